@@ -1,0 +1,219 @@
+using System.Numerics;
+using SpriteRush.Platform.Time;
+
+namespace SpriteRush.Platform.Core;
+
+/// <summary>
+/// The component engine: objects, scenes, time and the frame. One per program (tests may make many).
+/// Each frame runs: input -> fixed steps -> Update -> routines -> LateUpdate -> tweens -> destroys -> scene changes.
+/// Drawing is left to whoever owns the window.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<Action<Engine>> _bootstrap = new();
+    private long _serial;
+
+    public Engine(int? seed = null)
+    {
+        Log = new Log();
+        Time = new GameTime();
+        Random = new GameRandom(seed);
+        Layers = new LayerTable();
+        App = new ApplicationInfo();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneManager(this);
+        Scenes.Init();
+    }
+
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public LayerTable Layers { get; }
+    public ApplicationInfo App { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public bool Started { get; private set; }
+
+    // ---- systems and services ----
+
+    public T AddSystem<T>(T system) where T : class, IEngineSystem
+    {
+        _systems.Add(system);
+        _services[typeof(T)] = system;
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers a service object reachable by its type (a save store, a renderer, an ad network...).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class
+        => GetService<T>() ?? throw new InvalidOperationException("No service of type " + typeof(T).Name + " is registered.");
+
+    // ---- start-up ----
+
+    /// <summary>Adds a step that runs once, before the first scene is built.</summary>
+    public void AddBootstrap(Action<Engine> step) => _bootstrap.Add(step);
+
+    /// <summary>Runs the bootstrap steps and loads the first scene at once.</summary>
+    public void Start(string firstScene)
+    {
+        if (Started) throw new InvalidOperationException("The engine has already started.");
+        Started = true;
+        foreach (var step in _bootstrap) step(this);
+        Scenes.LoadScene(firstScene);
+        Scenes.ApplyPending();
+    }
+
+    // ---- objects ----
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.CreationTarget;
+        var go = new GameObject(this, scene, name) { Serial = ++_serial };
+        scene.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    public GameObject Instantiate(Prefab template, Transform? parent = null)
+        => Instantiate(template, parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
+
+    public GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            var root = CreateObject(template.Name + "(Clone)", parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(root);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    /// <summary>Deep-copies an object tree; references inside the tree point at the copies.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, original, parent);
+            copy.Name = original.Name + "(Clone)";
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f) => Lifecycle.Destroy(target, delay);
+
+    public void Keep(GameObject go) => Scenes.Keep(go);
+
+    // ---- finding ----
+
+    /// <summary>Objects of the kept and the active scene, in creation order.</summary>
+    public IEnumerable<GameObject> AllObjects
+    {
+        get
+        {
+            foreach (var go in Scenes.Kept.Objects) if (!go.destroyed) yield return go;
+            foreach (var go in Scenes.Active.Objects) if (!go.destroyed) yield return go;
+        }
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in AllObjects)
+            if (go.ActiveInHierarchy && go.Name == name) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects)
+            if (go.ActiveInHierarchy && go.Tag == tag) return go;
+        return null;
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+        => AllObjects.Where(go => go.ActiveInHierarchy && go.Tag == tag).ToArray();
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in AllObjects)
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects)
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Advances one frame by the real time that passed.</summary>
+    public void Tick(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        foreach (var s in _systems) Guard(s, "BeginFrame", s.BeginFrame);
+        Lifecycle.RunPendingStarts();
+        while (Time.TryBeginFixedStep())
+        {
+            Lifecycle.RunFixedUpdate();
+            foreach (var s in _systems)
+            {
+                try { s.FixedStep(Time.FixedDeltaTime); }
+                catch (Exception e) { Log.Exception(e, $"FixedStep of {s.GetType().Name}"); }
+            }
+            Time.EndFixedStep();
+            Lifecycle.RunPendingStarts();
+        }
+        Lifecycle.RunUpdate();
+        Routines.Resume();
+        foreach (var s in _systems) Guard(s, "AfterUpdate", s.AfterUpdate);
+        Lifecycle.RunLateUpdate();
+        foreach (var s in _systems) Guard(s, "AfterLateUpdate", s.AfterLateUpdate);
+        Tweens.Advance();
+        Scenes.StepAsync();
+        Lifecycle.ProcessDestroys();
+        Scenes.ApplyPending();
+        foreach (var s in _systems) Guard(s, "EndFrame", s.EndFrame);
+        Time.EndFrame();
+    }
+
+    private void Guard(IEngineSystem s, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {s.GetType().Name}"); }
+    }
+}
