@@ -208,7 +208,6 @@ public sealed class Engine
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPending();
         foreach (var s in _systems) Guard(s, "EndFrame", s.EndFrame);
-        Time.EndFrame();
     }
 
     private void Guard(IEngineSystem s, string what, Action call)

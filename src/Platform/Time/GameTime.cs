@@ -34,6 +34,7 @@ public sealed class GameTime
 
     internal void BeginFrame(float realDelta)
     {
+        FrameCount++;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         var clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
@@ -55,6 +56,4 @@ public sealed class GameTime
     }
 
     internal void EndFixedStep() => _inFixedStep = false;
-
-    internal void EndFrame() => FrameCount++;
 }
