@@ -20,6 +20,9 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>True while the scene's objects are being destroyed by a load.</summary>
+    public bool IsUnloading { get; internal set; }
+
     /// <summary>Every object of the scene, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects
     {

@@ -184,7 +184,9 @@ public sealed class SceneManager
     private void Activate(Scene scene)
     {
         var old = Active;
+        old.IsUnloading = true;
         _engine.Lifecycle.DestroyScene(old);
+        old.IsUnloading = false;
         old.IsUnloaded = true;
         SceneUnloaded?.Invoke(old);
         Active = scene;
