@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace SpriteRush.App;
+
+/// <summary>The program's options, parsed with conventional errors and --help.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save file, log, settings and screenshots (default: the user's data folder)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random generator, for repeatable runs." };
+        var scene = new Option<string>("--scene") { Description = "Start in this scene (a path such as Assets/MainMode, or Menu), skipping the boot screen." };
+        var map = new Option<string>("--map") { Description = "Map to select before the first scene (Labyrinth, Circus, Hotel, Vorna, Dorizevodud, Lonegrass, Outspace, Glass, Empty, Arena)." };
+        var side = new Option<string>("--side") { Description = "Side to play: human or nextbot." };
+        var ads = new Option<string>("--ads") { Description = "Advertising stand-in: fill, nofill, fail or instant.", DefaultValueFactory = _ => "fill" };
+        ads.AcceptOnlyFromAmong("fill", "nofill", "fail", "instant");
+        var windowed = new Option<bool>("--windowed") { Description = "Run in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen." };
+        var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1920x1080.", DefaultValueFactory = _ => "1280x720" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no sound (scripts, tests)." };
+        var script = new Option<string>("--script") { Description = "Run a script of commands (see README)." };
+        var shots = new Option<string>("--screenshot-dir") { Description = "Folder for screenshots and snapshots (default: DATA-DIR/screenshots)." };
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of frame time." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
+
+        var root = new RootCommand("Sprite Rush: a first-person action game.")
+        {
+            dataDir, seed, scene, map, side, ads, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("Choose one of --windowed and --fullscreen.");
+            if (!TryParseSize(result.GetValue(size) ?? "", out _, out _)) result.AddError("--size must look like 1280x720 (each side 320 to 7680).");
+            var s = result.GetValue(side);
+            if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
+                result.AddError("--side must be human or nextbot.");
+            if (result.GetValue(quitAfter) is < 0f) result.AddError("--quit-after must not be negative.");
+        });
+        root.SetAction(parse =>
+        {
+            TryParseSize(parse.GetValue(size) ?? "1280x720", out var w, out var h);
+            var options = new LaunchOptions
+            {
+                DataDir = Path.GetFullPath(parse.GetValue(dataDir) ?? DataFolder.Default()),
+                Seed = parse.GetValue(seed),
+                Scene = parse.GetValue(scene),
+                Map = parse.GetValue(map),
+                Side = parse.GetValue(side)?.ToLowerInvariant(),
+                Ads = (parse.GetValue(ads) ?? "fill") switch
+                {
+                    "nofill" => AdsMode.NoFill,
+                    "fail" => AdsMode.Fail,
+                    "instant" => AdsMode.Instant,
+                    _ => AdsMode.Fill,
+                },
+                Fullscreen = parse.GetValue(fullscreen),
+                Width = w,
+                Height = h,
+                Headless = parse.GetValue(headless),
+                Script = parse.GetValue(script),
+                ScreenshotDir = parse.GetValue(shots) is { } d ? Path.GetFullPath(d) : null,
+                QuitAfter = parse.GetValue(quitAfter),
+                FixedStep = parse.GetValue(fixedStep),
+            };
+            return run(options);
+        });
+        return root;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+}

@@ -1,0 +1,38 @@
+namespace SpriteRush.App;
+
+public enum AdsMode { Fill, NoFill, Fail, Instant }
+
+/// <summary>Everything the command line can set.</summary>
+public sealed record LaunchOptions
+{
+    public string DataDir { get; init; } = DataFolder.Default();
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public string? Map { get; init; }
+    public string? Side { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public string? ScreenshotDir { get; init; }
+    public float? QuitAfter { get; init; }
+    public bool FixedStep { get; init; }
+
+    public string ScreenshotFolder => ScreenshotDir ?? Path.Combine(DataDir, "screenshots");
+}
+
+/// <summary>The per-user data folder: XDG data home on Linux, the local application data folder elsewhere.</summary>
+public static class DataFolder
+{
+    public static string Default()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "SpriteRush");
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text.Json;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Core;
+
+namespace SpriteRush.App.Scripting;
+
+/// <summary>Writes the scene as JSON: every object with its place, plus the game state and the clock.</summary>
+public static class SnapshotWriter
+{
+    public static void Write(Engine engine, string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteString("scene", engine.Scenes.Active.Name);
+        json.WriteString("scenePath", engine.Scenes.Active.Path);
+        json.WriteNumber("timeScale", engine.Time.TimeScale);
+        json.WriteNumber("time", engine.Time.Time);
+        json.WriteNumber("frame", engine.Time.FrameCount);
+        json.WriteStartObject("gameManager");
+        json.WriteString("gameState", GameManager.gameState.ToString());
+        json.WriteString("selectedMap", GameManager.selectedMap.ToString());
+        json.WriteString("playerMode", GameManager.playerMode.ToString());
+        json.WriteBoolean("isGameStart", GameManager.isGameStart);
+        json.WriteString("weaponSkinType", GameManager._weaponSkinType.ToString());
+        json.WriteNumber("nextbotID", GameManager.NextbotID);
+        json.WriteBoolean("customeSkin", GameManager.CustomeSkin);
+        json.WriteEndObject();
+        json.WriteStartArray("objects");
+        foreach (var go in engine.AllObjects)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", go.Name);
+            json.WriteString("tag", go.Tag);
+            json.WriteNumber("layer", go.Layer);
+            json.WriteString("layerName", engine.Layers.Name(go.Layer) ?? "");
+            json.WriteBoolean("active", go.ActiveInHierarchy);
+            json.WriteBoolean("activeSelf", go.ActiveSelf);
+            var p = go.Transform.Position;
+            json.WriteStartArray("position");
+            json.WriteNumberValue(Math.Round(p.X, 3));
+            json.WriteNumberValue(Math.Round(p.Y, 3));
+            json.WriteNumberValue(Math.Round(p.Z, 3));
+            json.WriteEndArray();
+            if (go.Transform.Parent is { } parent) json.WriteString("parent", parent.GameObject.Name);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Core;
+
+/// <summary>
+/// Loads the chosen scene behind a loading panel. The bar only moves once the scene is ready; a second request
+/// while a load is under way is ignored.
+/// </summary>
+public sealed class ASyncLoader : Behaviour
+{
+    public string displayName = "";
+    public string sceneToLoad = "";
+    public GameObject? loadingScreen;
+    public Image? sliderLoad;
+    public Text? sceneText;
+    public float fadeDuration = 1f;
+    public Button? loadSceneButton;
+
+    private bool _loading;
+
+    public bool IsLoading => _loading;
+
+    protected override void OnEnable() => MainMenuManager.OnSceneDataChanged += SetSceneData;
+
+    protected override void OnDisable() => MainMenuManager.OnSceneDataChanged -= SetSceneData;
+
+    protected override void Start() => loadSceneButton?.OnClick.AddListener(OnLoadScene);
+
+    public void SetSceneData(string newDisplayName, string newSceneToLoad)
+    {
+        displayName = newDisplayName;
+        sceneToLoad = newSceneToLoad;
+    }
+
+    public void OnLoadScene() => BeginLoad();
+
+    public void OnLoadMainMode() => BeginLoad();
+
+    public void OnLoadSceneButton() => OnLoadScene();
+
+    public void OnLoadMenu() => LoadMenu();
+
+    public void OnLoadMenu2() => LoadMenu();
+
+    private void LoadMenu()
+    {
+        GameManager.ChangeState(GameState.MainMenu);
+        if (Time.TimeScale == 0f) Time.TimeScale = 1f;
+        Engine.Scenes.LoadScene(1);
+    }
+
+    private void BeginLoad()
+    {
+        if (_loading || Engine.Scenes.IsLoading) return;
+        _loading = true;
+        StartRoutine(LoadRoutine());
+    }
+
+    private IEnumerator LoadRoutine()
+    {
+        loadingScreen?.SetActive(true);
+        if (sceneText is not null) sceneText.Value = displayName;
+        var op = Engine.Scenes.LoadSceneAsync(sceneToLoad);
+        if (op is null)
+        {
+            // The engine has logged the unknown scene; the panel stays up as the player saw it.
+            yield break;
+        }
+        op.AllowSceneActivation = false;
+        while (!op.IsDone)
+        {
+            if (op.Progress >= 0.9f)
+            {
+                if (sliderLoad is not null)
+                {
+                    yield return BarRoutine(sliderLoad, 1f, fadeDuration);
+                    while (sliderLoad.FillAmount < 1f) yield return null;
+                }
+                op.AllowSceneActivation = true;
+            }
+            yield return null;
+        }
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Runs a fill amount from where it stands to the target over the duration.</summary>
+    public IEnumerator BarRoutine(Image bar, float target, float duration)
+    {
+        var start = bar.FillAmount;
+        var time = 0f;
+        while (time < duration)
+        {
+            bar.FillAmount = start + Math.Clamp(time / duration, 0f, 1f) * (target - start);
+            time += Time.DeltaTime;
+            yield return null;
+        }
+        bar.FillAmount = target;
+    }
+}
