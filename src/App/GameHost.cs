@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Globalization;
+using SpriteRush.App.Scripting;
+using SpriteRush.Game.Content;
+using SpriteRush.Platform.Animation;
+using SpriteRush.Platform.Audio;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
+using SpriteRush.Platform.Rendering;
+using SpriteRush.Platform.Storage;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.App;
+
+/// <summary>
+/// Builds the engine with every subsystem, opens the window (or not), and runs the frame loop with the optional
+/// script. One per process.
+/// </summary>
+public sealed class GameHost : IScriptHost
+{
+    private const float FixedFrame = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly ScriptedInputDevice _scripted = new();
+    private FileLog? _log;
+    private RaylibWindow? _window;
+    private IRenderer _renderer = new NullRenderer();
+    private IUiPainter _painter = new NullUiPainter();
+    private UiSystem? _ui;
+    private InputState? _input;
+    private ISaveStore? _store;
+    private string? _pendingScreenshot;
+
+    public GameHost(LaunchOptions options) => _options = options;
+
+    public Engine Engine { get; private set; } = null!;
+
+    /// <summary>Called after every frame with its wall-clock length (benchmarks).</summary>
+    public Action<double>? FrameMeasured { get; set; }
+
+    public int Run()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDir);
+            _log = new FileLog(Path.Combine(_options.DataDir, "spriterush.log"));
+            return RunLogged();
+        }
+        catch (Exception e)
+        {
+            var message = "Unhandled error: " + e;
+            _log?.Write(LogLevel.Error, message);
+            Console.Error.WriteLine(message);
+            return 1;
+        }
+        finally
+        {
+            _store?.Dispose();
+            _window?.Dispose();
+            _log?.Dispose();
+        }
+    }
+
+    private int RunLogged()
+    {
+        ScriptRunner? runner = null;
+        if (_options.Script is { } scriptPath)
+        {
+            if (!File.Exists(scriptPath))
+            {
+                Console.Error.WriteLine($"The script '{scriptPath}' does not exist.");
+                return 2;
+            }
+            if (!Script.TryParse(File.ReadLines(scriptPath), out var commands, out var error))
+            {
+                Console.Error.WriteLine($"The script '{scriptPath}' does not parse: {error}");
+                return 2;
+            }
+            runner = new ScriptRunner(commands, this, _options.FixedStep, _options.ScreenshotFolder, Console.WriteLine);
+        }
+
+        Engine = new Engine(_options.Seed);
+        Engine.Log.AddSink(_log!.Write);
+        Engine.App.DataPath = _options.DataDir;
+        Engine.App.IsHeadless = _options.Headless;
+        Engine.Log.Info($"Sprite Rush {Engine.App.Version} starting; data in {_options.DataDir}");
+
+        IInputDevice device = _scripted;
+        IAudioBackend audio = new SilentAudioBackend();
+        if (!_options.Headless)
+        {
+            _window = RaylibWindow.Open(_options.Width, _options.Height, "Sprite Rush", _options.Fullscreen, Engine.Log);
+            var raylib = new RaylibRenderer(Engine.Log);
+            _renderer = raylib;
+            _painter = raylib.Painter;
+            device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
+            audio = RaylibAudioBackend.TryOpen(Engine.Log) ?? (IAudioBackend)new SilentAudioBackend();
+        }
+        else if (_options.Width > 0)
+        {
+            ((NullUiPainter)_painter).ScreenSize = new System.Numerics.Vector2(_options.Width, _options.Height);
+        }
+
+        _input = Engine.AddSystem(new InputState(device));
+        Engine.AddSystem(new InputActions());
+        _ui = Engine.AddSystem(new UiSystem(Engine, _painter));
+        Engine.AddSystem(new PhysicsWorld(Engine));
+        Engine.AddSystem(new Navigation(Engine));
+        Engine.AddSystem(new AnimationSystem(Engine));
+        Engine.AddSystem(new ParticleSimulation(Engine));
+        Engine.AddSystem(new AudioSystem(Engine, audio));
+        _store = SqliteSaveStore.Open(_options.DataDir, Engine.Log);
+        Engine.SetService(_store);
+
+        var setup = new GameSetup(new GameLaunch
+        {
+            Ads = _options.Ads.ToString().ToLowerInvariant(),
+            Map = _options.Map,
+            Side = _options.Side,
+        });
+        setup.Configure(Engine);
+        var first = _options.Scene ?? GameSetup.BootScene;
+        if (!Engine.Scenes.Exists(first))
+        {
+            Console.Error.WriteLine($"There is no scene '{first}'. Scenes: {string.Join(", ", Engine.Scenes.RegisteredPaths)}");
+            return 2;
+        }
+        Engine.Start(first);
+        return _window is null ? LoopHeadless(runner) : LoopWindowed(runner);
+    }
+
+    private int LoopHeadless(ScriptRunner? runner)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var lastFrame = 0f;
+        while (true)
+        {
+            runner?.BeforeFrame(lastFrame);
+            if (runner is { Finished: true }) return runner.ExitCode;
+            if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = _options.FixedStep ? FixedFrame : (float)(now - last);
+            last = now;
+            var start = Stopwatch.GetTimestamp();
+            Engine.Tick(dt);
+            FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            lastFrame = Engine.Time.UnscaledDeltaTime;
+        }
+    }
+
+    private int LoopWindowed(ScriptRunner? runner)
+    {
+        var window = _window!;
+        var lastFrame = 0f;
+        while (!window.ShouldClose)
+        {
+            runner?.BeforeFrame(lastFrame);
+            if (runner is { Finished: true }) return runner.ExitCode;
+            if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
+            var start = Stopwatch.GetTimestamp();
+            Engine.App.SetPaused(window.IsMinimized);
+            Engine.Tick(_options.FixedStep ? FixedFrame : window.FrameTime);
+            window.BeginFrame();
+            _renderer.Render(Engine);
+            _ui!.Draw(_painter);
+            if (_input!.KeyDown(Key.F12)) _pendingScreenshot ??= Path.Combine(_options.DataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (_pendingScreenshot is { } path)
+            {
+                _pendingScreenshot = null;
+                if (window.SaveScreenshot(path)) Engine.Log.Info("Screenshot saved: " + path);
+                else Engine.Log.Warning("Screenshot could not be saved: " + path);
+            }
+            window.EndFrame();
+            FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            lastFrame = Engine.Time.UnscaledDeltaTime;
+        }
+        return 0;
+    }
+
+    private bool QuitAfterReached() => _options.QuitAfter is { } q && Engine.Time.UnscaledTime >= q;
+
+    // ---- the script's hands ----
+
+    public bool Key(string name, string action)
+    {
+        if (!KeyNames.TryParse(name, out var key)) return false;
+        switch (action)
+        {
+            case "down": _scripted.KeyDown(key); break;
+            case "up": _scripted.KeyUp(key); break;
+            default: _scripted.Tap(key); break;
+        }
+        return true;
+    }
+
+    public void MouseMove(float dx, float dy) => _scripted.MoveMouse(dx, dy);
+
+    public void MouseButton(string button, bool down)
+        => _scripted.MouseButton(button switch { "right" => Platform.Input.MouseButton.Right, "middle" => Platform.Input.MouseButton.Middle, _ => Platform.Input.MouseButton.Left }, down);
+
+    public bool Click(string nameOrText, out string message)
+    {
+        var widget = _ui!.FindWidget(nameOrText);
+        if (widget is null)
+        {
+            message = $"no visible, interactive widget is named or labelled '{nameOrText}'.";
+            return false;
+        }
+        var hit = _ui.Click(widget);
+        message = hit ? "clicked" : $"'{nameOrText}' is covered by another element.";
+        return hit;
+    }
+
+    public bool Screenshot(string path, out string message)
+    {
+        if (_window is null)
+        {
+            message = "no window (headless): no screenshot taken";
+            return false;
+        }
+        _pendingScreenshot = path;
+        message = "";
+        return true;
+    }
+
+    public bool IsTextVisible(string text) => _ui!.IsTextVisible(text);
+
+    public IReadOnlyList<string> VisibleTexts() => _ui!.VisibleTexts();
+
+    public bool TryReadSaved(string key, out string value)
+    {
+        value = "";
+        return _store is not null && _store.TryGetText(key, out value);
+    }
+}

@@ -1,0 +1,47 @@
+namespace SpriteRush.Window.Tests;
+
+public class BootToMenuTests
+{
+    [SkippableFact]
+    public void BootScreenLeadsToTheMenuInARealWindow()
+    {
+        Skip.If(GameProcess.Unavailable() is { } why, why);
+        var result = GameProcess.Run("""
+            wait 1
+            expect scene Boot
+            expect text Ver: 1.0.0
+            screenshot boot.png
+            wait 8
+            expect scene Menu
+            screenshot menu.png
+            """);
+        Assert.True(result.ExitCode == 0, result.Output);
+        foreach (var shot in new[] { "boot.png", "menu.png" })
+        {
+            var path = Path.Combine(result.DataDir, "shots", shot);
+            Assert.True(File.Exists(path), $"{shot} missing.\n{result.Output}");
+            Assert.True(Pictures.DistinctColours(path) > 20, $"{shot} looks blank.");
+        }
+    }
+
+    [Fact]
+    public void HeadlessScriptRunsToTheEndAndAFailedExpectationEndsWithCodeThree()
+    {
+        var ok = GameProcess.Run("""
+            wait 9
+            expect scene Menu
+            snapshot menu.json
+            """, "--headless");
+        Assert.True(ok.ExitCode == 0, ok.Output);
+        var json = File.ReadAllText(Path.Combine(ok.DataDir, "shots", "menu.json"));
+        Assert.Contains("\"scene\": \"Menu\"", json);
+        Assert.Contains("\"gameState\": \"MainMode\"", json);
+
+        var bad = GameProcess.Run("expect scene Nowhere", "--headless");
+        Assert.Equal(3, bad.ExitCode);
+        Assert.Contains("Boot", bad.Output);
+
+        var unparsable = GameProcess.Run("jump now", "--headless");
+        Assert.Equal(2, unparsable.ExitCode);
+    }
+}
