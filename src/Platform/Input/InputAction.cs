@@ -215,6 +215,8 @@ public sealed class InputAction
         {
             // A handler on a destroyed object is never run.
             if (d.Target is EngineObject owner && !owner.IsAlive()) continue;
+            // Once a handler has disabled the action, a later Started or Performed would follow its Canceled.
+            if (phase != InputActionPhase.Canceled && !Enabled) return;
             try
             {
                 ((Action<InputActionContext>)d)(context);
