@@ -10,6 +10,7 @@ public sealed class InputActions : IEngineSystem
 {
     private readonly Engine _engine;
     private readonly List<InputActionMap> _maps = new();
+    private InputActionMap[] _snapshot = Array.Empty<InputActionMap>();
 
     public InputActions(Engine engine, InputState input)
     {
@@ -26,6 +27,7 @@ public sealed class InputActions : IEngineSystem
     {
         if (_maps.Contains(map)) return map;
         _maps.Add(map);
+        _snapshot = _maps.ToArray();
         foreach (var action in map.Actions)
             foreach (var error in action.BindingErrors)
                 _engine.Log.Warning("Input: " + error);
@@ -36,6 +38,7 @@ public sealed class InputActions : IEngineSystem
     public void RemoveMap(InputActionMap map)
     {
         if (!_maps.Remove(map)) return;
+        _snapshot = _maps.ToArray();
         foreach (var a in map.Actions.ToArray())
         {
             if (!a.Enabled) continue;
@@ -59,9 +62,13 @@ public sealed class InputActions : IEngineSystem
     public void BeginFrame()
     {
         var time = _engine.Time.UnscaledTime;
-        // Callbacks may add or switch maps; this frame evaluates the set it started with.
-        foreach (var map in _maps.ToArray())
-            foreach (var action in map.Actions.ToArray())
-                action.Evaluate(Input, Tuning, time, _engine.Log);
+        // Callbacks may add or remove maps and actions; this frame evaluates the set it started with.
+        var maps = _snapshot;
+        foreach (var map in maps)
+        {
+            var actions = map.Actions;
+            var count = actions.Count;
+            for (var i = 0; i < count; i++) actions[i].Evaluate(Input, Tuning, time, _engine.Log);
+        }
     }
 }

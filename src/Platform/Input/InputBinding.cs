@@ -50,6 +50,9 @@ public abstract class InputBinding
 
     private protected abstract Vector2 ReadRaw(InputState input, InputTuning tuning);
 
+    /// <summary>A short name for the settings screen ("Shift", "Mouse Right", "W/S/A/D").</summary>
+    public virtual string Label => Control;
+
     public override string ToString() => Path;
 }
 
@@ -57,6 +60,7 @@ internal sealed class KeyBinding(Key key) : InputBinding(BindingValueKind.Scalar
 {
     public Key Key { get; } = key;
     public override string Control => "key:" + KeyNames.ToName(Key);
+    public override string Label => KeyNames.ToLabel(Key);
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Key(Key) ? 1f : 0f, 0f);
 }
 
@@ -64,6 +68,7 @@ internal sealed class MouseButtonBinding(MouseButton button) : InputBinding(Bind
 {
     public MouseButton Button { get; } = button;
     public override string Control => "mouse:" + Button;
+    public override string Label => "Mouse " + Button;
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Mouse(Button) ? 1f : 0f, 0f);
 }
 
@@ -74,6 +79,7 @@ internal sealed class MouseMotionBinding(MouseMotion motion)
 {
     public MouseMotion Motion { get; } = motion;
     public override string Control => "mouse:" + Motion;
+    public override string Label => "Mouse " + Motion;
 
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning)
     {
@@ -96,6 +102,7 @@ internal sealed class PadButtonBinding(GamepadButton button, string name) : Inpu
 {
     public GamepadButton Button { get; } = button;
     public override string Control => "pad:" + name;
+    public override string Label => "Pad " + name;
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Pad(Button) ? 1f : 0f, 0f);
 }
 
@@ -103,6 +110,7 @@ internal sealed class PadButtonBinding(GamepadButton button, string name) : Inpu
 internal sealed class PadTriggerBinding(GamepadAxis axis, GamepadButton button) : InputBinding(BindingValueKind.Scalar)
 {
     public override string Control => "pad:" + axis;
+    public override string Label => "Pad " + axis;
 
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning)
     {
@@ -114,6 +122,7 @@ internal sealed class PadTriggerBinding(GamepadAxis axis, GamepadButton button) 
 internal sealed class PadStickBinding(bool left) : InputBinding(BindingValueKind.Vector2)
 {
     public override string Control => left ? "pad:LeftStick" : "pad:RightStick";
+    public override string Label => left ? "Left Stick" : "Right Stick";
 
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning)
     {
@@ -131,6 +140,7 @@ internal sealed class PadStickBinding(bool left) : InputBinding(BindingValueKind
 internal sealed class PadAxisBinding(GamepadAxis axis) : InputBinding(BindingValueKind.Scalar)
 {
     public override string Control => "pad:" + axis;
+    public override string Label => "Pad " + axis;
 
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning)
     {
@@ -148,6 +158,8 @@ internal sealed class CompositeBinding(InputBinding up, InputBinding down, Input
     : InputBinding(BindingValueKind.Vector2)
 {
     public override string Control => "2d:" + Part(up) + "," + Part(down) + "," + Part(left) + "," + Part(right);
+
+    public override string Label => up.Label + "/" + down.Label + "/" + left.Label + "/" + right.Label;
 
     private static string Part(InputBinding b) => b is KeyBinding k ? KeyNames.ToName(k.Key) : b.Control;
 
