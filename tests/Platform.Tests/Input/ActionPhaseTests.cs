@@ -144,3 +144,43 @@ public class ActionPhaseTests
         Assert.True(rig.Engine.Log.Contains("Performed of \"Player/Use\""));
     }
 }
+
+public class ActionSystemTests
+{
+    [Fact]
+    public void ActionsFireWhilePausedAndStampRealTime()
+    {
+        var rig = new InputRig();
+        var pause = rig.Map.Add("Pause", InputActionKind.Button, "key:Escape");
+        var stamps = new List<float>();
+        pause.Performed += c => stamps.Add(c.Time);
+        rig.Engine.Time.TimeScale = 0f;
+
+        rig.Tick(29);
+        rig.Device.Tap(Key.Escape);
+        rig.Tick();
+
+        Assert.Equal(0.5f, Assert.Single(stamps), 3);
+    }
+
+    [Fact]
+    public void RemovingAMapCancelsItsHeldActionsAndStopsEvaluatingThem()
+    {
+        var rig = new InputRig();
+        var vehicle = rig.Actions.AddMap(new InputActionMap("Vehicle"));
+        var drive = vehicle.Add("Drive", InputActionKind.Vector2, "2d:W,S,A,D");
+        var rec = rig.Listen(drive);
+        Assert.Same(drive, rig.Actions.FindAction("Vehicle/Drive"));
+        Assert.Same(drive, rig.Actions.FindAction("drive"));
+
+        rig.Device.KeyDown(Key.W);
+        rig.Tick();
+        rig.Actions.RemoveMap(vehicle);
+        rig.Device.KeyDown(Key.A);
+        rig.Tick(2);
+
+        Assert.Equal("1:Started 1:Performed 1:Canceled", rec.Trace());
+        Assert.True(drive.Enabled);
+        Assert.Null(rig.Actions.FindAction("Vehicle/Drive"));
+    }
+}
