@@ -23,7 +23,6 @@ public sealed class Animator : Behaviour
     private readonly List<(int StateHash, int Layer, Action<AnimatorStateInfo> Handler)> _enterHandlers = new();
     private readonly List<AnimationEvent> _events = new();
     private readonly List<AnimatorStateInfo> _entered = new();
-    private Func<AnimatorState, float>? _speedOf;
     private bool _stepping;
 
     /// <summary>The animator's live state; it belongs to one animator, so a copied animator builds its own.</summary>
@@ -34,6 +33,7 @@ public sealed class Animator : Behaviour
         public readonly LayerPlayback[] Layers = layers;
         public readonly PoseBindings Bindings = bindings;
         public readonly HashSet<int> Warned = new();
+        public readonly Func<AnimatorState, float> SpeedOf = owner.SpeedOf;
     }
 
     /// <summary>Stable number for a parameter, state or tag name.</summary>
@@ -82,7 +82,7 @@ public sealed class Animator : Behaviour
         => new(this,
             new ParameterSet(controller, keep?.Parameters),
             controller.Layers.Select(l => new LayerPlayback(l)).ToArray(),
-            new PoseBindings(Transform, controller, keep?.Owner == this ? keep.Bindings : null));
+            new PoseBindings(Transform, controller, keep?.Bindings, sameOwner: keep?.Owner == this));
 
     protected internal override void OnEnable()
     {
@@ -238,7 +238,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         if (Live is not { } live) return;
-        _runtime = new Runtime(this, live.Parameters, live.Layers, new PoseBindings(Transform, live.Bindings.Controller, null));
+        _runtime = new Runtime(this, live.Parameters, live.Layers, new PoseBindings(Transform, live.Bindings.Controller, null, sameOwner: true));
     }
 
     /// <summary>The transform a track path is bound to, or null.</summary>
@@ -320,7 +320,7 @@ public sealed class Animator : Behaviour
                     lp.EntryPending = false;
                     _entered.Add(Info(entry));
                 }
-                lp.Advance(dt, Speed, _speedOf ??= SpeedOf, FireEventsWhileFadingOut, _events);
+                lp.Advance(dt, Speed, live.SpeedOf, FireEventsWhileFadingOut, _events);
                 lp.EndStep();
                 if (lp.FindTransition(live.Parameters) is { } t)
                 {

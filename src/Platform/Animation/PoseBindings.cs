@@ -16,6 +16,8 @@ internal sealed class PoseBindings
         public Transform? Transform;
         public Pose Rest = Pose.Identity;
         public PoseChannels Channels;
+        /// <summary>The rest pose came from elsewhere and must survive the first lookup.</summary>
+        public bool RestGiven;
     }
 
     private readonly Transform _root;
@@ -30,7 +32,7 @@ internal sealed class PoseBindings
     private readonly float[] _wRot;
     private readonly float[] _wScale;
 
-    public PoseBindings(Transform root, AnimatorController controller, PoseBindings? previous)
+    public PoseBindings(Transform root, AnimatorController controller, PoseBindings? previous, bool sameOwner)
     {
         _root = root;
         Controller = controller;
@@ -58,12 +60,12 @@ internal sealed class PoseBindings
         _wScale = new float[n];
         foreach (var t in _targets)
         {
-            // A transform the last controller drove keeps its true rest pose, not the pose it was left in.
-            if (previous?.RestOf(t.Path) is { } kept && kept.Transform.IsAlive())
-            {
-                t.Transform = kept.Transform;
-                t.Rest = kept.RestPose;
-            }
+            // A part the last controller drove keeps its true rest pose, not the pose it was left in; so does the part
+            // of a copied animator, whose parts were copied mid-animation.
+            if (previous?.RestOf(t.Path) is not { } kept) continue;
+            t.Rest = kept.RestPose;
+            if (sameOwner && kept.Transform.IsAlive()) t.Transform = kept.Transform;
+            else t.RestGiven = true;
         }
         Refresh();
     }
@@ -85,7 +87,9 @@ internal sealed class PoseBindings
             var found = Resolve(t.Segments);
             if (found == t.Transform) continue;
             t.Transform = found;
-            if (found is not null) t.Rest = new Pose(found.LocalPosition, found.LocalRotation, found.LocalScale);
+            if (found is null) continue;
+            if (!t.RestGiven) t.Rest = new Pose(found.LocalPosition, found.LocalRotation, found.LocalScale);
+            t.RestGiven = false;
         }
     }
 
