@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     private readonly List<AnimationEvent> _events = new();
     private readonly List<AnimatorStateInfo> _entered = new();
     private bool _stepping;
+    private bool _warnedNoController;
 
     /// <summary>The animator's live state; it belongs to one animator, so a copied animator builds its own.</summary>
     private sealed class Runtime(Animator owner, ParameterSet parameters, LayerPlayback[] layers, PoseBindings bindings)
@@ -168,7 +169,7 @@ public sealed class Animator : Behaviour
 
     private void Warn(int key, string text)
     {
-        if (_runtime is null || _runtime.Warned.Add(key)) Engine.Log.Warning(text);
+        if (_runtime!.Warned.Add(key)) Engine.Log.Warning(text);
     }
 
     // ---- layers and states ----
@@ -271,7 +272,8 @@ public sealed class Animator : Behaviour
         var live = Live;
         if (live is null)
         {
-            Warn(0, $"Animator on {GameObject.Name} has no controller; nothing to play.");
+            if (!_warnedNoController) Engine.Log.Warning($"Animator on {GameObject.Name} has no controller; nothing to play.");
+            _warnedNoController = true;
             return false;
         }
         for (var i = 0; i < live.Layers.Length; i++)

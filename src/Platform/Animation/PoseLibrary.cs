@@ -27,13 +27,12 @@ public static class PoseLibrary
     public static AnimationClip Kick(string name, string path, Vector3 offset, Vector3 eulerKick, float length, float peakAt = 0.15f)
     {
         var peak = Math.Clamp(peakAt, 0.01f, 0.99f);
-        var rest = Quaternion.Identity;
         var kicked = Vec.Euler(eulerKick);
         return new AnimationClip(name, length).Procedural(path, PoseChannels.Position | PoseChannels.Rotation, t =>
         {
             var u = length <= 0f ? 1f : Math.Clamp(t / length, 0f, 1f);
             var k = u < peak ? Ease(u / peak) : 1f - Ease((u - peak) / (1f - peak));
-            return new Pose(offset * k, Quaternion.Slerp(rest, kicked, k), Vector3.One);
+            return new Pose(offset * k, Quaternion.Slerp(Quaternion.Identity, kicked, k), Vector3.One);
         });
     }
 
