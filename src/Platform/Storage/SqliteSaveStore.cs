@@ -1,0 +1,207 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SpriteRush.Platform.Core;
+
+namespace SpriteRush.Platform.Storage;
+
+/// <summary>
+/// The save store on disk: one SQLite file with one table (key, type, value). The rollback journal with
+/// synchronous FULL makes each write durable before it returns and leaves a single file at rest, which keeps
+/// moving a damaged save aside simple; the store writes a few keys at a time, so the write-ahead log's speed
+/// would buy nothing. A file that is not a sound save of this shape is moved aside and a fresh one started.
+/// </summary>
+public sealed class SqliteSaveStore : SaveStore
+{
+    public const string DefaultFileName = "save.db";
+
+    private static readonly string[] Companions = ["-journal", "-wal", "-shm"];
+
+    // Only these mean the file itself is bad; a busy or unreadable file is left where it is.
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _select;
+    private readonly SqliteCommand _exists;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+
+    private SqliteSaveStore(Log log, SqliteConnection connection, string? filePath) : base(log)
+    {
+        _connection = connection;
+        FilePath = filePath;
+        _select = Command("SELECT type, value FROM entries WHERE key = $key", "$key");
+        _exists = Command("SELECT 1 FROM entries WHERE key = $key", "$key");
+        _upsert = Command(
+            "INSERT INTO entries (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
+            "$key", "$type", "$value");
+        _delete = Command("DELETE FROM entries WHERE key = $key", "$key");
+    }
+
+    /// <summary>The file in use; null when the store could not use the disk and keeps this run's values in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>
+    /// Opens (or creates) the save in a folder. Never fails: a damaged file is moved aside, and a folder that
+    /// cannot be used leaves a store in memory, each with an error line in the log.
+    /// </summary>
+    public static SqliteSaveStore Open(string folder, Log log, string fileName = DefaultFileName)
+    {
+        string path;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            path = Path.GetFullPath(Path.Combine(folder, fileName));
+            if (File.Exists(path) && Inspect(path) is string problem) MoveAside(path, problem, log);
+            return new SqliteSaveStore(log, Connect(path), path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The save in '{folder}' cannot be used ({e.Message}); this run's progress is kept in memory only.");
+            return new SqliteSaveStore(log, Connect(":memory:"), null);
+        }
+    }
+
+    private static SqliteConnection Connect(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path));
+        connection.Open();
+        Execute(connection, "PRAGMA journal_mode = DELETE");
+        Execute(connection, "PRAGMA synchronous = FULL");
+        Execute(connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, value TEXT NOT NULL)");
+        return connection;
+    }
+
+    // Without pooling, closing really releases the file, so it can be moved or reopened at once.
+    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = false,
+    }.ToString();
+
+    /// <summary>What is wrong with an existing file, or null when it is a sound save (or an empty database).</summary>
+    private static string? Inspect(string path)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path));
+            connection.Open();
+            var check = Scalar(connection, "PRAGMA integrity_check");
+            if (check != "ok") return "the integrity check failed: " + check;
+            var tables = Column(connection, "SELECT name FROM sqlite_master WHERE type = 'table'");
+            if (!tables.Contains("entries")) return tables.Count == 0 ? null : "it holds other tables than a save";
+            var columns = Column(connection, "SELECT name || ':' || pk FROM pragma_table_info('entries')");
+            return columns.SequenceEqual(["key:1", "type:0", "value:0"]) ? null : "its table has the wrong columns";
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is NotADatabase or Corrupt)
+        {
+            return e.Message;
+        }
+    }
+
+    private static void MoveAside(string path, string problem, Log log)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, target);
+        // A leftover journal would otherwise be replayed into the fresh file.
+        foreach (var suffix in Companions)
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        log.Error($"The save file '{path}' is damaged ({problem}). It was moved to '{target}' and a fresh save was started.");
+    }
+
+    // ---- raw rows ----
+
+    protected internal override bool TryReadRaw(string key, out string type, out string text)
+    {
+        _select.Parameters[0].Value = key;
+        using var reader = _select.ExecuteReader();
+        if (!reader.Read())
+        {
+            type = text = "";
+            return false;
+        }
+        type = reader.IsDBNull(0) ? "" : reader.GetString(0);
+        text = reader.IsDBNull(1) ? "" : reader.GetString(1);
+        return true;
+    }
+
+    protected internal override void WriteRaw(string key, string type, string text)
+    {
+        _upsert.Parameters[0].Value = key;
+        _upsert.Parameters[1].Value = type;
+        _upsert.Parameters[2].Value = text;
+        _upsert.ExecuteNonQuery();
+    }
+
+    protected override void DeleteRaw(string key)
+    {
+        _delete.Parameters[0].Value = key;
+        _delete.ExecuteNonQuery();
+    }
+
+    protected override bool ExistsRaw(string key)
+    {
+        _exists.Parameters[0].Value = key;
+        return _exists.ExecuteScalar() is not null;
+    }
+
+    // Savepoints nest, and the outermost one opens and commits the transaction.
+    protected override void BeginBatch(int depth) => Execute(_connection, $"SAVEPOINT batch{depth}");
+
+    protected override void CommitBatch(int depth) => Execute(_connection, $"RELEASE batch{depth}");
+
+    protected override void RollbackBatch(int depth)
+    {
+        Execute(_connection, $"ROLLBACK TO batch{depth}");
+        Execute(_connection, $"RELEASE batch{depth}");
+    }
+
+    public override void Dispose()
+    {
+        _select.Dispose();
+        _exists.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        _connection.Dispose();
+        base.Dispose();
+    }
+
+    // ---- helpers ----
+
+    private SqliteCommand Command(string sql, params string[] parameters)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var p in parameters) command.Parameters.Add(new SqliteParameter(p, ""));
+        command.Prepare();
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar()?.ToString();
+    }
+
+    private static List<string> Column(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var values = new List<string>();
+        while (reader.Read()) values.Add(reader.GetString(0));
+        return values;
+    }
+}
