@@ -107,7 +107,7 @@ public class SqliteSaveFileTests
     /// <summary>A real save whose table pages are overwritten, so only the integrity check can tell.</summary>
     private static void Corrupt(string path)
     {
-        var log = new Core.Log();
+        var log = new SpriteRush.Platform.Core.Log();
         using (var store = SqliteSaveStore.Open(Path.GetDirectoryName(path)!, log))
             store.Batch(() =>
             {
