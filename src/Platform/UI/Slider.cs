@@ -119,7 +119,9 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     private void SetFromPointer(PointerEventData e)
     {
         if (!IsInteractable()) return;
-        var rt = RectTransform;
+        // The handle travels inside its parent, so that rect maps to the range.
+        var rt = _handleRect.IsAlive() ? _handleRect.Transform.Parent?.GameObject.GetComponent<RectTransform>() : null;
+        rt ??= RectTransform;
         if (rt is null) return;
         var r = rt.ScreenRect;
         float t;
