@@ -73,9 +73,10 @@ public sealed class UiSystem : IEngineSystem
         _layout.Run(CanvasRegistry.Of(Engine).RootsInDrawOrder(), painter.ScreenSize, painter);
     }
 
-    /// <summary>An object's rect in window pixels as of the last layout; an object without a RectTransform fills its parent.</summary>
+    /// <summary>An object's rect in window pixels, laid out now; an object without a RectTransform fills its parent.</summary>
     public Rect GetScreenRect(GameObject go)
     {
+        Layout();
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
             if (t.GameObject.GetComponent<RectTransform>() is { } rt) return rt.ScreenRect;
@@ -197,8 +198,7 @@ public sealed class UiSystem : IEngineSystem
             chain.Add(t.GameObject);
             if (t.GameObject.GetComponent<Canvas>() is { Enabled: true }) break;
         }
-        var e = _pointers[0];
-        e.Position = pos;
+        var e = new PointerEventData(this, MouseButton.Left) { Position = pos, Hit = hit };
         foreach (var old in _hovered)
             if (!chain.Contains(old)) Send<IPointerExitHandler>(old, h => h.OnPointerExit(e));
         for (var i = chain.Count - 1; i >= 0; i--)

@@ -6,7 +6,7 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Platform.Tests.UI;
 
 /// <summary>A device the test drives: what is set stays held until changed; typed text lasts one poll.</summary>
-internal sealed class FakeInputDevice : IInputDevice
+public sealed class FakeInputDevice : IInputDevice
 {
     private readonly HashSet<Key> _keys = new();
     private readonly bool[] _mouse = new bool[3];
@@ -47,7 +47,7 @@ internal sealed class FakeInputDevice : IInputDevice
 }
 
 /// <summary>A headless engine with input and the UI system, stepped at 60 frames per second.</summary>
-internal sealed class UiScene
+public sealed class UiScene
 {
     public UiScene(float width = 1920f, float height = 1080f)
     {
