@@ -66,7 +66,7 @@ public sealed class CharacterController : Collider
         if (EnableOverlapRecovery) centre = Recover(centre);
         var wasGrounded = IsGrounded;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        var step = wasGrounded && horizontal.LengthSquared() > 1e-10f ? StepOffset : 0f;
+        var step = wasGrounded && horizontal.LengthSquared() > 1e-10f ? StepOffset + 2f * MathF.Max(0f, SkinWidth) : 0f;
         var (end, flags) = Attempt(centre, horizontal, motion.Y, step, motion);
         if (step > 0f && (flags & CollisionFlags.Below) == 0)
             (end, flags) = Attempt(centre, horizontal, motion.Y, 0f, motion);
@@ -84,6 +84,7 @@ public sealed class CharacterController : Collider
     private (Vector3, CollisionFlags) Attempt(Vector3 centre, Vector3 horizontal, float vertical, float step, Vector3 motion)
     {
         var flags = CollisionFlags.None;
+        var feet = centre.Y - HalfLength - _radius;
         var rise = MathF.Max(vertical, 0f);
         var climbed = 0f;
         if (rise + step > 0f)
@@ -106,7 +107,8 @@ public sealed class CharacterController : Collider
             if (hit is { } h)
             {
                 Report(h, motion);
-                if (Walkable(h.Normal)) flags |= CollisionFlags.Below;
+                var withinStep = h.Point.Y <= feet + StepOffset + 2f * MathF.Max(0f, SkinWidth);
+                if (Walkable(h.Normal) || (withinStep && Walkable(SurfaceNormal(h, centre)))) flags |= CollisionFlags.Below;
                 else
                 {
                     // Too steep to stand on: slide down it with what is left of the fall.
@@ -143,6 +145,18 @@ public sealed class CharacterController : Collider
             if (Vector3.Dot(remaining, motion) <= 0f) break;
         }
         return centre;
+    }
+
+    // The round bottom meets a ledge's edge at a slant; the surface under the touching point tells
+    // whether it is ground (a step's top) or a wall or a steep slope.
+    private Vector3 SurfaceNormal(Hit h, Vector3 centre)
+    {
+        var outward = new Vector3(h.Point.X - centre.X, 0f, h.Point.Z - centre.Z).Normalized();
+        var origin = h.Point + outward * 0.02f + Vector3.UnitY * 0.05f;
+        var target = h.Collider;
+        if (!world!.Simulation.DynamicTree.RayCast(origin.ToJ(), (-Vector3.UnitY).ToJ(), 0.1f, p => world.OwnerOf(p) == target, null, out _, out var normal, out _))
+            return h.Normal;
+        return normal.ToV().Normalized();
     }
 
     private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos((SlopeLimit + 0.5f) * Mathf.Deg2Rad);
@@ -187,7 +201,8 @@ public sealed class CharacterController : Collider
             var pushed = false;
             foreach (var proxy in candidates)
             {
-                if (proxy is not RigidBodyShape shape || !Blocks(proxy)) continue;
+                // Dynamic bodies are pushed by the capsule's own body in the step, not the other way round.
+                if (proxy is not RigidBodyShape shape || !Blocks(proxy) || world.OwnerOf(proxy)!.hostRigidbody is { IsKinematic: false }) continue;
                 var oa = JQuaternion.Identity;
                 var ob = shape.RigidBody.Orientation;
                 var pa = centre.ToJ();

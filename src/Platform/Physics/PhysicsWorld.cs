@@ -372,10 +372,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    // Setting a pose drops the body's cached contacts, so a pose that did not change is left alone.
     private static void PlaceOwnBody(Collider c, RigidBody body)
     {
-        body.Position = c.Transform.Position.ToJ();
-        body.Orientation = c is CharacterController ? JQuaternion.Identity : c.Transform.Rotation.ToJ();
+        var position = c.Transform.Position;
+        var rotation = c is CharacterController ? Quaternion.Identity : c.Transform.Rotation;
+        if (Vector3.DistanceSquared(body.Position.ToV(), position) > 1e-12f) body.Position = position.ToJ();
+        if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), rotation)) < 0.9999999f) body.Orientation = rotation.ToJ();
     }
 
     private void Detach(Collider c)
