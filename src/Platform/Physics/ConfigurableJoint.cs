@@ -43,7 +43,7 @@ public sealed class ConfigurableJoint : Component
     /// <summary>Drive axes are world axes rather than this object's axes.</summary>
     public bool ConfiguredInWorldSpace { get; set; }
 
-    /// <summary>Where the connected end should sit relative to this anchor, along the drive axes.</summary>
+    /// <summary>Where this anchor should sit relative to the connected end, along the drive axes.</summary>
     public Vector3 TargetPosition { get; set; }
 
     /// <summary>Rotation of the connected end relative to its rest rotation.</summary>
