@@ -18,18 +18,29 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnEnable() => RenderRegistry.Of(Engine).MeshRenderers.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(Engine).MeshRenderers.Remove(this);
 
+    private Mesh? _boundsMesh;
+    private int _boundsVersion;
+    private Vector3 _localCenter;
+    private float _localRadius;
+
     /// <summary>World-space bounding sphere of the mesh, for culling and sorting.</summary>
     public (Vector3 Center, float Radius) WorldBounds
     {
         get
         {
             if (Mesh is null) return (Transform.Position, 0f);
-            var (min, max) = Mesh.Bounds;
-            var m = Transform.LocalToWorld;
-            var center = Vector3.Transform((min + max) * 0.5f, m);
+            // Mesh bounds walk every vertex; keep them until the mesh changes.
+            if (!ReferenceEquals(_boundsMesh, Mesh) || _boundsVersion != Mesh.Version)
+            {
+                var (min, max) = Mesh.Bounds;
+                _localCenter = (min + max) * 0.5f;
+                _localRadius = (max - min).Length() * 0.5f;
+                _boundsMesh = Mesh;
+                _boundsVersion = Mesh.Version;
+            }
             var s = Transform.LossyScale;
             var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            return (center, (max - min).Length() * 0.5f * scale);
+            return (Vector3.Transform(_localCenter, Transform.LocalToWorld), _localRadius * scale);
         }
     }
 }

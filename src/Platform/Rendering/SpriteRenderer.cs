@@ -13,7 +13,10 @@ public enum BillboardMode
     None,
 }
 
-/// <summary>A sprite drawn as a quad at its object, centred on the transform, usually facing the camera.</summary>
+/// <summary>
+/// A sprite drawn as a quad at its object, centred on the transform, usually facing the camera. Unlit and fogged;
+/// nearly clear pixels are cut out so a sprite hides what is behind it only where it is solid.
+/// </summary>
 public sealed class SpriteRenderer : Behaviour
 {
     public Sprite? Sprite { get; set; }
@@ -24,10 +27,6 @@ public sealed class SpriteRenderer : Behaviour
 
     public BillboardMode FaceCamera { get; set; } = BillboardMode.Full;
 
-    /// <summary>Pixels below this alpha are cut out, so a sprite hides what it covers only where it is solid.</summary>
-    public float AlphaCutoff { get; set; } = 0.1f;
-
-    public bool Unlit { get; set; } = true;
     public bool FlipX { get; set; }
 
     protected internal override void OnEnable() => RenderRegistry.Of(Engine).Sprites.Add(this);
