@@ -56,6 +56,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private Matrix4x4[] _single = new Matrix4x4[1];
 
+    private Vector4 _fogColor;
     private Matrix4x4 _saved2DProjection;
     private Matrix4x4 _saved2DModelview;
 
@@ -204,8 +205,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetInt(_lit, _litLoc.FlatOutput, 0);
         _fogColor = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
     }
-
-    private Vector4 _fogColor;
 
     private void CollectMeshes(Camera camera, RenderRegistry registry, Vector3 eye)
     {

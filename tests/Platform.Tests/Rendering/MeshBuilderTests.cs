@@ -61,3 +61,47 @@ public class MeshBuilderTests
                 Assert.Equal(grid.Indices[t++], verts[local]);
     }
 }
+
+public class StaticBatcherTests
+{
+    [Fact]
+    public void Map_pieces_of_one_look_merge_into_one_renderer_with_their_colours()
+    {
+        var engine = new Engine(1);
+        var map = engine.CreateObject("Map");
+        map.Transform.Position = new Vector3(100f, 0f, 0f);
+        MeshRenderer Piece(Vector3 at, Color color, Picture? texture = null, int layer = 0)
+        {
+            var go = engine.CreateObject("piece", map.Transform);
+            go.Layer = layer;
+            go.Transform.Position = at;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Cube();
+            r.Material = new Material(color, texture);
+            return r;
+        }
+        var red = Piece(new Vector3(100f, 0f, 0f), Color.Red);
+        var blue = Piece(new Vector3(102f, 0f, 0f), Color.Blue);
+        var green = Piece(new Vector3(104f, 0f, 0f), Color.Green);
+        var textured = Piece(new Vector3(106f, 0f, 0f), Color.White, new Picture(2, 2));
+        var otherLayer = Piece(new Vector3(108f, 0f, 0f), Color.Red, layer: 5);
+        var far = Piece(new Vector3(400f, 0f, 0f), Color.Red);
+
+        var made = StaticBatcher.Combine(map);
+
+        var batch = Assert.Single(made);
+        Assert.False(red.Enabled || blue.Enabled || green.Enabled);
+        Assert.True(textured.Enabled && otherLayer.Enabled && far.Enabled, "alone in their look, layer or cell");
+        Assert.Equal(Color.White, batch.Material.Color);
+        var mesh = batch.Mesh!;
+        Assert.Equal(3 * 24, mesh.Vertices.Length);
+        Assert.Equal(new[] { Color.Red, Color.Blue, Color.Green }, mesh.Colors!.Chunk(24).Select(c => c.Distinct().Single()));
+        MeshFactoryTests.AssertNear(new Vector3(-0.5f, -0.5f, -0.5f), mesh.Bounds.Min);
+        MeshFactoryTests.AssertNear(new Vector3(4.5f, 0.5f, 0.5f), mesh.Bounds.Max);
+        MeshFactoryTests.AssertNear(new Vector3(102f, 0f, 0f), batch.WorldBounds.Center);
+
+        var drawn = 0;
+        foreach (var _ in RenderRegistry.Of(engine).MeshRenderers) drawn++;
+        Assert.Equal(4, drawn);
+    }
+}
