@@ -55,10 +55,11 @@ public sealed class RaylibUiPainter : IUiPainter
         var textured = sprite is not null && uvs.Length >= points.Length;
         var region = sprite?.Region ?? default;
         float pw = 1f, ph = 1f;
-        // Fans come in either turning; draw both faces rather than guess. The flush also resets the
-        // batch's texture, so the texture is chosen after it.
+        // Fans come in either turning; draw both faces rather than guess. A flush or a change of mode resets
+        // the batch's texture, so the texture is chosen after both.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
         if (textured)
         {
             Rlgl.SetTexture(_gpu.Texture(sprite!.Picture).Id);
@@ -66,7 +67,6 @@ public sealed class RaylibUiPainter : IUiPainter
             ph = sprite.Picture.Height;
         }
         else Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         for (var i = 1; i + 1 < points.Length; i++)
         {
