@@ -7,7 +7,7 @@ public sealed class Outline : Behaviour
 {
     public Color Color { get; set; } = new(1f, 0.85f, 0.1f);
 
-    /// <summary>Edge width in window pixels.</summary>
+    /// <summary>Edge width in window pixels, 1 to 6.</summary>
     public float Width { get; set; } = 3f;
 
     protected internal override void OnEnable() => RenderRegistry.Of(Engine).Outlines.Add(this);
