@@ -1,0 +1,173 @@
+namespace SpriteRush.Platform.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's programs.</summary>
+internal static class Shaders
+{
+    /// <summary>Meshes, always drawn instanced (a single object is a batch of one).</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            // Inverse-transpose of rotation times scale, without a per-vertex matrix inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int flatOutput;
+        uniform vec4 flatColor;
+        out vec4 finalColor;
+        void main()
+        {
+            if (flatOutput == 1) { finalColor = flatColor; return; }
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDirection;
+                float diffuse = max(dot(n, l), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(cameraPosition - fragPosition);
+                vec3 h = normalize(l + v);
+                float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.18 * diffuse;
+                rgb = rgb * (ambient + sunColor * diffuse) + sunColor * specular;
+            }
+            rgb += emission;
+            float d = length(fragPosition - cameraPosition);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            finalColor = vec4(mix(rgb, fogColor.rgb, f), base.a);
+        }
+        """;
+
+    /// <summary>Billboards, particles and lines: immediate-mode quads in world coordinates.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float alphaCutoff;
+        uniform int additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a < alphaCutoff) discard;
+            float d = length(fragPosition - cameraPosition);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            vec3 rgb = additive == 1 ? c.rgb * (1.0 - f) : mix(c.rgb, fogColor.rgb, f);
+            finalColor = vec4(rgb, c.a);
+        }
+        """;
+
+    /// <summary>Screen-space vertical gradient that follows the camera's pitch.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 screenSize;
+        uniform vec3 cameraForward;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec3 dir = normalize(cameraForward + ndc.x * tanHalf.x * cameraRight + ndc.y * tanHalf.y * cameraUp);
+            float y = dir.y;
+            vec3 c = y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyGround, pow(clamp(-y * 4.0, 0.0, 1.0), 0.6));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Outline edges: pixels outside the silhouette mask that have a masked pixel within the outline width.
+    /// The mask stores the outline colour and, in alpha, the width over 16 pixels.
+    /// </summary>
+    public const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            if (texture(texture0, fragTexCoord).a > 0.0) discard;
+            vec4 found = vec4(0.0);
+            float best = 1e9;
+            for (int r = 1; r <= 6; r++)
+            {
+                for (int k = 0; k < 12; k++)
+                {
+                    float a = 6.2831853 * float(k) / 12.0;
+                    vec4 s = texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * texel * float(r));
+                    if (s.a > 0.0 && float(r) <= s.a * 16.0 + 0.5 && float(r) < best) { best = float(r); found = s; }
+                }
+                if (best < 1e9) break;
+            }
+            if (best >= 1e9) discard;
+            finalColor = vec4(found.rgb, 1.0);
+        }
+        """;
+}
