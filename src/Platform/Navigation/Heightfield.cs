@@ -88,7 +88,13 @@ internal sealed class Heightfield
         return Count++;
     }
 
-    public void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, byte area)
+    /// <summary>Receives the voxel spans of rasterised triangles.</summary>
+    public interface ISink
+    {
+        void Add(int x, int z, int min, int max, byte area);
+    }
+
+    public void RasterizeTriangle<T>(Vector3 a, Vector3 b, Vector3 c, byte area, ref T sink) where T : struct, ISink
     {
         var tmin = Vector3.Min(a, Vector3.Min(b, c));
         var tmax = Vector3.Max(a, Vector3.Max(b, c));
@@ -162,9 +168,10 @@ internal sealed class Heightfield
                 ymin -= Origin.Y;
                 ymax -= Origin.Y;
                 if (ymax < 0f || ymin > MaxY * Ch) continue;
-                var lo = Math.Clamp((int)MathF.Floor(ymin / Ch), 0, MaxY);
-                var hi = Math.Clamp((int)MathF.Ceiling(ymax / Ch), lo + 1, MaxY);
-                AddSpan(x + z * Width, lo, hi, area);
+                // The tolerance keeps a floor lying exactly on a cell boundary from rising a whole cell.
+                var lo = Math.Clamp((int)MathF.Ceiling(ymin / Ch - 1e-3f) - 1, 0, MaxY - 1);
+                var hi = Math.Clamp((int)MathF.Ceiling(ymax / Ch - 1e-3f), lo + 1, MaxY);
+                sink.Add(x, z, lo, hi, area);
             }
         }
     }

@@ -187,6 +187,9 @@ internal sealed class NavGraph
             a = new Vector3(f.Origin.X + ax * f.Cs, ya, pz);
             b = new Vector3(f.Origin.X + (bx + 1) * f.Cs, yb, pz);
         }
+        // Corners come from portal ends; pulling the ends in a little keeps them inside walkable cells.
+        var inset = MathF.Min(0.25f * f.Cs / MathF.Max(Vector3.Distance(a, b), 1e-6f), 0.25f);
+        (a, b) = (Vector3.Lerp(a, b, inset), Vector3.Lerp(b, a, inset));
         // Walking along dir, the right-hand end is the one with a negative cross with the direction.
         var d = new Vector2(OpenField.Dx[dir], OpenField.Dz[dir]);
         var ab = new Vector2(b.X - a.X, b.Z - a.Z);

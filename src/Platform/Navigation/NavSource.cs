@@ -21,12 +21,15 @@ public readonly struct NavSource
         3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,
     };
 
-    private NavSource(Vector3[] vertices, int[] indices, Matrix4x4 localToWorld, int area)
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vector3[], Tuple<int[], bool>> ClosedCache = new();
+
+    private NavSource(Vector3[] vertices, int[] indices, Matrix4x4 localToWorld, int area, bool solid)
     {
         Vertices = vertices;
         Indices = indices;
         LocalToWorld = localToWorld;
         Area = area;
+        Solid = solid;
     }
 
     public Vector3[] Vertices { get; }
@@ -34,18 +37,59 @@ public readonly struct NavSource
     public Matrix4x4 LocalToWorld { get; }
     public int Area { get; }
 
-    public static NavSource FromMesh(Mesh mesh, Matrix4x4 localToWorld, int area = NavAreas.Walkable)
-        => new(mesh.Vertices, mesh.Indices, localToWorld, area);
+    /// <summary>
+    /// A solid fills each column from its lowest to its highest surface, so nothing stands inside a prop.
+    /// An open mesh (a floor plate, a ramp, terrain) only adds its surfaces.
+    /// </summary>
+    public bool Solid { get; }
+
+    /// <param name="solid">Null decides by the mesh: a closed mesh is solid, an open one is not.</param>
+    public static NavSource FromMesh(Mesh mesh, Matrix4x4 localToWorld, int area = NavAreas.Walkable, bool? solid = null)
+        => new(mesh.Vertices, mesh.Indices, localToWorld, area, solid ?? IsClosed(mesh.Vertices, mesh.Indices));
 
     /// <summary>A box of the given full size, centred at center.</summary>
     public static NavSource Box(Vector3 center, Vector3 size, Quaternion? rotation = null, int area = NavAreas.Walkable)
         => new(CubeVertices, CubeIndices,
             Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center),
-            area);
+            area, true);
 
     /// <summary>A box given by its corners (axis aligned).</summary>
     public static NavSource MinMax(Vector3 min, Vector3 max, int area = NavAreas.Walkable)
         => Box((min + max) * 0.5f, max - min, null, area);
+
+    /// <summary>Every edge, with vertices welded by position, is shared by exactly two triangles.</summary>
+    private static bool IsClosed(Vector3[] vertices, int[] indices)
+    {
+        if (ClosedCache.TryGetValue(vertices, out var cached) && ReferenceEquals(cached.Item1, indices)) return cached.Item2;
+        var weld = new Dictionary<Vector3, int>();
+        var ids = new int[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (!weld.TryGetValue(vertices[i], out var id)) weld[vertices[i]] = id = weld.Count;
+            ids[i] = id;
+        }
+        var edges = new Dictionary<long, int>();
+        var closed = indices.Length >= 12;
+        for (var t = 0; closed && t + 2 < indices.Length; t += 3)
+        {
+            for (var e = 0; e < 3 && closed; e++)
+            {
+                int ia = indices[t + e], ib = indices[t + (e + 1) % 3];
+                if ((uint)ia >= (uint)ids.Length || (uint)ib >= (uint)ids.Length) closed = false;
+                else
+                {
+                    int a = ids[ia], b = ids[ib];
+                    var key = ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);
+                    edges[key] = edges.GetValueOrDefault(key) + 1;
+                }
+            }
+        }
+        if (closed)
+            foreach (var count in edges.Values)
+                if (count != 2) { closed = false; break; }
+        ClosedCache.AddOrUpdate(vertices, Tuple.Create(indices, closed));
+        return closed;
+    }
 }
 
 /// <summary>Agent dimensions and the resolution of the bake.</summary>

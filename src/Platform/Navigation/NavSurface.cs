@@ -94,6 +94,7 @@ public sealed class NavSurface
         var hf = new Heightfield(width, depth, origin, cs, ch, maxY, climbCells);
         var minNormalY = MathF.Cos(Math.Clamp(s.MaxSlope, 0f, 90f) * MathF.PI / 180f);
         foreach (var src in Sources) Rasterize(hf, src, minNormalY);
+        _solidBuffer = Array.Empty<int>();
         hf.FilterLowObstacles(climbCells);
         hf.FilterLowHeadroom(heightCells);
 
@@ -104,7 +105,34 @@ public sealed class NavSurface
         _finder = new PathFinder(_graph);
     }
 
-    private static void Rasterize(Heightfield hf, in NavSource src, float minNormalY)
+    private void Rasterize(Heightfield hf, in NavSource src, float minNormalY)
+    {
+        if (!src.Solid)
+        {
+            var direct = new DirectSink(hf);
+            RasterizeTriangles(hf, src, minNormalY, ref direct);
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in src.Vertices)
+        {
+            var w = Vector3.Transform(v, src.LocalToWorld);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        var x0 = Math.Clamp((int)MathF.Floor((min.X - hf.Origin.X) / hf.Cs), 0, hf.Width - 1);
+        var x1 = Math.Clamp((int)MathF.Floor((max.X - hf.Origin.X) / hf.Cs), 0, hf.Width - 1);
+        var z0 = Math.Clamp((int)MathF.Floor((min.Z - hf.Origin.Z) / hf.Cs), 0, hf.Depth - 1);
+        var z1 = Math.Clamp((int)MathF.Floor((max.Z - hf.Origin.Z) / hf.Cs), 0, hf.Depth - 1);
+        var sink = new SolidSink(x0, z0, x1 - x0 + 1, z1 - z0 + 1, ref _solidBuffer);
+        RasterizeTriangles(hf, src, minNormalY, ref sink);
+        sink.Flush(hf);
+    }
+
+    private int[] _solidBuffer = Array.Empty<int>();
+
+    private static void RasterizeTriangles<T>(Heightfield hf, in NavSource src, float minNormalY, ref T sink) where T : struct, Heightfield.ISink
     {
         var code = Heightfield.AreaCode(src.Area);
         var verts = src.Vertices;
@@ -122,7 +150,59 @@ public sealed class NavSurface
             if (!(len > 1e-12f)) continue;
             // Either winding counts: a floor is walkable whichever way it was authored.
             var walkable = MathF.Abs(n.Y) / len >= minNormalY;
-            hf.RasterizeTriangle(a, b, c, walkable ? code : (byte)0);
+            hf.RasterizeTriangle(a, b, c, walkable ? code : (byte)0, ref sink);
+        }
+    }
+
+    private readonly struct DirectSink : Heightfield.ISink
+    {
+        private readonly Heightfield _hf;
+        public DirectSink(Heightfield hf) => _hf = hf;
+        public void Add(int x, int z, int min, int max, byte area) => _hf.AddSpan(x + z * _hf.Width, min, max, area);
+    }
+
+    /// <summary>Collects one column range per cell of a solid source; the top surface gives the area.</summary>
+    private readonly struct SolidSink : Heightfield.ISink
+    {
+        private readonly int _x0, _z0, _w, _h;
+        private readonly int[] _buf;
+
+        public SolidSink(int x0, int z0, int w, int h, ref int[] buffer)
+        {
+            _x0 = x0; _z0 = z0; _w = w; _h = h;
+            var need = w * h * 3;
+            if (buffer.Length < need) buffer = new int[need];
+            _buf = buffer;
+            for (var i = 0; i < w * h; i++)
+            {
+                _buf[i * 3] = int.MaxValue;
+                _buf[i * 3 + 1] = -1;
+                _buf[i * 3 + 2] = 0;
+            }
+        }
+
+        public void Add(int x, int z, int min, int max, byte area)
+        {
+            var i = ((x - _x0) + (z - _z0) * _w) * 3;
+            if ((uint)i >= (uint)(_w * _h * 3)) return;
+            if (min < _buf[i]) _buf[i] = min;
+            if (max > _buf[i + 1])
+            {
+                _buf[i + 1] = max;
+                _buf[i + 2] = area;
+            }
+            else if (max == _buf[i + 1] && area > _buf[i + 2]) _buf[i + 2] = area;
+        }
+
+        public void Flush(Heightfield hf)
+        {
+            for (var z = 0; z < _h; z++)
+            for (var x = 0; x < _w; x++)
+            {
+                var i = (x + z * _w) * 3;
+                if (_buf[i + 1] < 0) continue;
+                hf.AddSpan(_x0 + x + (_z0 + z) * hf.Width, _buf[i], _buf[i + 1], (byte)_buf[i + 2]);
+            }
         }
     }
 

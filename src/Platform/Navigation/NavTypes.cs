@@ -9,7 +9,7 @@ public struct NavHit
     public float Distance;
     public bool Hit;
 
-    /// <summary>Outward direction of the boundary, for edge queries; zero otherwise.</summary>
+    /// <summary>For edge and ray hits, the direction from the boundary back into the surface; zero otherwise.</summary>
     public Vector3 Normal;
 
     /// <summary>Area index of the surface at Position, or -1.</summary>
