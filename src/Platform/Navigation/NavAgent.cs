@@ -47,6 +47,7 @@ public sealed class NavAgent : Behaviour
     internal float remaining;
     internal NavPathStatus status = NavPathStatus.Invalid;
     internal Vector3 lastWritten;
+    internal int stuckFrames;
 
     public bool HasPath => hasPath;
     public bool PathPending => pending;
@@ -128,6 +129,7 @@ public sealed class NavAgent : Behaviour
         hasPath = pending = queued = arrived = hasDestination = false;
         velocity = desired = push = Vector3.Zero;
         remaining = 0f;
+        stuckFrames = 0;
         status = NavPathStatus.Invalid;
         var nav = Engine.GetSystem<NavigationSystem>();
         if (nav is null)

@@ -120,13 +120,7 @@ public sealed class NavigationSystem : IEngineSystem
         agent.destination = target;
         agent.hasDestination = true;
         agent.arrived = false;
-        if (TryRetarget(agent, target)) return true;
-        agent.pending = true;
-        if (!agent.queued)
-        {
-            agent.queued = true;
-            _requests.Add(agent);
-        }
+        if (!TryRetarget(agent, target)) Enqueue(agent);
         return true;
     }
 
@@ -210,15 +204,7 @@ public sealed class NavigationSystem : IEngineSystem
                 ? agent.Transform.Position - new Vector3(0f, agent.BaseOffset, 0f)
                 : agent.place.Position;
             if (!Place(agent, from)) return;
-            if (agent.hasPath && agent.hasDestination)
-            {
-                agent.pending = true;
-                if (!agent.queued)
-                {
-                    agent.queued = true;
-                    _requests.Add(agent);
-                }
-            }
+            if (agent.hasPath && agent.hasDestination) Enqueue(agent);
         }
         if (dt <= 0f) return;
 
@@ -227,8 +213,7 @@ public sealed class NavigationSystem : IEngineSystem
         {
             var corners = agent.corners;
             var pos = agent.place.Position;
-            var reach = CornerReach(agent, dt);
-            while (agent.nextCorner < corners.Count - 1 && FlatDistance(pos, corners[agent.nextCorner]) <= reach) agent.nextCorner++;
+            while (agent.nextCorner < corners.Count - 1 && Reached(agent, surface, pos, dt)) agent.nextCorner++;
             agent.remaining = Remaining(agent);
             if (agent.remaining <= MathF.Max(agent.StoppingDistance, NavAgentArrive))
             {
@@ -259,12 +244,37 @@ public sealed class NavigationSystem : IEngineSystem
             var left = FlatDistance(agent.place.Position, agent.corners[^1]);
             if (step.Length() > left) step = step.Normalized() * left;
         }
+        var before = agent.place.Position;
         SurfaceWalker.Move(surface, ref agent.place, step, agent.AreaMask);
+        // Pushed off its line and pinned on a boundary: plan again from where it stands.
+        var made = FlatDistance(before, agent.place.Position);
+        agent.stuckFrames = made < step.Length() * 0.5f ? agent.stuckFrames + 1 : 0;
+        if (agent.stuckFrames >= StuckFrames && agent.hasPath)
+        {
+            agent.stuckFrames = 0;
+            Enqueue(agent);
+        }
     }
 
     private const float NavAgentArrive = 0.05f;
+    private const int StuckFrames = 5;
 
-    private static float CornerReach(NavAgent agent, float dt) => 0.15f + agent.Speed * dt;
+    /// <summary>A corner counts as passed when reached, or when near and the corner after it is in plain sight.</summary>
+    private static bool Reached(NavAgent agent, NavSurface surface, Vector3 pos, float dt)
+    {
+        var d = FlatDistance(pos, agent.corners[agent.nextCorner]);
+        if (d <= NavAgentArrive) return true;
+        if (d > 0.15f + agent.Speed * dt) return false;
+        return !surface.Raycast(pos, agent.corners[agent.nextCorner + 1], agent.AreaMask, out _);
+    }
+
+    private void Enqueue(NavAgent agent)
+    {
+        agent.pending = true;
+        if (agent.queued) return;
+        agent.queued = true;
+        _requests.Add(agent);
+    }
 
     private static void Arrive(NavAgent agent)
     {

@@ -45,7 +45,7 @@ internal static class SurfaceWalker
         if (tx != at.X || tz != at.Z)
         {
             span = Enter(surface, f, at.Span, tx - at.X, tz - at.Z, mask);
-            if (span < 0) return false;
+            if (span < 0) return TryNudged(surface, f, ref at, target, tx, tz, mask);
         }
         at.Span = span;
         at.X = tx;
@@ -53,6 +53,28 @@ internal static class SurfaceWalker
         at.Position = target;
         return true;
     }
+
+    // Paths hug boundaries and often run exactly along a cell edge; a hair to the other side may be open.
+    private static bool TryNudged(NavSurface surface, OpenField f, ref Place at, Vector3 target, int tx, int tz, int mask)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var nudged = target + new Vector3(k == 0 ? -Nudge : k == 1 ? Nudge : 0f, 0f, k == 2 ? -Nudge : k == 3 ? Nudge : 0f);
+            var nx = (int)MathF.Floor((nudged.X - f.Origin.X) / f.Cs);
+            var nz = (int)MathF.Floor((nudged.Z - f.Origin.Z) / f.Cs);
+            if (nx == tx && nz == tz) continue;
+            var span = nx == at.X && nz == at.Z ? at.Span : Enter(surface, f, at.Span, nx - at.X, nz - at.Z, mask);
+            if (span < 0) continue;
+            at.Span = span;
+            at.X = nx;
+            at.Z = nz;
+            at.Position = nudged;
+            return true;
+        }
+        return false;
+    }
+
+    private const float Nudge = 0.02f;
 
     private static int Enter(NavSurface surface, OpenField f, int span, int dx, int dz, int mask)
     {
