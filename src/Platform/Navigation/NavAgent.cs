@@ -48,6 +48,7 @@ public sealed class NavAgent : Behaviour
     internal NavPathStatus status = NavPathStatus.Invalid;
     internal Vector3 lastWritten;
     internal int stuckFrames;
+    internal bool warnedOffSurface;
 
     public bool HasPath => hasPath;
     public bool PathPending => pending;
@@ -92,7 +93,9 @@ public sealed class NavAgent : Behaviour
     {
         if (system is null || !IsOnNavMesh)
         {
-            Engine.Log.Warning($"SetDestination on {Name}: the agent is not active on a navigation surface.");
+            // Callers often retry every frame; one line per enable is enough.
+            if (!warnedOffSurface) Engine.Log.Warning($"SetDestination on {Name}: the agent is not active on a navigation surface.");
+            warnedOffSurface = true;
             return false;
         }
         return system.RequestDestination(this, point);
@@ -130,6 +133,7 @@ public sealed class NavAgent : Behaviour
         velocity = desired = push = Vector3.Zero;
         remaining = 0f;
         stuckFrames = 0;
+        warnedOffSurface = false;
         status = NavPathStatus.Invalid;
         var nav = Engine.GetSystem<NavigationSystem>();
         if (nav is null)

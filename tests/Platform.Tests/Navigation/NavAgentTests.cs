@@ -161,6 +161,22 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void ChaserGivenAMovingTargetEveryFrameCatchesUpRoundTheWall()
+    {
+        var (engine, _) = NavMaps.Scene(NavMaps.FloorWithWall());
+        var chaser = NavMaps.Agent(engine, new Vector3(0f, 0f, -5f));
+        var target = new Vector3(-4f, 0f, 5f);
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            target.X = MathF.Min(4f, target.X + NavMaps.Step);
+            Assert.True(chaser.SetDestination(target));
+            engine.Tick(NavMaps.Step);
+        }
+        Assert.InRange(NavMaps.Flat(chaser.Transform.Position, target), 0f, 0.3f);
+        Assert.Equal(0, engine.Log.WarningCount + engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void CopiedAgentRegistersOnItsOwn()
     {
         var (engine, nav) = NavMaps.Scene(NavMaps.Floor());
