@@ -36,7 +36,6 @@ internal sealed class NavGraph
         public int To { get; }
         public Vector3 Left { get; }
         public Vector3 Right { get; }
-        public Vector3 Mid => (Left + Right) * 0.5f;
     }
 
     public readonly OpenField Field;

@@ -211,18 +211,6 @@ public sealed class NavSurface
     internal OpenField? Field => _field;
     internal NavGraph? Graph => _graph;
 
-    internal bool Column(Vector3 p, out int x, out int z)
-    {
-        x = z = 0;
-        if (_field is null) return false;
-        var fx = (p.X - _field.Origin.X) / _field.Cs;
-        var fz = (p.Z - _field.Origin.Z) / _field.Cs;
-        if (!(fx >= 0f && fz >= 0f && fx < _field.Width && fz < _field.Depth)) return false;
-        x = (int)fx;
-        z = (int)fz;
-        return true;
-    }
-
     internal bool Usable(int span, int mask) => _graph!.RectOf[span] >= 0 && NavAreas.InMask(_graph.Rects[_graph.RectOf[span]].Area, mask);
 
     /// <summary>The usable span of a column closest in height to y, within the given reach below and above.</summary>
@@ -497,8 +485,6 @@ public sealed class NavSurface
         q.Y = f.WorldY(span);
         return q;
     }
-
-    internal int LastExpanded => _finder?.LastExpanded ?? 0;
 
     /// <summary>Two triangles per search rectangle, for debug drawing.</summary>
     public (Vector3[] Vertices, int[] Indices) Triangulate()

@@ -30,9 +30,6 @@ internal sealed class PathFinder
         _closed = new bool[n];
     }
 
-    /// <summary>Node expansions of the last search, for the benchmark.</summary>
-    public int LastExpanded { get; private set; }
-
     /// <summary>
     /// Finds the corridor from startRect to goalRect and pulls the corners into path. When the goal cannot be
     /// reached the path ends at the reachable rectangle nearest to it, at the point given by closest.
@@ -98,13 +95,11 @@ internal sealed class PathFinder
         _open.Enqueue(startRect, Vector3.Distance(start, goal) * minCost);
         var best = startRect;
         var bestH = float.MaxValue;
-        var expanded = 0;
         complete = false;
         while (_open.TryDequeue(out var cur, out _))
         {
             if (_closed[cur]) continue;
             _closed[cur] = true;
-            expanded++;
             if (cur == goalRect)
             {
                 complete = true;
@@ -132,7 +127,6 @@ internal sealed class PathFinder
                 _open.Enqueue(to, g + (to == goalRect ? 0f : Vector3.Distance(at, goal) * minCost));
             }
         }
-        LastExpanded = expanded;
         return best;
     }
 
