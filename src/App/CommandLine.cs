@@ -31,7 +31,7 @@ public static class CommandLine
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("Choose one of --windowed and --fullscreen.");
-            if (!TryParseSize(result.GetValue(size) ?? "", out _, out _)) result.AddError("--size must look like 1280x720 (each side 320 to 7680).");
+            if (result.GetValue(size) is { Length: > 0 } sz && !TryParseSize(sz, out _, out _)) result.AddError("--size must look like 1280x720 (each side 320 to 7680).");
             var s = result.GetValue(side);
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");

@@ -21,6 +21,7 @@ namespace SpriteRush.App;
 public sealed class GameHost : IScriptHost
 {
     private const float FixedFrame = 1f / 60f;
+    private const int TargetFps = 60;
 
     private readonly LaunchOptions _options;
     private readonly ScriptedInputDevice _scripted = new();
@@ -30,7 +31,8 @@ public sealed class GameHost : IScriptHost
     private IUiPainter _painter = new NullUiPainter();
     private UiSystem? _ui;
     private InputState? _input;
-    private ISaveStore? _store;
+    private SqliteSaveStore? _store;
+    private AudioSystem? _audio;
     private string? _pendingScreenshot;
 
     public GameHost(LaunchOptions options) => _options = options;
@@ -58,6 +60,7 @@ public sealed class GameHost : IScriptHost
         finally
         {
             _store?.Dispose();
+            _audio?.Dispose();
             _window?.Dispose();
             _log?.Dispose();
         }
@@ -88,31 +91,33 @@ public sealed class GameHost : IScriptHost
         Engine.Log.Info($"Sprite Rush {Engine.App.Version} starting; data in {_options.DataDir}");
 
         IInputDevice device = _scripted;
-        IAudioBackend audio = new SilentAudioBackend();
+        var screen = new System.Numerics.Vector2(_options.Width, _options.Height);
         if (!_options.Headless)
         {
-            _window = RaylibWindow.Open(_options.Width, _options.Height, "Sprite Rush", _options.Fullscreen, Engine.Log);
-            var raylib = new RaylibRenderer(Engine.Log);
-            _renderer = raylib;
-            _painter = raylib.Painter;
+            _window = new RaylibWindow(Engine.Log);
+            _window.Open(new WindowOptions { Width = _options.Width, Height = _options.Height, Fullscreen = _options.Fullscreen, TargetFps = _options.Uncapped ? 0 : TargetFps });
+            var gpu = new RaylibGpu(Engine.Log);
+            _renderer = new RaylibRenderer(gpu);
+            _painter = new RaylibUiPainter(gpu);
             device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
-            audio = RaylibAudioBackend.TryOpen(Engine.Log) ?? (IAudioBackend)new SilentAudioBackend();
+            screen = _window.Size;
         }
-        else if (_options.Width > 0)
+        else
         {
-            ((NullUiPainter)_painter).ScreenSize = new System.Numerics.Vector2(_options.Width, _options.Height);
+            ((NullUiPainter)_painter).ScreenSize = screen;
         }
+        RenderRegistry.Of(Engine).ScreenSize = screen;
 
         _input = Engine.AddSystem(new InputState(device));
-        Engine.AddSystem(new InputActions());
-        _ui = Engine.AddSystem(new UiSystem(Engine, _painter));
+        Engine.AddSystem(new InputActions(Engine, _input));
+        _ui = Engine.AddSystem(new UiSystem(Engine, _input, _painter));
         Engine.AddSystem(new PhysicsWorld(Engine));
-        Engine.AddSystem(new Navigation(Engine));
+        Engine.AddSystem(new NavigationSystem(Engine));
         Engine.AddSystem(new AnimationSystem(Engine));
-        Engine.AddSystem(new ParticleSimulation(Engine));
-        Engine.AddSystem(new AudioSystem(Engine, audio));
+        Engine.AddSystem(new ParticleSimulator(Engine));
+        _audio = Engine.AddSystem(_options.Headless ? new AudioSystem(Engine, new SilentAudioBackend()) : AudioSystem.WithDevice(Engine));
         _store = SqliteSaveStore.Open(_options.DataDir, Engine.Log);
-        Engine.SetService(_store);
+        Engine.SetService<ISaveStore>(_store);
 
         var setup = new GameSetup(new GameLaunch
         {
@@ -166,7 +171,7 @@ public sealed class GameHost : IScriptHost
             window.BeginFrame();
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
-            if (_input!.KeyDown(Key.F12)) _pendingScreenshot ??= Path.Combine(_options.DataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (_input!.KeyDown(Platform.Input.Key.F12)) _pendingScreenshot ??= Path.Combine(_options.DataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (_pendingScreenshot is { } path)
             {
                 _pendingScreenshot = null;
@@ -209,8 +214,8 @@ public sealed class GameHost : IScriptHost
             message = $"no visible, interactive widget is named or labelled '{nameOrText}'.";
             return false;
         }
-        var hit = _ui.Click(widget);
-        message = hit ? "clicked" : $"'{nameOrText}' is covered by another element.";
+        var hit = _ui.Click(widget, out var covering);
+        message = hit ? "clicked" : $"'{nameOrText}' is covered by '{covering?.Name ?? "nothing"}'.";
         return hit;
     }
 
@@ -233,6 +238,6 @@ public sealed class GameHost : IScriptHost
     public bool TryReadSaved(string key, out string value)
     {
         value = "";
-        return _store is not null && _store.TryGetText(key, out value);
+        return _store is not null && _store.TryPeek(key, out _, out value);
     }
 }

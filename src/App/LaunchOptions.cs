@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public float? QuitAfter { get; init; }
     public bool FixedStep { get; init; }
 
+    /// <summary>No frame cap: benchmarks measure what a frame costs, not the cap.</summary>
+    public bool Uncapped { get; init; }
+
     public string ScreenshotFolder => ScreenshotDir ?? Path.Combine(DataDir, "screenshots");
 }
 

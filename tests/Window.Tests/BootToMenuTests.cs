@@ -5,7 +5,8 @@ public class BootToMenuTests
     [SkippableFact]
     public void BootScreenLeadsToTheMenuInARealWindow()
     {
-        Skip.If(GameProcess.Unavailable() is { } why, why);
+        var why = GameProcess.Unavailable();
+        Skip.If(why is not null, why);
         var result = GameProcess.Run("""
             wait 1
             expect scene Boot

@@ -74,6 +74,9 @@ public sealed class ScriptRunner
                 return true;
             case ScriptVerb.Screenshot:
                 if (!_host.Screenshot(Resolve(a[0]), out var shotMessage)) _say($"{cmd}: {shotMessage}");
+                // The picture is of this frame: later commands wait for the next one.
+                _framesLeft = 1;
+                _secondsLeft = float.Epsilon;
                 return true;
             case ScriptVerb.Snapshot:
                 SnapshotWriter.Write(_host.Engine, Resolve(a[0]));

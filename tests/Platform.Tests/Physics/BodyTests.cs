@@ -79,7 +79,7 @@ public class BodyTests
     public void MeshColliderFloorHoldsABody()
     {
         var s = new PhysicsScene();
-        var mesh = new Rendering.Mesh("ground")
+        var mesh = new SpriteRush.Platform.Rendering.Mesh("ground")
         {
             Vertices = new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
             Indices = new[] { 0, 1, 2, 0, 2, 3 },

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text.Json;
+using SpriteRush.App;
+using SpriteRush.Bench;
+using SpriteRush.Bench.Physics;
+
+// Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
+var rows = new List<BenchRow>();
+var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-bench");
+string[] scenes = { "Boot", "Menu" };
+
+foreach (var scene in scenes)
+    rows.Add(SceneBench.Headless(scene, dataDir, seconds: 20f));
+
+if (SceneBench.HasDisplay)
+    foreach (var scene in scenes)
+        rows.Add(SceneBench.Windowed(scene, dataDir, seconds: 6f));
+else
+    Console.WriteLine("No display: windowed rows skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\").");
+
+foreach (var (name, ms) in PhysicsStepBench.Run())
+    rows.Add(BenchRow.FromMilliseconds("physics step, " + name, ms));
+
+Console.WriteLine();
+Console.WriteLine($"{"measure",-42} {"median ms",10} {"p10 ms",9} {"p90 ms",9} {"per second",12} {"samples",8}");
+foreach (var r in rows)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{r.Name,-42} {r.MedianMs,10:F3} {r.P10Ms,9:F3} {r.P90Ms,9:F3} {r.PerSecond,12:F1} {r.Samples,8}"));
+var output = Path.GetFullPath("bench-results.json");
+File.WriteAllText(output, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+Console.WriteLine("Written: " + output);
+
+namespace SpriteRush.Bench
+{
+    public sealed record BenchRow(string Name, double MedianMs, double P10Ms, double P90Ms, double PerSecond, int Samples)
+    {
+        public static BenchRow FromMilliseconds(string name, IReadOnlyList<double> ms)
+        {
+            var sorted = ms.Where(double.IsFinite).OrderBy(x => x).ToArray();
+            if (sorted.Length == 0) return new BenchRow(name, double.NaN, double.NaN, double.NaN, double.NaN, 0);
+            double At(double q) => sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
+            var median = At(0.5);
+            return new BenchRow(name, median, At(0.1), At(0.9), median > 0 ? 1000.0 / median : double.PositiveInfinity, sorted.Length);
+        }
+    }
+
+    /// <summary>Runs the real program in this process on one scene and records every frame's cost.</summary>
+    public static class SceneBench
+    {
+        public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+        public static BenchRow Headless(string scene, string dataDir, float seconds)
+            => Run($"headless frames, {scene}", new LaunchOptions
+            {
+                DataDir = dataDir, Scene = scene, Headless = true, FixedStep = true, QuitAfter = seconds, Seed = 1,
+            });
+
+        public static BenchRow Windowed(string scene, string dataDir, float seconds)
+            => Run($"window 1280x720 frames, {scene}", new LaunchOptions
+            {
+                DataDir = dataDir, Scene = scene, FixedStep = true, QuitAfter = seconds, Seed = 1, Uncapped = true,
+                Width = 1280, Height = 720,
+            });
+
+        private static BenchRow Run(string name, LaunchOptions options)
+        {
+            var frames = new List<double>();
+            var host = new GameHost(options);
+            // The first frames build the scene and warm the caches.
+            host.FrameMeasured = ms => frames.Add(ms);
+            var code = host.Run();
+            if (code != 0) Console.WriteLine($"{name}: the game ended with code {code}");
+            return BenchRow.FromMilliseconds(name, frames.Skip(Math.Min(30, frames.Count / 4)).ToList());
+        }
+    }
+}
