@@ -2,12 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using SpriteRush.App.Scripting;
 using SpriteRush.Game.Content;
-using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
-using SpriteRush.Platform.Navigation;
-using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
@@ -108,14 +105,9 @@ public sealed class GameHost : IScriptHost
         }
         RenderRegistry.Of(Engine).ScreenSize = screen;
 
-        _input = Engine.AddSystem(new InputState(device));
-        Engine.AddSystem(new InputActions(Engine, _input));
-        _ui = Engine.AddSystem(new UiSystem(Engine, _input, _painter));
-        Engine.AddSystem(new PhysicsWorld(Engine));
-        Engine.AddSystem(new NavigationSystem(Engine));
-        Engine.AddSystem(new AnimationSystem(Engine));
-        Engine.AddSystem(new ParticleSimulator(Engine));
-        _audio = Engine.AddSystem(_options.Headless ? new AudioSystem(Engine, new SilentAudioBackend()) : AudioSystem.WithDevice(Engine));
+        _audio = _options.Headless ? new AudioSystem(Engine, new SilentAudioBackend()) : AudioSystem.WithDevice(Engine);
+        _ui = GameSystems.Register(Engine, device, _painter, _audio);
+        _input = Engine.GetSystem<InputState>()!;
         _store = SqliteSaveStore.Open(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
 

@@ -1,0 +1,52 @@
+using SpriteRush.Game.Content;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Audio;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Storage;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Tests;
+
+/// <summary>The real game, headless at a fixed step, with a scripted keyboard and mouse and a save in memory.</summary>
+public sealed class GameTestHost
+{
+    public const float Frame = 1f / 60f;
+
+    public GameTestHost(int seed = 1, GameLaunch? launch = null)
+    {
+        GameManager.ResetProcessState();
+        Engine = new Engine(seed);
+        Input = new ScriptedInputDevice();
+        Painter = new NullUiPainter { ScreenSize = new System.Numerics.Vector2(1920, 1080) };
+        Ui = GameSystems.Register(Engine, Input, Painter, new AudioSystem(Engine, new SilentAudioBackend()));
+        Store = new MemorySaveStore(Engine.Log);
+        Engine.SetService<ISaveStore>(Store);
+        new GameSetup(launch ?? new GameLaunch { Ads = "instant" }).Configure(Engine);
+    }
+
+    public Engine Engine { get; }
+    public ScriptedInputDevice Input { get; }
+    public NullUiPainter Painter { get; }
+    public UiSystem Ui { get; }
+    public MemorySaveStore Store { get; }
+
+    public GameTestHost Start(string scene)
+    {
+        Engine.Start(scene);
+        return this;
+    }
+
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Round(seconds * 60f);
+        for (var i = 0; i < frames; i++) Engine.Tick(Frame);
+    }
+
+    /// <summary>Clicks a widget as the script runner does; fails the test when it is not there.</summary>
+    public void Click(string nameOrText)
+    {
+        var widget = Ui.FindWidget(nameOrText) ?? throw new Xunit.Sdk.XunitException($"No clickable '{nameOrText}'. On screen: {string.Join(" | ", Ui.VisibleTexts())}");
+        Assert.True(Ui.Click(widget), $"'{nameOrText}' is covered.");
+    }
+}
