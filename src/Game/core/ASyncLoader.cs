@@ -75,7 +75,7 @@ public sealed class ASyncLoader : Behaviour
             {
                 if (sliderLoad is not null)
                 {
-                    yield return BarRoutine(sliderLoad, 1f, fadeDuration);
+                    yield return ValueRamp.Run(Time, () => sliderLoad.FillAmount, v => sliderLoad.FillAmount = v, 1f, fadeDuration);
                     while (sliderLoad.FillAmount < 1f) yield return null;
                 }
                 op.AllowSceneActivation = true;
@@ -83,19 +83,5 @@ public sealed class ASyncLoader : Behaviour
             yield return null;
         }
         GameObject.SetActive(false);
-    }
-
-    /// <summary>Runs a fill amount from where it stands to the target over the duration.</summary>
-    public IEnumerator BarRoutine(Image bar, float target, float duration)
-    {
-        var start = bar.FillAmount;
-        var time = 0f;
-        while (time < duration)
-        {
-            bar.FillAmount = start + Math.Clamp(time / duration, 0f, 1f) * (target - start);
-            time += Time.DeltaTime;
-            yield return null;
-        }
-        bar.FillAmount = target;
     }
 }

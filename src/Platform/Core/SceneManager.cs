@@ -117,6 +117,7 @@ public sealed class SceneManager
     private void CancelAsync()
     {
         if (_async is null) return;
+        _engine.Log.Info($"Background load of {_async.Scene.Path} dropped for a newer load.");
         _async.Cancelled = true;
         _engine.Lifecycle.DestroyScene(_async.Scene);
         _async = null;

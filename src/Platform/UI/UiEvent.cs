@@ -24,6 +24,7 @@ public sealed class UiEvent
     {
         foreach (var l in _listeners.ToArray())
         {
+            if (!ListenerTarget.Accepts(l)) continue;
             try { l(); }
             catch (Exception e) when (log is not null) { log.Exception(e, "UI event listener"); }
         }
@@ -58,6 +59,7 @@ public sealed class UiEvent<T>
     {
         foreach (var l in _listeners.ToArray())
         {
+            if (!ListenerTarget.Accepts(l)) continue;
             try { l(value); }
             catch (Exception e) when (log is not null) { log.Exception(e, "UI event listener"); }
         }
@@ -69,4 +71,15 @@ public sealed class UiEvent<T>
         copy._listeners.AddRange(_listeners);
         return copy;
     }
+}
+
+/// <summary>A listener bound to a component runs only while that component is alive, enabled and active.</summary>
+internal static class ListenerTarget
+{
+    public static bool Accepts(Delegate listener) => listener.Target switch
+    {
+        Behaviour b => b.IsActiveAndEnabled,
+        Component c => c.IsAlive(),
+        _ => true,
+    };
 }
