@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using SpriteRush.App;
 using SpriteRush.Bench;
+using SpriteRush.Bench.Navigation;
 using SpriteRush.Bench.Physics;
 
 // Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
@@ -19,10 +20,14 @@ else
     Console.WriteLine("No display: windowed rows skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\").");
 
 foreach (var (name, ms) in PhysicsStepBench.Run())
-    rows.Add(BenchRow.FromMilliseconds("physics step, " + name, ms));
+    rows.Add(BenchRow.FromMilliseconds(name, ms));
+
+foreach (var (name, ms) in NavBench.Run())
+    rows.Add(BenchRow.FromMilliseconds("navigation, " + name, ms));
 
 Console.WriteLine();
 Console.WriteLine($"{"measure",-42} {"median ms",10} {"p10 ms",9} {"p90 ms",9} {"per second",12} {"samples",8}");
+Console.WriteLine("(headless rows run at a fixed 1/60 s step: per second / 60 = simulated seconds per wall second)");
 foreach (var r in rows)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{r.Name,-42} {r.MedianMs,10:F3} {r.P10Ms,9:F3} {r.P90Ms,9:F3} {r.PerSecond,12:F1} {r.Samples,8}"));
