@@ -15,6 +15,8 @@ public class BootToMenuTests
             wait 8
             expect scene Menu
             screenshot menu.png
+            key F12 tap
+            wait 0.2
             """);
         Assert.True(result.ExitCode == 0, result.Output);
         foreach (var shot in new[] { "boot.png", "menu.png" })
@@ -23,6 +25,8 @@ public class BootToMenuTests
             Assert.True(File.Exists(path), $"{shot} missing.\n{result.Output}");
             Assert.True(Pictures.DistinctColours(path) > 20, $"{shot} looks blank.");
         }
+        Assert.Single(Directory.GetFiles(Path.Combine(result.DataDir, "screenshots"), "shot-*.png"));
+        Assert.True(File.Exists(Path.Combine(result.DataDir, "spriterush.log")));
     }
 
     [Fact]
