@@ -61,13 +61,11 @@ public static class MenuSceneBuilder
         version.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 40f, 24f);
 
         var music = engine.CreateObject("MenuMusic").AddComponent<AudioSource>();
-        music.PlayOnAwake = false;
         music.Loop = true;
         music.Volume = 0.45f;
         // Music has its own switch; the sound switch pauses everything else.
         music.IgnoreListenerPause = true;
         if (engine.GetService<SoundBank>() is { } bank) music.Clip = bank.MenuMusic;
-        music.Play();
 
         var windows = engine.CreateObject("MenuWindows").AddComponent<MenuWindows>();
         var settings = SettingsPanel(ui, root, engine, windows, music);
@@ -109,7 +107,7 @@ public static class MenuSceneBuilder
         var avatar = ui.Image(profile.Transform, "Avatar", MenuArt.Portrait("human"), Color.White);
         avatar.RaycastTarget = false;
         avatar.RectTransform!.Place(TextAnchor.MiddleLeft, 60f, 60f, 10f, 0f);
-        profileName = profile.GetComponentInChildren<Text>()!;
+        profileName = profile.GetComponentInChildren<Text>(true)!;
         profileName.Alignment = TextAnchor.MiddleLeft;
         profileName.FontSize = 30f;
         profileName.Wrap = false;
@@ -267,7 +265,7 @@ public static class MenuSceneBuilder
 
         play = ui.Button(panel.Transform, "OnLoadScene", "PLAY");
         play.RectTransform!.Place(TextAnchor.LowerCenter, 520f, 120f, 0f, 34f);
-        var label = play.GetComponentInChildren<Text>()!;
+        var label = play.GetComponentInChildren<Text>(true)!;
         label.FontSize = 60f;
         return chosen;
     }
@@ -293,11 +291,12 @@ public static class MenuSceneBuilder
 
     // ---- windows ----
 
+    // Windows sit a little high, clear of the banner at the bottom.
     private static (GameObject Root, Transform Panel) Modal(UiBuilder ui, Transform root, string name, string title, float width, float height)
     {
         var shade = ui.Blocker(root, name, 0.65f);
         var panel = ui.Panel(shade.Transform, name + "Body", Color.Hex("#161B2E"));
-        panel.RectTransform!.Center(width, height);
+        panel.RectTransform!.Center(width, height, new Vector2(0f, -50f));
         var heading = ui.Label(panel.Transform, "Title", title, 56f, TextAnchor.MiddleLeft, ui.Theme.Text);
         heading.RectTransform!.Stretch(50f, 24f, 50f, height - 124f);
         shade.GameObject.SetActive(false);
@@ -306,12 +305,12 @@ public static class MenuSceneBuilder
 
     private static GameObject SettingsPanel(UiBuilder ui, Transform root, Engine engine, MenuWindows windows, AudioSource music)
     {
-        var (shade, panel) = Modal(ui, root, "SettingsPanel", "Settings", 1560f, 900f);
+        var (shade, panel) = Modal(ui, root, "SettingsPanel", "Settings", 1560f, 860f);
         var close = ui.Button(panel, "OnCloseSettings", "Close", ui.Theme.PanelLight, ui.Theme.Text);
         close.RectTransform!.Place(TextAnchor.UpperRight, 200f, 76f, 40f, 36f);
         close.OnClick.AddListener(windows.OnCloseSettings);
 
-        var left = ui.Column(panel, "General", 14f);
+        var left = ui.Column(panel, "General", 6f);
         left.GetComponent<RectTransform>()!.SetRect(50f, 140f, 700f, 720f);
         Section(ui, left.Transform, "GAME");
         var sensitivityRow = Row(ui, left.Transform, "SensitivityRow", "Look sensitivity");
@@ -355,12 +354,12 @@ public static class MenuSceneBuilder
         heading.RectTransform!.SetRect(810f, 140f, 700f, 50f);
         var list = ui.ScrollList(panel, "KeyBindings", 8f, 12f);
         list.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
-        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 520f);
+        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 500f);
         foreach (var (action, label, kind, _) in GameControls.Defaults)
         {
             var row = ui.Button(list.Content!.Transform, "bind_" + action, "", ui.Theme.PanelLight, ui.Theme.Text);
             Height(row, 62f);
-            var name = row.GetComponentInChildren<Text>()!;
+            var name = row.GetComponentInChildren<Text>(true)!;
             name.Value = label;
             name.Alignment = TextAnchor.MiddleLeft;
             name.FontSize = 28f;
@@ -371,10 +370,10 @@ public static class MenuSceneBuilder
             bindings.rows.Add((action, value));
         }
         var reset = ui.Button(panel, "OnResetBindings", "Reset controls", ui.Theme.PanelLight, ui.Theme.Text);
-        reset.RectTransform!.SetRect(810f, 740f, 300f, 76f);
+        reset.RectTransform!.SetRect(810f, 730f, 300f, 76f);
         reset.OnClick.AddListener(bindings.OnResetBindings);
         var message = ui.Label(panel, "BindingsMessage", "", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        message.RectTransform!.SetRect(1130f, 740f, 390f, 76f);
+        message.RectTransform!.SetRect(1130f, 730f, 390f, 76f);
         bindings.message = message;
         return shade;
     }
@@ -391,7 +390,7 @@ public static class MenuSceneBuilder
     private static Transform Row(UiBuilder ui, Transform parent, string name, string label)
     {
         var row = ui.Rect(parent, name);
-        Height(row, 64f);
+        Height(row, 58f);
         var text = ui.Label(row.Transform, "Label", label, 32f, TextAnchor.MiddleLeft, ui.Theme.Text);
         text.RectTransform!.Stretch(0f, 0f, 400f, 0f);
         return row.Transform;
@@ -400,8 +399,8 @@ public static class MenuSceneBuilder
     private static Toggle RowToggle(UiBuilder ui, Transform parent, string name, string label)
     {
         var toggle = ui.Toggle(parent, name, label);
-        Height(toggle, 64f);
-        toggle.GetComponentInChildren<Text>()!.FontSize = 32f;
+        Height(toggle, 58f);
+        toggle.GetComponentInChildren<Text>(true)!.FontSize = 32f;
         return toggle;
     }
 
