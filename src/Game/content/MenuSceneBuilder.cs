@@ -129,9 +129,9 @@ public static class MenuSceneBuilder
         menu.map = maps.GameObject;
         foreach (var e in MapEntries)
         {
-            var card = MapCard(ui, maps.Transform, e, menu, highlight);
-            if (e.Name == "OnMapDorizevodud") menu.ADMapGrotopllis = LockBadge(ui, card, "ADMapGrotopllis");
-            if (e.Name == "OnMapLonegrass") menu.AdMapLoneGrass = LockBadge(ui, card, "AdMapLoneGrass");
+            var badge = MapCard(ui, maps.Transform, e, menu, highlight);
+            if (e.Name == "OnMapDorizevodud") menu.ADMapGrotopllis = badge;
+            if (e.Name == "OnMapLonegrass") menu.AdMapLoneGrass = badge;
         }
 
         var missions = ui.Rect(screen.Transform, "mission").SetRect(0f, 100f, 1160f, 700f);
@@ -155,7 +155,8 @@ public static class MenuSceneBuilder
         return (button, on.GameObject);
     }
 
-    private static Transform MapCard(UiBuilder ui, Transform parent, Entry e, MainMenuManager menu, Dictionary<string, GameObject> highlight)
+    /// <summary>A map's card; for a locked map, its badge (under the mode chip, over the preview).</summary>
+    private static GameObject? MapCard(UiBuilder ui, Transform parent, Entry e, MainMenuManager menu, Dictionary<string, GameObject> highlight)
     {
         var card = ui.Image(parent, e.Name, null, Card);
         card.CornerRadius = 18f;
@@ -177,6 +178,12 @@ public static class MenuSceneBuilder
         art.PreserveAspect = false;
         art.RaycastTarget = false;
         art.RectTransform!.Stretch(12f, 12f, 12f, 58f);
+        var badge = e.Name switch
+        {
+            "OnMapDorizevodud" => LockBadge(ui, card.Transform, "ADMapGrotopllis"),
+            "OnMapLonegrass" => LockBadge(ui, card.Transform, "AdMapLoneGrass"),
+            _ => null,
+        };
         var chip = ui.Panel(card.Transform, "Mode", Color.Black.WithAlpha(0.55f));
         chip.CornerRadius = 8f;
         chip.RaycastTarget = false;
@@ -185,7 +192,7 @@ public static class MenuSceneBuilder
         var title = ui.Label(card.Transform, "Title", e.Title, 30f, TextAnchor.MiddleLeft, CardText);
         title.Wrap = false;
         title.RectTransform!.Place(TextAnchor.LowerLeft, 250f, 50f, 18f, 6f);
-        return card.Transform;
+        return badge;
     }
 
     private static GameObject LockBadge(UiBuilder ui, Transform card, string name)
