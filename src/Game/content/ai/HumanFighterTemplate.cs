@@ -26,7 +26,7 @@ public sealed class HumanFighterTemplate
     private readonly Mesh TorsoMesh = MeshFactory.Box(0.44f, 0.58f, 0.26f);
     private readonly Mesh VestMesh = MeshFactory.Box(0.47f, 0.34f, 0.3f);
     private readonly Mesh LimbMesh = MeshFactory.Box(0.15f, 0.5f, 0.16f);
-    private readonly Mesh LegMesh = MeshFactory.Box(0.18f, 0.52f, 0.2f);
+    private readonly Mesh LegMesh = MeshFactory.Box(0.18f, 0.82f, 0.2f);
     private readonly Mesh BootMesh = MeshFactory.Box(0.19f, 0.14f, 0.3f);
     private readonly Mesh HeadMesh = MeshFactory.Sphere(0.15f, 12, 8);
     private readonly Mesh HelmetMesh = MeshFactory.Cylinder(0.19f, 0.14f, 12, 0.13f);
@@ -80,7 +80,7 @@ public sealed class HumanFighterTemplate
             foreach (var (legName, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
             {
                 var leg = FighterArt.Part(hips, legName, new Vector3(x, 0f, 0f));
-                FighterArt.Piece(leg, "Thigh", LegMesh, cloth, new Vector3(0f, -0.3f, 0f));
+                FighterArt.Piece(leg, "Thigh", LegMesh, cloth, new Vector3(0f, -0.43f, 0f));
                 FighterArt.Piece(leg, "Boot", BootMesh, boots, new Vector3(0f, -0.88f, 0.04f));
             }
             var torso = FighterArt.Part(hips, "Torso", Vector3.Zero);
