@@ -21,6 +21,9 @@ else
 foreach (var (name, ms) in PhysicsStepBench.Run())
     rows.Add(BenchRow.FromMilliseconds("physics step, " + name, ms));
 
+foreach (var (name, ms) in SpriteRush.Bench.Ai.AiBench.Run())
+    rows.Add(BenchRow.FromMilliseconds(name, ms));
+
 Console.WriteLine();
 Console.WriteLine($"{"measure",-42} {"median ms",10} {"p10 ms",9} {"p90 ms",9} {"per second",12} {"samples",8}");
 foreach (var r in rows)
