@@ -53,6 +53,7 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
         scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
         scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
+        scenes.Register(Ai.AiArenaScene.Path, Ai.AiArenaScene.Build);
         engine.AddBootstrap(Bootstrap);
     }
 

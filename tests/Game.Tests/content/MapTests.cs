@@ -1,30 +1,88 @@
+using System.Numerics;
 using SpriteRush.Game.Ai;
 using SpriteRush.Game.Content;
 using SpriteRush.Game.Content.Maps;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
 
 namespace SpriteRush.Game.Tests.Content;
 
 public class MapTests
 {
+    private static readonly string[] Surfaces = { "Metal", "Dirt", "Concrete" };
+
+    // name, spawn disc radius, has kill zones
     [Theory]
-    [InlineData("Labyrinth")]
-    public void MapBuildsIntoOneWalkableRegionWithItsPointsOnTheSurface(string name)
+    [InlineData("Labyrinth", 5f, false)]
+    [InlineData("Circus", 29f, false)]
+    [InlineData("Vorna", 5f, true)]
+    [InlineData("Dorizevodud", 5f, true)]
+    [InlineData("Outspace", 5f, false)]
+    [InlineData("Glass", 5f, true)]
+    public void MainModeMapHoldsItsContract(string name, float spawnRadius, bool hasKillZones)
     {
         Assert.True(MapFile.TryLoad(AssetPaths.Map(name), out var map, out var error), error);
+        Assert.Equal(name, map.Name);
         var host = new GameTestHost();
         host.Engine.Scenes.Register("Assets/MapTest", e => e.Instantiate(MapBuilder.Template(map)));
         host.Start("Assets/MapTest");
         host.Run(0.1f);
-        var root = host.Engine.FindWithTag("Map")!;
-        var bounds = root.GetComponent<WorldBounds>()!;
+
+        var root = host.Engine.FindWithTag("Map");
+        Assert.NotNull(root);
+        var bounds = root.GetComponent<WorldBounds>();
+        Assert.True(bounds is { min: not null, max: not null, SpawnPoint: not null, PlayerSpawnPoint: not null }, "WorldBounds is incomplete");
         var nav = host.Engine.GetSystem<NavigationSystem>()!;
         Assert.True(nav.Surface?.IsBaked, "the navigation surface was not baked");
-        var spawn = nav.SamplePosition(bounds.SpawnPoint!.Position, 1f, NavAreas.AllAreas, out var s);
-        var player = nav.SamplePosition(bounds.PlayerSpawnPoint!.Position, 1f, NavAreas.AllAreas, out var p);
-        Assert.True(spawn && player, "a spawn point lies off the walkable surface");
-        Assert.Equal(nav.RegionOf(s.Position), nav.RegionOf(p.Position));
+        var walkable = NavAreas.MaskOf(NavAreas.Walkable);
+
+        Assert.True(nav.SamplePosition(bounds.SpawnPoint.Position, 1f, walkable, out var spawn), "the spawn point lies off the walkable surface");
+        Assert.True(nav.SamplePosition(bounds.PlayerSpawnPoint.Position, 1f, walkable, out _), "the player spawn point lies off the walkable surface");
+        var region = nav.RegionOf(spawn.Position);
+
+        // The disc the spawners sample around the spawn point: every point has walkable surface within 1 unit, in one region.
+        var centre = bounds.SpawnPoint.Position;
+        for (var x = -spawnRadius; x <= spawnRadius; x += 1.5f)
+        for (var z = -spawnRadius; z <= spawnRadius; z += 1.5f)
+        {
+            if (x * x + z * z > spawnRadius * spawnRadius) continue;
+            var p = centre + new Vector3(x, 0f, z);
+            Assert.True(nav.SamplePosition(p, 1f, walkable, out var hit), $"no walkable surface within 1 unit of {p} in the spawn disc");
+            Assert.Equal(region, nav.RegionOf(hit.Position));
+        }
+
+        // One connected walkable region, all of it below the jetpack's ceiling.
+        foreach (var v in nav.Vertices)
+        {
+            if (!nav.SamplePosition(v, 0.05f, walkable, out _)) continue;
+            Assert.True(v.Y < 7f, $"walkable ground at {v} is not below 7 m");
+            Assert.True(region == nav.RegionOf(v), $"walkable ground at {v} is cut off from the spawn point");
+        }
+        Assert.True(bounds.min.Position.Y < 7f && bounds.max.Position.Y < 7f, "the roaming box reaches 7 m");
+
+        var zones = root.GetComponentsInChildren<BoxCollider>().Where(c => c.Name == MapBuilder.KillZoneName).ToArray();
+        Assert.Equal(hasKillZones, zones.Length > 0);
+        foreach (var zone in zones)
+        {
+            Assert.True(zone.IsTrigger);
+            var half = zone.Size / 2f;
+            var c = zone.Transform.Position;
+            for (var x = -half.X; x <= half.X; x += 1f)
+            for (var z = -half.Z; z <= half.Z; z += 1f)
+            {
+                if (!nav.SamplePosition(c + new Vector3(x, 0f, z), half.Y + 0.5f, walkable, out var hit)) continue;
+                var inside = Vector3.Abs(hit.Position - c);
+                Assert.False(inside.X <= half.X && inside.Y <= half.Y && inside.Z <= half.Z, $"walkable surface at {hit.Position} lies inside a kill zone");
+            }
+        }
+
+        foreach (var collider in root.GetComponentsInChildren<Collider>())
+        {
+            if (collider.IsTrigger) continue;
+            Assert.Contains(collider.GameObject.Tag, Surfaces);
+            Assert.True(collider.GameObject.Layer is GameLayers.Ground or GameLayers.Obstacle, $"{collider.Name} is on layer {collider.GameObject.Layer}");
+        }
         Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
 

@@ -65,6 +65,7 @@ public static class MapBuilder
             var box = z.AddComponent<BoxCollider>();
             box.Size = zone.Size.ToVector3();
             box.IsTrigger = true;
+            z.AddComponent<LimitPlayer>();
         }
     }
 

@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Numerics;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
+using SpriteRush.Platform.Animation;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Time;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
+
+namespace SpriteRush.Game.Ai;
+
+/// <summary>
+/// The brain of a Nextbot fighter: wanders the map, chases what enters its trigger volume and hurts what it
+/// touches. On the Nextbot side the player is a teammate and is left alone.
+/// </summary>
+public sealed class Allies : Behaviour
+{
+    private static readonly int Hit = Animator.StringToHash("Hit");
+
+    public NavAgent? agent;
+    public Animator? animator;
+    public float attackRange = 1f;
+    public Vector3 destination;
+    public AlliesStat? alliesStat;
+    public CharacterInfo? characterInfo;
+    public PlayerStats? playerStats;
+    public float damageCooldown = 0.1f;
+    public bool isChasingPlayer;
+    public bool isChasingHuman;
+    public float chaseSpeedMultiplier = 3.5f;
+    public GameObject? nearestOther;
+    public float timeWanderer = 10f;
+    public bool isPlayerMode = true;
+    public AlliesJumpState? jumpState;
+    public bool isJumping;
+    public WorldBounds? worldBounds;
+
+    private PhysicsWorld? _physics;
+
+    protected override void Awake()
+    {
+        _physics = Engine.GetSystem<PhysicsWorld>();
+        alliesStat = GetComponent<AlliesStat>();
+        characterInfo = GetComponent<CharacterInfo>();
+        animator ??= GetComponentInChildren<Animator>();
+        agent = GetComponent<NavAgent>();
+        if (GameManager.selectedMap == Map.Outspace)
+        {
+            jumpState = GetComponent<AlliesJumpState>();
+            jumpState?.Init(this, animator, agent);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (GameManager.playerMode == PlayerMode.Monster) isPlayerMode = false;
+        else
+        {
+            playerStats = Engine.FindWithTag("Player")?.GetComponent<PlayerStats>();
+            isPlayerMode = true;
+        }
+        if (GameManager.isGameStart && InMainMode) SetRandomDestination();
+    }
+
+    private static bool InMainMode => GameManager.gameState == GameState.MainMode;
+
+    protected override void Update()
+    {
+        if (isJumping || alliesStat is { BotAlive: false } || !GameManager.isGameStart || !InMainMode) return;
+        if (isChasingPlayer)
+        {
+            if (isPlayerMode && playerStats.IsAlive()) SetDestination(playerStats.Transform.Position);
+        }
+        else if (agent is not null && !agent.PathPending && agent.RemainingDistance < 0.5f)
+        {
+            SetRandomDestination();
+        }
+        timeWanderer -= Time.DeltaTime;
+        if (timeWanderer < 0f)
+        {
+            SetRandomDestination();
+            timeWanderer = 10f;
+        }
+        if (isPlayerMode && playerStats is { isAlive: true } && IsTouchingPlayer())
+        {
+            animator?.SetTrigger(Hit);
+            // A touch scores only when it really hurts: not through the shield, not while time stands still.
+            if (Time.DeltaTime <= 0f) return;
+            var before = playerStats.currentHealth;
+            playerStats.TakeDamage(10f);
+            if (playerStats.currentHealth < before) characterInfo?.UpdatePoints(1);
+        }
+    }
+
+    public bool IsTouchingPlayer()
+    {
+        if (_physics is null) return false;
+        foreach (var c in _physics.OverlapSphere(Transform.Position, attackRange))
+            if (c.GameObject.CompareTag("Player")) return true;
+        return false;
+    }
+
+    public void SetDefaultState()
+    {
+        if (isJumping) return;
+        isChasingPlayer = false;
+        isChasingHuman = false;
+        if (agent is not null) agent.Speed = chaseSpeedMultiplier;
+        SetRandomDestination();
+    }
+
+    public void SetRandomDestination()
+    {
+        if (GameManager.selectedMap == Map.Outspace)
+        {
+            if (isJumping) return;
+            if (Engine.Random.Chance(0.05f)) jumpState?.EnterJumpState();
+        }
+        if (!isJumping) SetDestination(GetRandomPoint());
+    }
+
+    public Vector3 GetRandomPoint()
+    {
+        if (!worldBounds.IsAlive()) worldBounds = Engine.FindObjectOfType<WorldBounds>();
+        var (min, max) = worldBounds.Corners();
+        return Engine.Random.PointIn(min, max);
+    }
+
+    public void SetDestination(Vector3 point)
+    {
+        if (isJumping) return;
+        destination = point;
+        if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(point);
+    }
+
+    public void ChasePlayer()
+    {
+        isChasingPlayer = true;
+        if (agent is not null) agent.Speed += chaseSpeedMultiplier;
+    }
+
+    public void StopChasingPlayer()
+    {
+        isChasingPlayer = false;
+        if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
+        StopAllRoutines();
+    }
+
+    public void ChaseHuman(GameObject human)
+    {
+        nearestOther = human;
+        if (agent is not null) agent.Speed += chaseSpeedMultiplier;
+        SetDestination(human.Transform.Position);
+        isChasingPlayer = false;
+        StartRoutine(AttackCooldown(human, 100f, "Human"));
+    }
+
+    public void StopChasingHuman() => SetRandomDestination();
+
+    public void SetIsJumping(bool value) => isJumping = value;
+
+    /// <summary>The touch attack: lands a moment after contact on whatever of that tag is still within reach.</summary>
+    public IEnumerator AttackCooldown(GameObject target, float damage, string tag)
+    {
+        yield return new WaitForSeconds(damageCooldown);
+        if (_physics is null) yield break;
+        foreach (var c in _physics.OverlapSphere(Transform.Position, attackRange))
+        {
+            if (!c.GameObject.CompareTag(tag)) continue;
+            animator?.SetTrigger(Hit);
+            if (tag != "Human" || c.GameObject.GetComponent<Health>() is not { } health) continue;
+            var before = health.currentHealth;
+            health.TakeDamageAI(damage);
+            // Only a blow that lands can score; a fighter already down takes none.
+            if (health.currentHealth < before && Engine.Random.Chance(0.1f)) characterInfo?.UpdatePoints(1);
+            Engine.Log.Info("Collided with " + tag);
+        }
+    }
+
+    public void GetDamage() => alliesStat?.TakeDamage(10f);
+
+    public void GetDeath() => alliesStat?.TakeDamage(50f);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!InMainMode || !GameManager.isGameStart || other.IsTrigger) return;
+        if (other.GameObject.CompareTag("Player") && isPlayerMode) ChasePlayer();
+        else if (other.GameObject.CompareTag("Human")) ChaseHuman(other.GameObject);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!InMainMode || other.IsTrigger) return;
+        if (other.GameObject.CompareTag("Player") && isPlayerMode) StopChasingPlayer();
+        else if (other.GameObject.CompareTag("Human"))
+        {
+            SetRandomDestination();
+            if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Audio;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Time;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
+using SpriteRush.Platform.Rendering;
+
+namespace SpriteRush.Game.Ai;
+
+/// <summary>A Nextbot fighter's health, death, the player's kill credit and the respawn three seconds later.</summary>
+public sealed class AlliesStat : Behaviour
+{
+    public const float RespawnDelay = 3f;
+
+    public float maxHealth = 30f;
+    public float currentHealth;
+    public bool BotAlive = true;
+    public Prefab? deathEffect;
+    public NavAgent? navMeshAgent;
+    public Collider[] childColliders = Array.Empty<Collider>();
+    public Allies? allies;
+    public CharacterSpawner? characterSpawner;
+    public AudioSource? _audioSource;
+
+    protected override void Awake()
+    {
+        currentHealth = maxHealth;
+        navMeshAgent = GetComponent<NavAgent>();
+        childColliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        allies = GetComponent<Allies>();
+        characterSpawner = Engine.FindObjectOfType<CharacterSpawner>();
+        _audioSource = GetComponentInChildren<AudioSource>(includeInactive: true);
+    }
+
+    /// <summary>Damage by the player (bullets, explosions); a death credits the player.</summary>
+    public void TakeDamage(float damage)
+    {
+        // The player's own side cannot be hurt by the player, nor give the player points.
+        if (PlayerTeam.IsPlayersTeam(GetComponent<CharacterInfo>()?.teamId ?? 2)) return;
+        currentHealth -= damage;
+        if (currentHealth > 0f || !BotAlive) return;
+        Die();
+        PlayerTeam.CreditKill(this, "PlayerKill");
+    }
+
+    /// <summary>Damage by other fighters; no one is credited.</summary>
+    public void TakeDamageAI(float damage)
+    {
+        currentHealth -= damage;
+        if (currentHealth <= 0f && BotAlive) Die();
+    }
+
+    public void SetHealth(float health)
+    {
+        maxHealth = health;
+        currentHealth = health;
+    }
+
+    public void Die()
+    {
+        if (navMeshAgent is not null) navMeshAgent.Enabled = false;
+        BotAlive = false;
+        if (_audioSource is not null) _audioSource.Enabled = false;
+        var picture = GetComponentInChildren<SpriteRenderer>();
+        if (picture is not null) picture.Enabled = false;
+        foreach (var c in childColliders) c.Enabled = false;
+        StartRoutine(RespawnAfterDelay());
+    }
+
+    public IEnumerator RespawnAfterDelay()
+    {
+        if (deathEffect is not null)
+        {
+            var effect = Instantiate(deathEffect, Transform.Position, Transform.Rotation);
+            Destroy(effect, 2f);
+        }
+        yield return new WaitForSeconds(RespawnDelay);
+        if (!characterSpawner.IsAlive()) characterSpawner = Engine.FindObjectOfType<CharacterSpawner>();
+        if (characterSpawner is not null)
+            Transform.Position = GameManager.selectedMap == Map.Labyrinth ? characterSpawner.ReRandomPosition() : characterSpawner.ReRandomPositionMainMode();
+        var picture = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (picture is not null) picture.Enabled = true;
+        foreach (var c in childColliders) c.Enabled = true;
+        if (_audioSource is not null) _audioSource.Enabled = true;
+        if (navMeshAgent is not null) navMeshAgent.Enabled = true;
+        allies?.SetDefaultState();
+        BotAlive = true;
+        currentHealth = maxHealth;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using SpriteRush.Game.Content;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
+using SpriteRush.Platform.Rendering;
+
+namespace SpriteRush.Game.Ai;
+
+/// <summary>
+/// Fills a Main mode match with named fighters of both teams, scatters and refills the pick-ups, finds new places
+/// for the dead, outlines team 1 for the wall vision and clears everything at the end of a match.
+/// </summary>
+public sealed class CharacterSpawner : Behaviour
+{
+    /// <summary>Draws a sampler makes before it gives up and falls back to the spawn point.</summary>
+    public const int MaxSampleAttempts = 64;
+
+    public static readonly string[] Names =
+    {
+        "John", "Jane", "Mike", "Emily", "Alex", "Sara", "Tom", "Lily", "Chris", "Olivia", "Daniel", "Sophia", "Jacob", "Emma", "Matthew",
+        "Ava", "Andrew", "Mia", "David", "Isabella", "James", "Abigail", "William", "Charlotte", "Joseph", "Amelia", "Michael", "Harper",
+        "Benjamin", "Evelyn",
+    };
+
+    public Prefab[] team1Templates = Array.Empty<Prefab>();
+    public Prefab[] team2Templates = Array.Empty<Prefab>();
+    public Transform? spawnPoint;
+    public Prefab[] ItemSpawn = Array.Empty<Prefab>();
+    public int NumItemSpawn = 8;
+    public Prefab[] ItemSpawn2 = Array.Empty<Prefab>();
+    public Prefab[] ItemSyringe = Array.Empty<Prefab>();
+    public float spawnRadius = 5f;
+    public int walkableAreaMask;
+    public int team1CharacterCount = 5;
+    public int team2CharacterCount = 5;
+    public List<GameObject> team1Characters = null!;
+    public List<GameObject> team2Characters = null!;
+    public List<GameObject> ItemSpawned = null!;
+
+    private NavigationSystem? _nav;
+
+    protected override void Awake()
+    {
+        _nav = Engine.GetSystem<NavigationSystem>();
+        var walkable = _nav?.Areas.GetAreaFromName("Walkable") ?? NavAreas.Walkable;
+        walkableAreaMask = 1 << (walkable % 32);
+        team1Characters = new List<GameObject>();
+        team2Characters = new List<GameObject>();
+        ItemSpawned = new List<GameObject>();
+        if (GameManager.selectedMap is Map.Empty or Map.Arena) NumItemSpawn = 10;
+        SetUpBulletCollisions();
+    }
+
+    /// <summary>Fighters' bullets pass through their own side: the human fighters, and a human player.</summary>
+    private void SetUpBulletCollisions()
+    {
+        if (Engine.GetSystem<PhysicsWorld>() is not { } physics) return;
+        physics.IgnoreLayerCollision(GameLayers.Projectile, GameLayers.HumanTeam);
+        physics.IgnoreLayerCollision(GameLayers.Projectile, GameLayers.Projectile);
+        physics.IgnoreLayerCollision(GameLayers.Projectile, GameLayers.Player, GameManager.playerMode != PlayerMode.Monster);
+    }
+
+    /// <summary>The roster spawns around the map's spawn point; called once the map exists.</summary>
+    public void setSpawnPoint() => spawnPoint = Engine.FindObjectOfType<WorldBounds>()?.SpawnPoint;
+
+    public void setSpawnPoint(Transform point) => spawnPoint = point;
+
+    /// <summary>1 when the player is a human (and in the sandbox and Battle mode), 2 when the player is a Nextbot.</summary>
+    public void StartMode(int mode)
+    {
+        if (GameManager.selectedMap == Map.Circus) spawnRadius = 29f;
+        if (GameManager.gameState == GameState.MainMode) SpawnCharacters();
+        SpawnItemInMap(mode == 1 ? ItemSpawn : ItemSpawn2);
+        if (GameManager.selectedMap is Map.Empty or Map.Arena) SpawnItemInMap(ItemSyringe);
+    }
+
+    public void SpawnCharacters()
+    {
+        SpawnCharactersForTeam(team1Templates, team1Characters, team1CharacterCount, 1);
+        SpawnCharactersForTeam(team2Templates, team2Characters, team2CharacterCount, 2);
+    }
+
+    public void SpawnCharactersForTeam(Prefab[] templates, List<GameObject> list, int count, int teamId)
+    {
+        for (var i = 0; i < count; i++)
+            if (SpawnCharacter(templates, teamId) is { } character) list.Add(character);
+    }
+
+    public GameObject? SpawnCharacter(Prefab[] templates, int teamId)
+    {
+        if (templates.Length == 0)
+        {
+            Engine.Log.Warning($"CharacterSpawner: no templates for team {teamId}.");
+            return null;
+        }
+        var position = GameManager.selectedMap != Map.Labyrinth
+            ? GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius)
+            : GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+        var character = Instantiate(templates[Engine.Random.Range(0, templates.Length)], position, SpawnRotation);
+        character.GetComponent<CharacterInfo>()?.Initialize(GetRandomName(), GetRandomColor(), teamId);
+        return character;
+    }
+
+    public void SpawnItemInMap(Prefab[] templates)
+    {
+        if (templates.Length == 0) return;
+        for (var i = 0; i < NumItemSpawn; i++)
+        {
+            Vector3 position;
+            if ((GameManager.gameState == GameState.SandBox && GameManager.selectedMap == Map.Hotel) || GameManager.selectedMap == Map.Empty)
+                position = GetRandomPointOnNavMeshSandBox(SpawnCentre, spawnRadius);
+            else if (GameManager.selectedMap != Map.Labyrinth)
+                position = GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius);
+            else
+                position = GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+            ItemSpawned.Add(Instantiate(templates[Engine.Random.Range(0, templates.Length)], position, Quaternion.Identity));
+        }
+    }
+
+    /// <summary>Tops the items up to NumItemSpawn, always from ItemSpawn; taken items count until they are gone.</summary>
+    public void RespawnItems()
+    {
+        if (ItemSpawn.Length == 0) return;
+        ItemSpawned.RemoveAll(static item => !item.IsAlive());
+        while (ItemSpawned.Count < NumItemSpawn)
+        {
+            var position = GameManager.gameState == GameState.SandBox
+                ? GetRandomPointOnNavMeshSandBox(SpawnCentre, spawnRadius)
+                : GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+            ItemSpawned.Add(Instantiate(ItemSpawn[Engine.Random.Range(0, ItemSpawn.Length)], position, Quaternion.Identity));
+            Engine.Log.Info("Respawn Item now");
+        }
+    }
+
+    public void RespawnItem()
+    {
+        if (ItemSpawn.Length == 0) return;
+        var position = GameManager.selectedMap != Map.Labyrinth
+            ? GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius)
+            : GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+        Instantiate(ItemSpawn[Engine.Random.Range(0, ItemSpawn.Length)], position, Quaternion.Identity);
+    }
+
+    public void RespawnItemSyringe(GameObject syringe)
+    {
+        if (!ItemSpawned.Remove(syringe) || ItemSyringe.Length == 0) return;
+        var position = GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+        ItemSpawned.Add(Instantiate(ItemSyringe[Engine.Random.Range(0, ItemSyringe.Length)], position, Quaternion.Identity));
+        Engine.Log.Info("Add New Syringe");
+    }
+
+    public Vector3 ReRandomPositionMainMode() => GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius);
+
+    public Vector3 ReRandomPosition() => GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+
+    /// <summary>A point of the disc around centre moved onto the surface within 1 unit, or the raw point.</summary>
+    public Vector3 GetRandomPointOnNavMesh(Vector3 center, float radius)
+    {
+        var u = Engine.Random.InsideUnitSphere;
+        var p = new Vector3(center.X + u.X * radius, center.Y, center.Z + u.Z * radius);
+        return _nav is not null && _nav.SamplePosition(p, 1f, walkableAreaMask, out var hit) ? hit.Position : p;
+    }
+
+    /// <summary>Near a random vertex of the whole surface; the arguments are not used.</summary>
+    public Vector3 GetRandomPointOnNavMeshMainMode(Vector3 center, float radius)
+    {
+        var vertices = _nav?.Vertices ?? Array.Empty<Vector3>();
+        for (var attempt = 0; attempt < MaxSampleAttempts && vertices.Count > 0; attempt++)
+        {
+            var vertex = vertices[Engine.Random.Range(0, vertices.Count)];
+            if (_nav!.SamplePosition(vertex, 120f, walkableAreaMask, out var hit)) return hit.Position;
+        }
+        return GiveUp("the whole surface");
+    }
+
+    /// <summary>Inside the square of half-width spawnRadius around the spawner itself; the arguments are not used.</summary>
+    public Vector3 GetRandomPointOnNavMeshSandBox(Vector3 center, float radius)
+    {
+        var random = Engine.Random;
+        for (var attempt = 0; attempt < MaxSampleAttempts && _nav is not null; attempt++)
+        {
+            var p = Transform.Position + new Vector3(random.Range(-spawnRadius, spawnRadius), 0f, random.Range(-spawnRadius, spawnRadius));
+            if (_nav.SamplePosition(p, 120f, walkableAreaMask, out var hit)) return hit.Position;
+        }
+        return GiveUp("the sandbox square");
+    }
+
+    private Vector3 GiveUp(string where)
+    {
+        Engine.Log.Error($"CharacterSpawner: no walkable surface found on {where} after {MaxSampleAttempts} tries; using the spawn point.");
+        return SpawnCentre;
+    }
+
+    public string GetRandomName() => Names[Engine.Random.Range(0, Names.Length)];
+
+    public Color GetRandomColor()
+    {
+        var random = Engine.Random;
+        return new Color(random.Range(0f, 1f), random.Range(0f, 1f), random.Range(0f, 1f), 1f);
+    }
+
+    public int GetRandomId() => Engine.Random.Range(1, 11);
+
+    public void ManagerWallVision(bool state) => ManagerOutline(team1Characters, state);
+
+    public void ManagerOutline(List<GameObject> list, bool state)
+    {
+        foreach (var character in list)
+        {
+            if (!character.IsAlive()) continue;
+            var outline = character.GetComponentInChildren<Outline>(includeInactive: true);
+            if (outline is not null) outline.Enabled = state;
+        }
+    }
+
+    public void DestroyAllCharacters()
+    {
+        DestroyCharacters(team1Characters);
+        DestroyCharacters(team2Characters);
+        DestroyItems(ItemSpawned);
+    }
+
+    public void DestroyCharacters(List<GameObject> list)
+    {
+        foreach (var character in list) Destroy(character);
+        list.Clear();
+    }
+
+    public void DestroyItems(List<GameObject> list)
+    {
+        foreach (var item in list) Destroy(item);
+        list.Clear();
+    }
+
+    private Vector3 SpawnCentre => spawnPoint.IsAlive() ? spawnPoint.Position : Transform.Position;
+
+    private Quaternion SpawnRotation => spawnPoint.IsAlive() ? spawnPoint.Rotation : Quaternion.Identity;
+}
