@@ -87,7 +87,7 @@ public static class PlayerTemplate
         var events = arms.AddComponent<CharacterAnimationEventHandler>();
         events.character = character;
         var pivot = e.CreateObject(CharacterAnimations.Pivot, arms.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0.13f, -0.125f, 0.27f);
+        pivot.Transform.LocalPosition = new Vector3(0.12f, -0.14f, 0.36f);
         var armRight = e.CreateObject("ArmRight", pivot.Transform);
         var armLeft = e.CreateObject("ArmLeft", pivot.Transform);
         var mesh = e.CreateObject("CharacterMesh", pivot.Transform);
@@ -123,7 +123,7 @@ public static class PlayerTemplate
         character.characterMesh = mesh;
         character.lowerWeapon = lower;
         character.fieldOfView = 72f;
-        character.fieldOfViewWeapon = 52f;
+        character.fieldOfViewWeapon = 58f;
         character.audioClipsGrenadeThrow = new[] { content.Sounds.Throw };
         character.audioClipsMelee = new[] { content.Sounds.Swish };
         crouch.characterBehaviour = character;

@@ -54,7 +54,7 @@ public sealed class Muzzle : MuzzleBehaviour
     public AudioClip? audioClipFire;
     public GameObject? flash;
     public ParticleSystem? sparks;
-    public float flashTime = 0.05f;
+    public float flashTime = 0.06f;
     private float _hideAt;
 
     /// <summary>How many flashes it has shown (tests read it).</summary>
