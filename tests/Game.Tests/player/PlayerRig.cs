@@ -27,7 +27,7 @@ internal sealed class PlayerRig
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
             extra?.Invoke(e);
-            Player = e.Instantiate(PlayerTemplate.Create(new PlayerContent(), weapon), Vector3.Zero, Quaternion.Identity);
+            Player = e.Instantiate(PlayerTemplate.Create(new PlayerContent(), weapon), new Vector3(0f, PlayerTemplate.SpawnLift, 0f), Quaternion.Identity);
         });
         Host.Start(Scene);
         // Past the first rate-of-fire interval of game time, which a shot must wait for after the start.

@@ -32,7 +32,7 @@ public static class MainModeSceneBuilder
         var bounds = mapRoot.GetComponent<WorldBounds>()!;
         var spawn = bounds.PlayerSpawnPoint!;
         var content = new PlayerContent();
-        var player = engine.Instantiate(PlayerTemplate.Create(content, StartWeapon), spawn.Position, spawn.Rotation);
+        var player = engine.Instantiate(PlayerTemplate.Create(content, StartWeapon), spawn.Position + Vector3.UnitY * PlayerTemplate.SpawnLift, spawn.Rotation);
         var movement = player.GetComponent<Movement>()!;
         if (map.Movement == "OutSpace") movement.SetOutSpace();
 

@@ -18,6 +18,9 @@ public static class PlayerTemplate
     public const string Name = "Player";
     public const float EyeHeight = 1.62f;
 
+    /// <summary>How far above a spawn point the capsule is placed: one that starts touching the floor cannot slide.</summary>
+    public const float SpawnLift = 0.05f;
+
     public static Prefab Create(PlayerContent content, int equippedAtStart = 0)
         => new(Name, root => Build(root, content, equippedAtStart));
 

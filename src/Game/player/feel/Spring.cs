@@ -93,8 +93,9 @@ public sealed class Spring
             LastStepCount = 1;
             return currentValue;
         }
-        var n = Math.Min((int)MathF.Ceiling(dt / h), MaxSteps);
-        h = MathF.Max(h, dt / n);
+        // Beyond the step budget the spring would turn unstable with longer steps; it loses that time instead.
+        dt = MathF.Min(dt, h * MaxSteps);
+        var n = Math.Min((int)MathF.Ceiling(dt / h - 0.001f), MaxSteps);
         for (var i = 0; i < n; i++)
         {
             var last = i == n - 1;

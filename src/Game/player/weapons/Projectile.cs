@@ -50,7 +50,9 @@ public sealed class Projectile : Behaviour
         var step = velocity * dt;
         var length = step.Length();
         if (length < 1e-6f) return;
-        if (_physics is not null && _physics.Raycast(from, step, out var hit, length, HitMask, QueryTriggers.Ignore) && !IsShooter(hit.GameObject))
+        // Rounds fly through the player's own team.
+        var mask = HitMask & ~(1 << PlayerDamage.FriendlyLayer);
+        if (_physics is not null && _physics.Raycast(from, step, out var hit, length, mask, QueryTriggers.Ignore) && !IsShooter(hit.GameObject))
         {
             Impact(hit);
             return;
