@@ -148,7 +148,6 @@ public sealed class WeaponEffects
         r.Material = new Material(new Color(1f, 0.85f, 0.5f, 0.8f)) { Name = "Blast", Unlit = true, Transparent = true, Emission = new Color(1f, 0.6f, 0.2f) };
         flash.AddComponent<Shrink>().life = 0.25f;
         var audio = root.AddComponent<AudioSource>();
-        audio.PlayOnAwake = false;
         audio.SpatialBlend = 1f;
         audio.MaxDistance = 120f;
         audio.MinDistance = 5f;
@@ -171,7 +170,7 @@ public sealed class WeaponEffects
         mb.Append(MeshFactory.Cone(0.035f * size, 0.14f * size, 8), new Vector3(0f, 0f, 0.06f * size), Vec.Euler(90f, 0f, 0f), Vector3.One, new Color(1f, 0.7f, 0.25f));
         var r = flash.AddComponent<MeshRenderer>();
         r.Mesh = mb.Build("Muzzle Flash");
-        r.Material = new Material(Color.White) { Name = "Muzzle Flash", Unlit = true, DoubleSided = true, IgnoreFog = true, Emission = new Color(0.9f, 0.55f, 0.15f) };
+        r.Material = new Material(Color.White, Dot) { Name = "Muzzle Flash", Unlit = true, DoubleSided = true, Transparent = true, IgnoreFog = true, Emission = new Color(0.9f, 0.55f, 0.15f) };
         r.AlwaysDraw = true;
         muzzle.flash = flash;
         var sparks = Particles(muzzle.GameObject, "Sparks", new Color(1f, 0.8f, 0.35f), 0.12f, 0.02f * size);
