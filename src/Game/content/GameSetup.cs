@@ -47,7 +47,7 @@ public sealed class GameSetup
         var scenes = engine.Scenes;
         scenes.Register(ScenePaths.Boot, BootSceneBuilder.Build, 0);
         scenes.Register(ScenePaths.Menu, MenuSceneBuilder.Build, 1);
-        scenes.Register(ScenePaths.MainMode, e => PlaceholderScene.Build(e, "Main mode"), 2);
+        scenes.Register(ScenePaths.MainMode, Player.MainModeSceneBuilder.Build, 2);
         scenes.Register(ScenePaths.SandBox, e => PlaceholderScene.Build(e, "Sandbox"), 3);
         scenes.Register(ScenePaths.BattleMode, e => PlaceholderScene.Build(e, "Battle Mode"), 4);
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
