@@ -8,7 +8,7 @@ using SpriteRush.Bench.Physics;
 // Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
 var rows = new List<BenchRow>();
 var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-bench");
-string[] scenes = { "Boot", "Menu" };
+string[] scenes = { "Boot", "Menu", "Assets/MainMode" };
 
 foreach (var scene in scenes)
     rows.Add(SceneBench.Headless(scene, dataDir, seconds: 20f));
@@ -24,6 +24,9 @@ foreach (var (name, ms) in PhysicsStepBench.Run())
 
 foreach (var (name, ms) in NavBench.Run())
     rows.Add(BenchRow.FromMilliseconds("navigation, " + name, ms));
+
+foreach (var (name, ms) in SpriteRush.Bench.Player.PlayerFrameBench.Run())
+    rows.Add(BenchRow.FromMilliseconds(name, ms));
 
 foreach (var (name, ms) in SpriteRush.Bench.Ai.AiBench.Run())
     rows.Add(BenchRow.FromMilliseconds(name, ms));
