@@ -1,5 +1,7 @@
 using System.Numerics;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Content.Ai;
@@ -7,6 +9,24 @@ namespace SpriteRush.Game.Content.Ai;
 /// <summary>Small helpers for models built from primitive parts.</summary>
 internal static class FighterArt
 {
+    /// <summary>A fighter's body: a kinematic capsule moved by its navigation agent on the walkable area.</summary>
+    public static NavAgent Body(GameObject root, float radius, float height, float acceleration)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        var nav = root.AddComponent<NavAgent>();
+        nav.Radius = 0.5f;
+        nav.AngularSpeed = 360f;
+        nav.Acceleration = acceleration;
+        nav.AreaMask = NavAreas.MaskOf(NavAreas.Walkable);
+        return nav;
+    }
+
     public static GameObject Part(GameObject parent, string name, Vector3 localPosition, Vector3? euler = null)
     {
         var go = parent.Engine.CreateObject(name, parent.Transform);

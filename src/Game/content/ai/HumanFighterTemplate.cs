@@ -61,18 +61,7 @@ public sealed class HumanFighterTemplate
         {
             root.Tag = "Human";
             root.Layer = GameLayers.HumanTeam;
-            var body = root.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            var capsule = root.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.35f;
-            capsule.Height = 1.9f;
-            capsule.Center = new Vector3(0f, 0.95f, 0f);
-            var nav = root.AddComponent<NavAgent>();
-            nav.Radius = 0.5f;
-            nav.AngularSpeed = 360f;
-            nav.Acceleration = 12f;
-            nav.AreaMask = NavAreas.MaskOf(NavAreas.Walkable);
+            var nav = FighterArt.Body(root, 0.35f, 1.9f, 12f);
 
             // The model: everything under Body hides while the fighter is dead.
             var model = FighterArt.Part(root, AiAgent.BodyName, Vector3.Zero);

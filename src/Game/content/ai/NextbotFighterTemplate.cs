@@ -28,18 +28,7 @@ public sealed class NextbotFighterTemplate
         {
             root.Tag = "Nextbot";
             root.Layer = GameLayers.NextbotTeam;
-            var body = root.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            var capsule = root.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.5f;
-            capsule.Height = 2f;
-            capsule.Center = new Vector3(0f, 1f, 0f);
-            var nav = root.AddComponent<NavAgent>();
-            nav.Radius = 0.5f;
-            nav.AngularSpeed = 360f;
-            nav.Acceleration = 20f;
-            nav.AreaMask = NavAreas.MaskOf(NavAreas.Walkable);
+            var nav = FighterArt.Body(root, 0.5f, 2f, 20f);
 
             var picture = FighterArt.Part(root, "Sprite", new Vector3(0f, 1.15f, 0f));
             var sprite = picture.AddComponent<SpriteRenderer>();
