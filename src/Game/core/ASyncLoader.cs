@@ -1,4 +1,5 @@
 using System.Collections;
+using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -17,6 +18,8 @@ public sealed class ASyncLoader : Behaviour
     public Text? sceneText;
     public float fadeDuration = 1f;
     public Button? loadSceneButton;
+    /// <summary>The hall comes before a Main mode match; its start button loads the match.</summary>
+    public ShopUI? shopUI;
 
     private bool _loading;
 
@@ -34,7 +37,15 @@ public sealed class ASyncLoader : Behaviour
         sceneToLoad = newSceneToLoad;
     }
 
-    public void OnLoadScene() => BeginLoad();
+    public void OnLoadScene()
+    {
+        if (GameManager.IsState(GameState.MainMode) && shopUI is not null)
+        {
+            shopUI.BackMenu();
+            return;
+        }
+        BeginLoad();
+    }
 
     public void OnLoadMainMode() => BeginLoad();
 

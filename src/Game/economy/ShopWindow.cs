@@ -4,6 +4,7 @@ using SpriteRush.Game.Core;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Economy;
@@ -30,6 +31,7 @@ public sealed class ShopWindow : Behaviour, IDragHandler
     public GameObject? priceObject;
     public GameObject? ownedObject;
     public Button? buyButton;
+    public Text? buyLabel;
     public Button? LeftArrow;
     public Button? RightArrow;
     public int currentIndex;
@@ -38,6 +40,10 @@ public sealed class ShopWindow : Behaviour, IDragHandler
 
     /// <summary>The preview camera and light; live only while the window is open.</summary>
     public GameObject? stage;
+    public Camera? stageCamera;
+    /// <summary>The part of the window the model is shown in; the model is kept at its centre whatever the window's shape.</summary>
+    public RectTransform? stageRect;
+    public float stageDistance = 3.3f;
 
     /// <summary>Opaque backgrounds behind the window, switched off while it is open so the 3D stage shows through.</summary>
     public List<Graphic> seeThrough = new();
@@ -84,6 +90,7 @@ public sealed class ShopWindow : Behaviour, IDragHandler
         priceObject?.SetActive(!byAds);
         adCounterObject?.SetActive(byAds);
         if (byAds && adCount is not null) adCount.Value = Counter(store.GetInt(SaveKeys.Weaponad(n), 0), record.AdsCount);
+        if (buyLabel is not null) buyLabel.Value = byAds ? "WATCH AD" : "BUY";
         ShowOwnership(store.GetBool(SaveKeys.Weapon(n), false));
         if (instantiatedGun.IsAlive()) Destroy(instantiatedGun);
         instantiatedGun = null;
@@ -162,6 +169,15 @@ public sealed class ShopWindow : Behaviour, IDragHandler
         _sinceDrag = 0f;
         if (!instantiatedGun.IsAlive()) return;
         instantiatedGun!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -e.Delta.X * 100f * Time.UnscaledDeltaTime * MathF.PI / 180f) * instantiatedGun.Transform.Rotation;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (stageCamera is null || stageRect is null || instantiatePosition is null) return;
+        var r = stageRect.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var ray = stageCamera.ScreenPointToRay(r.Center);
+        instantiatePosition.Position = ray.GetPoint(stageDistance);
     }
 
     protected override void Update()
