@@ -14,8 +14,7 @@ public static class MenuSceneBuilder
         var ui = new UiBuilder(engine);
         var canvas = ui.Canvas("Canvas");
         var root = canvas.Transform;
-        var background = ui.Image(root, "Background", color: Color.Hex("#0B1020"));
-        background.GetComponent<RectTransform>()!.Stretch();
+        ui.Image(root, "Background", color: Color.Hex("#0B1020")).GetComponent<RectTransform>()!.Stretch();
         Brand.Title(ui, root, -250f);
 
         var chosen = ui.Label(root, "ChosenLabel", "", ui.Theme.BodySize, TextAnchor.MiddleCenter, ui.Theme.Text);
@@ -41,7 +40,7 @@ public static class MenuSceneBuilder
         loader.loadSceneButton = play;
         chosen.AddComponent<ChosenSceneLabel>().label = chosen;
 
-        Economy.EconomyScreens.Build(ui, root, new Economy.MenuParts { MapScreen = [chosen.GameObject, list.GameObject, play.GameObject], PanelRoot = list.GameObject, Background = background, Loader = loader });
+        Economy.EconomyScreens.Build(ui, root, new Economy.MenuParts { MapScreen = [chosen.GameObject, list.GameObject, play.GameObject], PanelRoot = list.GameObject, Loader = loader });
 
         var panel = LoadingPanel.Build(ui, root);
         loader.loadingScreen = panel.Root;

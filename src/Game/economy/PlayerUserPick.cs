@@ -110,7 +110,7 @@ public sealed class PlayerUserPick : Behaviour
         {
             iconWeapon.Sprite = WeaponDefault;
             iconWeapon.Transform.LocalScale = new Vector3(0.5f);
-            if (weaponName is not null) weaponName.Value = "No weapon yet: visit the shop";
+            if (weaponName is not null) weaponName.Value = "No weapon yet: buy one in the shop";
         }
     }
 

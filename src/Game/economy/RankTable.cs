@@ -23,6 +23,8 @@ public sealed class RankTableCreate : Behaviour
     public Image? logo;
     public Text? killtoNext;
     public Text? rankTitle;
+    /// <summary>Scrolled so the current rank is in view.</summary>
+    public ScrollRect? scroll;
     public float currentScore;
 
     private static bool NextbotSide => GameManager.playerMode == PlayerMode.Monster;
@@ -56,6 +58,7 @@ public sealed class RankTableCreate : Behaviour
         var n = ranks.Count;
         float score = store.GetInt(KillKey, 0);
         currentScore = score;
+        var current = 0;
         var pending = false;
         var progressing = true;
         var next = 0f;
@@ -82,6 +85,7 @@ public sealed class RankTableCreate : Behaviour
             item.Position = i;
             item.Set(rank);
             if (pending) item.DoReward();
+            if (progressing) current = i;
             if (progressing && i != n - 1)
             {
                 if (rank.RankIcon is not null && logo is not null) logo.Sprite = rank.RankIcon;
@@ -122,6 +126,14 @@ public sealed class RankTableCreate : Behaviour
         }
         var count = instantiatedObjects.Count;
         for (var k = 0; k < count; k++) instantiatedObjects[k].Transform.SetSiblingIndex(count - 1 - k);
+        if (scroll is not null && n > 1) StartRoutine(ScrollTo(current / (float)(n - 1)));
+    }
+
+    /// <summary>Waits a frame for the new rows to be laid out.</summary>
+    private System.Collections.IEnumerator ScrollTo(float position)
+    {
+        yield return null;
+        if (scroll is not null) scroll.VerticalNormalizedPosition = position;
     }
 
     private Prefab? TemplateFor(RankRewardType type) => type switch

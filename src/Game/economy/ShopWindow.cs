@@ -48,6 +48,11 @@ public sealed class ShopWindow : Behaviour, IDragHandler
     /// <summary>Opaque backgrounds behind the window, switched off while it is open so the 3D stage shows through.</summary>
     public List<Graphic> seeThrough = new();
 
+    /// <summary>While open, the other screens under this root are put away (and brought back after), all but these.</summary>
+    public Transform? coverRoot;
+    public List<GameObject> keepShown = new();
+    private readonly List<GameObject> _covered = new();
+
     private float _sinceDrag = IdlePause;
 
     public static string Counter(int watched, int total)
@@ -63,6 +68,15 @@ public sealed class ShopWindow : Behaviour, IDragHandler
     {
         stage?.SetActive(true);
         foreach (var g in seeThrough) g.Enabled = false;
+        _covered.Clear();
+        if (coverRoot is null) return;
+        foreach (var child in coverRoot.Children.ToArray())
+        {
+            var go = child.GameObject;
+            if (!go.ActiveSelf || keepShown.Contains(go) || Transform.IsChildOf(child)) continue;
+            go.SetActive(false);
+            _covered.Add(go);
+        }
     }
 
     protected override void OnDisable()
@@ -72,6 +86,9 @@ public sealed class ShopWindow : Behaviour, IDragHandler
         stage?.SetActive(false);
         foreach (var g in seeThrough)
             if (g.IsAlive()) g.Enabled = true;
+        foreach (var go in _covered)
+            if (go.IsAlive()) go.SetActive(true);
+        _covered.Clear();
     }
 
     public void setData(int n)

@@ -12,8 +12,6 @@ public sealed record MenuParts
     public IReadOnlyList<GameObject> MapScreen { get; init; } = Array.Empty<GameObject>();
     /// <summary>The menu's root panel, hidden while the shop is open.</summary>
     public GameObject? PanelRoot { get; init; }
-    /// <summary>The menu's opaque background, hidden while the weapon preview shows its 3D stage.</summary>
-    public Graphic? Background { get; init; }
     public GameObject? Settings { get; init; }
     public GameObject? Profile { get; init; }
     public GameObject? SettingUI { get; init; }
@@ -39,16 +37,17 @@ public static class EconomyScreens
         shopUI.Maps = maps.GameObject;
 
         HallScreenBuilder.Build(eco, root, catalogue, shopUI, parts.Loader);
-        ShopScreenBuilder.Build(eco, root, catalogue, shopUI, parts.Background);
+        var shop = ShopScreenBuilder.Build(eco, root, catalogue, shopUI);
         var quests = QuestScreenBuilder.Build(eco, root, catalogue);
-        BuildTopBar(eco, root, shopUI, quests);
+        var bar = BuildTopBar(eco, root, shopUI, quests);
+        shop.Window.keepShown.Add(bar);
         quests.Transform.SetSiblingIndex(root.ChildCount - 1);
         shopUI.RatingPopup = RatingPopupBuilder.Build(eco, root, catalogue);
         if (parts.Loader is not null) parts.Loader.shopUI = shopUI;
         return shopUI;
     }
 
-    private static void BuildTopBar(EconomyUi eco, Transform root, ShopUI shopUI, QuestsWindow quests)
+    private static GameObject BuildTopBar(EconomyUi eco, Transform root, ShopUI shopUI, QuestsWindow quests)
     {
         var ui = eco.Ui;
         var bar = ui.Rect(root, "EconomyBar").Place(TextAnchor.UpperRight, 900f, 150f);
@@ -72,6 +71,7 @@ public static class EconomyScreens
         pending.RectTransform!.Place(TextAnchor.UpperLeft, 16f, 16f, 10f, 10f);
         quests._haveQuestsAlert = pending.GameObject;
         bar.AddComponent<QuestBadges>().window = quests;
+        return bar.GameObject;
     }
 }
 

@@ -53,7 +53,7 @@ internal sealed class EconomyUi(UiBuilder ui, EconomyArt art)
     public Button Button(Transform parent, string name, string label, Color? color = null, Color? textColor = null, float size = 36f)
     {
         var b = Ui.Button(parent, name, label, color, textColor);
-        if (b.GetComponentInChildren<Text>() is { } t)
+        if (LabelOf(b) is { } t)
         {
             t.FontSize = size;
             t.Wrap = false;
@@ -61,13 +61,17 @@ internal sealed class EconomyUi(UiBuilder ui, EconomyArt art)
         return b;
     }
 
+    /// <summary>The button's own label, found by name so it works inside a template being built.</summary>
+    public static Text? LabelOf(Button b)
+        => b.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Text")?.GameObject.GetComponent<Text>();
+
     /// <summary>A round arrow button ("◀" or "▶").</summary>
     public Button Arrow(Transform parent, string name, bool left, float size = 96f)
     {
         var b = Ui.Button(parent, name, left ? "\u25C0" : "\u25B6", Color.Hex("#FFFFFF22"), Theme.Text);
         ((Image)b.TargetGraphic!).CornerRadius = size / 2f;
         b.RectTransform!.Center(size, size);
-        if (b.GetComponentInChildren<Text>() is { } t) t.FontSize = size * 0.42f;
+        if (LabelOf(b) is { } t) t.FontSize = size * 0.42f;
         return b;
     }
 
@@ -79,7 +83,7 @@ internal sealed class EconomyUi(UiBuilder ui, EconomyArt art)
         var mark = Ui.Image(b.Transform, "adMark", Art.AdMark);
         mark.RaycastTarget = false;
         mark.RectTransform!.Place(TextAnchor.MiddleLeft, height * 0.55f, height * 0.55f, 16f);
-        if (b.GetComponentInChildren<Text>() is { } t) t.RectTransform!.Stretch(height * 0.55f + 24f, 4f, 12f, 4f);
+        if (LabelOf(b) is { } t) t.RectTransform!.Stretch(height * 0.55f + 24f, 4f, 12f, 4f);
         return b;
     }
 

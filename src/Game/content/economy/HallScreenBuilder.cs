@@ -73,8 +73,9 @@ internal static class HallScreenBuilder
         var weaponTitle = eco.Label(weapon.Transform, "weaponTitle", "WEAPON", 30f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         weaponTitle.RectTransform!.Place(TextAnchor.UpperCenter, 400f, 50f, 0f, 20f);
         pick.iconWeapon = eco.Picture(weapon.Transform, "iconWeapon", eco.Art.NoWeapon, 460f, 260f, new Vector2(0f, -20f));
-        pick.weaponName = eco.Label(weapon.Transform, "weaponName", "", 34f);
-        pick.weaponName.RectTransform!.Place(TextAnchor.LowerCenter, 360f, 60f, 0f, 40f);
+        pick.weaponName = eco.Label(weapon.Transform, "weaponName", "", 32f);
+        pick.weaponName.Wrap = true;
+        pick.weaponName.RectTransform!.Place(TextAnchor.LowerCenter, 300f, 100f, 0f, 20f);
         pick.btnLeftWeapon = eco.Arrow(weapon.Transform, "btnLeftWeapon", true, 80f);
         pick.btnLeftWeapon.RectTransform!.Place(TextAnchor.LowerLeft, 80f, 80f, 20f, 30f);
         pick.btnRightWeapon = eco.Arrow(weapon.Transform, "btnRightWeapon", false, 80f);

@@ -66,7 +66,7 @@ internal static class QuestScreenBuilder
         item._getButton.RectTransform!.Place(TextAnchor.MiddleLeft, 180f, 88f);
         item._getAdButton = eco.AdButton(buttons.Transform, "GetX3", "x3", 200f, 88f, 30f);
         item._getAdButton.RectTransform!.Place(TextAnchor.MiddleRight, 200f, 88f);
-        item._rewardX3Label = item._getAdButton.GetComponentInChildren<Text>();
+        item._rewardX3Label = EconomyUi.LabelOf(item._getAdButton);
         var received = eco.Badge(card.Transform, "_receivedPanel", "\u2713  CLAIMED", EconomyArt.Owned, 260f, 64f, 30f);
         received.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, 260f, 64f, 90f);
         item._receivedPanel = received.Transform.Parent!.GameObject;

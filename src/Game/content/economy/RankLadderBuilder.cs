@@ -36,6 +36,7 @@ internal static class RankLadderBuilder
         ladder.logo = logo;
         ladder.killtoNext = kill;
         ladder.rankTitle = rankTitle;
+        ladder.scroll = list;
         ladder.rowNone = new Prefab("rankRowNone", row => Row<RankTableItem_None>(eco, row));
         ladder.rowGeneric = new Prefab("rankRow", row => Row<RankTableItem_None>(eco, row));
         ladder.rowGold = new Prefab("rankRowGold", row =>
@@ -86,11 +87,16 @@ internal static class RankLadderBuilder
         score.RectTransform!.Place(TextAnchor.UpperLeft, 110f, 34f, 110f, 58f);
         var bar = eco.Bar(row.Transform, "progressBar", eco.Theme.Accent, 7f);
         bar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 200f, 14f, 110f, 16f);
-        var toggle = eco.Ui.Toggle(row.Transform, "rewardedToggle", "");
+        // A paid rank wears a green tick on its insignia.
+        var mark = eco.Ui.Rect(row.Transform, "rewardedToggle").Place(TextAnchor.LowerLeft, 44f, 44f, 62f, 8f);
+        var tick = eco.Card(mark.Transform, "Checkmark", EconomyArt.Owned, 22f);
+        tick.RaycastTarget = false;
+        tick.RectTransform!.Stretch();
+        eco.Label(tick.Transform, "tick", "\u2713", 30f, TextAnchor.MiddleCenter, Color.Hex("#10131C"));
+        var toggle = mark.AddComponent<Toggle>();
         toggle.Interactable = false;
         toggle.Transition = Transition.None;
-        toggle.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, 60f, 60f, 320f);
-        ((Image)toggle.Graphic!).Color = EconomyArt.Owned;
+        toggle.Graphic = tick;
         var item = row.AddComponent<T>();
         item._rankIcon = icon;
         item._rankTitleLabel = name;

@@ -12,7 +12,7 @@ internal static class ShopScreenBuilder
     private const float CellWidth = 460f;
     private const float CellHeight = 330f;
 
-    public static (GameObject View, ShopManager Manager, ShopWindow Window) Build(EconomyUi eco, Transform root, EconomyCatalogue catalogue, ShopUI shopUI, Graphic? menuBackground)
+    public static (GameObject View, ShopManager Manager, ShopWindow Window) Build(EconomyUi eco, Transform root, EconomyCatalogue catalogue, ShopUI shopUI)
     {
         var ui = eco.Ui;
         var engine = ui.Engine;
@@ -31,11 +31,11 @@ internal static class ShopScreenBuilder
 
         var manager = header.AddComponent<ShopManager>();
         var tabs = ui.Row(header.Transform, "Tabs", 20f);
-        tabs.GetComponent<RectTransform>()!.Center(620f, 96f, new Vector2(-40f, 0f));
+        tabs.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, 540f, 96f, 520f);
         foreach (var (name, label) in new[] { ("Weapon", "WEAPONS"), ("Skins", "NEXTBOTS") })
         {
             var tab = ui.Image(tabs.Transform, name, null, Color.Clear);
-            EconomyUi.Size(tab.GameObject, 300f, 90f);
+            EconomyUi.Size(tab.GameObject, 260f, 90f);
             var button = tab.AddComponent<Button>();
             button.TargetGraphic = tab;
             var on = eco.Card(tab.Transform, "On", ui.Theme.Accent, 18f);
@@ -48,8 +48,9 @@ internal static class ShopScreenBuilder
             eco.Label(off.Transform, "Text", label, 34f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
             manager.shopButtons.Add(button);
         }
-        var gold = eco.AdButton(header.Transform, "AddGoldAd", "+" + ShopManager.GoldPerAd, 230f, 84f, 32f);
-        gold.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 84f, 380f);
+        var gold = eco.AdButton(header.Transform, "AddGoldAd", "+" + ShopManager.GoldPerAd, 200f, 84f, 32f);
+        // Where the shop button stands outside the shop: it is hidden in here.
+        gold.RectTransform!.Place(TextAnchor.MiddleRight, 200f, 84f, 360f);
         gold.OnClick.AddListener(manager.AddGoldAd);
 
         var items = ui.ScrollList(view.Transform, "Items", 28f, 24f);
@@ -61,7 +62,7 @@ internal static class ShopScreenBuilder
 
         var window = BuildPreview(eco, view.Transform, catalogue, shopUI);
         window.seeThrough.Add(view);
-        if (menuBackground is not null) window.seeThrough.Add(menuBackground);
+        window.coverRoot = root;
 
         manager.Items = items.GameObject;
         manager.Preview = window.GameObject;
@@ -237,7 +238,7 @@ internal static class ShopScreenBuilder
         buy.RectTransform!.Place(TextAnchor.LowerCenter, 520f, 120f, 0f, 40f);
         buy.OnClick.AddListener(window.BuyWeapon);
         window.buyButton = buy;
-        window.buyLabel = buy.GetComponentInChildren<Text>();
+        window.buyLabel = EconomyUi.LabelOf(buy);
 
         BuildStage(ui.Engine, window, eco.Art);
         root.GameObject.SetActive(false);
@@ -250,8 +251,8 @@ internal static class ShopScreenBuilder
         var stage = engine.CreateObject("PreviewStage");
         stage.Transform.Position = new Vector3(0f, -1000f, 0f);
         var camera = engine.CreateObject("PreviewCamera", stage.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 0.55f, -3.2f);
-        camera.Transform.LocalRotation = Vec.Euler(8f, 0f, 0f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0.4f, -3.2f);
+        camera.Transform.LocalRotation = Vec.Euler(6f, 0f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 34f;
         cam.Near = 0.1f;
@@ -268,14 +269,14 @@ internal static class ShopScreenBuilder
         window.instantiatePosition = spot.Transform;
         var table = engine.CreateObject("turntable", spot.Transform);
         table.Transform.LocalPosition = new Vector3(0f, -0.42f, 0f);
-        table.Transform.LocalScale = new Vector3(2.2f, 0.06f, 2.2f);
+        table.Transform.LocalScale = new Vector3(1.7f, 0.06f, 1.7f);
         var tr = table.AddComponent<MeshRenderer>();
         tr.Mesh = MeshFactory.Cylinder(0.5f, 1f, 48);
         tr.Material = new Material(Color.Hex("#2B3452")) { Name = "turntable" };
         tr.CastsOutline = false;
         var rim = engine.CreateObject("turntableRim", spot.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, -0.455f, 0f);
-        rim.Transform.LocalScale = new Vector3(2.32f, 0.04f, 2.32f);
+        rim.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
         var rr = rim.AddComponent<MeshRenderer>();
         rr.Mesh = MeshFactory.Cylinder(0.5f, 1f, 48);
         rr.Material = new Material(Color.Hex("#FFB21E")) { Name = "turntable rim", Emission = Color.Hex("#553A08") };
