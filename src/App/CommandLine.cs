@@ -15,6 +15,8 @@ public static class CommandLine
         var side = new Option<string>("--side") { Description = "Side to play: human or nextbot." };
         var ads = new Option<string>("--ads") { Description = "Advertising stand-in: fill, nofill, fail or instant.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail", "instant");
+        var consent = new Option<string>("--consent") { Description = "Consent stand-in: notrequired, required (shows the form until answered) or error.", DefaultValueFactory = _ => "notrequired" };
+        consent.AcceptOnlyFromAmong("notrequired", "required", "error");
         var windowed = new Option<bool>("--windowed") { Description = "Run in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1920x1080.", DefaultValueFactory = _ => "1280x720" };
@@ -26,7 +28,7 @@ public static class CommandLine
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
-            dataDir, seed, scene, map, side, ads, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
+            dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
         };
         root.Validators.Add(result =>
         {
@@ -54,6 +56,8 @@ public static class CommandLine
                     "instant" => AdsMode.Instant,
                     _ => AdsMode.Fill,
                 },
+                Consent = parse.GetValue(consent) ?? "notrequired",
+                DisplayChosen = parse.GetResult(size) is { Implicit: false } || parse.GetValue(fullscreen) || parse.GetValue(windowed),
                 Fullscreen = parse.GetValue(fullscreen),
                 Width = w,
                 Height = h,

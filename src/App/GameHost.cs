@@ -101,6 +101,7 @@ public sealed class GameHost : IScriptHost
             _painter = new RaylibUiPainter(gpu);
             device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
             screen = _window.Size;
+            Engine.SetService<Platform.Services.IDisplay>(new WindowDisplay(_window, _options.DisplayChosen, _options.Uncapped ? 0 : TargetFps));
         }
         else
         {
@@ -122,6 +123,7 @@ public sealed class GameHost : IScriptHost
         var setup = new GameSetup(new GameLaunch
         {
             Ads = _options.Ads.ToString().ToLowerInvariant(),
+            Consent = _options.Consent,
             Map = _options.Map,
             Side = _options.Side,
         });

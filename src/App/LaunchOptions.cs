@@ -11,6 +11,12 @@ public sealed record LaunchOptions
     public string? Map { get; init; }
     public string? Side { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Fill;
+
+    /// <summary>What the simulated consent platform does: notrequired, required or error.</summary>
+    public string Consent { get; init; } = "notrequired";
+
+    /// <summary>The window's size or mode was given on the command line, so saved display settings wait.</summary>
+    public bool DisplayChosen { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

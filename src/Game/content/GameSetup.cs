@@ -1,5 +1,12 @@
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player.Audio;
+using SpriteRush.Game.Services;
+using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Services;
+using SpriteRush.Platform.Services.Local;
+using SpriteRush.Platform.Storage;
 
 namespace SpriteRush.Game.Content;
 
@@ -7,14 +14,28 @@ namespace SpriteRush.Game.Content;
 public sealed record GameLaunch
 {
     public string Ads { get; init; } = "fill";
+    /// <summary>What the simulated consent platform does: "notrequired", "required" or "error".</summary>
+    public string Consent { get; init; } = "notrequired";
     public string? Map { get; init; }
     public string? Side { get; init; }
+    public ServiceKeys Keys { get; init; } = new();
+}
+
+/// <summary>The outside services' keys of this build; settings, never written into the code that uses them.</summary>
+public sealed record ServiceKeys
+{
+    public string MediationAppKey { get; init; } = "5f3a9c1e";
+    public string AppOpenUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000000";
+    public string AttributionToken { get; init; } = "sr-desktop-0001";
 }
 
 /// <summary>Registers the game's layers and scenes and the bootstrap that runs before the first scene.</summary>
 public sealed class GameSetup
 {
     public const string BootScene = ScenePaths.Boot;
+    public const string AnalyticsFile = "analytics.jsonl";
+    public const string RemoteConfigFile = "remote-config.json";
+    public const string PreferencesFile = "preferences.db";
 
     private readonly GameLaunch _launch;
 
@@ -39,6 +60,7 @@ public sealed class GameSetup
     {
         SingletonHost.Engine = engine;
         GameManager.DebugLog = engine.Log;
+        engine.SetService(_launch);
         if (_launch.Map is { } map)
         {
             if (Enum.TryParse<Map>(map, true, out var m)) GameManager.SelectMap(m);
@@ -46,5 +68,84 @@ public sealed class GameSetup
         }
         if (_launch.Side is { } side)
             GameManager.SelectPlayerMode(side == "nextbot" ? PlayerMode.Monster : PlayerMode.Human);
+
+        var bank = new SoundBank();
+        engine.SetService(bank);
+        RegisterAudio(engine, bank);
+        RegisterOutsideServices(engine);
+        CreateServiceObjects(engine);
+
+        var controls = GameControls.Of(engine);
+        engine.GetSystem<InputActions>()?.AddMap(controls.Map);
+        DesktopSettings.ApplySaved(engine);
+    }
+
+    private static void RegisterAudio(Engine engine, SoundBank bank)
+    {
+        var locator = ServiceLocator.Initialize();
+        locator.Register<IGameModeService>(new GameModeService(engine));
+        var soundManager = engine.CreateObject(AudioManagerService.ObjectName);
+        engine.Keep(soundManager);
+        locator.Register<IAudioManagerService>(soundManager.AddComponent<AudioManagerService>());
+
+        var click = engine.CreateObject("ButtonSound");
+        engine.Keep(click);
+        var source = click.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Volume = 0.8f;
+        source.Clip = bank.Click;
+        click.AddComponent<ButtonSound>().AudioSource = source;
+    }
+
+    /// <summary>Local stand-ins for every outside service a test or the program has not registered already.</summary>
+    private void RegisterOutsideServices(Engine engine)
+    {
+        var data = engine.App.DataPath;
+        var log = engine.Log;
+        if (engine.GetService<IDevicePreferences>() is null)
+            engine.SetService<IDevicePreferences>(new StoreDevicePreferences(SqliteSaveStore.Open(data, log, PreferencesFile)));
+        if (engine.GetService<IAnalytics>() is null) engine.SetService<IAnalytics>(new JsonLinesAnalytics(Path.Combine(data, AnalyticsFile), log));
+        if (engine.GetService<IRemoteConfig>() is null) engine.SetService<IRemoteConfig>(new FileRemoteConfig(Path.Combine(data, RemoteConfigFile), log));
+        if (engine.GetService<IAttribution>() is null) engine.SetService<IAttribution>(new LogAttribution(log));
+        if (engine.GetService<ISocialSdk>() is null) engine.SetService<ISocialSdk>(new LocalSocial());
+        if (engine.GetService<IInGameAds>() is null) engine.SetService<IInGameAds>(new LocalInGameAds(log));
+        if (engine.GetService<IStorePage>() is null) engine.SetService<IStorePage>(new LogStorePage(log));
+        if (engine.GetService<IVibration>() is null) engine.SetService<IVibration>(new NoVibration());
+        if (engine.GetService<IAppStateNotifier>() is null) engine.SetService<IAppStateNotifier>(new WindowAppState(engine.App));
+        if (engine.GetService<IAdMediation>() is not null) return;
+
+        var networkObject = engine.CreateObject("AdNetwork");
+        engine.Keep(networkObject);
+        var network = networkObject.AddComponent<LocalAdNetwork>();
+        network.Mode = _launch.Ads switch
+        {
+            "nofill" => AdFillMode.NoFill,
+            "fail" => AdFillMode.Fail,
+            "instant" => AdFillMode.Instant,
+            _ => AdFillMode.Fill,
+        };
+        network.ConsentScenario = _launch.Consent switch
+        {
+            "required" => ConsentScenario.Required,
+            "error" => ConsentScenario.Error,
+            _ => ConsentScenario.NotRequired,
+        };
+        network.Preferences = engine.GetService<IDevicePreferences>();
+        engine.SetService<IAdMediation>(network);
+        engine.SetService<IAppOpenAds>(network);
+        engine.SetService<IConsentPlatform>(network);
+    }
+
+    private void CreateServiceObjects(Engine engine)
+    {
+        var services = engine.CreateObject("Services");
+        engine.Keep(services);
+        var ads = services.AddComponent<ManagerAds>();
+        ads.isTest = _launch.Ads == "instant";
+        ads.appKeyAndroid = _launch.Keys.MediationAppKey;
+        ads._adUnitId = _launch.Keys.AppOpenUnitId;
+        services.AddComponent<AnalyticsLog>();
+        services.AddComponent<RemoteConfigLoader>();
+        services.AddComponent<AttributionStarter>().appToken = _launch.Keys.AttributionToken;
     }
 }

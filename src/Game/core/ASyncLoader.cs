@@ -1,5 +1,6 @@
 using System.Collections;
-using SpriteRush.Game.Economy;
+using SpriteRush.Game.Player.Audio;
+using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -18,8 +19,9 @@ public sealed class ASyncLoader : Behaviour
     public Text? sceneText;
     public float fadeDuration = 1f;
     public Button? loadSceneButton;
-    /// <summary>The hall comes before a Main mode match; its start button loads the match.</summary>
-    public ShopUI? shopUI;
+
+    /// <summary>The hall (loadout) screen that a Main mode match goes through; without one, play loads the match at once.</summary>
+    public IHallScreen? shopUI;
 
     private bool _loading;
 
@@ -39,6 +41,7 @@ public sealed class ASyncLoader : Behaviour
 
     public void OnLoadScene()
     {
+        ButtonSound.Play();
         if (GameManager.IsState(GameState.MainMode) && shopUI is not null)
         {
             shopUI.BackMenu();
@@ -47,13 +50,30 @@ public sealed class ASyncLoader : Behaviour
         BeginLoad();
     }
 
-    public void OnLoadMainMode() => BeginLoad();
+    public void OnLoadMainMode()
+    {
+        ButtonSound.Play();
+        BeginLoad();
+    }
 
-    public void OnLoadSceneButton() => OnLoadScene();
+    public void OnLoadSceneButton()
+    {
+        OnLoadScene();
+        ButtonSound.Play();
+    }
 
-    public void OnLoadMenu() => LoadMenu();
+    public void OnLoadMenu()
+    {
+        LoadMenu();
+        if (ManagerAds.Of(Engine) is { isTest: false } ads) ads.ShowInterstitial(null);
+        ButtonSound.Play();
+    }
 
-    public void OnLoadMenu2() => LoadMenu();
+    public void OnLoadMenu2()
+    {
+        LoadMenu();
+        ButtonSound.Play();
+    }
 
     private void LoadMenu()
     {

@@ -40,6 +40,7 @@ public sealed class DesktopSettings : Behaviour
         if (masterVolume is not null) masterVolume.Value = _store.GetFloat(SaveKeys.MasterVolume, 1f);
         if (adsModeText is not null) adsModeText.Value = AdsModeLabel(adsMode);
         _loading = false;
+        SetMasterVolume(masterVolume?.Value ?? 1f);
         Show();
     }
 
@@ -73,7 +74,7 @@ public sealed class DesktopSettings : Behaviour
     {
         if (Engine.GetSystem<AudioSystem>() is { } audio) audio.MasterVolume = value;
         if (masterVolumeText is not null) masterVolumeText.Value = ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
-        if (!_loading) _store.SetFloat(SaveKeys.MasterVolume, value);
+        if (!_loading && _store.GetFloat(SaveKeys.MasterVolume, 1f) != value) _store.SetFloat(SaveKeys.MasterVolume, value);
     }
 
     public static string FrameCapLabel(int cap) => cap <= 0 ? "Unlimited" : cap.ToString(CultureInfo.InvariantCulture) + " fps";

@@ -1,4 +1,5 @@
 using System.Collections;
+using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
 using SpriteRush.Platform.UI;
@@ -28,6 +29,7 @@ public sealed class LoadingScreen : Behaviour
     {
         yield return new WaitForSeconds(waitTime);
         AllowActivation();
+        ManagerAds.Of(Engine)?.ShowAppOpenAd();
     }
 
     private void AllowActivation()

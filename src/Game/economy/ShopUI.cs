@@ -13,7 +13,7 @@ namespace SpriteRush.Game.Economy;
 /// The menu's economy frame: runs the first-run initialisation, the one-time skin re-lock of version 1.22 and the
 /// rating-prompt counter when the menu starts, shows the wallet, and switches between the menu, the shop and the hall.
 /// </summary>
-public sealed class ShopUI : Behaviour
+public sealed class ShopUI : Behaviour, IHallScreen
 {
     public const string MigrationVersion = "1.22";
 

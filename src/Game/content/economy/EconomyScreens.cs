@@ -8,17 +8,21 @@ namespace SpriteRush.Game.Content.Economy;
 /// <summary>What of the menu the economy screens switch on and off.</summary>
 public sealed record MenuParts
 {
-    /// <summary>The objects of the map choice, gathered under one "Maps" screen that the hall replaces.</summary>
+    /// <summary>The objects of the map choice, gathered under one screen that the hall replaces.</summary>
     public IReadOnlyList<GameObject> MapScreen { get; init; } = Array.Empty<GameObject>();
-    /// <summary>The menu's root panel, hidden while the shop is open.</summary>
+    /// <summary>The menu's root panel, hidden while the shop is open; the map choice when not given.</summary>
     public GameObject? PanelRoot { get; init; }
     public GameObject? Settings { get; init; }
     public GameObject? Profile { get; init; }
     public GameObject? SettingUI { get; init; }
     public ASyncLoader? Loader { get; init; }
+    /// <summary>Its quest button opens the economy's quest window.</summary>
+    public MainMenuManager? Menu { get; init; }
+    /// <summary>Panels that must stay above the economy screens (the no-advertisement notice).</summary>
+    public IReadOnlyList<GameObject> OnTop { get; init; } = Array.Empty<GameObject>();
 }
 
-/// <summary>Adds the economy to the menu: the top bar, shop, hall, quest window and rating prompt.</summary>
+/// <summary>Adds the economy to the menu: wallet and shop button, shop, hall, quest window and rating prompt.</summary>
 public static class EconomyScreens
 {
     public static ShopUI Build(UiBuilder ui, Transform root, MenuParts parts)
@@ -27,51 +31,51 @@ public static class EconomyScreens
         var catalogue = CatalogueFiles.Of(engine);
         var eco = new EconomyUi(ui, new EconomyArt());
         var shopUI = engine.CreateObject("ShopUI").AddComponent<ShopUI>();
-        shopUI.PanelRoot = parts.PanelRoot;
         shopUI.Settings = parts.Settings;
         shopUI.Profile = parts.Profile;
         shopUI.SettingUI = parts.SettingUI;
 
-        var maps = ui.Rect(root, "Maps");
+        var maps = ui.Rect(root, "MapChoice");
         foreach (var go in parts.MapScreen) go.Transform.SetParent(maps.Transform, false);
         shopUI.Maps = maps.GameObject;
+        shopUI.PanelRoot = parts.PanelRoot ?? maps.GameObject;
+        BuildWalletBar(eco, maps.Transform, shopUI);
 
         HallScreenBuilder.Build(eco, root, catalogue, shopUI, parts.Loader);
         var shop = ShopScreenBuilder.Build(eco, root, catalogue, shopUI);
         var quests = QuestScreenBuilder.Build(eco, root, catalogue);
-        var bar = BuildTopBar(eco, root, shopUI, quests);
-        shop.Window.keepShown.Add(bar);
-        quests.Transform.SetSiblingIndex(root.ChildCount - 1);
+        if (parts.Menu is { } menu)
+        {
+            menu.QuestWindow = quests.GameObject;
+            if (menu.quest is { } button) QuestBadgesOn(eco, button, quests);
+        }
         shopUI.RatingPopup = RatingPopupBuilder.Build(eco, root, catalogue);
+        foreach (var go in parts.OnTop) go.Transform.SetSiblingIndex(root.ChildCount - 1);
         if (parts.Loader is not null) parts.Loader.shopUI = shopUI;
         return shopUI;
     }
 
-    private static GameObject BuildTopBar(EconomyUi eco, Transform root, ShopUI shopUI, QuestsWindow quests)
+    /// <summary>Gold and the shop button, on the row of the map tabs.</summary>
+    private static void BuildWalletBar(EconomyUi eco, Transform parent, ShopUI shopUI)
     {
-        var ui = eco.Ui;
-        var bar = ui.Rect(root, "EconomyBar").Place(TextAnchor.UpperRight, 900f, 150f);
-        shopUI.UserCoin = eco.CoinPill(bar.Transform, "coinPill", "UserCoin", 300f, 84f, 40f);
-        shopUI.UserCoin.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, 300f, 84f, 40f);
+        var bar = eco.Ui.Rect(parent, "EconomyBar").SetRect(640f, 150f, 580f, 80f);
+        shopUI.UserCoin = eco.CoinPill(bar.Transform, "coinPill", "UserCoin", 300f, 76f, 38f);
+        shopUI.UserCoin.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, 300f, 76f, 20f);
         var shop = eco.Button(bar.Transform, "ShopUIClick", "SHOP", eco.Theme.Accent, eco.Theme.AccentText, 34f);
-        shop.RectTransform!.Place(TextAnchor.MiddleRight, 200f, 84f, 360f);
+        shop.RectTransform!.Place(TextAnchor.MiddleRight, 240f, 76f);
         shopUI.Shop = shop;
-        var open = eco.Button(bar.Transform, "OnQuestsOpen", "QUESTS", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 34f);
-        open.RectTransform!.Place(TextAnchor.MiddleRight, 220f, 84f, 580f);
-        open.OnClick.AddListener(() =>
-        {
-            Player.Audio.ButtonSound.Play();
-            quests.GameObject.SetActive(true);
-        });
-        var alert = eco.Badge(open.Transform, "_haveRewardAlert", "!", EconomyArt.Danger, 40f, 40f, 28f);
+    }
+
+    private static void QuestBadgesOn(EconomyUi eco, Button button, QuestsWindow quests)
+    {
+        var alert = eco.Badge(button.Transform, "_haveRewardAlert", "!", EconomyArt.Danger, 40f, 40f, 28f);
         alert.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, 40f, 40f, -12f, -12f);
         quests._haveRewardAlert = alert.Transform.Parent!.GameObject;
-        var pending = eco.Card(open.Transform, "_haveQuestsAlert", eco.Theme.Accent, 8f);
+        var pending = eco.Card(button.Transform, "_haveQuestsAlert", eco.Theme.Accent, 8f);
         pending.RaycastTarget = false;
         pending.RectTransform!.Place(TextAnchor.UpperLeft, 16f, 16f, 10f, 10f);
         quests._haveQuestsAlert = pending.GameObject;
-        bar.AddComponent<QuestBadges>().window = quests;
-        return bar.GameObject;
+        button.AddComponent<QuestBadges>().window = quests;
     }
 }
 

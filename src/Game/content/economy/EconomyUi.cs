@@ -40,6 +40,14 @@ internal sealed class EconomyUi(UiBuilder ui, EconomyArt art)
         return amount;
     }
 
+    /// <summary>A wallet pill that follows the wallet by itself, pinned to the top right of a header.</summary>
+    public void WalletPill(Transform header)
+    {
+        var amount = CoinPill(header, "walletPill", "walletAmount", 300f, 84f, 40f);
+        amount.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, 300f, 84f, 40f);
+        amount.Transform.Parent!.GameObject.AddComponent<SpriteRush.Game.Economy.WalletLabel>().label = amount;
+    }
+
     /// <summary>A small coloured tag with a word in it (categories, "CUSTOM", "OWNED").</summary>
     public Text Badge(Transform parent, string name, string text, Color color, float width = 150f, float height = 44f, float size = 24f)
     {

@@ -32,6 +32,7 @@ internal static class HallScreenBuilder
         var title = eco.Label(header.Transform, "HallTitle", "HALL", 60f, TextAnchor.MiddleLeft);
         title.Shadow = true;
         title.RectTransform!.Place(TextAnchor.MiddleLeft, 260f, 100f, 300f);
+        eco.WalletPill(header.Transform);
         var side = hall.AddComponent<HallSideLabel>();
         side.label = eco.Label(header.Transform, "sideLabel", "", 34f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
         side.label.RectTransform!.Place(TextAnchor.MiddleLeft, 600f, 60f, 520f);

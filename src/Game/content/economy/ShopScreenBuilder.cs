@@ -29,6 +29,7 @@ internal static class ShopScreenBuilder
         title.Shadow = true;
         title.RectTransform!.Place(TextAnchor.MiddleLeft, 260f, 100f, 300f);
 
+        eco.WalletPill(header.Transform);
         var manager = header.AddComponent<ShopManager>();
         var tabs = ui.Row(header.Transform, "Tabs", 20f);
         tabs.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleLeft, 540f, 96f, 520f);

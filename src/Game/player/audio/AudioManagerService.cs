@@ -5,7 +5,11 @@ using SpriteRush.Platform.Core;
 namespace SpriteRush.Game.Player.Audio;
 
 /// <summary>How a one-shot plays: removed when done or kept, its volume, and 0 (flat) to 1 (positioned).</summary>
-public readonly record struct AudioSettings(bool automaticCleanup = true, float volume = 1f, float spatialBlend = 0f);
+public readonly record struct AudioSettings(bool automaticCleanup = true, float volume = 1f, float spatialBlend = 0f)
+{
+    // Without this, new AudioSettings() would be silent and never cleaned up.
+    public AudioSettings() : this(true, 1f, 0f) { }
+}
 
 public interface IAudioManagerService
 {

@@ -86,7 +86,7 @@ internal sealed class AdOverlay
         _countdown.RectTransform!.Place(TextAnchor.UpperRight, 520f, 56f, 300f, 36f);
         _close = ui.Button(_adBackground.Transform, "OnCloseAd", "Close", Color.Black.WithAlpha(0.55f), Color.White);
         _close.RectTransform!.Place(TextAnchor.UpperRight, 240f, 72f, 40f, 28f);
-        _closeLabel = _close.GetComponentInChildren<Text>()!;
+        _closeLabel = _close.GetComponentInChildren<Text>(true)!;
         _close.OnClick.AddListener(network.CloseAd);
         _ad.SetActive(false);
 
@@ -125,7 +125,7 @@ internal sealed class AdOverlay
         _adOrb.Color = promo.Accent;
         _adTitle.Value = promo.Title;
         _adTagline.Value = promo.Tagline;
-        _adCta.GetComponentInChildren<Text>()!.Value = promo.Cta;
+        _adCta.GetComponentInChildren<Text>(true)!.Value = promo.Cta;
         _adCta.GetComponent<Image>()!.Color = promo.Accent;
         ShowCountdown(showing);
         _ad.SetActive(true);

@@ -1,0 +1,72 @@
+using SpriteRush.Game.Content;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Audio;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Services;
+using SpriteRush.Platform.Services.Local;
+using SpriteRush.Platform.Storage;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Tests.Core;
+
+/// <summary>The real game with no window: every system, the game's bootstrap and scenes, stepped at 60 frames a second.</summary>
+public sealed class GameRig
+{
+    public GameRig(string ads = "fill", string first = ScenePaths.Menu, ISaveStore? store = null, string? dataDir = null,
+        string consent = "notrequired", IDevicePreferences? preferences = null, Action<Engine>? before = null)
+    {
+        GameManager.ResetProcessState();
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(DataDir);
+        Engine = new Engine(1);
+        Engine.App.DataPath = DataDir;
+        Engine.Log.AddSink((level, line) => Lines.Add(level + " " + line));
+        var input = Engine.AddSystem(new InputState(new ScriptedInputDevice()));
+        Engine.AddSystem(new InputActions(Engine, input));
+        Ui = Engine.AddSystem(new UiSystem(Engine, input, new NullUiPainter()));
+        Audio = Engine.AddSystem(new AudioSystem(Engine, new SilentAudioBackend()));
+        Store = store ?? new MemorySaveStore(Engine.Log);
+        Engine.SetService(Store);
+        Preferences = preferences ?? new StoreDevicePreferences(new MemorySaveStore(Engine.Log));
+        Engine.SetService(Preferences);
+        before?.Invoke(Engine);
+        new GameSetup(new GameLaunch { Ads = ads, Consent = consent }).Configure(Engine);
+        Engine.Start(first);
+        Step(2);
+    }
+
+    public Engine Engine { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public ISaveStore Store { get; }
+    public IDevicePreferences Preferences { get; }
+    public string DataDir { get; }
+    public List<string> Lines { get; } = new();
+
+    public LocalAdNetwork Network => (LocalAdNetwork)Engine.GetService<IAdMediation>()!;
+    public MainMenuManager Menu => Engine.FindObjectOfType<MainMenuManager>()!;
+    public string Scene => Engine.Scenes.Active.Name;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.Tick(1f / 60f);
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>Clicks a visible widget by name through the real hit test, as the script runner does.</summary>
+    public void Click(string name)
+    {
+        var widget = Ui.FindWidget(name);
+        Assert.True(widget is not null, $"No visible widget '{name}'. On screen: {string.Join(" | ", Ui.VisibleTexts())}");
+        Assert.True(Ui.Click(widget!, out var hit), $"'{name}' is covered by '{hit?.Name}'.");
+        Step();
+    }
+
+    /// <summary>A component of the named object, shown or hidden.</summary>
+    public T Get<T>(string name) where T : class
+        => Engine.AllObjects.First(o => o.Name == name).GetComponent<T>()!;
+
+    public bool Active(string name) => Engine.AllObjects.Any(o => o.Name == name && o.ActiveInHierarchy);
+}

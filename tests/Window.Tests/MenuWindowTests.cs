@@ -1,0 +1,95 @@
+namespace SpriteRush.Window.Tests;
+
+public class MenuWindowTests
+{
+    private static void AssertShots(GameProcess.Result result, params string[] shots)
+    {
+        Assert.True(result.ExitCode == 0, result.Output);
+        foreach (var shot in shots)
+        {
+            var path = Path.Combine(result.DataDir, "shots", shot);
+            Assert.True(File.Exists(path), $"{shot} missing.\n{result.Output}");
+            Assert.True(Pictures.DistinctColours(path) > 20, $"{shot} looks blank.");
+        }
+    }
+
+    private static string Mode(string entry, string scene, bool missionTab = false) => $"""
+        {(missionTab ? "click missionbtn" : "")}
+        click {entry}
+        click OnLoadScene
+        wait 2.5
+        expect scene {scene}
+        click OnLoadMenu
+        wait 1
+        expect scene Menu
+        """;
+
+    [SkippableFact]
+    public void EveryModeIsReachedFromTheMenuAndATestModeUnlockIsSaved()
+    {
+        var why = GameProcess.Unavailable();
+        Skip.If(why is not null, why);
+        var result = GameProcess.Run($"""
+            wait 1
+            expect scene Menu
+            screenshot menu-1080.png
+            click OnOpenSettings
+            wait 0.3
+            expect text Advertising: test mode
+            screenshot settings-1080.png
+            click OnCloseSettings
+            click OnMapDorizevodud
+            expect key Map1 true
+            expect active ADMapGrotopllis false
+            expect text Map Dorizevodud
+            {Mode("OnMapDorizevodud", "Assets/MainMode")}
+            {Mode("OnMapHotel", "Assets/SandBox")}
+            {Mode("OnMapBattleMode", "Assets/BattleMode")}
+            {Mode("OnMapPropHunt", "Assets/PropHuntMode")}
+            {Mode("OnMissionToilet", "Assets/MissionToilet", missionTab: true)}
+            {Mode("OnCameraManTitan", "Assets/MissionCameraTitan", missionTab: true)}
+            quit
+            """, "--scene Menu --ads instant --size 1920x1080");
+        AssertShots(result, "menu-1080.png", "settings-1080.png");
+    }
+
+    [SkippableFact]
+    public void ARewardedAdvertisementShowsFullScreenAndItsEndUnlocksTheMap()
+    {
+        var why = GameProcess.Unavailable();
+        Skip.If(why is not null, why);
+        var result = GameProcess.Run("""
+            wait 1.5
+            screenshot menu-720.png
+            click OnMapLonegrass
+            wait 1
+            expect active OnCloseAd true
+            expect text Reward in
+            screenshot ad-fill.png
+            wait 5
+            expect text Reward earned!
+            click OnCloseAd
+            expect key Map2 true
+            expect text Map Lonegrass
+            """, "--scene Menu --ads fill --size 1280x720");
+        AssertShots(result, "menu-720.png", "ad-fill.png");
+    }
+
+    [SkippableFact]
+    public void WithNoFillTheNoAdvertisementPanelOpens()
+    {
+        var why = GameProcess.Unavailable();
+        Skip.If(why is not null, why);
+        var result = GameProcess.Run("""
+            wait 1.5
+            click OnMapDorizevodud
+            expect active PanelAds true
+            expect text No video right now
+            screenshot noad.png
+            click OnClosePanelAds
+            expect active PanelAds false
+            expect text Map Labyrinth
+            """, "--scene Menu --ads nofill");
+        AssertShots(result, "noad.png");
+    }
+}
