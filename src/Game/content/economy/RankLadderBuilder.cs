@@ -89,10 +89,10 @@ internal static class RankLadderBuilder
         bar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 200f, 14f, 110f, 16f);
         // A paid rank wears a green tick on its insignia.
         var mark = eco.Ui.Rect(row.Transform, "rewardedToggle").Place(TextAnchor.LowerLeft, 44f, 44f, 62f, 8f);
-        var tick = eco.Card(mark.Transform, "Checkmark", EconomyArt.Owned, 22f);
-        tick.RaycastTarget = false;
-        tick.RectTransform!.Stretch();
-        eco.Label(tick.Transform, "tick", "\u2713", 30f, TextAnchor.MiddleCenter, Color.Hex("#10131C"));
+        var tick = eco.Label(mark.Transform, "Checkmark", "\u2713", 40f, TextAnchor.MiddleCenter, EconomyArt.Owned);
+        tick.Outline = true;
+        tick.OutlineColor = Color.Hex("#10131C");
+        tick.OutlineWidth = 3f;
         var toggle = mark.AddComponent<Toggle>();
         toggle.Interactable = false;
         toggle.Transition = Transition.None;
