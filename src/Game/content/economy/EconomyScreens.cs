@@ -35,8 +35,11 @@ public static class EconomyScreens
         shopUI.Profile = parts.Profile;
         shopUI.SettingUI = parts.SettingUI;
 
+        // The gathered screen takes the place of its first part, so the menu's panels still draw above it.
+        var place = parts.MapScreen.Count > 0 ? parts.MapScreen[0].Transform.GetSiblingIndex() : -1;
         var maps = ui.Rect(root, "MapChoice");
         foreach (var go in parts.MapScreen) go.Transform.SetParent(maps.Transform, false);
+        if (place >= 0) maps.Transform.SetSiblingIndex(place);
         shopUI.Maps = maps.GameObject;
         shopUI.PanelRoot = parts.PanelRoot ?? maps.GameObject;
         BuildWalletBar(eco, maps.Transform, shopUI);
