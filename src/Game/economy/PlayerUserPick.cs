@@ -181,7 +181,8 @@ public sealed class PlayerUserPick : Behaviour
         if (!PictureFile.TryLoad(path, maxSize, out var picture, out var error))
         {
             Engine.Log.Warning("Couldn't load texture from " + path + ": " + error);
-            GameManager.CustomeSkin = false;
+            // A picture already worn stays worn; only with none is the custom skin left unselected.
+            if (Uploaded is null || ownedSkins.Count == 0 || ownedSkins[currentSkinIndex] is not null) GameManager.CustomeSkin = false;
             Say(error);
             return false;
         }
