@@ -63,6 +63,7 @@ public static class PictureFile
         {
             header = null;
         }
+        if (header is null && PngSize(data) is { } png) header = new ImageInfo { Width = png.Width, Height = png.Height };
         if (header is not { } h || h.Width <= 0 || h.Height <= 0)
         {
             error = $"'{name}' is not a picture this game can read (PNG, JPEG, BMP, TGA or GIF).";
@@ -91,6 +92,19 @@ public static class PictureFile
         picture = ScaleDown(image.Data, image.Width, image.Height, Math.Max(1, maxSize), Path.GetFileNameWithoutExtension(name));
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// The size a PNG claims, read straight from its first chunk: the decoder's own header reader refuses very
+    /// large ones without saying so, and the player should hear "too large" rather than "not a picture".
+    /// </summary>
+    private static (int Width, int Height)? PngSize(byte[] data)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52];
+        if (data.Length < 24 || !data.AsSpan(0, 16).SequenceEqual(signature)) return null;
+        var w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(16, 4));
+        var h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(20, 4));
+        return w > 0 && h > 0 ? (w, h) : null;
     }
 
     /// <summary>Box-filtered reduction so the larger side is at most maxSize; smaller pictures are copied as they are.</summary>
