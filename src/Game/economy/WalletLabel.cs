@@ -9,7 +9,8 @@ public sealed class WalletLabel : Behaviour
 {
     public Text? label;
 
-    protected override void Start() => this.RegisterListener(EventID.OnUpdateCoin, _ => Refresh());
+    // Registered on waking, so a change in the very frame the screen opens is not missed.
+    protected override void Awake() => this.RegisterListener(EventID.OnUpdateCoin, _ => Refresh());
 
     protected override void OnEnable() => Refresh();
 

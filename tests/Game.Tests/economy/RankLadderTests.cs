@@ -77,6 +77,7 @@ public class RankLadderTests
         Assert.Equal(70, rig.Store.GetInt(SaveKeys.NextBotKill));
         Assert.Equal(3, rig.Store.GetInt(SaveKeys.CurrentAchieveNextBot));
         Assert.Equal(700, rig.Store.GetInt(SaveKeys.UserCoin));
+        Assert.Equal("700", EconomyFixtures.Shown(rig, "walletAmount"));
         Assert.Equal(0, rig.Store.GetInt(SaveKeys.PlayerKill));
     }
 }
