@@ -173,13 +173,23 @@ public static class WeaponArt
         return new Sprite(p, null, name);
     }
 
-    /// <summary>A template of the 3D model, about 1.4 m long, centred on its root, pointing along +X.</summary>
+    /// <summary>Preview lengths: big enough to read on the turntable, yet a pistol still looks smaller than a rifle.</summary>
+    private static float Length(Kind kind) => kind switch
+    {
+        Kind.Pistol or Kind.Revolver or Kind.Syringe => 0.9f,
+        Kind.Smg => 1.15f,
+        Kind.Launcher => 1.3f,
+        Kind.Sniper => 1.6f,
+        _ => 1.4f,
+    };
+
+    /// <summary>A template of the 3D model, centred on its root, pointing along +X.</summary>
     public static Prefab Model(Kind kind, Color body, Color accent, string name)
     {
         var parts = Parts(kind);
         var (min, max) = Bounds(parts);
         var centre = (min + max) / 2f;
-        var scale = 1.4f / MathF.Max(max.X - min.X, 0.01f);
+        var scale = Length(kind) / MathF.Max(max.X - min.X, 0.01f);
         return new Prefab(name, root =>
         {
             var i = 0;
