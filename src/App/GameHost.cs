@@ -111,6 +111,7 @@ public sealed class GameHost : IScriptHost
         _input = Engine.GetSystem<InputState>()!;
         _store = SqliteSaveStore.Open(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
+        Engine.SetService(new Game.Economy.DroppedFiles());
 
         var setup = new GameSetup(new GameLaunch
         {
@@ -161,6 +162,7 @@ public sealed class GameHost : IScriptHost
             if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
             var start = Stopwatch.GetTimestamp();
             Engine.App.SetPaused(window.IsMinimized);
+            if (window.TakeDroppedFiles() is { Length: > 0 } dropped) Engine.GetService<Game.Economy.DroppedFiles>()?.Add(dropped);
             Engine.Tick(_options.FixedStep ? FixedFrame : window.FrameTime);
             window.BeginFrame();
             _renderer.Render(Engine);

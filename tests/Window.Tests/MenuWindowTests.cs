@@ -17,6 +17,7 @@ public class MenuWindowTests
         {(missionTab ? "click missionbtn" : "")}
         click {entry}
         click OnLoadScene
+        {(scene == "Assets/MainMode" ? "click OnLoadMainMode" : "")}
         wait 2.5
         expect scene {scene}
         click OnLoadMenu
@@ -45,6 +46,11 @@ public class MenuWindowTests
             {Mode("OnMapDorizevodud", "Assets/MainMode")}
             {Mode("OnMapHotel", "Assets/SandBox")}
             {Mode("OnMapBattleMode", "Assets/BattleMode")}
+            # the fourth menu start asks for a rating
+            wait 0.6
+            click star_4
+            click NotNowButton
+            wait 1
             {Mode("OnMapPropHunt", "Assets/PropHuntMode")}
             {Mode("OnMissionToilet", "Assets/MissionToilet", missionTab: true)}
             {Mode("OnCameraManTitan", "Assets/MissionCameraTitan", missionTab: true)}

@@ -80,6 +80,11 @@ public static class MenuSceneBuilder
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
         loader.loadSceneButton = play;
         chosen.AddComponent<ChosenSceneLabel>().label = chosen;
+        Economy.EconomyScreens.Build(ui, root, new Economy.MenuParts
+        {
+            MapScreen = [menu.Maps!, play.Transform.Parent!.GameObject], Settings = settingsButton.GameObject,
+            Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!],
+        });
         var panel = LoadingPanel.Build(ui, root);
         loader.loadingScreen = panel.Root;
         loader.sliderLoad = panel.Bar;

@@ -47,6 +47,8 @@ public class MenuTests
         Assert.Equal(clicks + 1, rig.Audio.OneShotsStarted);
 
         rig.Click("OnLoadScene");
+        // A Main mode match goes through the hall first.
+        if (state == GameState.MainMode) rig.Click("OnLoadMainMode");
         rig.Seconds(3f);
         Assert.Equal(path, rig.Engine.Scenes.Active.Path);
     }

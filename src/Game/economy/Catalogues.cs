@@ -1,0 +1,52 @@
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
+
+namespace SpriteRush.Game.Economy;
+
+/// <summary>A weapon of the shop; its position in the list is the weapon number n of "Weapon_" + n.</summary>
+public sealed class WeaponSkin
+{
+    public string Title { get; init; } = "";
+    public StoreWeaponType Type { get; init; }
+    public StoreWeaponSkinType skinType { get; init; }
+    /// <summary>Gold price; 0 for a weapon unlocked by advertisements.</summary>
+    public int Price { get; init; }
+    public int AdsCount { get; init; }
+    public Sprite? Icon { get; init; }
+    /// <summary>The 3D model shown in the preview window.</summary>
+    public Prefab? Model { get; init; }
+}
+
+public sealed class StoreWeaponPreset
+{
+    public IReadOnlyList<WeaponSkin> Skins { get; init; } = Array.Empty<WeaponSkin>();
+}
+
+/// <summary>A Nextbot of the catalogue: the shop sells it as a skin; the modes draw its face on the monster.</summary>
+public sealed class NextbotInfo
+{
+    public string name { get; init; } = "";
+    /// <summary>The generated face, also the monster's sprite.</summary>
+    public Sprite? imageSprite { get; init; }
+    public int Price { get; init; }
+    /// <summary>The value handed to <c>GameManager.SetNextBotSKin</c>.</summary>
+    public int StoreId { get; init; }
+}
+
+public sealed class NextbotInfoPreset
+{
+    public IReadOnlyList<NextbotInfo> nextbots { get; init; } = Array.Empty<NextbotInfo>();
+}
+
+/// <summary>The economy's catalogues as one engine service, loaded once per run.</summary>
+public sealed class EconomyCatalogue
+{
+    public StoreWeaponPreset Weapons { get; init; } = new();
+    public NextbotInfoPreset Nextbots { get; init; } = new();
+    public QuestInfoPreset Quests { get; init; } = new();
+    public RankPreset PlayerRanks { get; init; } = new();
+    public RankPreset NextBotRanks { get; init; } = new();
+    /// <summary>Where the rating prompt sends players; empty when none is configured.</summary>
+    public string StorePageUrl { get; init; } = "";
+    public string StorePageWhere { get; init; } = "";
+}

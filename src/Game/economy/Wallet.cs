@@ -1,0 +1,33 @@
+using System.Globalization;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Storage;
+
+namespace SpriteRush.Game.Economy;
+
+/// <summary>The gold wallet, saved as "UserCoin". Writers post OnUpdateCoin themselves, where the design says so.</summary>
+public static class Wallet
+{
+    public static int Coins(ISaveStore store) => store.GetInt(SaveKeys.UserCoin, 0);
+
+    /// <summary>Adds (or, negative, takes) gold; the sum saturates instead of wrapping round.</summary>
+    public static int Add(ISaveStore store, int amount)
+    {
+        var total = (int)Math.Clamp((long)Coins(store) + amount, int.MinValue, int.MaxValue);
+        store.SetInt(SaveKeys.UserCoin, total);
+        return total;
+    }
+
+    /// <summary>Takes the price when the wallet holds it; false, and nothing changes, when it does not.</summary>
+    public static bool TrySpend(ISaveStore store, int price)
+    {
+        if (price < 0 || Coins(store) < price) return false;
+        Add(store, -price);
+        return true;
+    }
+
+    /// <summary>"999", "1.0k", "1.5k": thousands with one decimal digit from 1000 up.</summary>
+    public static string Format(int coins)
+        => coins >= 1000
+            ? (coins / 1000.0).ToString("0.0", CultureInfo.InvariantCulture) + "k"
+            : coins.ToString(CultureInfo.InvariantCulture);
+}
