@@ -136,7 +136,7 @@ public class ShopTests
     {
         var rig = new GameRig(ads: "instant", before: e =>
         {
-            var full = Content.Economy.CatalogueFiles.Load(Content.Economy.CatalogueFiles.DefaultFolder());
+            var full = SpriteRush.Game.Content.Economy.CatalogueFiles.Load(SpriteRush.Game.Content.Economy.CatalogueFiles.DefaultFolder());
             e.SetService(new EconomyCatalogue
             {
                 Weapons = full.Weapons, Quests = full.Quests, PlayerRanks = full.PlayerRanks, NextBotRanks = full.NextBotRanks,

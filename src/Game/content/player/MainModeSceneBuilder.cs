@@ -101,7 +101,7 @@ public sealed class MainModeControls : Behaviour
     {
         if (rounds is null || character is null) return;
         var w = character.equippedWeapon;
-        rounds.Value = w is null || w.GetWeaponType() is Economy.WeaponType.SpawnGun or Economy.WeaponType.Baseball
+        rounds.Value = w is null || w.GetWeaponType() is SpriteRush.Game.Economy.WeaponType.SpawnGun or SpriteRush.Game.Economy.WeaponType.Baseball
             ? ""
             : string.Create(CultureInfo.InvariantCulture, $"{w.GetAmmunitionCurrent()} / {w.GetAmmunitionTotal()}   G {character.GetGrenadesCurrent()}");
     }
