@@ -13,13 +13,14 @@ public class MenuWindowTests
         }
     }
 
-    private static string Mode(string entry, string scene, bool missionTab = false) => $"""
+    private static string Mode(string entry, string scene, bool missionTab = false, bool pauseFirst = false) => $"""
         {(missionTab ? "click missionbtn" : "")}
         click {entry}
         click OnLoadScene
         {(scene == "Assets/MainMode" ? "click OnLoadMainMode" : "")}
         wait 2.5
         expect scene {scene}
+        {(pauseFirst ? "key Escape tap\nwait 0.3" : "")}
         click OnLoadMenu
         wait 1
         expect scene Menu
@@ -43,7 +44,7 @@ public class MenuWindowTests
             expect key Map1 true
             expect active ADMapGrotopllis false
             expect text Map Dorizevodud
-            {Mode("OnMapDorizevodud", "Assets/MainMode")}
+            {Mode("OnMapDorizevodud", "Assets/MainMode", pauseFirst: true)}
             {Mode("OnMapHotel", "Assets/SandBox")}
             {Mode("OnMapBattleMode", "Assets/BattleMode")}
             # the fourth menu start asks for a rating

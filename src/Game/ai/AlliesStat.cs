@@ -1,5 +1,6 @@
 using System.Collections;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
@@ -10,7 +11,7 @@ using SpriteRush.Platform.Rendering;
 namespace SpriteRush.Game.Ai;
 
 /// <summary>A Nextbot fighter's health, death, the player's kill credit and the respawn three seconds later.</summary>
-public sealed class AlliesStat : Behaviour
+public sealed class AlliesStat : Behaviour, IDamageable
 {
     public const float RespawnDelay = 3f;
 

@@ -1,4 +1,5 @@
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 
@@ -6,7 +7,7 @@ namespace SpriteRush.Game.Ai;
 
 /// <summary>
 /// What a pick-up does for a human fighter that walks into it: a weapon numbered by its name's prefix ("3_SMG")
-/// arms the fighter (only 3 does), a jetpack makes it fly. The player's side of the pick-ups is not handled here.
+/// arms the fighter (only 3 does), a jetpack makes it fly. The player's side of the pick-ups is its own component on the same object.
 /// </summary>
 public sealed class FighterPickup : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class FighterPickup : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger) return;
+        if (other.IsTrigger || PickupClaim.IsTaken(GameObject)) return;
         var body = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         if (!body.CompareTag("Human") || body.GetComponent<AiWeapon>() is not { } weapon) return;
         var spawner = Engine.FindObjectOfType<CharacterSpawner>();
@@ -25,7 +26,7 @@ public sealed class FighterPickup : Behaviour
             if (GameManager.gameState != GameState.MainMode) return;
             spawner?.RespawnItems();
             weapon.ActiveFly();
-            Destroy(GameObject);
+            PickupClaim.Take(this);
             return;
         }
         var name = Name;
@@ -34,6 +35,6 @@ public sealed class FighterPickup : Behaviour
         weapon.Equip(index);
         if (index != 3) return;
         spawner?.RespawnItems();
-        Destroy(GameObject);
+        PickupClaim.Take(this);
     }
 }

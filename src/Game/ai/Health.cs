@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Storage;
@@ -9,7 +10,7 @@ using SpriteRush.Platform.Storage;
 namespace SpriteRush.Game.Ai;
 
 /// <summary>A human fighter's hit points. Damage from the player credits the kill; damage from other fighters does not.</summary>
-public sealed class Health : Behaviour
+public sealed class Health : Behaviour, IDamageable
 {
     public float maxHealth = 100f;
     public float currentHealth;

@@ -1,5 +1,9 @@
 using SpriteRush.Game.Core;
+using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
+using SpriteRush.Platform.Services;
+using SpriteRush.Platform.Storage;
 
 namespace SpriteRush.Game.Player;
 
@@ -13,25 +17,75 @@ public class PlayerStats : Behaviour
     /// <summary>The shield: while it is up, damage is ignored.</summary>
     public bool armor;
 
+    public AudioSource? deathSound;
+    public AudioClip? deathClip;
+
+    /// <summary>What the death hid, so a respawn shows exactly that again and not effects that were off.</summary>
+    private readonly List<Behaviour> _hidden = new();
+
     protected override void Awake() => currentHealth = maxHealth;
+
+    protected override void Start()
+    {
+        if (deathSound is null && deathClip is not null)
+        {
+            deathSound = AddComponent<AudioSource>();
+            deathSound.PlayOnAwake = false;
+            deathSound.Clip = deathClip;
+        }
+        this.RegisterListener(EventID.DropWeapon, _ => DeActiveMesh());
+    }
 
     public void TakeDamage(float damage)
     {
         if (armor) return;
-        currentHealth -= damage;
+        if (currentHealth > 0f) currentHealth -= damage;
         if (currentHealth <= 0f) Die();
     }
 
+    /// <summary>Runs again for every blow that lands on a dead player; only the first one vibrates.</summary>
     public void Die()
     {
+        if (GameManager.playerMode != PlayerMode.Monster) DeActiveMesh();
         this.PostEvent(EventID.OnPlayerDead);
         this.PostEvent(EventID.ResetJetPack);
+        deathSound?.Play();
+        if (isAlive && VibrationOn()) Engine.GetService<IVibration>()?.Vibrate();
         isAlive = false;
+    }
+
+    private bool VibrationOn()
+    {
+        var store = Engine.GetService<ISaveStore>();
+        return store is null || !store.Exists(SaveKeys.VibrationToggle) || store.GetBool(SaveKeys.VibrationToggle);
+    }
+
+    public void DropWeapon() => DeActiveMesh();
+
+    public void DeActiveMesh()
+    {
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true)) Hide(r);
+        foreach (var r in GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Hide(r);
+    }
+
+    private void Hide(Behaviour renderer)
+    {
+        if (!renderer.Enabled) return;
+        renderer.Enabled = false;
+        _hidden.Add(renderer);
     }
 
     public void ResetPlayerStats()
     {
-        currentHealth = maxHealth;
+        if (GameManager.playerMode == PlayerMode.Monster)
+        {
+            isAlive = true;
+            return;
+        }
+        foreach (var r in _hidden)
+            if (r.IsAlive()) r.Enabled = true;
+        _hidden.Clear();
         isAlive = true;
+        currentHealth = maxHealth;
     }
 }

@@ -13,7 +13,7 @@ namespace SpriteRush.Game.Tests.Player;
 public class SceneAndTitanTests
 {
     [Fact]
-    public void MainModeSceneDropsThePlayerOnLabyrinthAndEscReturnsToTheMenu()
+    public void MainModeSceneDropsThePlayerOnLabyrinthAndThePauseLeadsBackToTheMenu()
     {
         var host = new GameTestHost().Start(ScenePaths.MainMode);
         host.Run(1f);
@@ -26,6 +26,8 @@ public class SceneAndTitanTests
         Assert.True(Vector3.Distance(player.Transform.Position, spawn.Position) > 2f);
         Assert.Equal(0, host.Engine.Log.ErrorCount);
         host.Input.Tap(Key.Escape);
+        host.Run(0.2f);
+        host.Click("OnLoadMenu");
         host.Run(0.2f);
         Assert.Equal(ScenePaths.Menu, host.Engine.Scenes.Active.Name);
     }

@@ -29,13 +29,16 @@ public sealed class FighterContent
     public Prefab[] NextbotTemplates { get; }
     public PickupTemplates Pickups { get; }
 
-    /// <summary>Hands the templates and the default items (a weapon numbered 3 and a jetpack) to a spawner.</summary>
-    public void Equip(CharacterSpawner spawner)
+    /// <summary>
+    /// Hands the templates and the default items (a weapon numbered 3 and a jetpack) to a spawner; a scene with a
+    /// player adds the player's side of the weapon and the jetpack.
+    /// </summary>
+    public void Equip(CharacterSpawner spawner, Action<GameObject>? weaponPlayerSide = null, Action<GameObject>? jetpackPlayerSide = null)
     {
         spawner.team1Templates = HumanTemplates;
         spawner.team2Templates = NextbotTemplates;
-        var smg = Pickups.Weapon(WeaponType.SMG04);
-        var jetpack = Pickups.JetPack();
+        var smg = Pickups.Weapon(WeaponType.SMG04, weaponPlayerSide);
+        var jetpack = Pickups.JetPack(jetpackPlayerSide);
         spawner.ItemSpawn = new[] { smg, smg, jetpack };
         spawner.ItemSpawn2 = new[] { jetpack, Pickups.Energy("RunEnergy"), Pickups.Energy("FlyEnergy") };
     }

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using SpriteRush.Game.Ai;
+using SpriteRush.Game.Content.Ai;
 using SpriteRush.Game.Content.Maps;
+using SpriteRush.Game.Content.Match;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -11,8 +14,8 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Game.Content.Player;
 
 /// <summary>
-/// The Main mode scene: the chosen map (Labyrinth when its file is missing) and the player at its spawn point,
-/// with a crosshair, a rounds counter and Esc back to the menu until the match screens exist.
+/// The Main mode scene: the chosen map (Labyrinth when its file is missing), the match screen with its countdown,
+/// HUD, death and pause panels, and the spawners that put the player and both teams on the map.
 /// </summary>
 public static class MainModeSceneBuilder
 {
@@ -28,19 +31,28 @@ public static class MainModeSceneBuilder
             PlaceholderScene.Build(engine, "Main mode");
             return;
         }
-        var mapRoot = engine.Instantiate(MapBuilder.Template(map));
-        var bounds = mapRoot.GetComponent<WorldBounds>()!;
-        var spawn = bounds.PlayerSpawnPoint!;
+        engine.Instantiate(MapBuilder.Template(map));
         var content = new PlayerContent();
-        var player = engine.Instantiate(PlayerTemplate.Create(content, StartWeapon), spawn.Position + Vector3.UnitY * PlayerTemplate.SpawnLift, spawn.Rotation);
-        var movement = player.GetComponent<Movement>()!;
-        if (map.Movement == "OutSpace") movement.SetOutSpace();
+        var fighters = new FighterContent();
 
-        var hud = BuildHud(engine);
-        var controls = engine.CreateObject("MainModeControls").AddComponent<MainModeControls>();
-        controls.loader = loader;
-        controls.character = player.GetComponent<Character>();
-        controls.rounds = hud;
+        // Screen first: its listeners and the countdown must be up before the spawner creates the player.
+        var screen = MatchScreen.Build(engine, loader, out var rounds);
+        var spawnerObject = engine.CreateObject("CharacterSpawner");
+        var characterSpawner = spawnerObject.AddComponent<CharacterSpawner>();
+        fighters.Equip(characterSpawner, p => p.AddComponent<WeaponPickup>(), p => p.AddComponent<JetPack>());
+        var playerSpawner = spawnerObject.AddComponent<PlayerSpawner>();
+        playerSpawner.characterSpawner = characterSpawner;
+        playerSpawner.mainModeUI = screen;
+        playerSpawner.outSpace = map.Movement == "OutSpace";
+        playerSpawner.humanPlayerTemplate = new Prefab(PlayerTemplate.Name, root =>
+        {
+            PlayerTemplate.Build(root, content, StartWeapon);
+            root.AddComponent<PlayerStats>().deathClip = fighters.Sounds.HumanDeath;
+        });
+        screen.characterSpawner = characterSpawner;
+        screen.playerSpawner = playerSpawner;
+
+        engine.CreateObject("MainModeControls").AddComponent<MainModeControls>().rounds = rounds;
     }
 
     private static MapDefinition? LoadMap(Engine engine)
@@ -56,30 +68,14 @@ public static class MainModeSceneBuilder
         engine.Log.Error(error);
         return null;
     }
-
-    private static Text BuildHud(Engine engine)
-    {
-        var ui = new UiBuilder(engine);
-        var canvas = ui.Canvas("HudCanvas");
-        var root = canvas.Transform;
-        var cross = ui.Rect(root, "Crosshair");
-        cross.Center(60f, 60f);
-        foreach (var (name, x, y, w, h) in new[] { ("Up", 0f, -17f, 4f, 14f), ("Down", 0f, 17f, 4f, 14f), ("Left", -17f, 0f, 14f, 4f), ("Right", 17f, 0f, 14f, 4f) })
-            ui.Image(cross.Transform, "Cross" + name, color: new Color(1f, 1f, 1f, 0.9f)).GetComponent<RectTransform>()!.Center(w, h, new Vector2(x, y));
-        var rounds = ui.Label(root, "RoundsText", "", ui.Theme.TitleSize, TextAnchor.LowerRight, ui.Theme.Text);
-        rounds.Shadow = true;
-        rounds.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 600f, 140f, 60f, 40f);
-        return rounds;
-    }
 }
 
 /// <summary>
-/// The scene's own keys until the match screens arrive: Esc back to the menu, and a debug key (N or the wheel)
-/// that cycles the weapon slots. Also shows the rounds in hand.
+/// A debug key (N or the wheel) that cycles the weapon slots, and the rounds in hand. The player it serves is
+/// found again after each spawn.
 /// </summary>
 public sealed class MainModeControls : Behaviour
 {
-    public ASyncLoader? loader;
     public Character? character;
     public Text? rounds;
 
@@ -91,14 +87,17 @@ public sealed class MainModeControls : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MainModeDebug");
-        _map.Add("Back", InputActionKind.Button, "key:Escape", "pad:Start").Performed += _ => loader?.OnLoadMenu();
         var next = _map.Add("NextWeapon", InputActionKind.Value, "key:N", "mouse:ScrollY");
-        next.Performed += c => character?.OnTryInventoryNext(c);
+        next.Performed += c =>
+        {
+            if (character is { } ch && ch.IsCursorLocked()) ch.OnTryInventoryNext(c);
+        };
         _actions.AddMap(_map);
     }
 
     protected override void Update()
     {
+        if (!character.IsAlive()) character = Engine.FindWithTag("Player")?.GetComponent<Character>();
         if (rounds is null || character is null) return;
         var w = character.equippedWeapon;
         rounds.Value = w is null || w.GetWeaponType() is SpriteRush.Game.Economy.WeaponType.SpawnGun or SpriteRush.Game.Economy.WeaponType.Baseball

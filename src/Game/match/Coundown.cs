@@ -1,0 +1,52 @@
+using System.Globalization;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Match;
+
+/// <summary>The wait before a match: counts down from its creation, then switches the fight on and announces it.</summary>
+public sealed class Coundown : Behaviour
+{
+    public float countdownTime = 10f;
+    public Text? countdownText;
+    public float currentTime;
+    public bool isCountingDown = true;
+    public GameObject? StartTimer;
+
+    protected override void Start()
+    {
+        currentTime = countdownTime;
+        StartTimer?.SetActive(true);
+        // A match left through the menu never ended, so its switch may still be on.
+        GameManager.StartGame(false);
+    }
+
+    protected override void Update()
+    {
+        if (!isCountingDown) return;
+        currentTime -= Time.DeltaTime;
+        if (currentTime <= 0f)
+        {
+            currentTime = 0f;
+            isCountingDown = false;
+            StartTimer?.SetActive(false);
+            GameManager.StartGame(true);
+            this.PostEvent(EventID.OnStartGame);
+        }
+        // Whole seconds left, rounded down, so ten seconds read 9 ... 0.
+        if (countdownText is not null)
+            countdownText.Value = ((int)MathF.Floor(currentTime % 60f)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void StartCountdown() => isCountingDown = true;
+
+    public void RestartCountdown()
+    {
+        isCountingDown = true;
+        currentTime = countdownTime;
+        StartTimer?.SetActive(true);
+        GameManager.StartGame(false);
+        Engine.Log.Info("CoundownAgain");
+    }
+}

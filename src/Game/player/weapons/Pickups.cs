@@ -1,0 +1,97 @@
+using System.Globalization;
+using SpriteRush.Game.Ai;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Services;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Physics;
+
+namespace SpriteRush.Game.Player;
+
+/// <summary>
+/// Marks a pick-up as taken. A pick-up's parts for the player and for the fighters both listen to its trigger,
+/// and a destroy only lands at the end of the frame, so whoever takes it first switches it off for the others.
+/// </summary>
+public static class PickupClaim
+{
+    public static bool IsTaken(GameObject pickup) => !pickup.ActiveSelf || !pickup.IsAlive();
+
+    public static void Take(Behaviour pickup)
+    {
+        pickup.GameObject.SetActive(false);
+        pickup.Destroy(pickup.GameObject);
+    }
+
+    /// <summary>The body that entered, when it is the player.</summary>
+    public static GameObject? Player(Collider other)
+    {
+        if (other.IsTrigger) return null;
+        var body = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        return body.CompareTag("Player") ? body : null;
+    }
+}
+
+/// <summary>The player's side of a weapon lying on the map: its name's prefix ("3_SMG04") is the inventory slot it hands over.</summary>
+public sealed class WeaponPickup : Behaviour
+{
+    /// <summary>Slots anyone may pick up; the others are paid for with a rewarded advertisement.</summary>
+    public static readonly int[] FreeIndices = { 3, 4, 6, 10, 11, 13 };
+
+    public int indexNext;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
+        if (!GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox)) return;
+        Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+        var cut = Name.IndexOf('_');
+        if (cut < 0) return;
+        this.PostEvent(EventID.PickUpWeapon);
+        if (!int.TryParse(Name.AsSpan(0, cut), NumberStyles.Integer, CultureInfo.InvariantCulture, out indexNext)) return;
+        var character = player.GetComponent<Character>();
+        var ads = ManagerAds.Of(Engine);
+        if (Array.IndexOf(FreeIndices, indexNext) >= 0 || ads is { isTest: true })
+        {
+            Hand(character);
+            return;
+        }
+        if (ads is null || !ads.IsRewardedVideoAvailable())
+        {
+            this.PostEvent(EventID.OnNoAdReward);
+            return;
+        }
+        ads.ShowRewarded(earned =>
+        {
+            if (earned && !PickupClaim.IsTaken(GameObject)) Hand(character);
+        });
+    }
+
+    private void Hand(Character? character)
+    {
+        if (character is not null)
+        {
+            // The slot already in hand tops up instead of switching.
+            if (character.inventory?.GetEquippedIndex() == indexNext) character.equippedWeapon?.FillAmmunition(0);
+            else character.OnChangeWeapon(indexNext);
+        }
+        PickupClaim.Take(this);
+    }
+}
+
+/// <summary>The player's side of a jetpack on the map: a full tank and leave to fly.</summary>
+public sealed class JetPack : Behaviour
+{
+    public const float FullTank = 10f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
+        if (GameManager.IsState(GameState.MainMode) || GameManager.IsState(GameState.SandBox))
+            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+        if (player.GetComponent<Character>() is { } character && player.GetComponent<Movement>() is { } movement)
+        {
+            character.isFlyUnlocked = true;
+            movement.CurrentFillRatio = FullTank;
+        }
+        PickupClaim.Take(this);
+    }
+}

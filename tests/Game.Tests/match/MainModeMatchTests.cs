@@ -1,0 +1,324 @@
+using System.Numerics;
+using SpriteRush.Game.Ai;
+using SpriteRush.Game.Content;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
+using SpriteRush.Game.Player;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
+
+namespace SpriteRush.Game.Tests.Match;
+
+/// <summary>The real Main mode scene, headless at a fixed step: the player against the roster.</summary>
+public class MainModeMatchTests
+{
+    private const float Countdown = 10f;
+
+    public sealed class Match
+    {
+        public readonly List<EventID> Posted = new();
+
+        public Match(Map map = Map.Labyrinth, int seed = 7)
+        {
+            Host = new GameTestHost(seed);
+            GameManager.SelectMap(map);
+            Host.Store.SetString(SaveKeys.PlayerName, "Tester");
+            Host.Start(ScenePaths.MainMode);
+            Host.Engine.Tick(GameTestHost.Frame);
+            var bus = EventDispatcher.InsOf(Host.Engine);
+            foreach (var id in new[] { EventID.OnPlayerDead, EventID.OnPlayerKill, EventID.OnPauseGame, EventID.OnContinueGame, EventID.OnStartGame })
+                bus.RegisterListener(id, _ => Posted.Add(id));
+        }
+
+        public GameTestHost Host { get; }
+        public Engine Engine => Host.Engine;
+        public MainModeUI Screen => Engine.FindObjectOfType<MainModeUI>()!;
+        public CharacterSpawner Spawner => Engine.FindObjectOfType<CharacterSpawner>()!;
+        public GameObject Player => Engine.FindWithTag("Player")!;
+        public PlayerStats Stats => Player.GetComponent<PlayerStats>()!;
+        public Character Character => Player.GetComponent<Character>()!;
+        public int PlayerScore => LeaderboardManager.GetTeamLeaderboard(1).Single(e => e.PlayerName == "Tester").Score;
+        public string Text(string name) => Engine.FindObjectsOfType<Platform.UI.Text>().Single(t => t.Name == name).Value;
+
+        public Match Started()
+        {
+            Host.Run(Countdown + 0.1f);
+            return this;
+        }
+
+        /// <summary>Runs frames while keeping a fighter where the test wants it.</summary>
+        public void Hold(GameObject fighter, Func<Vector3> at, int frames, Func<bool>? until = null)
+        {
+            for (var i = 0; i < frames && until?.Invoke() != true; i++)
+            {
+                fighter.Transform.Position = at();
+                Engine.Tick(GameTestHost.Frame);
+            }
+        }
+
+        /// <summary>Leaves only the given fighters, and keeps the human ones from fighting on their own.</summary>
+        public void Only(params GameObject[] keep)
+        {
+            foreach (var f in Spawner.team1Characters.Concat(Spawner.team2Characters).Except(keep)) Engine.Destroy(f);
+            foreach (var f in keep)
+            {
+                if (f.GetComponent<AiAgent>() is not { } brain) continue;
+                brain.Enabled = false;
+                f.GetComponent<AiWeapon>()!.DisableWeapon();
+            }
+            Engine.Tick(GameTestHost.Frame);
+        }
+
+        public Vector3 InFront(float metres)
+        {
+            var eye = Character.cameraWorld!.Transform;
+            var flat = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+            return Player.Transform.Position + flat * metres;
+        }
+
+        public bool OnWalkableSurface(Vector3 p)
+            => Engine.GetSystem<NavigationSystem>()!.SamplePosition(p, 0.6f, NavAreas.MaskOf(NavAreas.Walkable), out _);
+    }
+
+    [Theory]
+    [InlineData(Map.Labyrinth)]
+    [InlineData(Map.Vorna)]
+    public void TheRosterWaitsForTheCountdownAndThenFights(Map map)
+    {
+        var m = new Match(map);
+        Assert.Equal(5, m.Spawner.team1Characters.Count);
+        Assert.Equal(5, m.Spawner.team2Characters.Count);
+        // The player heads the human list; the roster fills both.
+        Assert.Equal(6, LeaderboardManager.GetTeamLeaderboard(1).Count);
+        Assert.Equal(5, LeaderboardManager.GetTeamLeaderboard(2).Count);
+        Assert.Contains(LeaderboardManager.GetTeamLeaderboard(1), e => e.PlayerName == "Tester" && e.NameColor == MainModeUI.PlayerNameColor);
+        Assert.NotEmpty(m.Spawner.ItemSpawned);
+
+        var zones = m.Engine.FindObjectsOfType<LimitPlayer>();
+        Assert.Equal(map != Map.Labyrinth, zones.Length > 0);
+        Assert.All(zones, z => Assert.Same(m.Player, z.player));
+
+        var fighters = m.Spawner.team1Characters.Concat(m.Spawner.team2Characters).ToArray();
+        m.Host.Run(Countdown - 1f);
+        Assert.False(GameManager.isGameStart);
+        Assert.Equal("0", m.Text("CountdownText"));
+        // Nobody fights yet (a fighter may still take off with a jetpack it spawned on).
+        Assert.All(m.Spawner.team1Characters, f => Assert.NotEqual(AiStateId.Attack, f.GetComponent<AiAgent>()!.CurrentState));
+        Assert.Equal(0, LeaderboardManager.TotalOf(1) + LeaderboardManager.TotalOf(2));
+        Assert.DoesNotContain(EventID.OnStartGame, m.Posted);
+
+        m.Host.Run(1.1f);
+        Assert.True(GameManager.isGameStart);
+        Assert.Contains(EventID.OnStartGame, m.Posted);
+        Assert.False(m.Engine.FindObjectsOfType<Coundown>(includeInactive: true).Single().GameObject.ActiveSelf);
+        var started = fighters.Select(f => f.Transform.Position).ToArray();
+        m.Host.Run(6f);
+        Assert.Contains(fighters.Zip(started), p => Vector3.Distance(p.First.Transform.Position, p.Second) > 3f);
+        Assert.Equal(0, m.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ThePlayersShotsPassTheirOwnTeamAndKillANextbotForOnePoint()
+    {
+        var m = new Match(Map.Circus).Started();
+        var friend = m.Spawner.team1Characters[0];
+        var nextbot = m.Spawner.team2Characters[0];
+        var friendHealth = friend.GetComponent<Health>()!;
+        var stat = nextbot.GetComponent<AlliesStat>()!;
+        m.Only(friend, nextbot);
+        // The team mate stands in the line of fire, the Nextbot behind it.
+        m.Hold(friend, () => m.InFront(2f), 1);
+        m.Hold(nextbot, () => m.InFront(4.5f), 1);
+        m.Host.Input.MouseButton(MouseButton.Left, true);
+        var ticks = 0;
+        while (stat.BotAlive && ticks++ < 120)
+        {
+            friend.Transform.Position = m.InFront(2f);
+            nextbot.Transform.Position = m.InFront(4.5f);
+            m.Engine.Tick(GameTestHost.Frame);
+        }
+        m.Host.Input.MouseButton(MouseButton.Left, false);
+
+        Assert.True(!stat.BotAlive, $"shots {m.Character.shotsFired}, rounds {m.Character.equippedWeapon?.GetAmmunitionCurrent()}, nextbot {nextbot.Transform.Position} health {stat.currentHealth}, player {m.Player.Transform.Position} looking {m.Character.cameraWorld!.Transform.Forward}");
+        Assert.Equal(friendHealth.maxHealth, friendHealth.currentHealth);
+        Assert.Equal(1, m.PlayerScore);
+        Assert.Equal(1, m.Host.Store.GetInt(SaveKeys.PlayerKill));
+        Assert.Single(m.Posted, EventID.OnPlayerKill);
+        m.Host.Run(0.1f);
+        Assert.Equal("KILLS 1", m.Text("KillText"));
+        Assert.Equal(0, m.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AGrenadeBlastKillsTheNextbotNextToAnUnhurtTeamMate()
+    {
+        var m = new Match(Map.Circus).Started();
+        var friend = m.Spawner.team1Characters[0];
+        var nextbot = m.Spawner.team2Characters[0];
+        var stat = nextbot.GetComponent<AlliesStat>()!;
+        m.Only(friend, nextbot);
+        var blast = Vector3.Zero;
+        m.Host.Input.Tap(Key.G);
+        for (var i = 0; i < 240 && stat.BotAlive; i++)
+        {
+            var grenade = m.Engine.FindObjectOfType<Grenade>();
+            if (grenade is not null) blast = grenade.Transform.Position;
+            if (blast != Vector3.Zero)
+            {
+                friend.Transform.Position = blast + new Vector3(1.5f, 0f, 0f);
+                nextbot.Transform.Position = blast + new Vector3(-1.5f, 0f, 0f);
+            }
+            m.Engine.Tick(GameTestHost.Frame);
+        }
+        Assert.False(stat.BotAlive);
+        Assert.Equal(100f, friend.GetComponent<Health>()!.currentHealth);
+        Assert.Equal(1, m.PlayerScore);
+    }
+
+    [Theory]
+    [InlineData(Map.Labyrinth)]
+    [InlineData(Map.Circus)]
+    public void ANextbotsTouchKillsThePlayerAndTheRespawnRestoresItOnTheMap(Map map)
+    {
+        var m = new Match(map).Started();
+        var nextbot = m.Spawner.team2Characters[0];
+        var points = nextbot.GetComponent<CharacterInfo>()!;
+        // One Nextbot, so no other one meets the player at the respawn.
+        m.Only(nextbot);
+        m.Hold(nextbot, () => m.Player.Transform.Position + new Vector3(0.5f, 0f, 0f), 60, () => !m.Stats.isAlive);
+
+        Assert.False(m.Stats.isAlive);
+        Assert.True(m.Stats.currentHealth <= 0f);
+        Assert.Equal(10, points.point);
+        Assert.Contains(EventID.OnPlayerDead, m.Posted);
+        Assert.True(m.Screen.IsDeadScreenShown);
+        Assert.False(m.Screen.PlayerHUD!.ActiveSelf);
+        Assert.False(m.Character.IsCursorLocked());
+        Assert.Equal(MainModeUI.KilledTitle, m.Text("TitleRound"));
+        Assert.Equal(1f, m.Engine.Time.TimeScale);
+
+        // The match goes on behind the death screen, and the body draws nothing.
+        nextbot.Transform.Position = m.Player.Transform.Position + new Vector3(40f, 0f, 0f);
+        m.Host.Run(0.5f);
+        Assert.True(GameManager.isGameStart);
+        Assert.All(m.Player.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true), r => Assert.False(r.Enabled));
+
+        var spawnPoint = m.Engine.FindObjectOfType<WorldBounds>()!.SpawnPoint!.Position;
+        m.Host.Click("OnRespawnPlayernoAD");
+        m.Host.Run(0.5f);
+        Assert.True(m.Stats.isAlive);
+        Assert.Equal(100f, m.Stats.currentHealth);
+        Assert.False(m.Screen.IsDeadScreenShown);
+        Assert.True(m.Character.IsCursorLocked());
+        Assert.Contains(EventID.OnContinueGame, m.Posted);
+        Assert.Contains(m.Player.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Enabled);
+        var at = m.Player.Transform.Position;
+        Assert.True(m.OnWalkableSurface(at), $"respawned off the walkable surface at {at}");
+        if (map == Map.Labyrinth)
+            Assert.True(Vector3.Distance(at.Flat(), spawnPoint.Flat()) <= m.Spawner.spawnRadius + 0.6f, $"{at} is not near the spawn point {spawnPoint}");
+        Assert.Equal(0, m.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AFallIntoAKillZoneKillsTheRegisteredPlayer()
+    {
+        var m = new Match(Map.Vorna).Started();
+        var zone = m.Engine.FindObjectsOfType<LimitPlayer>()[0];
+        m.Player.Transform.Position = zone.Transform.Position;
+        m.Host.Run(0.5f);
+        Assert.False(m.Stats.isAlive);
+        Assert.True(m.Screen.IsDeadScreenShown);
+        m.Host.Click("OnRespawnPlayernoAD");
+        m.Host.Run(1f);
+        Assert.True(m.Stats.isAlive);
+        Assert.True(m.OnWalkableSurface(m.Player.Transform.Position));
+    }
+
+    [Fact]
+    public void DamageFollowsTheShieldAndADeadPlayerIsHitAgainWithoutASecondScreen()
+    {
+        var m = new Match().Started();
+        m.Stats.armor = true;
+        m.Stats.TakeDamage(40f);
+        Assert.Equal(100f, m.Stats.currentHealth);
+        m.Stats.armor = false;
+        m.Stats.currentHealth = 10f;
+        m.Stats.TakeDamage(25f);
+        Assert.Equal(-15f, m.Stats.currentHealth);
+        m.Stats.TakeDamage(25f);
+        Assert.Equal(-15f, m.Stats.currentHealth);
+        Assert.Equal(2, m.Posted.Count(e => e == EventID.OnPlayerDead));
+        Assert.Single(m.Posted, EventID.OnPauseGame);
+        Assert.True(m.Screen.IsDeadScreenShown);
+    }
+
+    [Fact]
+    public void EscapePausesTimeUntilResumedAndBackToMenuLeavesTheMatch()
+    {
+        var m = new Match();
+        m.Host.Run(2f);
+        var countdown = m.Engine.FindObjectOfType<Coundown>()!;
+        m.Host.Input.Tap(Key.Escape);
+        m.Host.Run(0.2f);
+        Assert.True(m.Screen.IsPaused);
+        Assert.Equal(0f, m.Engine.Time.TimeScale);
+        Assert.False(m.Character.IsCursorLocked());
+        Assert.Contains(EventID.OnPauseGame, m.Posted);
+        var left = countdown.currentTime;
+        m.Host.Run(2f);
+        Assert.Equal(left, countdown.currentTime);
+
+        m.Host.Input.Tap(Key.Escape);
+        m.Host.Run(0.2f);
+        Assert.False(m.Screen.IsPaused);
+        Assert.Equal(1f, m.Engine.Time.TimeScale);
+        Assert.True(m.Character.IsCursorLocked());
+        Assert.Contains(EventID.OnContinueGame, m.Posted);
+
+        m.Host.Input.Tap(Key.Escape);
+        m.Host.Run(0.2f);
+        m.Host.Click("OnResume");
+        Assert.False(m.Screen.IsPaused);
+        Assert.Equal(1f, m.Engine.Time.TimeScale);
+
+        m.Host.Input.Tap(Key.Escape);
+        m.Host.Run(0.2f);
+        m.Host.Click("OnLoadMenu");
+        m.Host.Run(0.5f);
+        Assert.Equal(ScenePaths.Menu, m.Engine.Scenes.Active.Name);
+        Assert.Equal(1f, m.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void APickupIsTakenOnceWhenThePlayerAndAFighterReachItTogether()
+    {
+        var m = new Match().Started();
+        var human = m.Spawner.team1Characters[0];
+        var weapon = human.GetComponent<AiWeapon>()!;
+        weapon.DisableWeapon();
+        var pickup = m.Spawner.ItemSpawned.First(i => i.Name.StartsWith("3_", StringComparison.Ordinal));
+        var at = m.Player.Transform.Position;
+        pickup.Transform.Position = at;
+        human.Transform.Position = at + new Vector3(0.3f, 0f, 0f);
+        m.Host.Run(0.3f);
+        Assert.False(pickup.IsAlive());
+        var playerTook = m.Character.PendingEquips > 0 || m.Character.inventory!.GetEquippedIndex() == 3;
+        Assert.True(playerTook ^ weapon.isWeaponed, $"player took it: {playerTook}, fighter took it: {weapon.isWeaponed}");
+
+        // Alone, the player takes a weapon into its hands and a jetpack onto its back.
+        var smg = m.Spawner.ItemSpawned.First(i => i.IsAlive() && i.Name.StartsWith("3_", StringComparison.Ordinal));
+        human.Transform.Position = at + new Vector3(30f, 0f, 0f);
+        m.Host.Run(0.1f);
+        smg.Transform.Position = m.Player.Transform.Position;
+        m.Host.Run(1.5f);
+        Assert.False(smg.IsAlive());
+        Assert.Equal(3, m.Character.inventory!.GetEquippedIndex());
+        var jetpack = m.Engine.Instantiate(m.Spawner.ItemSpawn.Single(p => p.Name == "JetPack"), m.Player.Transform.Position, Quaternion.Identity);
+        m.Host.Run(0.2f);
+        Assert.False(jetpack.IsAlive());
+        Assert.True(m.Character.isFlyUnlocked);
+        Assert.True(m.Player.GetComponent<Movement>()!.CurrentFillRatio > 9f);
+    }
+}
