@@ -54,6 +54,9 @@ public static class WeaponModels
         r.Material = material;
     }
 
+    /// <summary>A darker tone of the same colour, still opaque.</summary>
+    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
     private static void Box(MeshBuilder m, float x, float y, float z, float sx, float sy, float sz, Color c, float pitch = 0f)
         => m.AddBox(new Vector3(x, y, z), new Vector3(sx, sy, sz), c, pitch == 0f ? null : Vec.Euler(pitch, 0f, 0f));
 
@@ -96,14 +99,14 @@ public static class WeaponModels
     private static WeaponLayout Pistol(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Box(slide, 0f, 0.05f, 0.045f, 0.034f, 0.032f, 0.19f, s.Body);
-        Box(slide, 0f, 0.05f, 0.045f, 0.036f, 0.024f, 0.17f, s.Body * 0.85f);
+        Box(slide, 0f, 0.05f, 0.045f, 0.036f, 0.024f, 0.17f, Shade(s.Body, 0.85f));
         for (var i = 0; i < 5; i++) Box(slide, 0f, 0.05f, -0.035f + i * 0.009f, 0.037f, 0.022f, 0.004f, Steel);
         Box(slide, 0.016f, 0.056f, 0.06f, 0.006f, 0.012f, 0.04f, Bore);
         IronSights(slide, 0.072f, -0.04f, 0.125f, s.Accent);
         Box(body, 0f, 0.022f, 0.045f, 0.03f, 0.022f, 0.17f, Steel);
         Box(body, 0f, 0.012f, 0.115f, 0.024f, 0.008f, 0.04f, Edge);
         Box(body, 0f, -0.035f, -0.012f, 0.03f, 0.1f, 0.046f, Grip, 14f);
-        Box(body, 0f, -0.033f, -0.014f, 0.033f, 0.07f, 0.036f, s.Accent * 0.6f, 14f);
+        Box(body, 0f, -0.033f, -0.014f, 0.033f, 0.07f, 0.036f, Shade(s.Accent, 0.6f), 14f);
         Box(body, 0f, 0.032f, -0.05f, 0.02f, 0.014f, 0.012f, Steel);
         Trigger(body, 0.012f, 0.025f);
         Tube(body, 0f, 0.05f, 0.145f, 0.009f, 0.015f, Bore);
@@ -115,13 +118,13 @@ public static class WeaponModels
     {
         Tube(body, 0f, 0.05f, 0.12f, 0.013f, 0.19f, s.Body, 10);
         Box(body, 0f, 0.064f, 0.12f, 0.01f, 0.012f, 0.19f, s.Body);
-        Box(body, 0f, 0.038f, 0.12f, 0.018f, 0.012f, 0.17f, s.Body * 0.85f);
+        Box(body, 0f, 0.038f, 0.12f, 0.018f, 0.012f, 0.17f, Shade(s.Body, 0.85f));
         Tube(body, 0f, 0.05f, 0.2155f, 0.008f, 0.002f, Bore, 8);
         Box(body, 0f, 0.075f, 0.205f, 0.004f, 0.014f, 0.012f, s.Accent);
         Box(body, 0f, 0.03f, 0.0f, 0.03f, 0.055f, 0.075f, s.Body);
         Box(body, 0f, 0.07f, -0.01f, 0.012f, 0.01f, 0.05f, s.Body);
         Box(body, 0f, -0.038f, -0.03f, 0.032f, 0.1f, 0.05f, s.Accent, 18f);
-        Box(body, 0f, -0.036f, -0.03f, 0.034f, 0.07f, 0.03f, s.Accent * 0.75f, 18f);
+        Box(body, 0f, -0.036f, -0.03f, 0.034f, 0.07f, 0.03f, Shade(s.Accent, 0.75f), 18f);
         Trigger(body, 0.0f, 0.01f);
         Box(slide, 0f, 0.075f, -0.035f, 0.008f, 0.02f, 0.02f, Steel);
         mag.Append(MeshFactory.Cylinder(0.03f, 0.05f, 6), new Vector3(0f, 0.035f, 0.025f), AlongZ, Vector3.One, Edge);
@@ -137,7 +140,7 @@ public static class WeaponModels
     {
         var l = s.Length;
         Box(body, 0f, 0.045f, 0.07f * l, 0.05f, 0.066f, 0.28f * l, s.Body);
-        Box(body, 0f, 0.07f, 0.07f * l, 0.046f, 0.02f, 0.27f * l, s.Body * 0.8f);
+        Box(body, 0f, 0.07f, 0.07f * l, 0.046f, 0.02f, 0.27f * l, Shade(s.Body, 0.8f));
         Rail(body, 0.084f, -0.05f * l, 0.19f * l);
         Box(body, 0f, 0.04f, 0.245f * l, 0.044f, 0.052f, 0.08f * l, Steel);
         for (var i = 0; i < 3; i++) Box(body, 0f, 0.04f, (0.22f + i * 0.025f) * l, 0.046f, 0.012f, 0.008f, Bore);
@@ -160,9 +163,9 @@ public static class WeaponModels
     {
         var l = s.Length;
         Box(body, 0f, 0.045f, 0.05f, 0.05f, 0.07f, 0.26f, s.Body);
-        Box(body, 0f, 0.02f, 0.07f, 0.052f, 0.02f, 0.16f, s.Body * 0.8f);
+        Box(body, 0f, 0.02f, 0.07f, 0.052f, 0.02f, 0.16f, Shade(s.Body, 0.8f));
         Box(body, 0f, 0.05f, 0.26f, 0.046f, 0.056f, 0.2f, s.Accent);
-        for (var i = 0; i < 4; i++) Box(body, 0f, 0.05f, 0.2f + i * 0.04f, 0.048f, 0.03f, 0.012f, s.Accent * 0.6f);
+        for (var i = 0; i < 4; i++) Box(body, 0f, 0.05f, 0.2f + i * 0.04f, 0.048f, 0.03f, 0.012f, Shade(s.Accent, 0.6f));
         Barrel(body, 0.05f, 0.36f, 0.52f * l, 0.011f, Steel);
         Box(body, 0f, 0.05f, 0.42f * l, 0.012f, 0.04f, 0.012f, Steel);
         Rail(body, 0.085f, -0.05f, 0.34f);
@@ -175,7 +178,7 @@ public static class WeaponModels
         Trigger(body, 0.01f, 0.02f);
         Box(body, 0f, 0.04f, -0.12f, 0.026f, 0.03f, 0.08f, Steel);
         Box(body, 0f, 0.03f, -0.2f, 0.04f, 0.075f, 0.16f, s.Body);
-        Box(body, 0f, 0.0f, -0.2f, 0.036f, 0.03f, 0.14f, s.Body * 0.8f, -6f);
+        Box(body, 0f, 0.0f, -0.2f, 0.036f, 0.03f, 0.14f, Shade(s.Body, 0.8f), -6f);
         Box(body, 0f, 0.02f, -0.285f, 0.042f, 0.11f, 0.02f, Grip);
         Box(slide, 0.03f, 0.065f, 0.02f, 0.02f, 0.014f, 0.03f, Steel);
         Box(slide, 0.042f, 0.065f, 0.02f, 0.008f, 0.008f, 0.008f, s.Accent);
@@ -197,11 +200,11 @@ public static class WeaponModels
         Box(body, 0f, -0.035f, -0.02f, 0.034f, 0.09f, 0.045f, s.Body, 14f);
         Trigger(body, 0.008f, 0.01f);
         Box(body, 0f, 0.03f, -0.19f, 0.045f, 0.08f, 0.24f, s.Body);
-        Box(body, 0f, 0.005f, -0.2f, 0.04f, 0.03f, 0.2f, s.Body * 0.8f, -5f);
+        Box(body, 0f, 0.005f, -0.2f, 0.04f, 0.03f, 0.2f, Shade(s.Body, 0.8f), -5f);
         Box(body, 0f, 0.025f, -0.315f, 0.047f, 0.11f, 0.02f, Grip);
         Box(body, 0f, 0.085f, 0.5f, 0.008f, 0.01f, 0.01f, s.Accent);
         Box(slide, 0f, 0.03f, 0.26f, 0.05f, 0.045f, 0.13f, s.Accent);
-        for (var i = 0; i < 5; i++) Box(slide, 0f, 0.03f, 0.21f + i * 0.025f, 0.053f, 0.048f, 0.008f, s.Accent * 0.7f);
+        for (var i = 0; i < 5; i++) Box(slide, 0f, 0.03f, 0.21f + i * 0.025f, 0.053f, 0.048f, 0.008f, Shade(s.Accent, 0.7f));
         Box(mag, 0f, 0.0f, 0.07f, 0.02f, 0.02f, 0.02f, Color.Hex("#c0392b"));
         return new WeaponLayout(new Vector3(0f, 0.062f, 0.56f), new Vector3(0.03f, 0.06f, 0.03f), 0.09f);
     }
@@ -211,7 +214,7 @@ public static class WeaponModels
         Barrel(body, 0.05f, 0.2f, 0.71f, 0.012f, Steel);
         Box(body, 0f, 0.045f, 0.08f, 0.05f, 0.065f, 0.3f, s.Body);
         Box(body, 0f, 0.03f, 0.3f, 0.05f, 0.05f, 0.2f, s.Body);
-        Box(body, 0f, 0.012f, 0.3f, 0.044f, 0.02f, 0.18f, s.Body * 0.8f);
+        Box(body, 0f, 0.012f, 0.3f, 0.044f, 0.02f, 0.18f, Shade(s.Body, 0.8f));
         Tube(body, 0f, 0.11f, 0.09f, 0.022f, 0.26f, Color.Hex("#1b1e23"));
         Tube(body, 0f, 0.11f, 0.23f, 0.028f, 0.04f, Color.Hex("#1b1e23"));
         Tube(body, 0f, 0.11f, -0.05f, 0.025f, 0.03f, Color.Hex("#1b1e23"));
@@ -238,7 +241,7 @@ public static class WeaponModels
         Tube(body, 0f, 0.09f, 0.12f, 0.06f, 0.85f, s.Body, 14);
         Tube(body, 0f, 0.09f, 0.55f, 0.068f, 0.06f, s.Accent, 14);
         Tube(body, 0f, 0.09f, -0.31f, 0.068f, 0.06f, s.Accent, 14);
-        Tube(body, 0f, 0.09f, 0.12f, 0.062f, 0.02f, s.Body * 0.75f, 14);
+        Tube(body, 0f, 0.09f, 0.12f, 0.062f, 0.02f, Shade(s.Body, 0.75f), 14);
         Tube(body, 0f, 0.09f, -0.344f, 0.05f, 0.002f, Bore, 12);
         Box(body, 0f, 0.157f, 0.12f, 0.012f, 0.012f, 0.5f, Steel);
         Box(body, 0f, 0.0f, 0.0f, 0.032f, 0.1f, 0.045f, Grip, 10f);
@@ -294,8 +297,8 @@ public static class WeaponModels
         void Along(Mesh mesh, float y, Color c) => body.Append(mesh, Vector3.Transform(new Vector3(0f, y, 0f), tilt), tilt, Vector3.One, c);
         Along(MeshFactory.Cylinder(0.018f, 0.22f, 10, 0.022f), 0.05f, s.Accent);
         Along(MeshFactory.Cylinder(0.022f, 0.55f, 10, 0.045f), 0.43f, s.Body);
-        Along(MeshFactory.Cylinder(0.046f, 0.04f, 10, 0.038f), 0.725f, s.Body * 0.9f);
-        Along(MeshFactory.Cylinder(0.0235f, 0.03f, 10), 0.2f, s.Body * 0.7f);
+        Along(MeshFactory.Cylinder(0.046f, 0.04f, 10, 0.038f), 0.725f, Shade(s.Body, 0.9f));
+        Along(MeshFactory.Cylinder(0.0235f, 0.03f, 10), 0.2f, Shade(s.Body, 0.7f));
         Along(MeshFactory.Cylinder(0.03f, 0.015f, 10), -0.065f, s.Accent);
         return new WeaponLayout(new Vector3(0f, 0.3f, 0.4f), Vector3.Zero, 0f);
     }
@@ -322,7 +325,7 @@ public static class WeaponModels
         var m = new MeshBuilder();
         var olive = Color.Hex("#56753a");
         m.Append(MeshFactory.Sphere(0.055f, 12, 8), Vector3.Zero, Quaternion.Identity, new Vector3(1f, 1.15f, 1f), olive);
-        m.Append(MeshFactory.Cylinder(0.056f, 0.01f, 12), Vector3.Zero, olive * 0.75f);
+        m.Append(MeshFactory.Cylinder(0.056f, 0.01f, 12), Vector3.Zero, Shade(olive, 0.75f));
         m.Append(MeshFactory.Cylinder(0.02f, 0.03f, 8), new Vector3(0f, 0.07f, 0f), Color.Hex("#8a8f99"));
         m.AddBox(new Vector3(0.018f, 0.06f, 0f), new Vector3(0.01f, 0.05f, 0.018f), Color.Hex("#a5aab3"), Vec.Euler(0f, 0f, 12f));
         m.Append(MeshFactory.Cylinder(0.016f, 0.004f, 10), new Vector3(-0.022f, 0.075f, 0f), Vec.Euler(0f, 0f, 90f), Vector3.One, Color.Hex("#d8b44a"));
