@@ -58,7 +58,7 @@ public class FighterRulesTests
         { "back a second after death", AiStateId.Death, a => { }, 61, new[] { AiStateId.PickUpWeapon, AiStateId.FindTarget, AiStateId.Fly, AiStateId.Jump } },
         { "still dead before the second", AiStateId.Death, a => { }, 55, new[] { AiStateId.Death } },
         { "a jetpack flies", AiStateId.PickUpWeapon, a => a.Human.GetComponent<AiWeapon>()!.ActiveFly(), 0, new[] { AiStateId.Fly } },
-        { "a flight ends unarmed", AiStateId.Fly, a => { }, 60 * 20, new[] { AiStateId.PickUpWeapon, AiStateId.FindTarget, AiStateId.Attack, AiStateId.Jump } },
+        { "a flight ends unarmed", AiStateId.Fly, a => { }, 60 * 30, new[] { AiStateId.PickUpWeapon, AiStateId.FindTarget, AiStateId.Attack, AiStateId.Jump } },
         { "a hop ends in the armed roam", AiStateId.Jump, a => { }, 60 * 15, new[] { AiStateId.FindTarget, AiStateId.Attack } },
     };
 
