@@ -49,8 +49,28 @@ public static class CharacterAnimations
         Actions(c.AddLayer("Layer Actions", 1f, LayerBlending.Additive), kind, t);
         ArmLeftLayer(c.AddLayer("Layer Actions Arm Left", 1f, LayerBlending.Additive));
         ArmRightLayer(c.AddLayer("Layer Actions Arm Right", 1f, LayerBlending.Additive));
+        Grip(c.AddLayer("Layer Grip", 1f, LayerBlending.Additive), kind);
         return c;
     }
+
+    // ---- hold ----
+
+    /// <summary>Where the support hand rests on each family's fore end, from the rifle's hold.</summary>
+    private static Pose SupportHold(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Pistol or WeaponKind.Revolver => new(new Vector3(-0.012f, -0.075f, -0.17f), Vec.Euler(8f, 18f, 28f), Vector3.One),
+        WeaponKind.Smg => new(new Vector3(0f, -0.01f, 0.03f), Quaternion.Identity, Vector3.One),
+        WeaponKind.Rifle => new(new Vector3(0f, 0f, 0.07f), Quaternion.Identity, Vector3.One),
+        WeaponKind.Shotgun => new(new Vector3(0f, -0.005f, 0.09f), Quaternion.Identity, Vector3.One),
+        WeaponKind.Sniper => new(new Vector3(0f, -0.012f, 0.13f), Quaternion.Identity, Vector3.One),
+        WeaponKind.RocketLauncher => new(new Vector3(0.02f, -0.07f, -0.11f), Vec.Euler(-10f, 0f, 0f), Vector3.One),
+        WeaponKind.GrenadeLauncher => new(new Vector3(0f, -0.04f, 0.08f), Quaternion.Identity, Vector3.One),
+        WeaponKind.Syringe => new(new Vector3(0f, -0.01f, -0.08f), Quaternion.Identity, Vector3.One),
+        _ => Pose.Identity,
+    };
+
+    private static void Grip(AnimatorLayer layer, WeaponKind kind)
+        => layer.AddState("Hold", PoseLibrary.Hold("Hold", ArmLeft, SupportHold(kind), 1f, PoseChannels.Position | PoseChannels.Rotation));
 
     // ---- locomotion ----
 
@@ -220,16 +240,21 @@ public static class CharacterAnimations
     private static void ArmLeftLayer(AnimatorLayer layer)
     {
         var idle = layer.AddState("Default");
+        // The hand comes up at the left with the grenade in view, cocks back, throws through the middle at 0.5.
         var grenade = layer.AddState("Grenade Throw", Keys("Grenade Throw", 1f, ArmLeft,
             (0f, Vector3.Zero, Vector3.Zero),
-            (0.2f, new Vector3(-0.05f, -0.22f, -0.1f), new Vector3(40f, 0f, 0f)),
-            (0.38f, new Vector3(-0.1f, 0.14f, -0.2f), new Vector3(-60f, 10f, 0f)),
-            (0.52f, new Vector3(-0.02f, 0.06f, 0.32f), new Vector3(30f, 0f, 0f)),
+            (0.12f, new Vector3(-0.1f, -0.2f, -0.1f), new Vector3(30f, 0f, 0f)),
+            (0.28f, new Vector3(-0.2f, 0.03f, -0.1f), new Vector3(-15f, 10f, 12f)),
+            (0.42f, new Vector3(-0.2f, 0.13f, -0.2f), new Vector3(-45f, 12f, 6f)),
+            (0.52f, new Vector3(-0.1f, 0.06f, 0.3f), new Vector3(30f, -5f, 0f)),
+            (0.75f, new Vector3(-0.08f, -0.22f, 0.05f), new Vector3(40f, 0f, 0f)),
             (1f, Vector3.Zero, Vector3.Zero)));
+        // A slash from the left across the crosshair, hitting as the blade passes the middle.
         var knife = layer.AddState("Knife Attack", Keys("Knife Attack", 0.7f, ArmLeft,
             (0f, Vector3.Zero, Vector3.Zero),
-            (0.15f, new Vector3(0.12f, 0.02f, -0.12f), new Vector3(-10f, 30f, -20f)),
-            (0.3f, new Vector3(0.1f, 0.06f, 0.42f), new Vector3(10f, -10f, -15f)),
+            (0.12f, new Vector3(-0.14f, 0.1f, -0.06f), new Vector3(-20f, 35f, -55f)),
+            (0.26f, new Vector3(0.02f, 0.06f, 0.28f), new Vector3(5f, -15f, -70f)),
+            (0.38f, new Vector3(0.16f, -0.06f, 0.18f), new Vector3(20f, -45f, -80f)),
             (0.7f, Vector3.Zero, Vector3.Zero)));
         grenade.AddTransition(idle).WithExitTime(1f).WithDuration(0.1f);
         knife.AddTransition(idle).WithExitTime(1f).WithDuration(0.1f);

@@ -85,7 +85,9 @@ public static class FeelPresets
     {
         var o = data.itemOffsets;
         var heavy = spec.Kind is WeaponKind.RocketLauncher;
-        o.aimingLocation = new Vector3(-0.12f, 0.14f - sightHeight + (heavy ? -0.08f : 0f), -0.04f);
+        // Brings the sight from where the grip hand rests to the middle of the view.
+        var pivot = PlayerTemplate.ViewPivot;
+        o.aimingLocation = new Vector3(-pivot.X, -pivot.Y - (sightHeight + (heavy ? 0.08f : 0f)) * PlayerTemplate.ViewScale, -0.06f);
         o.aimingRotation = Vector3.Zero;
         o.runningLocation = new Vector3(-0.06f, -0.03f, -0.04f);
         o.runningRotation = new Vector3(12f, -32f, 18f);

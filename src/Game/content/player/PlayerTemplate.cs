@@ -24,9 +24,15 @@ public static class PlayerTemplate
     public static Prefab Create(PlayerContent content, int equippedAtStart = 0)
         => new(Name, root => Build(root, content, equippedAtStart));
 
-    private static readonly Color Sleeve = Color.Hex("#2f6fd6");
+    /// <summary>Where the grip hand sits in front of the eye, and how large the held model is drawn.</summary>
+    /// <remarks>Drawn a little under life size: at life size a rifle this close fills a quarter of the view.</remarks>
+    public static readonly Vector3 ViewPivot = new(0.125f, -0.145f, 0.42f);
+    public const float ViewScale = 0.62f;
+
+    private static readonly Color Sleeve = Color.Hex("#2d5fb8");
+    private static readonly Color Cuff = Color.Hex("#1d3566");
     private static readonly Color Glove = Color.Hex("#2a2d33");
-    private static readonly Color Skin = Color.Hex("#e7b58f");
+    private static readonly Color Skin = Color.Hex("#e2ad86");
 
     public static void Build(GameObject root, PlayerContent content, int equippedAtStart)
     {
@@ -86,11 +92,14 @@ public static class PlayerTemplate
         AddMotions(item, itemApplier, MotionType.Item, lower);
 
         var arms = e.CreateObject("Arms", item.Transform);
+        arms.Transform.LocalScale = new Vector3(ViewScale);
         var animator = arms.AddComponent<Animator>();
         var events = arms.AddComponent<CharacterAnimationEventHandler>();
         events.character = character;
         var pivot = e.CreateObject(CharacterAnimations.Pivot, arms.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0.12f, -0.14f, 0.36f);
+        pivot.Transform.LocalPosition = ViewPivot / ViewScale;
+        // Turned in a touch so the barrel leads the eye to the crosshair.
+        pivot.Transform.LocalRotation = Vec.Euler(-0.6f, -1.5f, 0f);
         var armRight = e.CreateObject("ArmRight", pivot.Transform);
         var armLeft = e.CreateObject("ArmLeft", pivot.Transform);
         var mesh = e.CreateObject("CharacterMesh", pivot.Transform);
@@ -99,11 +108,19 @@ public static class PlayerTemplate
         ArmMesh(mesh, armLeft.Transform, right: false);
 
         var knife = e.CreateObject("Knife", armLeft.Transform);
-        knife.Transform.LocalPosition = new Vector3(-0.01f, 0.03f, 0.21f);
-        knife.Transform.LocalRotation = Vec.Euler(-10f, 8f, 0f);
+        knife.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.19f);
+        knife.Transform.LocalRotation = Vec.Euler(-12f, 6f, 0f);
         var knifeRenderer = knife.AddComponent<MeshRenderer>();
         knifeRenderer.Mesh = WeaponModels.Knife();
         knifeRenderer.Material = new Material(Color.White) { Name = "Knife" };
+        var held = e.CreateObject("HeldGrenade", armLeft.Transform);
+        held.Transform.LocalPosition = new Vector3(0.005f, 0.075f, 0.175f);
+        var heldRenderer = held.AddComponent<MeshRenderer>();
+        heldRenderer.Mesh = WeaponModels.Grenade();
+        heldRenderer.Material = new Material(Color.White) { Name = "Held Grenade" };
+        var showGrenade = held.AddComponent<HeldGrenade>();
+        showGrenade.animator = animator;
+        showGrenade.look = heldRenderer;
         var knifeAttack = root.AddComponent<KnifeAttack>();
         knifeAttack.eye = worldObject.Transform;
         events.knifeAttack = knifeAttack;
@@ -172,25 +189,56 @@ public static class PlayerTemplate
         new PlaySoundCharacterBehaviour(SoundType.Melee, 0.15f).Attach(animator, "Knife Attack", 5);
     }
 
-    /// <summary>A sleeve, a glove and a hand; it follows its arm bone so the whole pair can be hidden at once.</summary>
+    /// <summary>A two-tone sleeve, a fingerless glove and a hand shaped to its hold; it follows its arm bone so the
+    /// whole pair can be hidden at once.</summary>
     private static void ArmMesh(GameObject group, Transform bone, bool right)
     {
         var go = group.Engine.CreateObject(right ? "RightArm" : "LeftArm", group.Transform);
         var m = new MeshBuilder();
         var side = right ? 1f : -1f;
-        var elbow = new Vector3(0.09f * side, -0.12f, -0.3f);
-        var hand = right ? new Vector3(0f, -0.01f, -0.005f) : new Vector3(0f, 0.015f, 0.17f);
-        var dir = Vector3.Normalize(hand - elbow);
-        var along = Vec.LookRotation(dir);
-        var length = Vector3.Distance(hand, elbow);
-        m.AddBox((hand + elbow) * 0.5f - dir * 0.03f, new Vector3(0.07f, 0.07f, length), Sleeve, along);
-        m.AddBox(hand - dir * 0.05f, new Vector3(0.075f, 0.075f, 0.05f), Glove, along);
-        m.AddBox(hand + dir * 0.005f, new Vector3(0.055f, 0.045f, 0.07f), Skin, along);
-        m.AddBox(hand + dir * 0.02f + new Vector3(-0.02f * side, 0.015f, 0f), new Vector3(0.018f, 0.018f, 0.05f), Skin, along);
+        // The grip hand holds the pistol grip at the origin; the other hand cups the fore end from below.
+        var wrist = right ? new Vector3(0.03f, -0.075f, -0.075f) : new Vector3(-0.03f, -0.02f, 0.115f);
+        var elbow = right ? new Vector3(0.13f, -0.25f, -0.42f) : new Vector3(-0.17f, -0.24f, -0.2f);
+        Limb(m, wrist, elbow);
+        if (right) GripHand(m);
+        else SupportHand(m);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = m.Build(right ? "Right Arm" : "Left Arm");
         r.Material = new Material(Color.White) { Name = "Arms" };
         go.AddComponent<FollowLocal>().target = bone;
+    }
+
+    private static void Limb(MeshBuilder m, Vector3 wrist, Vector3 elbow)
+    {
+        var dir = Vector3.Normalize(wrist - elbow);
+        var along = Vec.LookRotation(dir) * Vec.Euler(90f, 0f, 0f);
+        var sleeveEnd = wrist - dir * 0.05f;
+        var sleeveLength = Vector3.Distance(sleeveEnd, elbow) + 0.12f;
+        m.Append(MeshFactory.Cylinder(0.05f, sleeveLength, 10, 0.039f), sleeveEnd - dir * (sleeveLength * 0.5f), along, Vector3.One, Sleeve);
+        m.Append(MeshFactory.Cylinder(0.043f, 0.035f, 10), sleeveEnd - dir * 0.015f, along, Vector3.One, Cuff);
+        m.Append(MeshFactory.Cylinder(0.027f, 0.06f, 8, 0.024f), wrist - dir * 0.025f, along, Vector3.One, Skin);
+    }
+
+    private static void GripHand(MeshBuilder m)
+    {
+        var tilt = Vec.Euler(14f, 0f, 0f);
+        Vector3 At(float x, float y, float z) => new Vector3(0f, -0.03f, -0.01f) + Vector3.Transform(new Vector3(x, y, z), tilt);
+        m.AddBox(At(0.026f, -0.005f, -0.012f), new Vector3(0.024f, 0.085f, 0.072f), Glove, tilt);
+        m.AddBox(At(0.026f, -0.06f, -0.03f), new Vector3(0.03f, 0.035f, 0.06f), Glove, tilt);
+        for (var i = 0; i < 3; i++)
+            m.AddBox(At(0.004f, 0.012f - i * 0.024f, 0.03f), new Vector3(0.058f, 0.02f, 0.022f), Skin, tilt);
+        m.AddBox(At(-0.024f, 0.03f, 0.005f), new Vector3(0.016f, 0.018f, 0.055f), Skin, tilt * Vec.Euler(-12f, -8f, 0f));
+        m.AddBox(At(0.008f, 0.045f, -0.02f), new Vector3(0.05f, 0.018f, 0.035f), Glove, tilt);
+    }
+
+    private static void SupportHand(MeshBuilder m)
+    {
+        var c = new Vector3(0f, 0.008f, 0.17f);
+        m.AddBox(c + new Vector3(-0.006f, -0.004f, -0.01f), new Vector3(0.06f, 0.024f, 0.085f), Glove);
+        for (var i = 0; i < 3; i++)
+            m.AddBox(c + new Vector3(0.032f, 0.028f, 0.025f - i * 0.021f), new Vector3(0.016f, 0.046f, 0.018f), Skin, Vec.Euler(0f, 0f, -8f));
+        m.AddBox(c + new Vector3(-0.033f, 0.024f, 0.005f), new Vector3(0.016f, 0.04f, 0.05f), Skin, Vec.Euler(-10f, 0f, 10f));
+        m.AddBox(c + new Vector3(-0.015f, -0.012f, -0.06f), new Vector3(0.05f, 0.03f, 0.05f), Glove);
     }
 
     private static void BuildWeapon(GameObject weapons, WeaponSpec spec, PlayerContent content, Camera eye, PlayerSounds sounds)
@@ -298,5 +346,27 @@ public sealed class FollowLocal : Behaviour
         if (target is null) return;
         Transform.LocalPosition = target.LocalPosition;
         Transform.LocalRotation = target.LocalRotation;
+    }
+}
+
+/// <summary>Shows the grenade in the throwing hand from the wind-up until it leaves the hand.</summary>
+public sealed class HeldGrenade : Behaviour
+{
+    public Animator? animator;
+    public MeshRenderer? look;
+
+    /// <summary>The share of the throw clip at which the grenade is let go.</summary>
+    public float releaseAt = 0.5f;
+
+    private int _layer = -1;
+
+    protected override void Start() => _layer = animator?.GetLayerIndex("Layer Actions Arm Left") ?? -1;
+
+    protected override void LateUpdate()
+    {
+        if (look is null || animator is null) return;
+        if (_layer < 0) _layer = animator.GetLayerIndex("Layer Actions Arm Left");
+        var info = animator.GetCurrentStateInfo(_layer);
+        look.Enabled = info.IsName("Grenade Throw") && info.NormalizedTime < releaseAt;
     }
 }

@@ -107,12 +107,8 @@ public sealed class WeaponEffects
         root.Layer = GameLayers.Projectile;
         var body = root.Engine.CreateObject("Look", root.Transform);
         body.Layer = GameLayers.Projectile;
-        var mb = new MeshBuilder();
-        mb.Append(MeshFactory.Sphere(0.06f, 12, 8), Vector3.Zero, Color.Hex("#4d6b36"));
-        mb.AddBox(new Vector3(0f, 0.065f, 0f), new Vector3(0.03f, 0.03f, 0.03f), Color.Hex("#8a8f99"));
-        mb.AddBox(new Vector3(0.02f, 0.07f, 0f), new Vector3(0.012f, 0.012f, 0.05f), Color.Hex("#c8a43a"));
         var r = body.AddComponent<MeshRenderer>();
-        r.Mesh = mb.Build("Grenade");
+        r.Mesh = WeaponModels.Grenade();
         r.Material = new Material(Color.White) { Name = "Grenade" };
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 0.4f;
