@@ -81,10 +81,10 @@ public static class FeelPresets
     }
 
     /// <summary>Poses, lowering and recoil of one weapon, scaled by its kick.</summary>
-    public static void Fill(ItemAnimationData data, WeaponSpec spec, float sightHeight)
+    public static void Fill(ItemAnimationData data, WeaponProfile profile, float sightHeight)
     {
         var o = data.itemOffsets;
-        var heavy = spec.Kind is WeaponKind.RocketLauncher;
+        var heavy = profile.Kind is WeaponKind.RocketLauncher;
         // Brings the sight from where the grip hand rests to the middle of the view.
         var pivot = PlayerTemplate.ViewPivot;
         o.aimingLocation = new Vector3(-pivot.X, -pivot.Y - (sightHeight + (heavy ? 0.08f : 0f)) * PlayerTemplate.ViewScale, -0.06f);
@@ -96,7 +96,7 @@ public static class FeelPresets
         data.lowerData.rotationOffset = new Vector3(30f, -25f, 10f);
         data.lowerData.interpolation = new SpringSettings(18f, 160f, 1f, 1f);
 
-        var k = spec.Recoil;
+        var k = profile.Recoil;
         data.cameraRecoilData.standingState = new ACurves
         {
             rotationCurves = Three(new((0f, 0f), (1f, -0.8f * k), (6f, -2.8f * k), (20f, -5f * k)), new((0f, 0f), (3f, 0.4f * k), (8f, -0.5f * k), (20f, 0.6f * k)), Flat),

@@ -19,9 +19,9 @@ public sealed class PlayerContent
     public WeaponEffects Effects { get; }
     public FeelPreset Feel { get; } = FeelPresets.Default();
 
-    public AnimatorController ArmsFor(WeaponSpec spec)
+    public AnimatorController ArmsFor(WeaponProfile profile)
     {
-        if (!_arms.TryGetValue(spec.Kind, out var c)) _arms[spec.Kind] = c = CharacterAnimations.Create(spec.Kind, spec.Recoil);
+        if (!_arms.TryGetValue(profile.Kind, out var c)) _arms[profile.Kind] = c = CharacterAnimations.Create(profile.Kind, profile.Recoil);
         return c;
     }
 

@@ -127,7 +127,7 @@ public static class PlayerTemplate
 
         var weapons = e.CreateObject("Weapons", pivot.Transform);
         var inventory = weapons.AddComponent<Inventory>();
-        foreach (var spec in WeaponCatalog.All) BuildWeapon(weapons, spec, content, world, sounds);
+        foreach (var profile in WeaponCatalog.All) BuildWeapon(weapons, profile, content, world, sounds);
 
         var start = WeaponCatalog.All[Math.Clamp(equippedAtStart, 0, WeaponCatalog.All.Count - 1)];
         animator.Controller = content.ArmsFor(start);
@@ -241,68 +241,68 @@ public static class PlayerTemplate
         m.AddBox(c + new Vector3(-0.015f, -0.012f, -0.06f), new Vector3(0.05f, 0.03f, 0.05f), Glove);
     }
 
-    private static void BuildWeapon(GameObject weapons, WeaponSpec spec, PlayerContent content, Camera eye, PlayerSounds sounds)
+    private static void BuildWeapon(GameObject weapons, WeaponProfile profile, PlayerContent content, Camera eye, PlayerSounds sounds)
     {
         var e = weapons.Engine;
-        var go = e.CreateObject(spec.Type.ToString(), weapons.Transform);
-        go.Transform.LocalPosition = spec.Kind switch
+        var go = e.CreateObject(profile.Type.ToString(), weapons.Transform);
+        go.Transform.LocalPosition = profile.Kind switch
         {
             WeaponKind.RocketLauncher => new Vector3(0.02f, -0.03f, -0.12f),
             WeaponKind.Bat => new Vector3(0.03f, -0.02f, 0f),
             _ => Vector3.Zero,
         };
-        var layout = WeaponModels.Build(go, spec);
+        var layout = WeaponModels.Build(go, profile);
         var weapon = go.AddComponent<Weapon>();
-        weapon.weaponType = spec.Type;
-        weapon.automatic = spec.Automatic;
-        weapon.roundsPerMinutes = spec.RoundsPerMinute;
-        weapon.shotCount = spec.ShotCount;
-        weapon.spread = spec.Spread;
-        weapon.projectileImpulse = spec.ProjectileImpulse;
-        weapon.boltAction = spec.BoltAction;
-        weapon.cycledReload = spec.CycledReload;
-        weapon.canReloadWhenFull = spec.CanReloadWhenFull;
-        weapon.automaticReloadOnEmpty = spec.AutoReloadOnEmpty;
-        weapon.canReloadAimed = spec.CanReloadAimed;
-        weapon.multiplierMovementSpeed = spec.MovementMultiplier;
-        weapon.controller = content.ArmsFor(spec);
+        weapon.weaponType = profile.Type;
+        weapon.automatic = profile.Automatic;
+        weapon.roundsPerMinutes = profile.RoundsPerMinute;
+        weapon.shotCount = profile.ShotCount;
+        weapon.spread = profile.Spread;
+        weapon.projectileImpulse = profile.ProjectileImpulse;
+        weapon.boltAction = profile.BoltAction;
+        weapon.cycledReload = profile.CycledReload;
+        weapon.canReloadWhenFull = profile.CanReloadWhenFull;
+        weapon.automaticReloadOnEmpty = profile.AutoReloadOnEmpty;
+        weapon.canReloadAimed = profile.CanReloadAimed;
+        weapon.multiplierMovementSpeed = profile.MovementMultiplier;
+        weapon.controller = content.ArmsFor(profile);
         weapon.playerCamera = eye;
         weapon.sounds = sounds;
         var own = go.AddComponent<Animator>();
-        own.Controller = content.WeaponFor(spec.Kind);
+        own.Controller = content.WeaponFor(profile.Kind);
         weapon.animator = own;
 
         var attachments = go.AddComponent<WeaponAttachmentManager>();
         weapon.attachmentManager = attachments;
         var magazine = go.Transform.Find("Magazine")!.GameObject.AddComponent<Magazine>();
-        magazine.ammunitionTotal = spec.Capacity;
+        magazine.ammunitionTotal = profile.Capacity;
         attachments.magazine = magazine;
 
         var scopeObject = e.CreateObject("Scope", go.Transform);
         var scope = scopeObject.AddComponent<Scope>();
-        scope.fieldOfViewMultiplierAim = spec.AimFieldOfView;
-        scope.fieldOfViewMultiplierAimWeapon = MathF.Max(0.6f, spec.AimFieldOfView);
-        scope.multiplierMouseSensitivity = spec.AimSensitivity;
-        scope.multiplierSpread = spec.AimSpread;
+        scope.fieldOfViewMultiplierAim = profile.AimFieldOfView;
+        scope.fieldOfViewMultiplierAimWeapon = MathF.Max(0.6f, profile.AimFieldOfView);
+        scope.multiplierMouseSensitivity = profile.AimSensitivity;
+        scope.multiplierSpread = profile.AimSpread;
         scope.multiplierSway = 0.35f;
         attachments.scopeDefault = scope;
 
         var muzzleObject = e.CreateObject("Muzzle", go.Transform);
         muzzleObject.Transform.LocalPosition = layout.Muzzle;
         var muzzle = muzzleObject.AddComponent<Muzzle>();
-        var sounds2 = content.Sounds.For(spec.Kind);
+        var sounds2 = content.Sounds.For(profile.Kind);
         muzzle.audioClipFire = sounds2.Fire;
-        if (spec.Kind is not (WeaponKind.Unarmed or WeaponKind.Bat or WeaponKind.Syringe))
-            WeaponEffects.BuildMuzzle(muzzle, spec.Kind is WeaponKind.Shotgun or WeaponKind.RocketLauncher or WeaponKind.Sniper ? 1.5f : spec.Kind == WeaponKind.Pistol ? 0.8f : 1f);
+        if (profile.Kind is not (WeaponKind.Unarmed or WeaponKind.Bat or WeaponKind.Syringe))
+            WeaponEffects.BuildMuzzle(muzzle, profile.Kind is WeaponKind.Shotgun or WeaponKind.RocketLauncher or WeaponKind.Sniper ? 1.5f : profile.Kind == WeaponKind.Pistol ? 0.8f : 1f);
         attachments.muzzle = muzzle;
 
         var ejection = e.CreateObject("Ejection", go.Transform);
         ejection.Transform.LocalPosition = layout.Ejection;
         weapon.socketEjection = ejection.Transform;
-        if (spec.Kind is WeaponKind.Pistol or WeaponKind.Smg or WeaponKind.Rifle or WeaponKind.Shotgun or WeaponKind.Sniper)
+        if (profile.Kind is WeaponKind.Pistol or WeaponKind.Smg or WeaponKind.Rifle or WeaponKind.Shotgun or WeaponKind.Sniper)
             weapon.prefabCasing = content.Effects.Casing;
 
-        weapon.prefabProjectile = spec.Kind switch
+        weapon.prefabProjectile = profile.Kind switch
         {
             WeaponKind.Unarmed or WeaponKind.Bat => null,
             WeaponKind.RocketLauncher => content.Effects.Rocket,
@@ -313,8 +313,8 @@ public static class PlayerTemplate
 
         weapon.audioClipHolster = sounds2.Holster;
         weapon.audioClipUnholster = sounds2.Unholster;
-        weapon.audioClipReload = spec.CycledReload ? sounds2.ReloadOpen : sounds2.Reload;
-        weapon.audioClipReloadEmpty = spec.CycledReload ? sounds2.ReloadOpen : sounds2.ReloadEmpty;
+        weapon.audioClipReload = profile.CycledReload ? sounds2.ReloadOpen : sounds2.Reload;
+        weapon.audioClipReloadEmpty = profile.CycledReload ? sounds2.ReloadOpen : sounds2.ReloadEmpty;
         weapon.audioClipReloadOpen = sounds2.ReloadOpen;
         weapon.audioClipReloadInsert = sounds2.ReloadInsert;
         weapon.audioClipReloadClose = sounds2.ReloadClose;
@@ -322,10 +322,10 @@ public static class PlayerTemplate
         weapon.audioClipBoltAction = sounds2.BoltAction;
 
         var data = go.AddComponent<ItemAnimationData>();
-        FeelPresets.Fill(data, spec, layout.SightHeight);
+        FeelPresets.Fill(data, profile, layout.SightHeight);
         weapon.itemAnimationData = data;
 
-        if (spec.Kind == WeaponKind.Bat)
+        if (profile.Kind == WeaponKind.Bat)
         {
             var reach = e.CreateObject("MeleeAttack", go.Transform);
             reach.Transform.LocalPosition = new Vector3(-0.1f, 0f, 0.9f);

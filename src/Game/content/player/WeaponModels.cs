@@ -19,24 +19,24 @@ public static class WeaponModels
     private static readonly Color Bore = Color.Hex("#0c0d10");
     private static readonly Color Edge = Color.Hex("#6b717c");
 
-    public static WeaponLayout Build(GameObject weapon, WeaponSpec spec)
+    public static WeaponLayout Build(GameObject weapon, WeaponProfile profile)
     {
-        var material = new Material(Color.White) { Name = "Weapon " + spec.Name };
+        var material = new Material(Color.White) { Name = "Weapon " + profile.Name };
         var body = new MeshBuilder();
         var slide = new MeshBuilder();
         var magazine = new MeshBuilder();
-        var layout = spec.Kind switch
+        var layout = profile.Kind switch
         {
-            WeaponKind.Pistol => Pistol(spec, body, slide, magazine),
-            WeaponKind.Revolver => Revolver(spec, body, slide, magazine),
-            WeaponKind.Smg => Smg(spec, body, slide, magazine),
-            WeaponKind.Rifle => Rifle(spec, body, slide, magazine),
-            WeaponKind.Shotgun => Shotgun(spec, body, slide, magazine),
-            WeaponKind.Sniper => Sniper(spec, body, slide, magazine),
-            WeaponKind.RocketLauncher => Rocket(spec, body, slide, magazine),
-            WeaponKind.GrenadeLauncher => Launcher(spec, body, slide, magazine),
-            WeaponKind.Syringe => SyringeGun(spec, body, slide, magazine),
-            WeaponKind.Bat => Bat(spec, body),
+            WeaponKind.Pistol => Pistol(profile, body, slide, magazine),
+            WeaponKind.Revolver => Revolver(profile, body, slide, magazine),
+            WeaponKind.Smg => Smg(profile, body, slide, magazine),
+            WeaponKind.Rifle => Rifle(profile, body, slide, magazine),
+            WeaponKind.Shotgun => Shotgun(profile, body, slide, magazine),
+            WeaponKind.Sniper => Sniper(profile, body, slide, magazine),
+            WeaponKind.RocketLauncher => Rocket(profile, body, slide, magazine),
+            WeaponKind.GrenadeLauncher => Launcher(profile, body, slide, magazine),
+            WeaponKind.Syringe => SyringeGun(profile, body, slide, magazine),
+            WeaponKind.Bat => Bat(profile, body),
             _ => new WeaponLayout(new Vector3(0f, 0f, 0.3f), Vector3.Zero, 0f),
         };
         Part(weapon, "Body", body, material);
@@ -96,7 +96,7 @@ public static class WeaponModels
         Tube(m, 0f, y, z1 + 0.0005f, radius * 0.7f, 0.002f, Bore, 8);
     }
 
-    private static WeaponLayout Pistol(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Pistol(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Box(slide, 0f, 0.05f, 0.045f, 0.034f, 0.032f, 0.19f, s.Body);
         Box(slide, 0f, 0.05f, 0.045f, 0.036f, 0.024f, 0.17f, Shade(s.Body, 0.85f));
@@ -114,7 +114,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.05f, 0.16f), new Vector3(0.02f, 0.055f, 0.05f), 0.07f);
     }
 
-    private static WeaponLayout Revolver(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Revolver(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Tube(body, 0f, 0.05f, 0.12f, 0.013f, 0.19f, s.Body, 10);
         Box(body, 0f, 0.064f, 0.12f, 0.01f, 0.012f, 0.19f, s.Body);
@@ -136,7 +136,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.05f, 0.21f), new Vector3(0.02f, 0.04f, 0.03f), 0.075f);
     }
 
-    private static WeaponLayout Smg(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Smg(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         var l = s.Length;
         Box(body, 0f, 0.045f, 0.07f * l, 0.05f, 0.066f, 0.28f * l, s.Body);
@@ -159,7 +159,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.05f, 0.33f * l), new Vector3(0.03f, 0.06f, 0.06f), 0.095f);
     }
 
-    private static WeaponLayout Rifle(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Rifle(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         var l = s.Length;
         Box(body, 0f, 0.045f, 0.05f, 0.05f, 0.07f, 0.26f, s.Body);
@@ -188,7 +188,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.05f, 0.52f * l), new Vector3(0.03f, 0.06f, 0.05f), 0.125f);
     }
 
-    private static WeaponLayout Shotgun(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Shotgun(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Tube(body, 0f, 0.062f, 0.3f, 0.016f, 0.5f, Steel);
         Tube(body, 0f, 0.062f, 0.5505f, 0.011f, 0.002f, Bore, 8);
@@ -209,7 +209,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.062f, 0.56f), new Vector3(0.03f, 0.06f, 0.03f), 0.09f);
     }
 
-    private static WeaponLayout Sniper(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Sniper(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Barrel(body, 0.05f, 0.2f, 0.71f, 0.012f, Steel);
         Box(body, 0f, 0.045f, 0.08f, 0.05f, 0.065f, 0.3f, s.Body);
@@ -236,7 +236,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.05f, 0.71f), new Vector3(0.03f, 0.06f, 0.04f), 0.11f);
     }
 
-    private static WeaponLayout Rocket(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Rocket(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Tube(body, 0f, 0.09f, 0.12f, 0.06f, 0.85f, s.Body, 14);
         Tube(body, 0f, 0.09f, 0.55f, 0.068f, 0.06f, s.Accent, 14);
@@ -254,7 +254,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.09f, 0.62f), new Vector3(0f, 0.09f, -0.4f), 0.17f);
     }
 
-    private static WeaponLayout Launcher(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout Launcher(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Tube(body, 0f, 0.06f, 0.25f, 0.032f, 0.26f, s.Body, 12);
         Tube(body, 0f, 0.06f, 0.385f, 0.038f, 0.02f, s.Accent, 12);
@@ -277,7 +277,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.06f, 0.4f), new Vector3(0.03f, 0.06f, 0.1f), 0.12f);
     }
 
-    private static WeaponLayout SyringeGun(WeaponSpec s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
+    private static WeaponLayout SyringeGun(WeaponProfile s, MeshBuilder body, MeshBuilder slide, MeshBuilder mag)
     {
         Tube(body, 0f, 0.035f, 0.08f, 0.022f, 0.2f, s.Body, 12);
         Tube(body, 0f, 0.035f, 0.09f, 0.017f, 0.17f, s.Accent, 10);
@@ -291,7 +291,7 @@ public static class WeaponModels
         return new WeaponLayout(new Vector3(0f, 0.035f, 0.26f), new Vector3(0f, 0.035f, 0.1f), 0.06f);
     }
 
-    private static WeaponLayout Bat(WeaponSpec s, MeshBuilder body)
+    private static WeaponLayout Bat(WeaponProfile s, MeshBuilder body)
     {
         var tilt = Vec.Euler(-35f, 8f, 0f);
         void Along(Mesh mesh, float y, Color c) => body.Append(mesh, Vector3.Transform(new Vector3(0f, y, 0f), tilt), tilt, Vector3.One, c);
