@@ -28,7 +28,28 @@ public sealed class RaylibWindow : IDisposable
 
     public bool IsOpen => _open;
 
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string Renderer { get; private set; } = "";
+
+    /// <summary>
+    /// Opens the window. Multisampling costs about half of every frame on a software rasteriser, so the window first
+    /// opens without it and only a GPU gets it (raylib keeps a requested flag for the rest of the process, so the
+    /// order cannot be the other way round).
+    /// </summary>
     public void Open(WindowOptions options)
+    {
+        OpenOnce(options with { Msaa = false });
+        if (!options.Msaa) return;
+        if (GlRenderer.IsSoftware(Renderer))
+        {
+            _log.Info($"Software rendering ({Renderer}): smooth edges off to keep the frame rate.");
+            return;
+        }
+        Dispose();
+        OpenOnce(options);
+    }
+
+    private void OpenOnce(WindowOptions options)
     {
         if (_open) return;
         var flags = (ConfigFlags)0;
@@ -44,7 +65,8 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) ToggleFullscreen();
-        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
+        Renderer = GlRenderer.Name();
+        _log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open on {(Renderer.Length > 0 ? Renderer : "an unnamed renderer")}");
     }
 
     public bool ShouldClose => _open && Raylib.WindowShouldClose();
