@@ -73,7 +73,6 @@ public static class MenuSceneBuilder
         settingsButton.OnClick.AddListener(windows.OnOpenSettings);
 
         ProfileWindow(ui, root, engine, profileButton, profileName);
-        menu.QuestWindow = QuestWindow(ui, root, menu);
         menu.PanelAds = NoAdsPanel(ui, root, menu);
         engine.CreateObject("InGameAdvertising").AddComponent<InGameAdvertising>();
 
@@ -455,17 +454,6 @@ public static class MenuSceneBuilder
         profile.btnProfile = profileButton;
         profile.ProfileWindow = shade;
         close.OnClick.AddListener(profile.OnClickProfile);
-    }
-
-    private static GameObject QuestWindow(UiBuilder ui, Transform root, MainMenuManager menu)
-    {
-        var (shade, panel) = Modal(ui, root, "QuestWindow", "Quests", 1000f, 560f);
-        var text = ui.Label(panel, "QuestNote", "New quests are on their way. Check back soon for gold rewards!", 34f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
-        text.RectTransform!.SetRect(60f, 150f, 880f, 220f);
-        var close = ui.Button(panel, "OnClickQuest", "Close", ui.Theme.PanelLight, ui.Theme.Text);
-        close.RectTransform!.Place(TextAnchor.LowerRight, 240f, 84f, 50f, 40f);
-        close.OnClick.AddListener(menu.OnClickQuest);
-        return shade;
     }
 
     private static GameObject NoAdsPanel(UiBuilder ui, Transform root, MainMenuManager menu)
