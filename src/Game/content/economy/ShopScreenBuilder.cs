@@ -126,14 +126,10 @@ internal static class ShopScreenBuilder
         item.titleLabel = eco.Label(cell.Transform, "title", "", 34f, TextAnchor.MiddleLeft);
         item.titleLabel.RectTransform!.Place(TextAnchor.LowerLeft, 260f, 60f, 24f, 30f);
 
-        var money = eco.Ui.Rect(cell.Transform, "money").Place(TextAnchor.LowerRight, 170f, 60f, 20f, 30f);
-        var coin = eco.Ui.Image(money.Transform, "coin", eco.Art.Coin);
-        coin.RaycastTarget = false;
-        coin.RectTransform!.Place(TextAnchor.MiddleLeft, 44f, 44f);
-        item.priceLabel = eco.Label(money.Transform, "price", "", 34f, TextAnchor.MiddleRight, EconomyArt.Gold);
-        item.priceLabel.RectTransform!.Stretch(50f, 0f, 0f, 0f);
-        item.money = money.GameObject;
-        item._pricePanel = money.GameObject;
+        var (money, priceLabel) = PricePanel(eco, cell, "money", 30f);
+        item.priceLabel = priceLabel;
+        item.money = money;
+        item._pricePanel = money;
 
         var ads = eco.Card(cell.Transform, "adsPanel", EconomyArt.AdGreen, 28f);
         ads.RaycastTarget = false;
@@ -145,10 +141,7 @@ internal static class ShopScreenBuilder
         item.adsCountLabel.RectTransform!.Stretch(50f, 0f, 16f, 0f);
         item._adsPanel = ads.GameObject;
 
-        var bought = eco.Badge(cell.Transform, "boughtPanel", "\u2713 OWNED", EconomyArt.Owned, 170f, 50f, 26f);
-        bought.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 170f, 50f, 20f, 34f);
-        item._boughtPanel = bought.Transform.Parent!.GameObject;
-        item._boughtPanel.SetActive(false);
+        item._boughtPanel = OwnedBadge(eco, cell, 34f);
         item._adsPanel.SetActive(false);
     }
 
@@ -164,18 +157,32 @@ internal static class ShopScreenBuilder
         item.titleLabel = eco.Label(cell.Transform, "title", "", 32f, TextAnchor.MiddleLeft);
         item.titleLabel.RectTransform!.Place(TextAnchor.LowerLeft, 250f, 60f, 24f, 22f);
 
-        var money = eco.Ui.Rect(cell.Transform, "pricePanel").Place(TextAnchor.LowerRight, 170f, 60f, 20f, 22f);
+        var (money, price) = PricePanel(eco, cell, "pricePanel", 22f);
+        item.price = price;
+        item._pricePanel = money;
+        item._boughtPanel = OwnedBadge(eco, cell, 26f);
+    }
+
+    /// <summary>A coin and a gold price in the cell's lower right corner.</summary>
+    private static (GameObject Panel, Text Price) PricePanel(EconomyUi eco, GameObject cell, string name, float bottom)
+    {
+        var money = eco.Ui.Rect(cell.Transform, name).Place(TextAnchor.LowerRight, 170f, 60f, 20f, bottom);
         var coin = eco.Ui.Image(money.Transform, "coin", eco.Art.Coin);
         coin.RaycastTarget = false;
         coin.RectTransform!.Place(TextAnchor.MiddleLeft, 44f, 44f);
-        item.price = eco.Label(money.Transform, "price", "", 34f, TextAnchor.MiddleRight, EconomyArt.Gold);
-        item.price.RectTransform!.Stretch(50f, 0f, 0f, 0f);
-        item._pricePanel = money.GameObject;
+        var price = eco.Label(money.Transform, "price", "", 34f, TextAnchor.MiddleRight, EconomyArt.Gold);
+        price.RectTransform!.Stretch(50f, 0f, 0f, 0f);
+        return (money.GameObject, price);
+    }
 
+    /// <summary>The hidden "owned" badge that replaces the price once the item is bought.</summary>
+    private static GameObject OwnedBadge(EconomyUi eco, GameObject cell, float bottom)
+    {
         var bought = eco.Badge(cell.Transform, "boughtPanel", "\u2713 OWNED", EconomyArt.Owned, 170f, 50f, 26f);
-        bought.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 170f, 50f, 20f, 26f);
-        item._boughtPanel = bought.Transform.Parent!.GameObject;
-        item._boughtPanel.SetActive(false);
+        var panel = bought.Transform.Parent!.GameObject;
+        panel.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 170f, 50f, 20f, bottom);
+        panel.SetActive(false);
+        return panel;
     }
 
     private static ShopWindow BuildPreview(EconomyUi eco, Transform parent, EconomyCatalogue catalogue, ShopUI shopUI)
