@@ -89,10 +89,13 @@ public sealed class QuestsWindow : Behaviour
 
     private void SetReceived(QuestType type, bool value, int multiplier)
     {
-        Store.SetBool(SaveKeys.QuestRewardReceived(KeyName(type)), value);
-        if (!value) return;
-        Wallet.Add(Store, FirstOf(type).GoldReward * multiplier);
-        this.PostEvent(EventID.OnUpdateCoin);
+        var store = Store;
+        store.Batch(() =>
+        {
+            store.SetBool(SaveKeys.QuestRewardReceived(KeyName(type)), value);
+            if (value) Wallet.Add(store, FirstOf(type).GoldReward * multiplier);
+        });
+        if (value) this.PostEvent(EventID.OnUpdateCoin);
     }
 
     public void LoadQuestState()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Economy;
@@ -49,11 +50,17 @@ public sealed class RankTableCreate : Behaviour
         instantiatedObjects.Clear();
     }
 
+    /// <summary>A rank's paid mark and its reward, written on consecutive rows, are kept in one transaction.</summary>
     public void InitRankTable()
+    {
+        var store = GameSave.Of(Engine);
+        store.Batch(() => BuildRows(store));
+    }
+
+    private void BuildRows(ISaveStore store)
     {
         var preset = NextbotSide ? _nextBotRankPreset : _playerRankPreset;
         if (preset is null || content is null) return;
-        var store = GameSave.Of(Engine);
         var ranks = preset._rankPresetInfos.ToList();
         var n = ranks.Count;
         float score = store.GetInt(KillKey, 0);

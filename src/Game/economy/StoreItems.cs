@@ -89,8 +89,7 @@ public sealed class Skins_StoreItem : Behaviour
         ButtonSound.Play();
         if (!canClick || _skinPreset is null) return;
         var store = GameSave.Of(Engine);
-        if (!Wallet.TrySpend(store, _skinPreset.nextbots[index].Price)) return;
-        store.SetBool(SaveKeys.Skin(index), true);
+        if (!Wallet.TryBuy(store, _skinPreset.nextbots[index].Price, () => store.SetBool(SaveKeys.Skin(index), true))) return;
         _shopManager?.GetComponent<ShopManager>()?.resetUISkin();
         this.PostEvent(EventID.OnUpdateCoin);
     }

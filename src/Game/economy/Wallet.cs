@@ -17,11 +17,18 @@ public static class Wallet
         return total;
     }
 
-    /// <summary>Takes the price when the wallet holds it; false, and nothing changes, when it does not.</summary>
-    public static bool TrySpend(ISaveStore store, int price)
+    /// <summary>
+    /// Takes the price and grants what it buys in one transaction, so a crash leaves both or neither; false, and
+    /// nothing changes, when the wallet does not hold the price.
+    /// </summary>
+    public static bool TryBuy(ISaveStore store, int price, Action grant)
     {
         if (price < 0 || Coins(store) < price) return false;
-        Add(store, -price);
+        store.Batch(() =>
+        {
+            Add(store, -price);
+            grant();
+        });
         return true;
     }
 
