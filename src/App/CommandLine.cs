@@ -9,7 +9,12 @@ public static class CommandLine
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save file, log, settings and screenshots (default: the user's data folder)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random generator, for repeatable runs." };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random generator, for repeatable runs.",
+            CustomParser = r => ParseOne(r, "--seed must be a whole number (for example 42).",
+                (string t, out int? v) => { var ok = int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n); v = n; return ok; }),
+        };
         var scene = new Option<string>("--scene") { Description = "Start in this scene (a path such as Assets/MainMode, or Menu), skipping the boot screen." };
         var map = new Option<string>("--map") { Description = "Map to select before the first scene (Labyrinth, Circus, Hotel, Vorna, Dorizevodud, Lonegrass, Outspace, Glass, Empty, Arena)." };
         var side = new Option<string>("--side") { Description = "Side to play: human or nextbot." };
@@ -23,7 +28,12 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no sound (scripts, tests)." };
         var script = new Option<string>("--script") { Description = "Run a script of commands (see README)." };
         var shots = new Option<string>("--screenshot-dir") { Description = "Folder for screenshots and snapshots (default: DATA-DIR/screenshots)." };
-        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of frame time." };
+        var quitAfter = new Option<float?>("--quit-after")
+        {
+            Description = "Quit after this many seconds of frame time.",
+            CustomParser = r => ParseOne(r, $"--quit-after must be a number of seconds from 0 to {Seconds.Max.ToString(CultureInfo.InvariantCulture)}.",
+                (string t, out float? v) => { var ok = Seconds.TryParse(t, out var f); v = f; return ok; }),
+        };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
@@ -37,7 +47,6 @@ public static class CommandLine
             var s = result.GetValue(side);
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");
-            if (result.GetValue(quitAfter) is < 0f) result.AddError("--quit-after must not be negative.");
         });
         root.SetAction(parse =>
         {
@@ -70,6 +79,16 @@ public static class CommandLine
             return run(options);
         });
         return root;
+    }
+
+    private delegate bool TextParser<T>(string text, out T value);
+
+    /// <summary>The option's one value, or a plain refusal instead of the parser's type names.</summary>
+    private static T? ParseOne<T>(System.CommandLine.Parsing.ArgumentResult result, string refusal, TextParser<T?> parse)
+    {
+        if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
+        result.AddError(refusal);
+        return default;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -43,8 +43,7 @@ public sealed class GameHost : IScriptHost
     {
         try
         {
-            Directory.CreateDirectory(_options.DataDir);
-            _log = new FileLog(Path.Combine(_options.DataDir, "spriterush.log"));
+            _log = OpenLog();
             return RunLogged();
         }
         catch (Exception e)
@@ -60,6 +59,21 @@ public sealed class GameHost : IScriptHost
             _audio?.Dispose();
             _window?.Dispose();
             _log?.Dispose();
+        }
+    }
+
+    /// <summary>The log file in the data folder; null, with one line on the console, when the folder cannot be used.</summary>
+    private FileLog? OpenLog()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDir);
+            return new FileLog(Path.Combine(_options.DataDir, FileLog.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{_options.DataDir}' cannot be used ({e.Message}); playing on without saving.");
+            return null;
         }
     }
 
@@ -82,7 +96,8 @@ public sealed class GameHost : IScriptHost
         }
 
         Engine = new Engine(_options.Seed);
-        Engine.Log.AddSink(_log!.Write);
+        if (_log is not null) Engine.Log.AddSink(_log.Write);
+        else Engine.Log.AddSink(FileLog.ConsoleOnly);
         Engine.App.DataPath = _options.DataDir;
         Engine.App.IsHeadless = _options.Headless;
         Engine.Log.Info($"Sprite Rush {Engine.App.Version} starting; data in {_options.DataDir}");
@@ -111,6 +126,7 @@ public sealed class GameHost : IScriptHost
         _input = Engine.GetSystem<InputState>()!;
         _store = SqliteSaveStore.Open(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
+        if (_store.WriteProblem is { } unsaved) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
         Engine.SetService(new Game.Economy.DroppedFiles());
 
         var setup = new GameSetup(new GameLaunch
@@ -121,6 +137,7 @@ public sealed class GameHost : IScriptHost
             Side = _options.Side,
         });
         setup.Configure(Engine);
+        Engine.AddBootstrap(e => NoticeStrip.Attach(e));
         var first = _options.Scene ?? GameSetup.BootScene;
         if (!Engine.Scenes.Exists(first))
         {
@@ -167,12 +184,16 @@ public sealed class GameHost : IScriptHost
             window.BeginFrame();
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
-            if (_input!.KeyDown(Platform.Input.Key.F12)) _pendingScreenshot ??= Path.Combine(_options.DataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var byKey = _pendingScreenshot is null && _input!.KeyDown(Platform.Input.Key.F12);
+            if (byKey) _pendingScreenshot = Path.Combine(_options.ScreenshotFolder, $"shot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
             if (_pendingScreenshot is { } path)
             {
                 _pendingScreenshot = null;
-                if (window.SaveScreenshot(path)) Engine.Log.Info("Screenshot saved: " + path);
+                var saved = window.SaveScreenshot(path);
+                if (saved) Engine.Log.Info("Screenshot saved: " + path);
                 else Engine.Log.Warning("Screenshot could not be saved: " + path);
+                // Scripted pictures are of the game alone; the player hears where a picture went.
+                if (byKey) Engine.Notices.Flash(saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved (see the log).");
             }
             window.EndFrame();
             FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
