@@ -20,6 +20,7 @@ public sealed class GameHost : IScriptHost
 {
     private const float FixedFrame = 1f / 60f;
     private const int TargetFps = 60;
+    private const long MaxScriptBytes = 1024 * 1024;
 
     private readonly LaunchOptions _options;
     private readonly ScriptedInputDevice _scripted = new();
@@ -83,12 +84,12 @@ public sealed class GameHost : IScriptHost
         ScriptRunner? runner = null;
         if (_options.Script is { } scriptPath)
         {
-            if (!File.Exists(scriptPath))
+            if (!OutsideFile.TryReadText(scriptPath, MaxScriptBytes, out var text, out var refused))
             {
-                Console.Error.WriteLine($"The script '{scriptPath}' does not exist.");
+                Console.Error.WriteLine($"The script cannot be used: {refused}");
                 return 2;
             }
-            if (!Script.TryParse(File.ReadLines(scriptPath), out var commands, out var error))
+            if (!Script.TryParse(text.Split('\n'), out var commands, out var error))
             {
                 Console.Error.WriteLine($"The script '{scriptPath}' does not parse: {error}");
                 return 2;

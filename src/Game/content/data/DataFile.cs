@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Content.Data;
 
@@ -14,6 +15,9 @@ public static class DataFile
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
+    /// <summary>Data files are small; anything larger is not one of ours.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
     public static bool TryRead<T>(string path, out T value, out string error) where T : class, new()
     {
         value = new T();
@@ -23,21 +27,23 @@ public static class DataFile
             error = $"{file}: file: is missing ({path})";
             return false;
         }
+        if (!OutsideFile.TryReadText(path, MaxBytes, out var text, out var refused))
+        {
+            error = $"{file}: file: {refused}";
+            return false;
+        }
         try
         {
-            value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? new T();
+            value = JsonSerializer.Deserialize<T>(text, Options) ?? new T();
         }
         catch (JsonException e)
         {
-            error = $"{file}: not valid data at {e.Path ?? "?"} (line {(e.LineNumber ?? 0) + 1}): {e.Message}";
+            error = $"{file}: {(e.Path ?? "?").TrimStart('$', '.')}: is not valid data (line {(e.LineNumber ?? 0) + 1}): {OutsideFile.Printable(e.Message)}";
             return false;
         }
-        catch (IOException e)
-        {
-            error = $"{file}: file: could not be read: {e.Message}";
-            return false;
-        }
-        error = "";
-        return true;
+        var nulls = new DataErrors(file);
+        NullFields.Check(value, "", nulls);
+        error = nulls.ToString();
+        return !nulls.Any;
     }
 }

@@ -31,8 +31,15 @@ public static class EconomyScreens
     public static ShopUI? Build(UiBuilder ui, Transform root, MenuParts parts)
     {
         var engine = ui.Engine;
-        var catalogue = CatalogueFiles.Of(engine);
-        if (catalogue is null) return null;
+        var catalogue = CatalogueFiles.Of(engine, out var refused);
+        if (catalogue is null)
+        {
+            var note = ui.Label(root, "CatalogueRefused", "The shop is closed, a data file was refused:\n" + refused, ui.Theme.SmallSize, TextAnchor.UpperCenter, Color.Hex("#FFD27A"));
+            note.Wrap = true;
+            note.Shadow = true;
+            note.RectTransform!.Place(TextAnchor.UpperCenter, 1500f, 150f, 0f, 150f);
+            return null;
+        }
         var eco = new EconomyUi(ui, new EconomyArt());
         var shopUI = engine.CreateObject("ShopUI").AddComponent<ShopUI>();
         shopUI.Settings = parts.Settings;

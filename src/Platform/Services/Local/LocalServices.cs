@@ -128,15 +128,14 @@ public sealed class FileRemoteConfig : IRemoteConfig
     {
         values = new Dictionary<string, long>(StringComparer.Ordinal);
         if (!File.Exists(_path)) return true;
+        if (!OutsideFile.TryReadText(_path, MaxBytes, out var json, out var refused))
+        {
+            _log.Error($"Remote configuration is ignored: {refused}");
+            return false;
+        }
         try
         {
-            var info = new FileInfo(_path);
-            if (info.Length > MaxBytes)
-            {
-                _log.Error($"Remote configuration '{_path}' is {info.Length} bytes, more than the {MaxBytes} allowed; it is ignored.");
-                return false;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 _log.Error($"Remote configuration '{_path}' is not a JSON object of values; it is ignored.");
