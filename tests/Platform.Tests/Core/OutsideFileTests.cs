@@ -67,3 +67,25 @@ public class OutsideFileTests
         Assert.DoesNotContain(error, char.IsControl);
     }
 }
+
+public class AnalyticsFileTests
+{
+    [Fact]
+    public void The_analytics_file_is_rotated_at_its_cap_and_the_two_files_stay_bounded()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sr-analytics-" + Guid.NewGuid().ToString("N")[..8]);
+        var analytics = new JsonLinesAnalytics(Path.Combine(dir, "analytics.jsonl"), new Log());
+        analytics.SetCollectionEnabled(true);
+        var padding = new string('x', 2000);
+        var events = (int)(3 * JsonLinesAnalytics.MaxBytes / 2000);
+        for (var i = 0; i < events; i++) analytics.LogEvent("ad_impression", ("n", i), ("pad", padding));
+
+        Assert.InRange(new FileInfo(analytics.FilePath).Length, 1, JsonLinesAnalytics.MaxBytes);
+        Assert.InRange(new FileInfo(analytics.PreviousPath).Length, 1, JsonLinesAnalytics.MaxBytes);
+        Assert.EndsWith("analytics.1.jsonl", analytics.PreviousPath);
+        // The newest event is in the current file, whole.
+        var last = File.ReadLines(analytics.FilePath).Last();
+        Assert.Contains($"\"n\":{events - 1}", last);
+        Assert.Equal(2, Directory.GetFiles(dir).Length);
+    }
+}
