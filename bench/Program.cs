@@ -35,6 +35,7 @@ switch (args)
             $"  objects: median {Median(early.Select(s => (double)s.Objects)):F0} early, {Median(late.Select(s => (double)s.Objects)):F0} late, max {f.Samples.Max(s => s.Objects)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  managed memory: median {Median(early.Select(s => s.ManagedBytes / 1e6)):F1} MB early, {Median(late.Select(s => s.ManagedBytes / 1e6)):F1} MB late; working set {Median(early.Select(s => s.WorkingSetBytes / 1e6)):F0} MB early, {Median(late.Select(s => s.WorkingSetBytes / 1e6)):F0} MB late"));
+        foreach (var (name, was, now) in f.Growth) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {was} -> {now}"));
         File.WriteAllText("soak-results.json", JsonSerializer.Serialize(f, new JsonSerializerOptions { WriteIndented = true }));
         return 0;
     }

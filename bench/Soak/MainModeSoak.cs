@@ -20,7 +20,8 @@ public static class MainModeSoak
 
     public sealed record Sample(float GameSeconds, int Objects, long ManagedBytes, long WorkingSetBytes);
 
-    public sealed record Figures(float GameSeconds, double WallSeconds, int Matches, IReadOnlyList<Sample> Samples);
+    /// <summary>Names whose count grows most between early and late in the second match: where a leak would show.</summary>
+    public sealed record Figures(float GameSeconds, double WallSeconds, int Matches, IReadOnlyList<Sample> Samples, IReadOnlyList<(string Name, int Early, int Late)> Growth);
 
     public static Figures Run(float seconds, int seed = 1)
     {
@@ -35,6 +36,7 @@ public static class MainModeSoak
         engine.Start(ScenePaths.MainMode);
 
         var samples = new List<Sample>();
+        Dictionary<string, int>? early = null, late = null;
         var clock = Stopwatch.StartNew();
         var frames = (int)(seconds * 60f);
         var matches = 1;
@@ -51,6 +53,8 @@ public static class MainModeSoak
                 matches++;
                 engine.Scenes.LoadScene(ScenePaths.MainMode);
             }
+            if (f == (int)((MatchSeconds + 30f) * 60f)) early = Census(engine);
+            if (f == (int)((2 * MatchSeconds - 10f) * 60f)) late = Census(engine);
             if (f % 3600 == 0)
             {
                 var objects = engine.AllObjects.Count();
@@ -60,6 +64,11 @@ public static class MainModeSoak
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  soak: {t / 60f:F0} game min, {objects} objects, {managed / 1e6:F1} MB managed, {clock.Elapsed.TotalSeconds:F0} s"));
             }
         }
-        return new Figures(seconds, clock.Elapsed.TotalSeconds, matches, samples);
+        var growth = early is null || late is null ? [] : late.Select(p => (p.Key, early.GetValueOrDefault(p.Key), p.Value))
+            .OrderByDescending(g => g.Item3 - g.Item2).Take(8).ToList();
+        return new Figures(seconds, clock.Elapsed.TotalSeconds, matches, samples, growth);
     }
+
+    private static Dictionary<string, int> Census(Engine engine)
+        => engine.AllObjects.GroupBy(o => o.Name.Split('_')[0]).ToDictionary(g => g.Key, g => g.Count());
 }
