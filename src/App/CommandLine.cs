@@ -35,10 +35,11 @@ public static class CommandLine
                 (string t, out float? v) => { var ok = Seconds.TryParse(t, out var f); v = f; return ok; }),
         };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
+        var exportIcon = new Option<string>("--export-icon") { Description = "Write the game's icon as a PNG (for a desktop launcher) and quit." };
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
-            dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
+            dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep, exportIcon,
         };
         root.Validators.Add(result =>
         {
@@ -50,6 +51,12 @@ public static class CommandLine
         });
         root.SetAction(parse =>
         {
+            if (parse.GetValue(exportIcon) is { Length: > 0 } iconPath)
+            {
+                if (Platform.Rendering.RaylibWindow.ExportPng(AppIcon.Paint(), iconPath)) return 0;
+                Console.Error.WriteLine($"The icon could not be written to '{iconPath}'.");
+                return 1;
+            }
             TryParseSize(parse.GetValue(size) ?? "1280x720", out var w, out var h);
             var options = new LaunchOptions
             {

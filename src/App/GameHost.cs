@@ -110,6 +110,7 @@ public sealed class GameHost : IScriptHost
         {
             _window = new RaylibWindow(Engine.Log);
             _window.Open(new WindowOptions { Width = _options.Width, Height = _options.Height, Fullscreen = _options.Fullscreen, TargetFps = _options.Uncapped ? 0 : TargetFps });
+            _window.SetIcon(AppIcon.Paint());
             var gpu = new RaylibGpu(Engine.Log);
             _renderer = new RaylibRenderer(gpu);
             _painter = new RaylibUiPainter(gpu);
