@@ -7,6 +7,7 @@ using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Services;
 using SpriteRush.Platform.Services.Local;
 using SpriteRush.Platform.Storage;
+using SpriteRush.Platform.UI;
 using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Scenes;
 
@@ -46,6 +47,8 @@ public sealed class GameSetup
     public void Configure(Engine engine)
     {
         GameLayers.Define(engine.Layers);
+        // Every screen keeps the advertisement banner's band clear, shown or not, so nothing jumps when it comes.
+        if (engine.GetSystem<UiSystem>() is { } ui) ui.ReservedBottom = LocalAdNetwork.BannerBand;
         var scenes = engine.Scenes;
         scenes.Register(ScenePaths.Boot, BootSceneBuilder.Build, 0);
         scenes.Register(ScenePaths.Menu, MenuSceneBuilder.Build, 1);

@@ -37,6 +37,7 @@ public sealed class NoticeStrip : Behaviour
     {
         var ui = new UiBuilder(Engine);
         var canvas = ui.Canvas("NoticeCanvas", SortingOrder, Transform);
+        canvas.UsesReservedBand = true;
         var strip = ui.Panel(canvas.Transform, "NoticePanel", Color.Hex("#5C1620F2"));
         strip.RectTransform!.Place(TextAnchor.UpperCenter, 1500f, 150f, 0f, 16f);
         _text = ui.Label(strip.Transform, "NoticeText", "", 30f, TextAnchor.MiddleLeft, Color.White);

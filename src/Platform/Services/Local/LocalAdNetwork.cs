@@ -22,6 +22,9 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation, IAppOpenAds, ICons
     public const string AcceptedConsent = "2~2878.3312.4019~dv.89";
     public const string DeclinedConsent = "1~";
 
+    /// <summary>The banner's band at the bottom of a 1920 x 1080 canvas: the banner, its margin and a gap.</summary>
+    public const float BannerBand = 124f;
+
     private enum Slot { Empty, Loading, Ready }
 
     private Slot _banner, _interstitial, _rewarded;

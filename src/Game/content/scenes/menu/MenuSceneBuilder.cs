@@ -75,8 +75,11 @@ public static class MenuSceneBuilder
         windows.settingsPanel = settings;
         settingsButton.OnClick.AddListener(windows.OnOpenSettings);
 
-        ProfileWindow(ui, root, engine, profileButton, profileName);
+        var profile = ProfileWindow(ui, root, engine, profileButton, profileName);
         menu.PanelAds = NoAdsPanel(ui, root, menu);
+        windows.Closable(settings, MenuLayers.Window, windows.OnCloseSettings);
+        windows.Closable(profile.ProfileWindow, MenuLayers.Window, profile.OnClickProfile);
+        windows.Closable(menu.PanelAds, MenuLayers.Notice, menu.OnClosePanelAds);
         engine.CreateObject("InGameAdvertising").AddComponent<InGameAdvertising>();
 
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
@@ -85,7 +88,7 @@ public static class MenuSceneBuilder
         EconomyScreens.Build(ui, root, new MenuParts
         {
             MapScreen = [menu.Maps!, play.Transform.Parent!.GameObject], Settings = settingsButton.GameObject,
-            Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!],
+            Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!], Windows = windows,
         });
         var panel = LoadingPanel.Build(ui, root);
         loader.loadingScreen = panel.Root;
@@ -103,14 +106,17 @@ public static class MenuSceneBuilder
         logo.ShadowOffset = new Vector2(4f, 4f);
         logo.RectTransform!.Place(TextAnchor.MiddleLeft, 700f, 110f, 60f, 0f);
 
+        var quit = ui.Button(bar.Transform, "OnQuitGame", "Quit", ui.Theme.PanelLight, ui.Theme.Text);
+        quit.RectTransform!.Place(TextAnchor.MiddleRight, 160f, 80f, 60f, 0f);
+        quit.OnClick.AddListener(ui.Engine.CreateObject("QuitGame").AddComponent<QuitGame>().OnQuitGame);
         settings = ui.Button(bar.Transform, "OnOpenSettings", "Settings", ui.Theme.PanelLight, ui.Theme.Text);
-        settings.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 60f, 0f);
+        settings.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 240f, 0f);
         var quest = ui.Button(bar.Transform, "OnClickQuest", "Quests", ui.Theme.PanelLight, ui.Theme.Text);
-        quest.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 310f, 0f);
+        quest.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 490f, 0f);
         menu.quest = quest;
 
         profile = ui.Button(bar.Transform, "btnProfile", "", ui.Theme.PanelLight, ui.Theme.Text);
-        profile.RectTransform!.Place(TextAnchor.MiddleRight, 380f, 80f, 560f, 0f);
+        profile.RectTransform!.Place(TextAnchor.MiddleRight, 380f, 80f, 740f, 0f);
         var avatar = ui.Image(profile.Transform, "Avatar", MenuArt.Portrait("human"), Color.White);
         avatar.RaycastTarget = false;
         avatar.RectTransform!.Place(TextAnchor.MiddleLeft, 60f, 60f, 10f, 0f);
@@ -433,7 +439,7 @@ public static class MenuSceneBuilder
         return value;
     }
 
-    private static void ProfileWindow(UiBuilder ui, Transform root, Engine engine, Button profileButton, Text profileName)
+    private static Profile ProfileWindow(UiBuilder ui, Transform root, Engine engine, Button profileButton, Text profileName)
     {
         var (shade, panel) = Modal(ui, root, "ProfileWindow", "Your name", 960f, 520f);
         var hint = ui.Label(panel, "ProfileHint", "This is how the other fighters see you on the leaderboard.", 28f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
@@ -457,6 +463,7 @@ public static class MenuSceneBuilder
         profile.btnProfile = profileButton;
         profile.ProfileWindow = shade;
         close.OnClick.AddListener(profile.OnClickProfile);
+        return profile;
     }
 
     private static GameObject NoAdsPanel(UiBuilder ui, Transform root, MainMenuManager menu)
