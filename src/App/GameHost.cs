@@ -140,7 +140,6 @@ public sealed class GameHost : IScriptHost
             Side = _options.Side,
         });
         setup.Configure(Engine);
-        Engine.AddBootstrap(e => NoticeStrip.Attach(e));
         var first = _options.Scene ?? GameSetup.BootScene;
         if (!Engine.Scenes.Exists(first))
         {

@@ -75,6 +75,7 @@ public sealed class GameSetup
         if (_launch.Side is { } side)
             GameManager.SelectPlayerMode(side == "nextbot" ? PlayerMode.Monster : PlayerMode.Human);
 
+        NoticeStrip.Attach(engine);
         var bank = new SoundBank();
         engine.SetService(bank);
         RegisterAudio(engine, bank);

@@ -65,6 +65,7 @@ public sealed class Profile : Behaviour
             return;
         }
         _store.SetString(PlayerNameKey, name);
+        nameInputField?.SetTextWithoutNotify(name);
         if (savedNameText is not null) savedNameText.Value = name;
         if (TextDefault is not null) TextDefault.Value = name;
     }

@@ -95,7 +95,10 @@ public sealed class QuestsWindow : Behaviour
             store.SetBool(SaveKeys.QuestRewardReceived(KeyName(type)), value);
             if (value) Wallet.Add(store, FirstOf(type).GoldReward * multiplier);
         });
-        if (value) this.PostEvent(EventID.OnUpdateCoin);
+        if (!value) return;
+        this.PostEvent(EventID.OnUpdateCoin);
+        // The quest window can be open where the wallet is not shown: the reward is said where it lands.
+        Engine.Notices.Flash(Wallet.Received(FirstOf(type).GoldReward * multiplier));
     }
 
     public void LoadQuestState()

@@ -160,7 +160,11 @@ public sealed class ShopWindow : Behaviour, IDragHandler
                 store.SetBool(SaveKeys.Weapon(n), true);
                 store.SetInt(SaveKeys.BuyWeaponValue, store.Exists(SaveKeys.BuyWeaponValue) ? store.GetInt(SaveKeys.BuyWeaponValue, 0) + 1 : 1);
             });
-            if (!bought) return;
+            if (!bought)
+            {
+                Engine.Notices.Flash(Wallet.Short(record.Price, Wallet.Coins(store)));
+                return;
+            }
             _shopUI?.BackClick();
             this.PostEvent(EventID.OnUpdateCoin);
             return;

@@ -32,6 +32,13 @@ public static class Wallet
         return true;
     }
 
+    /// <summary>What the player reads when the wallet is short of a price.</summary>
+    public static string Short(int price, int coins)
+        => string.Create(CultureInfo.InvariantCulture, $"Not enough gold: {price} needed, you have {coins}.");
+
+    /// <summary>What the player reads when gold arrives where the wallet may not be on screen.</summary>
+    public static string Received(int gold) => string.Create(CultureInfo.InvariantCulture, $"+{gold} gold");
+
     /// <summary>"999", "1.0k", "1.5k": thousands with one decimal digit from 1000 up.</summary>
     public static string Format(int coins)
         => coins >= 1000

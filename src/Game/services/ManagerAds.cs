@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Services;
 
@@ -229,6 +230,9 @@ public sealed class ManagerAds : Behaviour
         m.RewardedShowFailed += error =>
         {
             Engine.Log.Warning("Rewarded advertisement failed to show: " + error);
+            // The player pressed for a reward and nothing came: the screen says so, as when none was there.
+            OnCompleteRewardMethod = null;
+            this.PostEvent(EventID.OnNoAdReward);
             m.LoadRewarded();
         };
         m.LoadBanner(bannerPosition);

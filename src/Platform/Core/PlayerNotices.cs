@@ -29,7 +29,14 @@ public sealed class PlayerNotices
 
     public void Dismiss(string text) => _current.Remove(text);
 
-    public void Flash(string text) => Flashed?.Invoke(text);
+    /// <summary>The last passing confirmation, for whoever checks what the player was told.</summary>
+    public string? LastFlash { get; private set; }
+
+    public void Flash(string text)
+    {
+        LastFlash = text;
+        Flashed?.Invoke(text);
+    }
 
     /// <summary>Turns an error that a catch-all handler logged into what the player must hear, where there is such a thing.</summary>
     public void FromException(Exception e)

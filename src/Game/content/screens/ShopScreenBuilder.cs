@@ -208,7 +208,12 @@ internal static class ShopScreenBuilder
         hint.RectTransform!.Place(TextAnchor.LowerCenter, 600f, 50f, 0f, 20f);
 
         var info = eco.Card(root.Transform, "infoPanel", Color.Hex("#161B2CF2"), 26f);
-        info.RectTransform!.Stretch(1260f, 30f, 40f, 30f);
+        // Pinned to the right at its own width, so a wider screen widens the stage, never the two into each other.
+        var infoRect = info.RectTransform!.Stretch(0f, 30f, 0f, 30f);
+        infoRect.AnchorMin = new Vector2(1f, 0f);
+        infoRect.Pivot = new Vector2(1f, 0.5f);
+        infoRect.SizeDelta = new Vector2(620f, -60f);
+        infoRect.AnchoredPosition = new Vector2(-40f, 0f);
         var badge = eco.Badge(info.Transform, "badgeTitle", "", eco.Theme.Accent, 200f, 52f, 28f);
         badge.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperLeft, 200f, 52f, 40f, 40f);
         window.badgeTitle = badge;
