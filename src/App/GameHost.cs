@@ -117,6 +117,7 @@ public sealed class GameHost : IScriptHost
             device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
             screen = _window.Size;
             Engine.SetService<Platform.Services.IDisplay>(new WindowDisplay(_window, _options.DisplayChosen, _options.Uncapped ? 0 : TargetFps));
+            Engine.SetService<Platform.Services.IVibration>(new GamepadRumble());
         }
         else
         {

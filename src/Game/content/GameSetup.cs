@@ -85,6 +85,7 @@ public sealed class GameSetup
         var controls = GameControls.Of(engine);
         engine.GetSystem<InputActions>()?.AddMap(controls.Map);
         DesktopSettings.ApplySaved(engine);
+        ComfortSettings.ApplySaved(engine);
     }
 
     private static void RegisterAudio(Engine engine, SoundBank bank)

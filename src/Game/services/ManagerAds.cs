@@ -152,6 +152,17 @@ public sealed class ManagerAds : Behaviour
         return text.Contains("2878", StringComparison.Ordinal) || text.Length > 3;
     }
 
+    /// <summary>The settings' consent entry: the form again; its new answer applies to the advertisements at once.</summary>
+    public void ReviewConsent()
+    {
+        if (_consent is null) return;
+        _consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is not null) Engine.Log.Warning("Consent form: " + error);
+            _mediation?.SetConsent(isCMPConsent());
+        });
+    }
+
     private void StartConsentCheck()
     {
         Engine.Log.Info("CMP: START :isCMPConsent: " + (isCMPConsent() ? "True" : "False"));

@@ -197,6 +197,16 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation, IAppOpenAds, ICons
         });
     }
 
+    public void ShowPrivacyOptionsForm(Action<AdError?> dismissed)
+    {
+        Overlay.ShowConsent(agreed =>
+        {
+            Preferences?.SetString(ConsentKey, agreed ? AcceptedConsent : DeclinedConsent);
+            CanRequestAds = true;
+            dismissed(null);
+        });
+    }
+
     /// <summary>True while the consent form waits for an answer.</summary>
     public bool IsConsentFormShown => _overlay?.ConsentShown ?? false;
 
