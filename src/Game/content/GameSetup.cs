@@ -47,8 +47,6 @@ public sealed class GameSetup
     public void Configure(Engine engine)
     {
         GameLayers.Define(engine.Layers);
-        // Every screen keeps the advertisement banner's band clear, shown or not, so nothing jumps when it comes.
-        if (engine.GetSystem<UiSystem>() is { } ui) ui.ReservedBottom = LocalAdNetwork.BannerBand;
         var scenes = engine.Scenes;
         scenes.Register(ScenePaths.Boot, BootSceneBuilder.Build, 0);
         scenes.Register(ScenePaths.Menu, MenuSceneBuilder.Build, 1);

@@ -26,6 +26,8 @@ public sealed class RankTableCreate : Behaviour
     public Text? rankTitle;
     /// <summary>Scrolled so the current rank is in view.</summary>
     public ScrollRect? scroll;
+    /// <summary>The list's padding: the gap kept above the first shown row.</summary>
+    public float scrollMargin = 8f;
     public float currentScore;
 
     private static bool NextbotSide => GameManager.playerMode == PlayerMode.Monster;
@@ -133,14 +135,27 @@ public sealed class RankTableCreate : Behaviour
         }
         var count = instantiatedObjects.Count;
         for (var k = 0; k < count; k++) instantiatedObjects[k].Transform.SetSiblingIndex(count - 1 - k);
-        if (scroll is not null && n > 1) StartRoutine(ScrollTo(current / (float)(n - 1)));
+        if (scroll is not null && n > 1) StartRoutine(ScrollTo(current));
     }
 
-    /// <summary>Waits a frame for the new rows to be laid out.</summary>
-    private System.Collections.IEnumerator ScrollTo(float position)
+    /// <summary>
+    /// Waits a frame for the new rows to be laid out, then rests the list on whole rows with the current rank
+    /// among them: the first shown row's top at the list's top, or the last row's bottom at its bottom.
+    /// </summary>
+    private System.Collections.IEnumerator ScrollTo(int current)
     {
         yield return null;
-        if (scroll is not null) scroll.VerticalNormalizedPosition = position;
+        if (scroll?.Content is not { } content || scroll.ViewRect is not { } view) yield break;
+        var rows = instantiatedObjects.Where(r => r.IsAlive()).Select(r => r.GetComponent<RectTransform>()).OfType<RectTransform>()
+            .Select(r => r.Rect).OrderBy(r => r.Y).ToList();
+        var range = content.Rect.Height - view.Rect.Height;
+        if (rows.Count == 0 || range <= 0f) yield break;
+        var fit = 1;
+        while (fit < rows.Count && rows[fit].Y + rows[fit].Height - rows[0].Y <= view.Rect.Height - 2f * scrollMargin) fit++;
+        var wanted = rows.Count - 1 - current;
+        var first = Math.Clamp(wanted - (fit - 1) / 2, 0, rows.Count - fit);
+        var offset = first == rows.Count - fit ? range : Math.Clamp(rows[first].Y - content.Rect.Y - scrollMargin, 0f, range);
+        scroll.VerticalNormalizedPosition = 1f - offset / range;
     }
 
     private Prefab? TemplateFor(RankRewardType type) => type switch

@@ -23,7 +23,7 @@ internal static class ShopScreenBuilder
 
         var header = ui.Image(view.Transform, "ShopHeader", null, Color.Hex("#0E1220E8"));
         header.RectTransform!.Band(150f);
-        var back = eco.Button(header.Transform, "BackClick", "\u25C0  BACK", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 32f);
+        var back = eco.Button(header.Transform, "BackClick", Glyphs.Left + "  BACK", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 32f);
         back.RectTransform!.Place(TextAnchor.MiddleLeft, 230f, 90f, 40f);
         back.OnClick.AddListener(shopUI.BackClick);
         var title = eco.Label(header.Transform, "ShopTitle", "SHOP", 60f, TextAnchor.MiddleLeft, ui.Theme.Text);
@@ -179,7 +179,7 @@ internal static class ShopScreenBuilder
     /// <summary>The hidden "owned" badge that replaces the price once the item is bought.</summary>
     private static GameObject OwnedBadge(EconomyUi eco, GameObject cell, float bottom)
     {
-        var bought = eco.Badge(cell.Transform, "boughtPanel", "\u2713 OWNED", EconomyArt.Owned, 170f, 50f, 26f);
+        var bought = eco.Badge(cell.Transform, "boughtPanel", Glyphs.Check + " OWNED", EconomyArt.Owned, 170f, 50f, 26f);
         var panel = bought.Transform.Parent!.GameObject;
         panel.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 170f, 50f, 20f, bottom);
         panel.SetActive(false);
@@ -240,7 +240,7 @@ internal static class ShopScreenBuilder
         adNote.RectTransform!.Stretch(0f, 90f, 0f, 10f);
         window.adCounterObject = ads.GameObject;
 
-        var owned = eco.Badge(info.Transform, "ownedObject", "\u2713  OWNED", EconomyArt.Owned, 300f, 80f, 40f);
+        var owned = eco.Badge(info.Transform, "ownedObject", Glyphs.Check + "  OWNED", EconomyArt.Owned, 300f, 80f, 40f);
         owned.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperLeft, 300f, 80f, 40f, 250f);
         window.ownedObject = owned.Transform.Parent!.GameObject;
 

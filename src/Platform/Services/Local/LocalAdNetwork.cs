@@ -1,6 +1,7 @@
 using System.Collections;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
+using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Platform.Services.Local;
 
@@ -253,7 +254,12 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation, IAppOpenAds, ICons
         Overlay.ShowAd(_showing, _shows);
     }
 
-    private void RefreshBanner() => Overlay.ShowBanner(IsBannerShown);
+    private void RefreshBanner()
+    {
+        Overlay.ShowBanner(IsBannerShown);
+        // While the banner is up, every screen lays itself out above it.
+        if (Engine.GetSystem<UiSystem>() is { } ui) ui.ReservedBottom = IsBannerShown ? BannerBand : 0f;
+    }
 
     private void Impression(string format)
         => ImpressionDataReady?.Invoke(new AdImpression(NetworkName, format + "_Desktop", "DefaultPlacement", format.ToLowerInvariant() + "_instance", RevenuePerImpression));
