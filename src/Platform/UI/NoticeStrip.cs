@@ -49,7 +49,7 @@ public sealed class NoticeStrip : Behaviour
         _strip = strip.GameObject;
         _strip.SetActive(false);
         var flash = ui.Panel(canvas.Transform, "FlashPanel", Color.Hex("#161B29E6"));
-        flash.RectTransform!.Place(TextAnchor.UpperCenter, 900f, 70f, 0f, 180f);
+        flash.RectTransform!.Place(TextAnchor.UpperCenter, 760f, 70f, 0f, 180f);
         _flash = ui.Label(flash.Transform, "FlashText", "", 28f, TextAnchor.MiddleCenter, Color.White);
         _flash.RectTransform!.Stretch(16f, 4f, 16f, 4f);
         flash.GameObject.SetActive(false);

@@ -42,10 +42,10 @@ public static class EconomyScreens
         var catalogue = CatalogueFiles.Of(engine, out var refused);
         if (catalogue is null)
         {
-            var note = ui.Label(root, "CatalogueRefused", "The shop is closed, a data file was refused:\n" + refused, ui.Theme.SmallSize, TextAnchor.UpperCenter, Color.Hex("#FFD27A"));
+            // Where the wallet and the shop button would be, beside the map tabs.
+            var note = ui.Label(root, "CatalogueRefused", "The shop is closed, a data file was refused:\n" + refused, 24f, TextAnchor.UpperLeft, Color.Hex("#FFD27A"));
             note.Wrap = true;
-            note.Shadow = true;
-            note.RectTransform!.Place(TextAnchor.UpperCenter, 1500f, 150f, 0f, 150f);
+            note.RectTransform!.SetRect(640f, 140f, 580f, 120f);
             return null;
         }
         var eco = new EconomyUi(ui, new EconomyArt());
