@@ -43,6 +43,8 @@ public class CatalogueTests
         File.WriteAllText(Path.Combine(dir, file), text.Replace(from, to));
         Assert.False(CatalogueFiles.TryLoad(dir, out _, out var error));
         Assert.Contains(message, error);
+        // The player reads it on screen: no names of the program's own types.
+        Assert.DoesNotContain("SpriteRush.", error);
     }
 
     [Fact]

@@ -18,6 +18,15 @@ public static class DataFile
     /// <summary>Data files are small; anything larger is not one of ours.</summary>
     public const long MaxBytes = 4L * 1024 * 1024;
 
+    /// <summary>The parser's reason without its type names and position suffix, which the error already gives.</summary>
+    private static string Plain(string message)
+    {
+        message = OutsideFile.Printable(message);
+        if (message.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal)) return "a value of the wrong kind";
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.');
+    }
+
     public static bool TryRead<T>(string path, out T value, out string error) where T : class, new()
     {
         value = new T();
@@ -38,7 +47,7 @@ public static class DataFile
         }
         catch (JsonException e)
         {
-            error = $"{file}: {(e.Path ?? "?").TrimStart('$', '.')}: is not valid data (line {(e.LineNumber ?? 0) + 1}): {OutsideFile.Printable(e.Message)}";
+            error = $"{file}: {(e.Path ?? "?").TrimStart('$', '.')}: is not valid data (line {(e.LineNumber ?? 0) + 1}): {Plain(e.Message)}";
             return false;
         }
         var nulls = new DataErrors(file);
