@@ -43,11 +43,20 @@ public class MenuKeysTests
     }
 
     [Fact]
-    public void Quit_in_the_menu_ends_the_program()
+    public void Quit_in_the_menu_and_in_the_pause_panel_ends_the_program()
     {
         var rig = new GameRig(ads: "instant");
         Assert.False(rig.Engine.App.QuitRequested);
         rig.Click("OnQuitGame");
         Assert.True(rig.Engine.App.QuitRequested);
+
+        var match = new GameRig(ads: "instant");
+        match.Click("OnLoadScene");
+        match.Click("OnLoadMainMode");
+        match.Seconds(3f);
+        Esc(match);
+        Assert.True(match.Active("PausePanel"));
+        match.Click("OnQuitGame");
+        Assert.True(match.Engine.App.QuitRequested);
     }
 }
