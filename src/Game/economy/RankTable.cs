@@ -28,6 +28,8 @@ public sealed class RankTableCreate : Behaviour
     public ScrollRect? scroll;
     /// <summary>The list's padding: the gap kept above the first shown row.</summary>
     public float scrollMargin = 8f;
+
+    private (System.Numerics.Vector2 Size, System.Numerics.Vector2 Position)? _viewSize;
     public float currentScore;
 
     private static bool NextbotSide => GameManager.playerMode == PlayerMode.Monster;
@@ -139,24 +141,40 @@ public sealed class RankTableCreate : Behaviour
     }
 
     /// <summary>
-    /// Waits a frame for the new rows to be laid out, then rests the list on whole rows with the current rank
-    /// among them: the first shown row's top at the list's top, or the last row's bottom at its bottom.
+    /// Waits a frame for the new rows to be laid out, trims the list to a whole number of rows, then rests it with
+    /// the current rank among them, so no row is cut at either edge.
     /// </summary>
     private System.Collections.IEnumerator ScrollTo(int current)
     {
+        if (scroll?.ViewRect is not { } viewRect) yield break;
+        _viewSize ??= (viewRect.SizeDelta, viewRect.AnchoredPosition);
+        (viewRect.SizeDelta, viewRect.AnchoredPosition) = _viewSize.Value;
         yield return null;
-        if (scroll?.Content is not { } content || scroll.ViewRect is not { } view) yield break;
-        var rows = instantiatedObjects.Where(r => r.IsAlive()).Select(r => r.GetComponent<RectTransform>()).OfType<RectTransform>()
-            .Select(r => r.Rect).OrderBy(r => r.Y).ToList();
-        var range = content.Rect.Height - view.Rect.Height;
-        if (rows.Count == 0 || range <= 0f) yield break;
-        var fit = 1;
-        while (fit < rows.Count && rows[fit].Y + rows[fit].Height - rows[0].Y <= view.Rect.Height - 2f * scrollMargin) fit++;
+        if (scroll?.Content is not { } content) yield break;
+        var rows = Rows();
+        if (rows.Count == 0) yield break;
+        var pitch = rows.Count > 1 ? rows[1].Y - rows[0].Y : rows[0].Height;
+        var gap = pitch - rows[0].Height;
+        var fit = Math.Clamp((int)((viewRect.Rect.Height - 2f * scrollMargin + gap) / pitch), 1, rows.Count);
+        var spare = viewRect.Rect.Height - (2f * scrollMargin + fit * pitch - gap);
+        if (spare > 0.5f)
+        {
+            // The top edge stays where the layout put it; the list gives up the part of a row it could not show.
+            viewRect.SizeDelta -= new System.Numerics.Vector2(0f, spare);
+            viewRect.AnchoredPosition -= new System.Numerics.Vector2(0f, spare * viewRect.Pivot.Y);
+            yield return null;
+        }
+        var range = content.Rect.Height - viewRect.Rect.Height;
+        if (range <= 0f) yield break;
+        rows = Rows();
         var wanted = rows.Count - 1 - current;
         var first = Math.Clamp(wanted - (fit - 1) / 2, 0, rows.Count - fit);
         var offset = first == rows.Count - fit ? range : Math.Clamp(rows[first].Y - content.Rect.Y - scrollMargin, 0f, range);
         scroll.VerticalNormalizedPosition = 1f - offset / range;
     }
+
+    private List<Rect> Rows() => instantiatedObjects.Where(r => r.IsAlive()).Select(r => r.GetComponent<RectTransform>()).OfType<RectTransform>()
+        .Select(r => r.Rect).OrderBy(r => r.Y).ToList();
 
     private Prefab? TemplateFor(RankRewardType type) => type switch
     {
