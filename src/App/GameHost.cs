@@ -209,7 +209,7 @@ public sealed class GameHost : IScriptHost
     private int? RunFrame(ScriptRunner? runner, float measured, bool minimised)
     {
         runner?.BeforeFrame(_lastFrame);
-        if (runner is { Finished: true }) return runner.ExitCode;
+        if (runner is { Finished: true }) return _tape is PlaybackTape played && runner.ExitCode == 0 ? ReplayReport.Finished(played, _clock.Elapsed) : runner.ExitCode;
         if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
         var screen = new FrameScreen(_painter.ScreenSize, Resize);
         if (!_tape!.TryBeginFrame(Engine, measured, minimised, screen, ClickFromTape, out var step))

@@ -13,7 +13,7 @@ public static class ReplayReport
             ? $"it parted from its recording at frame {frame.ToString(CultureInfo.InvariantCulture)}"
             : "it matched its recording at every check";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Replay played: {player.FrameCount} frames, {player.Length:0.0} s of play, in {seconds:0.0} s ({player.Length / seconds:0.0}x); {outcome}."));
+            $"Replay played: {player.Position} of {player.FrameCount} frames, {player.Elapsed:0.0} s of play, in {seconds:0.0} s ({player.Elapsed / seconds:0.0}x); {outcome}."));
         return player.PartedAt is null ? 0 : 4;
     }
 }
