@@ -91,4 +91,87 @@ public class ReplayTests
         Assert.Contains("matched its recording at every check", played.Output);
         AssertSameSnapshots(recorded, played);
     }
+
+    private static readonly Lazy<string> ShortRecording = new(() =>
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        var file = Path.Combine(dir, "short.replay");
+        var run = GameProcess.Run("wait 1\nkey W down\nwait 0.5\nquit", $"--headless --scene Assets/MainMode --map Circus --ads instant --record \"{file}\"", dataDir: Path.Combine(dir, "rec"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        return File.ReadAllText(file);
+    });
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "another build", @"^build \w+$|build 0123456789abcdef", "a replay plays back only in the build that recorded it" },
+        { "a changed map", @"^(data maps/Circus\.json) \w+$|$1 0123456789abcdef", "the data file 'maps/Circus.json' differs from the one it was recorded with" },
+        { "a missing data file", @"^(seed .*)$|data maps/Nowhere.json 0123456789abcdef\n$1", "'maps/Nowhere.json', which this program does not have" },
+        { "a damaged frame", @"^(end \d+)$|t0.01 zz\n$1", "is damaged at line" },
+        { "a wrong frame count", @"^end \d+$|end 5", "it says it holds 5 frames" },
+        { "a damaged header", @"^seed .*$|seed twelve", "'seed' is not a header entry" },
+        { "not a replay", @"^SpriteRush replay 1$|hello", "it is not a replay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void AReplayThatDoesNotMatchOrIsDamagedIsRefusedWithItsReason(string what, string edit, string reason)
+    {
+        var parts = edit.Split('|');
+        var text = Regex.Replace(ShortRecording.Value, parts[0], parts[1].Replace("\\n", "\n"), RegexOptions.Multiline);
+        Assert.NotEqual(ShortRecording.Value, text);
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "edited.replay");
+        File.WriteAllText(file, text);
+        var played = GameProcess.Run("wait 1\nquit", $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 2, $"{what}: exit {played.ExitCode}\n{played.Output}");
+        Assert.Contains(reason, played.Output);
+    }
+
+    [Fact]
+    public void AReplayCutShortByACrashStillPlaysWhatItHolds()
+    {
+        var lines = ShortRecording.Value.TrimEnd('\n').Split('\n');
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "cut.replay");
+        File.WriteAllText(file, string.Join('\n', lines[..^1]) + "\n");
+        var played = GameProcess.Run("wait 10\nquit", $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.Contains("without its end line", played.Output);
+        Assert.Contains("matched its recording at every check", played.Output);
+    }
+
+    [Fact]
+    public void F9RecordsIntoTheReplaysFolderAndPlaybackRunsUpToWhereItStarted()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        const string play = """
+            wait 12
+            key D down
+            wait 1
+            key F9 tap
+            wait 2
+            snapshot f1.json
+            key D up
+            key Space tap
+            wait 1
+            key F9 tap
+            wait 1
+            snapshot f2.json
+            quit
+            """;
+        var recorded = GameProcess.Run(play, "--headless --scene Assets/MainMode --map Glass --ads instant", dataDir: Path.Combine(dir, "rec"));
+        Assert.True(recorded.ExitCode == 0, recorded.Output);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(recorded.DataDir, "replays")));
+        Assert.Matches(@"replay-\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.replay$", file);
+        var text = File.ReadAllText(file);
+        Assert.Matches(@"\nmark 78\d\n", text);
+        Assert.Contains("\nend ", text);
+
+        var played = GameProcess.Run("wait 15\nsnapshot f1.json\nwait 30\nquit", $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.Contains("matched its recording at every check", played.Output);
+        Assert.Equal(File.ReadAllText(Path.Combine(recorded.DataDir, "shots", "f1.json")), File.ReadAllText(Path.Combine(played.DataDir, "shots", "f1.json")));
+    }
 }

@@ -34,7 +34,7 @@ public static class ReplayCodec
             if (a.MousePosition != b.MousePosition) Token(line, "p" + V(b.MousePosition));
             if (a.MouseDelta != b.MouseDelta) Token(line, "d" + V(b.MouseDelta));
             if (a.MouseWheel != b.MouseWheel) Token(line, "w" + V(b.MouseWheel));
-            if (a.TypedText != b.TypedText) Token(line, "x" + Uri.EscapeDataString(b.TypedText));
+            if (a.TypedText != b.TypedText) Token(line, "x" + ReplayText.Escape(b.TypedText));
             if (a.GamepadAvailable != b.GamepadAvailable) Token(line, b.GamepadAvailable ? "g1" : "g0");
             for (var i = 0; i < InputFrame.PadButtonCount; i++)
                 if (a.PadButtons[i] != b.PadButtons[i]) Token(line, (b.PadButtons[i] ? "j+" : "j-") + AllPadButtons[i]);
@@ -43,7 +43,7 @@ public static class ReplayCodec
         }
         if (before.Minimised != frame.Minimised) Token(line, frame.Minimised ? "m1" : "m0");
         if (before.Screen != frame.Screen) Token(line, "s" + V(frame.Screen));
-        foreach (var click in frame.Clicks) Token(line, "c" + Uri.EscapeDataString(click));
+        foreach (var click in frame.Clicks) Token(line, "c" + ReplayText.Escape(click));
         foreach (var read in frame.ClockReads) Token(line, "n" + read.ToString(Invariant));
         if (frame.Check is { } check) Token(line, "h" + check.ToString("x16", Invariant));
         return line.ToString();
@@ -135,7 +135,7 @@ public static class ReplayCodec
 
     private static bool TryUnescape(string text, out string value)
     {
-        value = Uri.UnescapeDataString(text);
+        value = ReplayText.Unescape(text);
         return true;
     }
 }

@@ -175,7 +175,8 @@ public sealed class ReplayHeader
     private static bool KnownType(string type) => type is SaveStore.BoolType or SaveStore.IntType or SaveStore.LongType
         or SaveStore.FloatType or SaveStore.StringType or SaveStore.ListType;
 
-    private static string Escape(string text) => text.Length == 0 ? "%" : Uri.EscapeDataString(text);
+    // An empty value is a lone '%', which escaping never makes.
+    private static string Escape(string text) => text.Length == 0 ? "%" : ReplayText.Escape(text);
 
-    private static string Unescape(string text) => text == "%" ? "" : Uri.UnescapeDataString(text);
+    private static string Unescape(string text) => text == "%" ? "" : ReplayText.Unescape(text);
 }

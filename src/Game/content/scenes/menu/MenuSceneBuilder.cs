@@ -368,7 +368,7 @@ public static class MenuSceneBuilder
         heading.RectTransform!.SetRect(810f, 140f, 700f, 50f);
         var list = ui.ScrollList(panel, "KeyBindings", 8f, 12f);
         list.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
-        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 500f);
+        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 400f);
         foreach (var (action, label, kind, _) in GameControls.Defaults)
         {
             var row = ui.Button(list.Content!.Transform, "bind_" + action, "", ui.Theme.PanelLight, ui.Theme.Text);
@@ -389,6 +389,13 @@ public static class MenuSceneBuilder
         var message = ui.Label(panel, "BindingsMessage", "", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
         message.RectTransform!.SetRect(1130f, 730f, 390f, 76f);
         bindings.message = message;
+
+        var replay = engine.CreateObject("ReplayToggle").AddComponent<ReplayToggle>();
+        replay.toggle = ui.Toggle(panel, "replayToggle", "Record a replay (F9)");
+        replay.toggle.RectTransform!.SetRect(810f, 615f, 700f, 58f);
+        replay.toggle.GetComponentInChildren<Text>(true)!.FontSize = 32f;
+        replay.fileText = ui.Label(panel, "replayFileText", "", 22f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        replay.fileText.RectTransform!.SetRect(810f, 675f, 700f, 44f);
         return shade;
     }
 
