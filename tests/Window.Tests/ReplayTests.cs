@@ -174,4 +174,44 @@ public class ReplayTests
         Assert.Contains("matched its recording at every check", played.Output);
         Assert.Equal(File.ReadAllText(Path.Combine(recorded.DataDir, "shots", "f1.json")), File.ReadAllText(Path.Combine(played.DataDir, "shots", "f1.json")));
     }
+
+    [Fact]
+    public void AReplayOfAMatchOnAnOwnMapCarriesTheMapAlong()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        var maps = Path.Combine(dir, "rec", "maps");
+        Directory.CreateDirectory(maps);
+        var doc = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "map-format.md"));
+        File.WriteAllText(Path.Combine(maps, "courtyard.json"), Regex.Match(doc, "```json\n(.*?)```", RegexOptions.Singleline).Groups[1].Value);
+        var file = Path.Combine(dir, "own.replay");
+        const string play = """
+            wait 1
+            click OnUserMapsTab
+            click OnUserMap_0
+            click OnLoadScene
+            wait 1
+            click OnLoadMainMode
+            wait 14
+            key W down
+            wait 2
+            snapshot u1.json
+            quit
+            """;
+        var recorded = GameProcess.Run(play, $"--headless --scene Menu --ads instant --record \"{file}\"", dataDir: Path.Combine(dir, "rec"));
+        Assert.True(recorded.ExitCode == 0, recorded.Output);
+        var seen = File.ReadAllText(Path.Combine(recorded.DataDir, "shots", "u1.json"));
+        Assert.Contains("\"Pillar\"", seen);
+
+        var played = GameProcess.Run(LookOnly(play), $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.False(Directory.Exists(Path.Combine(played.DataDir, "maps")));
+        Assert.Equal(seen, File.ReadAllText(Path.Combine(played.DataDir, "shots", "u1.json")));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "docs"))) dir = dir.Parent;
+        return dir!.FullName;
+    }
 }

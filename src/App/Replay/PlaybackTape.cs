@@ -1,4 +1,5 @@
 using SpriteRush.Game.Content;
+using SpriteRush.Game.Content.Data;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Services;
@@ -36,6 +37,8 @@ public sealed class PlaybackTape : IRunTape
         if (program.Refusal(_replay.Header) is { } why) return "This replay cannot be played back: " + why + ".";
         Directory.CreateDirectory(_scratch);
         if (_replay.Header.RemoteConfig is { } config) File.WriteAllText(Path.Combine(_scratch, GameSetup.RemoteConfigFile), config);
+        var maps = Directory.CreateDirectory(UserMaps.Folder(_scratch));
+        foreach (var (name, text) in _replay.Header.UserMaps) File.WriteAllText(Path.Combine(maps.FullName, name), text);
         engine.App.DataPath = _scratch;
         engine.SetService<IDevicePreferences>(new StoreDevicePreferences(new MemorySaveStore(engine.Log, _replay.Header.Preferences)));
         Player = new ReplayPlayer(_replay, _device!, engine.Log, _speed);

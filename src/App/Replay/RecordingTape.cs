@@ -1,4 +1,5 @@
 using SpriteRush.Game.Content;
+using SpriteRush.Game.Content.Data;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Services;
@@ -48,6 +49,10 @@ public sealed class RecordingTape : IRunTape
         engine.SetService<IDevicePreferences>(new StoreDevicePreferences(_preferences));
         var remote = new FileInfo(Path.Combine(_options.DataDir, GameSetup.RemoteConfigFile));
         if (remote.Exists && remote.Length <= MaxRemoteConfigBytes) _header.RemoteConfig = File.ReadAllText(remote.FullName);
+        var maps = new DirectoryInfo(UserMaps.Folder(_options.DataDir));
+        if (maps.Exists)
+            foreach (var file in maps.EnumerateFiles("*.json", SearchOption.TopDirectoryOnly).Take(UserMaps.MaxFiles))
+                if (file.LinkTarget is null && file.Length <= UserMaps.MaxBytes) _header.UserMaps[file.Name] = File.ReadAllText(file.FullName);
         _recorder = new ReplayRecorder(_header, Path.Combine(_options.DataDir, "replays"), engine.Log);
         engine.App.Clock = _recorder.ReadClock;
         engine.SetService<IReplayRecorder>(_recorder);

@@ -37,6 +37,9 @@ public sealed class ReplayHeader
     public List<SavedEntry> Preferences { get; } = new();
     public string? RemoteConfig { get; set; }
 
+    /// <summary>The player's own map files (name to text), carried along so the replay plays anywhere.</summary>
+    public SortedDictionary<string, string> UserMaps { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The frame from which the player asked for the recording; playback runs up to it unseen.</summary>
     public long Mark { get; set; }
 
@@ -95,6 +98,7 @@ public sealed class ReplayHeader
         foreach (var e in Save) w.WriteLine($"save {Escape(e.Key)} {e.Type} {Escape(e.Text)}");
         foreach (var e in Preferences) w.WriteLine($"pref {Escape(e.Key)} {e.Type} {Escape(e.Text)}");
         if (RemoteConfig is not null) w.WriteLine("remote-config " + Escape(RemoteConfig));
+        foreach (var (name, text) in UserMaps) w.WriteLine($"user-map {Escape(name)} {Escape(text)}");
         w.WriteLine("mark " + Mark.ToString(Invariant));
         w.WriteLine("frames");
     }
@@ -167,6 +171,9 @@ public sealed class ReplayHeader
             case "save" when w.Length == 4 && KnownType(w[2]): Save.Add(new SavedEntry(Unescape(w[1]), w[2], Unescape(w[3]))); return true;
             case "pref" when w.Length == 4 && KnownType(w[2]): Preferences.Add(new SavedEntry(Unescape(w[1]), w[2], Unescape(w[3]))); return true;
             case "remote-config" when w.Length == 2: RemoteConfig = Unescape(w[1]); return true;
+            case "user-map" when w.Length == 3 && Unescape(w[1]) is var name && name == Path.GetFileName(name) && name.EndsWith(".json", StringComparison.OrdinalIgnoreCase):
+                UserMaps[name] = Unescape(w[2]);
+                return true;
             case "mark" when w.Length == 2 && long.TryParse(w[1], NumberStyles.None, Invariant, out var mark): Mark = mark; return true;
             default: return false;
         }

@@ -15,7 +15,7 @@ public static class MapPreview
     {
         var p = new Picture(MenuArt.ThumbWidth, MenuArt.ThumbHeight, "preview-" + key);
         var ground = Hex(map.Sky.Ground, "#5d5a52");
-        p.VerticalGradient(ground * 0.55f with { A = 1f }, ground * 0.8f with { A = 1f });
+        p.VerticalGradient((ground * 0.55f) with { A = 1f }, (ground * 0.8f) with { A = 1f });
         var (min, max) = Extent(map);
         var scale = MathF.Min((MenuArt.ThumbWidth - 24f) / MathF.Max(1f, max.X - min.X), (MenuArt.ThumbHeight - 24f) / MathF.Max(1f, max.Y - min.Y));
         var centre = (min + max) / 2f;
