@@ -213,7 +213,8 @@ public sealed class GameHost : IScriptHost
         if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
         var screen = new FrameScreen(_painter.ScreenSize, Resize);
         if (!_tape!.TryBeginFrame(Engine, measured, minimised, screen, ClickFromTape, out var step))
-            return _window is null ? ReplayReport.Finished((PlaybackTape)_tape, _clock.Elapsed) : null;
+            // In a window the last picture stays up for the viewer, unless a script is waiting for frames that will not come.
+            return _window is null || runner is not null ? ReplayReport.Finished((PlaybackTape)_tape, _clock.Elapsed) : null;
         var start = Stopwatch.GetTimestamp();
         Engine.Tick(step);
         _tape.EndFrame(Engine);

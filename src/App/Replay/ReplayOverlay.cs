@@ -6,7 +6,7 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.App.Replay;
 
 /// <summary>
-/// The program's own line at the top of the window: a recording mark while recording, where a saved replay went,
+/// The program's own line at the top right of the window: a recording mark while recording, where a saved replay went,
 /// and during playback its speed, place and keys.
 /// </summary>
 public sealed class ReplayOverlay
@@ -24,9 +24,10 @@ public sealed class ReplayOverlay
     {
         _tape = tape;
         if (tape is RecordingTape live)
-            live.Recorder.RecordingChanged += on => Toast(on
-                ? "Recording a replay (F9 stops)"
-                : "Replay saved: " + live.Recorder.CurrentFile);
+            live.Recorder.RecordingChanged += on =>
+            {
+                if (!on) Toast("Replay saved: " + Path.GetFileName(live.Recorder.CurrentFile));
+            };
     }
 
     private void Toast(string text)
@@ -40,12 +41,15 @@ public sealed class ReplayOverlay
         var scale = painter.ScreenSize.Y / 1080f;
         var line = _tape switch
         {
-            PlaybackTape playback => PlaybackLine(playback.Player),
-            RecordingTape { Recorder.IsRecording: true } => ("REC", RecordRed),
+            PlaybackTape tape => PlaybackLine(tape.Player),
+            RecordingTape { Recorder.IsRecording: true } => ("REC   F9 stops", RecordRed),
             _ => ((string, Color)?)null,
         };
-        var y = 14f * scale;
+        // At the right, under the corner buttons and the kill count, clear of the score panel and the banner.
+        var y = 106f * scale;
         if (line is { } shown) y = Bar(painter, shown.Item1, shown.Item2, y, scale);
+        if (_tape is PlaybackTape { Player: { Finished: false, CatchingUp: false, PartedAt: null } })
+            y = Bar(painter, "Space pause   Right step   Up/Down speed", Color.White, y, scale);
         if (_toast is null) return;
         Bar(painter, _toast, Color.White, y, scale);
         _toastLeft -= realDelta;
@@ -64,15 +68,15 @@ public sealed class ReplayOverlay
             return ($"REPLAY  running up to the recorded part... {percent.ToString(CultureInfo.InvariantCulture)} %", Color.White);
         }
         var state = player.Paused ? "paused" : "x" + player.Speed.ToString(CultureInfo.InvariantCulture);
-        return ($"REPLAY  {state}   {Clock(player.Elapsed)} / {Clock(player.Length)}   Space pause   Right step   Up/Down speed", Color.White);
+        return ($"REPLAY  {state}   {Clock(player.Elapsed)} / {Clock(player.Length)}", Color.White);
     }
 
     private static float Bar(IUiPainter painter, string text, Color color, float y, float scale)
     {
-        var size = 26f * scale;
+        var size = 22f * scale;
         var measured = painter.MeasureText(text, size);
-        var pad = 12f * scale;
-        var x = (painter.ScreenSize.X - measured.X) / 2f;
+        var pad = 10f * scale;
+        var x = painter.ScreenSize.X - measured.X - pad - 36f * scale;
         painter.FillRoundedRect(new Rect(x - pad, y, measured.X + 2 * pad, measured.Y + pad), 8f * scale, Panel);
         painter.DrawText(text, new Vector2(x, y + pad / 2f), size, color);
         return y + measured.Y + pad * 1.8f;
