@@ -59,3 +59,46 @@ public class ReplayCodecTests
         Assert.Contains("is not a frame entry", error);
     }
 }
+
+/// <summary>Pause, step and speed of a replay in a window: how many frames run before each picture.</summary>
+public class ReplayPlaybackControlTests
+{
+    private static ReplayPlayer Player(long mark)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8] + ".replay");
+        var header = new ReplayHeader { Version = "1.0.0", Build = "b", Started = DateTimeOffset.Now, Mark = mark };
+        using (var w = new StreamWriter(path))
+        {
+            header.Write(w);
+            w.Write("t0.016666668\n*999\nend 1000\n");
+        }
+        Assert.True(ReplayFile.TryRead(path, out var replay, out var error), error);
+        return new ReplayPlayer(replay, new ScriptedInputDevice(), new SpriteRush.Platform.Core.Log());
+    }
+
+    [Fact]
+    public void FramesBeforeTheMarkRunUnseenThenSpeedPauseAndStepDecide()
+    {
+        var player = Player(mark: 500);
+        var caughtUp = 0;
+        while (player.CatchingUp)
+        {
+            var n = player.FramesBeforeNextDraw();
+            for (var i = 0; i < n; i++) player.Next();
+            caughtUp++;
+        }
+        Assert.Equal(500, player.Position);
+        Assert.Equal(3, caughtUp);
+        Assert.Equal(1, player.FramesBeforeNextDraw());
+        player.Faster();
+        player.Faster();
+        Assert.Equal(4, player.FramesBeforeNextDraw());
+        player.Paused = true;
+        Assert.Equal(0, player.FramesBeforeNextDraw());
+        player.Step();
+        Assert.Equal(1, player.FramesBeforeNextDraw());
+        Assert.Equal(0, player.FramesBeforeNextDraw());
+        for (var i = 0; i < 10; i++) player.Slower();
+        Assert.Equal(1, player.Speed);
+    }
+}
