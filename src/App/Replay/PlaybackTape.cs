@@ -67,6 +67,13 @@ public sealed class PlaybackTape : IRunTape
 
     public void Dispose()
     {
-        if (Directory.Exists(_scratch)) Directory.Delete(_scratch, true);
+        try
+        {
+            if (Directory.Exists(_scratch)) Directory.Delete(_scratch, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A scratch folder in the temporary folder that cannot go now goes with the next clean-up of that folder.
+        }
     }
 }

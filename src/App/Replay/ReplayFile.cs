@@ -7,6 +7,9 @@ public sealed class ReplayFile
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>Days of play at sixty lines a second stay far below this.</summary>
+    public const long MaxBytes = 1L << 30;
+
     private ReplayFile(ReplayHeader header, List<ReplayFrame> frames, bool complete)
     {
         Header = header;
@@ -27,6 +30,11 @@ public sealed class ReplayFile
         if (!File.Exists(path))
         {
             error = $"The replay '{path}' does not exist.";
+            return false;
+        }
+        if (new FileInfo(path).Length > MaxBytes)
+        {
+            error = $"The replay '{path}' cannot be played: it is larger than any replay (over {MaxBytes >> 20} MB).";
             return false;
         }
         using var lines = File.ReadLines(path).GetEnumerator();
