@@ -32,7 +32,7 @@ public sealed class BuildFingerprint
         return new BuildFingerprint(version, Short(sha.GetHashAndReset()), files);
     }
 
-    public static string OfFile(string path) => Short(SHA256.HashData(File.ReadAllBytes(path)));
+    private static string OfFile(string path) => Short(SHA256.HashData(File.ReadAllBytes(path)));
 
     private static string Short(byte[] hash) => Convert.ToHexStringLower(hash, 0, 8);
 

@@ -37,12 +37,6 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
     public string? CurrentFile { get; private set; }
     public event Action<bool>? RecordingChanged;
 
-    /// <summary>Frames recorded so far.</summary>
-    public long FrameCount => _frames;
-
-    /// <summary>Characters of replay text kept for the run so far.</summary>
-    public long Size => _body.Length;
-
     // ---- the frame ----
 
     /// <summary>A script clicked a widget before this frame.</summary>
