@@ -47,7 +47,8 @@ public static class DataFile
         }
         catch (JsonException e)
         {
-            error = $"{file}: {(e.Path ?? "?").TrimStart('$', '.')}: is not valid data (line {(e.LineNumber ?? 0) + 1}): {Plain(e.Message)}";
+            var field = (e.Path ?? "").TrimStart('$', '.');
+            error = $"{file}: {(field.Length > 0 ? field : "file")}: is not valid data (line {(e.LineNumber ?? 0) + 1}): {Plain(e.Message)}";
             return false;
         }
         var nulls = new DataErrors(file);
