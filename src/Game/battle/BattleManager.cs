@@ -28,6 +28,9 @@ public sealed class BattleManager : Behaviour
     public string type = "";
     public int index;
     public Team _team;
+
+    /// <summary>The catalogue name of the selected unit, for the HUD.</summary>
+    public string selectedName = "";
     public Button? _StartGame;
     public Image? image;
     public GameObject? Effect;

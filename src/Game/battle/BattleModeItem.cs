@@ -149,7 +149,9 @@ public sealed class BattleModeItem : Behaviour
             UpdateUI();
             return;
         }
-        _battleManager?.SetData(Template(), _itemType.ToString(), _index, _team);
+        if (_battleManager is null) return;
+        _battleManager.SetData(Template(), _itemType.ToString(), _index, _team);
+        _battleManager.selectedName = Title;
         UpdateUI();
     }
 
