@@ -11,7 +11,7 @@ namespace SpriteRush.Game.Battle;
 /// The arena's two armies and everything else placed on it: enrols what is placed, sends a fighter that sees
 /// nobody toward the nearest living opponent, switches the fight on and off, and clears the arena.
 /// </summary>
-public sealed class BattleManager : Behaviour
+public sealed class BattleManager : Behaviour, IBattleManager
 {
     public static readonly Color RunningColor = new(1f, 0.823f, 0f, 1f);
     public static readonly Color StoppedColor = new(1f, 0.823f, 0f, 0.086f);
@@ -92,7 +92,7 @@ public sealed class BattleManager : Behaviour
         if (attackable is not null)
         {
             attackable.Team = team;
-            if (obj.GetComponent<NpcSensor>() is { } sensor) sensor.battleManager = this;
+            if (obj.GetComponentInChildren<NpcSensor>(true) is { } sensor) sensor.battleManager = this;
         }
         var npc = obj.GetComponent<CharacterNpc>();
         if (npc is not null)
@@ -136,7 +136,7 @@ public sealed class BattleManager : Behaviour
         var bestDistance = float.PositiveInfinity;
         foreach (var candidate in list)
         {
-            if (!candidate.IsAlive() || candidate.GetComponent<IAttackable>() is not { } life || !life.IsAlive()) continue;
+            if (!candidate.IsAlive() || !NpcTargets.IsLiving(candidate.GetComponent<IAttackable>())) continue;
             var d = Vector3.Distance(from, candidate.Transform.Position);
             if (d >= bestDistance) continue;
             bestDistance = d;
