@@ -20,6 +20,9 @@ public sealed class BattleHud : Behaviour
         ("SpawnGun", WeaponType.SpawnGun, "1"), ("Rifle", WeaponType.AssaultRifle03, "2"), ("Bat", WeaponType.Baseball, "3"),
     };
 
+    public const string StartLabel = "START FIGHT  [Enter]";
+    public const string StopLabel = "STOP FIGHT  [Enter]";
+
     public BattleManager? manager;
     public GameObject? catalogue;
     public GameObject? PanelAds;
@@ -87,7 +90,7 @@ public sealed class BattleHud : Behaviour
         if (manager is null) return;
         Show(alliesCount, Living(manager.allies), ref _allies);
         Show(enemiesCount, Living(manager.enemies), ref _enemies);
-        var fight = manager.IsFighting ? "STOP FIGHT" : "START FIGHT";
+        var fight = manager.IsFighting ? StopLabel : StartLabel;
         if (fightLabel is not null && fightLabel.Value != fight) fightLabel.Value = fight;
         var selected = manager.templateSpawn is null ? "Nothing selected: open the units with B" : $"Selected: {manager.selectedName} ({TeamName(manager._team)})";
         if (selected != _selected && selectedText is not null)

@@ -85,7 +85,7 @@ public sealed class BattleModeItem : Behaviour
     {
         _syringeData = record;
         _itemType = ItemType.Syringe;
-        Show(record.name, record.sprite);
+        Show(record.syringeName, record.sprite);
         if (_iconHolder is not null) _iconHolder.Color = record.color;
         Badge(false);
     }

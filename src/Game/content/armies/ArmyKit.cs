@@ -83,7 +83,7 @@ public sealed class ArmyKit
     }
 
     /// <summary>The generic battle Nextbot: a standing face that the catalogue entry dresses when it is placed.</summary>
-    public Prefab NextbotTemplate(Sprite? face) => new("BattleNextbot", root =>
+    public Prefab NextbotTemplate(Sprite? face, NextbotInfoPreset entries) => new("BattleNextbot", root =>
     {
         var body = FighterArt.Part(root, "Body", Vector3.Zero);
         var picture = FighterArt.Part(body, "Face", new Vector3(0f, 1.2f, 0f));
@@ -91,6 +91,9 @@ public sealed class ArmyKit
         sprite.Sprite = face;
         sprite.Size = new Vector2(2.1f, 2.1f);
         sprite.FaceCamera = BillboardMode.YAxis;
+        var preset = root.AddComponent<Preset>();
+        preset.spriteRenderer = sprite;
+        preset.nextBotData = entries;
         Fighter(root, Nextbot, _faceMoves, _effects.NextbotDeath, 0.5f, 2.1f);
     });
 

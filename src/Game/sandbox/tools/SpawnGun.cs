@@ -24,7 +24,7 @@ public sealed class SpawnGun : Behaviour
     public LineRenderer? laser;
 
     /// <summary>What the crosshair ray hits: everything solid but the player itself and what ignores rays.</summary>
-    public int layerMask = LayerTable.Everything & ~(1 << Content.GameLayers.IgnoreRaycast) & ~(1 << Content.GameLayers.Player);
+    public int layerMask = LayerTable.Everything & ~(1 << GameLayers.IgnoreRaycast) & ~(1 << GameLayers.Player);
 
     private Routine? _beam;
 
