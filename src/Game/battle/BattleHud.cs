@@ -20,8 +20,8 @@ public sealed class BattleHud : Behaviour
         ("SpawnGun", WeaponType.SpawnGun, "1"), ("Rifle", WeaponType.AssaultRifle03, "2"), ("Bat", WeaponType.Baseball, "3"),
     };
 
-    public const string StartLabel = "START FIGHT  [Enter]";
-    public const string StopLabel = "STOP FIGHT  [Enter]";
+    public const string StartLabel = "START FIGHT [Enter]";
+    public const string StopLabel = "STOP FIGHT [Enter]";
 
     public BattleManager? manager;
     public GameObject? catalogue;

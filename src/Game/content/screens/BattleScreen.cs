@@ -45,13 +45,14 @@ public static class BattleScreen
         hud.clearButton = ClearButton(ui, root, manager);
         ArmySizes(ui, root, hud);
         WeaponBar(ui, root, hud);
-        var selected = ui.Label(root, "SelectedUnit", "", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
-        selected.Shadow = true;
-        selected.Outline = true;
-        selected.RectTransform!.Place(TextAnchor.LowerCenter, 1100f, 50f, 0f, 140f);
+        var pill = ui.Image(root, "SelectedPill", color: Plate);
+        pill.CornerRadius = 26f;
+        pill.RaycastTarget = false;
+        pill.RectTransform!.Place(TextAnchor.LowerCenter, 760f, 56f, 0f, 136f);
+        var selected = ui.Label(pill.Transform, "SelectedUnit", "", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
         hud.selectedText = selected;
 
-        var units = ui.Button(root, "ToggleCatalogue", "UNITS  [B]");
+        var units = ui.Button(root, "ToggleCatalogue", "UNITS [B]");
         units.RectTransform!.Place(TextAnchor.UpperRight, 300f, 84f, 40f, 40f);
         units.OnClick.AddListener(hud.ToggleCatalogue);
 
@@ -114,7 +115,7 @@ public static class BattleScreen
 
     private static GameObject ClearButton(UiBuilder ui, Transform root, BattleManager manager)
     {
-        var clear = ui.Button(root, "ClearMap", "CLEAR  [Bksp]", Plate, ui.Theme.Text);
+        var clear = ui.Button(root, "ClearMap", "CLEAR [Bksp]", Plate, ui.Theme.Text);
         clear.RectTransform!.Place(TextAnchor.UpperRight, 300f, 84f, 40f, 140f);
         clear.OnClick.AddListener(manager.ClearMap);
         AdBadge(ui, clear.Transform);
@@ -157,7 +158,7 @@ public static class BattleScreen
         foreach (var (action, weapon, key) in BattleHud.Weapons)
         {
             var label = weapon switch { WeaponType.SpawnGun => "SPAWN GUN", WeaponType.Baseball => "BAT", _ => "RIFLE" };
-            var button = ui.Button(bar.Transform, action, key + "  " + label, Plate, ui.Theme.Text);
+            var button = ui.Button(bar.Transform, action, key + " " + label, Plate, ui.Theme.Text);
             button.RectTransform!.SizeDelta = new Vector2(220f, 80f);
             button.GetComponentInChildren<Text>()!.FontSize = ui.Theme.SmallSize;
             button.OnClick.AddListener(() => hud.TakeWeapon(weapon));
@@ -170,7 +171,7 @@ public static class BattleScreen
         ui.Blocker(panel.Transform, "CatalogueShade", 0.35f);
         var box = ui.Panel(panel.Transform, "CatalogueBox");
         box.RectTransform!.Center(1180f, 900f);
-        var close = ui.Button(box.Transform, "CloseCatalogue", "CLOSE  [B]", ui.Theme.PanelLight, ui.Theme.Text);
+        var close = ui.Button(box.Transform, "CloseCatalogue", "CLOSE [B]", ui.Theme.PanelLight, ui.Theme.Text);
         close.RectTransform!.Place(TextAnchor.UpperRight, 240f, 70f, 24f, 22f);
         close.OnClick.AddListener(hud.ToggleCatalogue);
         var title = ui.Label(box.Transform, "CatalogueTitle", "UNITS", ui.Theme.BodySize, TextAnchor.MiddleLeft, ui.Theme.Text);
