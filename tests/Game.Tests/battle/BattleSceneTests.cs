@@ -54,8 +54,9 @@ public class BattleSceneTests
         arena.Host.Run(12f);
 
         Assert.False(GameManager.isGameStart);
+        // Eight of each, and the enemy area's zombie animal.
         Assert.Equal(8, m.allies.Count);
-        Assert.Equal(8, m.enemies.Count);
+        Assert.Equal(9, m.enemies.Count);
         foreach (var (list, heading) in new[] { (m.allies, -90f), (m.enemies, 90f) })
             Assert.All(list, npc =>
             {
@@ -146,7 +147,7 @@ public class BattleSceneTests
         refused.Host.Click("ClearMap");
         refused.Host.Run(0.1f);
         Assert.True(refused.Engine.Find("PanelAds")!.ActiveSelf);
-        Assert.Equal(16, refused.Manager.allies.Count + refused.Manager.enemies.Count);
+        Assert.Equal(17, refused.Manager.allies.Count + refused.Manager.enemies.Count);
 
         var arena = new Arena();
         var pre = arena.Manager.preSpawned.ToList();

@@ -1,18 +1,14 @@
-using System.Numerics;
 using SpriteRush.Game.Battle;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Physics;
-using SpriteRush.Platform.Rendering;
-using SpriteRush.Game.Content.Data;
-using SpriteRush.Game.Content.Fighters;
+using SpriteRush.Game.Content.Spawnables;
 
 namespace SpriteRush.Game.Content.Armies;
 
 /// <summary>
-/// The catalogue as Battle mode uses it: every record with its battle template, handed to the catalogue panel
-/// and to the army areas.
+/// The spawn catalogue as Battle mode uses it: the same records, their battle templates dressed with health bars,
+/// handed to the catalogue panel and to the army areas.
 /// </summary>
 public sealed class BattleCatalogue
 {
@@ -23,60 +19,48 @@ public sealed class BattleCatalogue
     public AnimalInfoPreset Animals { get; init; } = new();
     public IReadOnlyList<SyringeData> Syringes { get; init; } = Array.Empty<SyringeData>();
 
-    /// <summary>The catalogue of this engine, built once; null, with the reason, when a data file does not load.</summary>
-    public static BattleCatalogue? Of(Engine engine, out string error)
+    /// <summary>The catalogue of this engine, built once; null when a data file is refused (the reason is logged).</summary>
+    public static BattleCatalogue? Of(Engine engine)
     {
-        error = "";
         if (engine.GetService<BattleCatalogue>() is { } built) return built;
-        if (CatalogueFiles.Of(engine) is not { } economy)
-        {
-            error = "the Nextbot catalogue did not load";
-            return null;
-        }
-        var kit = new ArmyKit(new FighterEffects());
-        var nextbots = economy.Nextbots;
-        var catalogue = new BattleCatalogue
-        {
-            Allies = new[]
-            {
-                Ally("H1", kit.SoldierTemplate("H1", "#6b7a3a", "#4a5228", "#3d4522")),
-                Ally("H2", kit.SoldierTemplate("H2", "#c2a36b", "#8c7448", "#7a6a48")),
-                Ally("H3", kit.SoldierTemplate("H3", "#5f6b7a", "#2f3640", "#2d3436")),
-            },
-            Constructs = new[] { Crate("Crate", "#a8793f"), Crate("Barrel", "#c0392b") },
-            Nextbots = new NextbotInfoPreset
-            {
-                templateNextBot = nextbots.templateNextBot,
-                dataNextbot = kit.NextbotTemplate(nextbots.nextbots.Count > 0 ? nextbots.nextbots[0].imageSprite : null, nextbots),
-                nextbots = nextbots.nextbots,
-                zoggletoilets = nextbots.nextbots.Take(4).Select((n, i) => new ZoggletoiletInfo
-                {
-                    name = "Toilet " + n.name, imageSprite = n.imageSprite, data = kit.ToiletTemplate("Toilet" + i, n.imageSprite, "#3d8be0"),
-                }).ToArray(),
-            },
-        };
+        if (SpawnCatalogue.Of(engine) is not { } spawn) return null;
+        var catalogue = From(spawn);
         engine.SetService(catalogue);
         return catalogue;
     }
 
-    private static AlliesInfoPreset Ally(string name, Prefab template) => new() { name = name, data = template };
-
-    private static ConstructInfoPreset Crate(string name, string colour)
+    public static BattleCatalogue From(SpawnCatalogue spawn)
     {
-        var look = FighterArt.Flat("construct-" + name, colour);
-        var mesh = MeshFactory.Box(1.4f, 1.4f, 1.4f);
-        return new ConstructInfoPreset
+        var dress = new BattleDress(spawn.Art);
+        var n = spawn.Nextbots;
+        AnimalInfoPreset? animals = null;
+        // An animal infected here turns into the dressed zombie, so it reads this catalogue, not the sandbox's.
+        void ReadsDressedAnimals(GameObject root)
         {
-            name = name,
-            template = new Prefab(name, root =>
+            if (root.GetComponent<AnimalHP>() is { } hp) hp.animalInfoPreset = animals;
+        }
+        animals = new AnimalInfoPreset
+        {
+            animal = spawn.Animals.animal.Select(a => new AnimalInfo
             {
-                root.Layer = ArmyKit.UnitLayer;
-                var box = root.AddComponent<BoxCollider>();
-                box.Size = new Vector3(1.4f);
-                box.Center = new Vector3(0f, 0.7f, 0f);
-                FighterArt.Piece(root, "Look", mesh, look, new Vector3(0f, 0.7f, 0f));
-                root.AddComponent<ConstructorHP>();
-            }),
+                name = a.name, imageSprite = a.imageSprite, imageZombie = a.imageZombie, animalType = a.animalType, audioClip = a.audioClip,
+                normalTemplate = dress.Dress(a.normalTemplate, ReadsDressedAnimals), ZombieTemplate = dress.Dress(a.ZombieTemplate),
+            }).ToList(),
+        };
+        return new BattleCatalogue
+        {
+            Allies = spawn.Allies.Select(a => new AlliesInfoPreset { name = a.name, imageSprite = a.imageSprite, template = a.template, data = dress.Dress(a.data) }).ToList(),
+            Constructs = spawn.Constructs,
+            Cars = spawn.Cars,
+            Nextbots = new NextbotInfoPreset
+            {
+                templateNextBot = n.templateNextBot,
+                dataNextbot = dress.Dress(n.dataNextbot),
+                nextbots = n.nextbots,
+                zoggletoilets = n.zoggletoilets.Select(t => new ZoggletoiletInfo { name = t.name, imageSprite = t.imageSprite, template = t.template, data = dress.Dress(t.data) }).ToList(),
+            },
+            Animals = animals,
+            Syringes = spawn.Syringes,
         };
     }
 

@@ -31,10 +31,10 @@ public static class BattleSceneBuilder
         if (!GameManager.IsState(GameState.BattleMode)) GameManager.ChangeState(GameState.BattleMode);
         GameManager.SelectMap(Map.Arena);
         GameManager.StartGame(false);
-        var catalogue = BattleCatalogue.Of(engine, out var catalogueError);
+        var catalogue = BattleCatalogue.Of(engine);
         if (!MapFile.TryLoad(AssetPaths.Map(MapName), out var map, out var error) || catalogue is null)
         {
-            engine.Log.Error(catalogue is null ? catalogueError : error);
+            if (error.Length > 0) engine.Log.Error(error);
             PlaceholderScene.Build(engine, "Battle Mode", "The arena could not be set up: a data file did not load (see the log).");
             return;
         }
