@@ -31,7 +31,7 @@ public class BattleWindowTests
             key B tap
             wait 0.2
             click team2
-            click itemBattle_3
+            click itemBattle_4
             key B tap
             wait 0.2
             mouse move -160 0
