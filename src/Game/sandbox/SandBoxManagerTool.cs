@@ -238,12 +238,12 @@ public sealed class SandBoxManagerTool : Behaviour
             _ => null,
         };
         if (target is null) return;
-        if (payload is GameObject || !GameManager.IsState(GameState.BattleMode))
+        if (!GameManager.IsState(GameState.BattleMode))
         {
             DestroyObject(target);
             return;
         }
-        // A removal during a Battle mode fight must not run the empty-list check, which would stop the fight.
+        // In Battle mode, in either form, the empty-list check must not run: it would stop the fight.
         Unlist(target);
         Destroy(target);
     }

@@ -191,6 +191,32 @@ public class BattleManagerTests
     }
 }
 
+public class SandboxManagerInBattleTests
+{
+    [Theory]
+    [InlineData(GameState.BattleMode, true)]
+    [InlineData(GameState.SandBox, false)]
+    public void ARemovalRunsTheSandboxManagersEmptyListCheckOnlyOutsideBattleMode(GameState state, bool fightGoesOn)
+    {
+        SandBoxManagerTool? sandbox = null;
+        var yard = new NpcYard(e => sandbox = e.CreateObject("SandboxManager").AddComponent<SandBoxManagerTool>());
+        GameManager.ChangeState(state);
+        foreach (var bare in new[] { true, false })
+        {
+            var unit = yard.Place(Vector3.Zero, Team.Ally);
+            sandbox!.humans.Add(unit);
+            GameManager.StartGame(true);
+            if (bare) unit.PostBare(EventID.DestroySandBoxObject);
+            else unit.Hp().InjectRemove();
+            yard.Frames(1);
+
+            Assert.False(unit.IsAlive());
+            Assert.Empty(sandbox.humans);
+            Assert.Equal(fightGoesOn, GameManager.isGameStart);
+        }
+    }
+}
+
 internal static class BattleTestExtensions
 {
     /// <summary>Posts the removal as the bare object, the way an infected animal or a touched vehicle does.</summary>
