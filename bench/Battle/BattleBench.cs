@@ -15,12 +15,12 @@ using SpriteRush.Game.Content.Armies;
 namespace SpriteRush.Bench.Battle;
 
 /// <summary>
-/// Battle mode with two armies of a given size fighting on the arena: the window's frame time at 1280 x 720 and
+/// Battle mode with two armies of a given size fighting on the arena (0: the empty arena, for reference): the window's frame time at 1280 x 720 and
 /// the headless cost of one simulated second.
 /// </summary>
 public static class BattleBench
 {
-    public static readonly int[] WindowArmies = { 10, 20, 50 };
+    public static readonly int[] WindowArmies = { 0, 10, 20, 50 };
     public const int HeadlessArmy = 100;
     private const int SetUpFrame = 3;
     private const int WarmUpFrames = 90;

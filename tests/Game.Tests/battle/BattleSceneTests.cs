@@ -162,4 +162,25 @@ public class BattleSceneTests
         Assert.False(GameManager.isGameStart);
         Assert.Equal(BattleManager.StoppedColor, arena.Manager.image!.Color);
     }
+
+    [Fact]
+    public void ThePlayerHoversOverTheArenaAndAnEmptiedRifleGivesWayToTheBat()
+    {
+        var arena = new Arena();
+        var player = arena.Engine.FindWithTag("Player")!;
+        var character = player.GetComponent<SpriteRush.Game.Player.Character>()!;
+        var start = player.Transform.Position.Y;
+        Assert.True(start > 5f, $"the player starts at {start} m");
+        Assert.Equal(SpriteRush.Game.Economy.WeaponType.SpawnGun, character.equippedWeapon!.GetWeaponType());
+
+        arena.Host.Input.Tap(Platform.Input.Key.Alpha2);
+        arena.Host.Run(3f);
+        Assert.Equal(start, player.Transform.Position.Y, 0.05f);
+        Assert.Equal(SpriteRush.Game.Economy.WeaponType.AssaultRifle03, character.equippedWeapon!.GetWeaponType());
+
+        arena.Host.Input.MouseButton(Platform.Input.MouseButton.Left, true);
+        for (var i = 0; i < 10 && character.equippedWeapon!.GetWeaponType() != SpriteRush.Game.Economy.WeaponType.Baseball; i++) arena.Host.Run(1f);
+        arena.Host.Input.MouseButton(Platform.Input.MouseButton.Left, false);
+        Assert.Equal(SpriteRush.Game.Economy.WeaponType.Baseball, character.equippedWeapon!.GetWeaponType());
+    }
 }
