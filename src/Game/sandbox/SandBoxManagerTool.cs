@@ -17,6 +17,8 @@ public sealed class SandBoxManagerTool : Behaviour
 {
     public const float SpawnDistance = 5f;
     public const string TooManyNotice = "Too many things here: clear the map first";
+    /// <summary>Below this height a thing has fallen out of the map and is removed.</summary>
+    public const float FallOutHeight = -40f;
 
     public GameObject? player;
     public Transform? playerTransform;
@@ -175,6 +177,7 @@ public sealed class SandBoxManagerTool : Behaviour
 
     protected override void Update()
     {
+        RemoveFallen();
         if (!isGameStart || playerTransform is null) return;
         Prune();
         if (humans.Count > 0) return;
@@ -282,6 +285,21 @@ public sealed class SandBoxManagerTool : Behaviour
     {
         if (!monsters.Remove(target) && !humans.Remove(target) && !cars.Remove(target) && !constructs.Remove(target))
             animals.Remove(target);
+    }
+
+    private void RemoveFallen()
+    {
+        RemoveFallen(cars);
+        RemoveFallen(constructs);
+        RemoveFallen(animals);
+        RemoveFallen(monsters);
+        RemoveFallen(humans);
+    }
+
+    private void RemoveFallen(List<GameObject> list)
+    {
+        for (var i = list.Count - 1; i >= 0 && i < list.Count; i--)
+            if (list[i].IsAlive() && list[i].Transform.Position.Y < FallOutHeight) DestroyObject(list[i]);
     }
 
     /// <summary>Entries destroyed from outside the manager are dropped before any list is read.</summary>

@@ -67,6 +67,14 @@ public sealed class SyringeRaycast : Behaviour
         if (phase == InputActionPhase.Canceled) _syringeControl = null;
     }
 
+    /// <summary>A click on the on-screen syringe control: one whole press.</summary>
+    public void InjectOnce()
+    {
+        Inject(InputActionPhase.Started);
+        Inject(InputActionPhase.Performed);
+        Inject(InputActionPhase.Canceled);
+    }
+
     public void SetSyringe()
     {
         if (!Aim(out var hit)) return;
