@@ -1,3 +1,4 @@
+using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 
@@ -12,6 +13,12 @@ public sealed class VehicleControls : Behaviour
     public const string MapName = "Vehicle";
 
     private InputActions? _actions;
+
+    /// <summary>The cursor stays free while driving (the car's on-screen wheel and pedals take the mouse).</summary>
+    public bool freeCursor;
+
+    /// <summary>Runs while someone drives.</summary>
+    public AudioSource? engineSound;
 
     public InputActionMap Map { get; } = new(MapName);
     public InputAction MoveAction { get; }
@@ -36,9 +43,15 @@ public sealed class VehicleControls : Behaviour
         if (_actions is null) return;
         if (!_actions.Maps.Contains(Map)) _actions.AddMap(Map);
         Map.Enable();
+        _actions.Input.CursorLocked = !freeCursor;
+        engineSound?.Play();
     }
 
-    protected override void OnDisable() => Map.Disable();
+    protected override void OnDisable()
+    {
+        Map.Disable();
+        engineSound?.Stop();
+    }
 
     protected override void OnDestroy()
     {
