@@ -1,7 +1,6 @@
 using System.Numerics;
-using SpriteRush.Game.Content.Ai;
-using SpriteRush.Game.Content.Player;
-using SpriteRush.Game.Content.Sandbox;
+using SpriteRush.Game.Content.FirstPerson;
+using SpriteRush.Game.Content.Vehicles;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
@@ -12,7 +11,7 @@ using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.UI;
 
-namespace SpriteRush.Game.Content.Scenes.VehicleTest;
+namespace SpriteRush.Game.Content.Scenes;
 
 /// <summary>
 /// A workshop yard for the grab tool and the vehicles: light open ground, the player with the grab tool, a car,
@@ -20,7 +19,6 @@ namespace SpriteRush.Game.Content.Scenes.VehicleTest;
 /// </summary>
 public static class VehicleTestScene
 {
-    public const string Path = "Assets/VehicleTest";
     public const float Half = 90f;
 
     public static readonly Vector3 PlayerStart = new(0f, 0.1f, 0f);

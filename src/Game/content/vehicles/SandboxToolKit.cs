@@ -1,9 +1,10 @@
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
 
-namespace SpriteRush.Game.Content.Sandbox;
+namespace SpriteRush.Game.Content.Vehicles;
 
 /// <summary>Puts the grab tool on a player: the zone and grab detector, and the rope that starts at the tool's tip.</summary>
 public static class SandboxToolKit

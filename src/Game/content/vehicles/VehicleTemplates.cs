@@ -1,5 +1,6 @@
 using System.Numerics;
-using SpriteRush.Game.Content.Player;
+using SpriteRush.Game.Content.FirstPerson;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
@@ -7,7 +8,7 @@ using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Physics.Vehicles;
 using SpriteRush.Platform.Rendering;
 
-namespace SpriteRush.Game.Content.Sandbox;
+namespace SpriteRush.Game.Content.Vehicles;
 
 /// <summary>
 /// The car, tank and helicopter templates. The root carries the body and the driving parts; its child "Body"

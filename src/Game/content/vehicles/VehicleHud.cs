@@ -4,7 +4,7 @@ using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
-namespace SpriteRush.Game.Content.Sandbox;
+namespace SpriteRush.Game.Content.Vehicles;
 
 /// <summary>
 /// The vehicle and grab-tool HUD pieces of a sandbox or battle screen: get in / get out, the driving panel with

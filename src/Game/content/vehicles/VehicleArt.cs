@@ -2,7 +2,7 @@ using System.Numerics;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
 
-namespace SpriteRush.Game.Content.Sandbox;
+namespace SpriteRush.Game.Content.Vehicles;
 
 /// <summary>The driving controls' pictures, drawn once: the steering wheel, the two pedals, the drag pad and the grab icon.</summary>
 public sealed class VehicleArt

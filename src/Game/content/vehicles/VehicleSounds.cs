@@ -1,6 +1,6 @@
 using SpriteRush.Platform.Audio;
 
-namespace SpriteRush.Game.Content.Sandbox;
+namespace SpriteRush.Game.Content.Vehicles;
 
 /// <summary>Synthesised vehicle sounds: a looping engine drone, the rotor's chop, the guns and the tank's cannon.</summary>
 public sealed class VehicleSounds
