@@ -21,7 +21,7 @@ public static class VehicleTestScene
 {
     public const float Half = 90f;
 
-    public static readonly Vector3 PlayerStart = new(0f, 0.1f, 0f);
+    public static readonly Vector3 PlayerStart = new(0f, PlayerTemplate.SpawnLift, 0f);
     public static readonly Vector3 CarAt = new(5f, 0.2f, 9f);
     public static readonly Vector3 TankAt = new(-9f, 0.2f, 12f);
     public static readonly Vector3 HelicopterAt = new(4f, 0.2f, 26f);
