@@ -13,6 +13,7 @@ namespace SpriteRush.Game.Content.Vehicles;
 /// <summary>
 /// The car, tank and helicopter templates. The root carries the body and the driving parts; its child "Body"
 /// (tag "Car", grabbable) carries the collider, the zone, the health, the wreck and boarding; meshes hang below.
+/// Each root sits on the ground at rest, so a vehicle placed on a ground point settles without a bounce.
 /// </summary>
 public sealed class VehicleTemplates
 {
@@ -106,17 +107,17 @@ public sealed class VehicleTemplates
 
     private void BuildCar(GameObject root)
     {
-        var p = Common(root, CarType.Car, new Vector3(1.9f, 1.3f, 4.2f), 0.75f, 1200f, new Vector3(-2f, 0.1f, 0.3f));
+        var p = Common(root, CarType.Car, new Vector3(1.9f, 1.3f, 4.2f), 1.2f, 1200f, new Vector3(-2f, 0.1f, 0.3f));
         var paint = new Material(Color.Hex("#E84545")) { Name = "Car Paint" };
         var meshes = new List<MeshRenderer>
         {
-            Part(p.Body, "Hull", MeshFactory.Box(1.9f, 0.6f, 4.2f), paint, new Vector3(0f, 0.55f, 0f)),
-            Part(p.Body, "Cabin", MeshFactory.Box(1.7f, 0.6f, 2.1f), Glass, new Vector3(0f, 1.15f, -0.25f)),
-            Part(p.Body, "Roof", MeshFactory.Box(1.75f, 0.08f, 2.0f), paint, new Vector3(0f, 1.48f, -0.25f)),
-            Part(p.Body, "Bumper", MeshFactory.Box(1.95f, 0.22f, 0.2f), Dark, new Vector3(0f, 0.35f, 2.12f)),
-            Part(p.Body, "RearBumper", MeshFactory.Box(1.95f, 0.22f, 0.2f), Dark, new Vector3(0f, 0.35f, -2.12f)),
-            Part(p.Body, "LampL", MeshFactory.Box(0.35f, 0.15f, 0.05f), Lamp, new Vector3(-0.6f, 0.65f, 2.11f)),
-            Part(p.Body, "LampR", MeshFactory.Box(0.35f, 0.15f, 0.05f), Lamp, new Vector3(0.6f, 0.65f, 2.11f)),
+            Part(p.Body, "Hull", MeshFactory.Box(1.9f, 0.6f, 4.2f), paint, new Vector3(0f, 1.00f, 0f)),
+            Part(p.Body, "Cabin", MeshFactory.Box(1.7f, 0.6f, 2.1f), Glass, new Vector3(0f, 1.60f, -0.25f)),
+            Part(p.Body, "Roof", MeshFactory.Box(1.75f, 0.08f, 2.0f), paint, new Vector3(0f, 1.93f, -0.25f)),
+            Part(p.Body, "Bumper", MeshFactory.Box(1.95f, 0.22f, 0.2f), Dark, new Vector3(0f, 0.80f, 2.12f)),
+            Part(p.Body, "RearBumper", MeshFactory.Box(1.95f, 0.22f, 0.2f), Dark, new Vector3(0f, 0.80f, -2.12f)),
+            Part(p.Body, "LampL", MeshFactory.Box(0.35f, 0.15f, 0.05f), Lamp, new Vector3(-0.6f, 1.10f, 2.11f)),
+            Part(p.Body, "LampR", MeshFactory.Box(0.35f, 0.15f, 0.05f), Lamp, new Vector3(0.6f, 1.10f, 2.11f)),
         };
         Shatter(p.Wreck, meshes, 2, 6f);
         var car = root.AddComponent<VehicleController>();
@@ -124,7 +125,7 @@ public sealed class VehicleTemplates
         car.GroundMask = ~(1 << GameLayers.Projectile);
         foreach (var z in new[] { 1.35f, -1.35f })
         foreach (var x in new[] { -0.85f, 0.85f })
-            car.AddWheel(new Vector3(x, 0.3f, z), z > 0f, z < 0f, Wheel(root, $"Wheel{(z > 0f ? "F" : "R")}{(x < 0f ? "L" : "R")}", 0.4f, 0.3f));
+            car.AddWheel(new Vector3(x, 0.75f, z), z > 0f, z < 0f, Wheel(root, $"Wheel{(z > 0f ? "F" : "R")}{(x < 0f ? "L" : "R")}", 0.4f, 0.3f));
         var input = root.AddComponent<CarVehicleInput>();
         input.controller = car;
         input.SteerAxis = () => p.Controls.MoveAction.ReadVector2().X;
@@ -144,17 +145,17 @@ public sealed class VehicleTemplates
 
     private void BuildTank(GameObject root)
     {
-        var p = Common(root, CarType.Tank, new Vector3(2.8f, 1.2f, 5f), 0.8f, 4000f, new Vector3(-2.6f, 0.1f, 0f));
+        var p = Common(root, CarType.Tank, new Vector3(2.8f, 1.2f, 5f), 1.25f, 4000f, new Vector3(-2.6f, 0.1f, 0f));
         var e = root.Engine;
         var olive = new Material(Color.Hex("#5E7B3A")) { Name = "Tank Paint" };
         var meshes = new List<MeshRenderer>
         {
-            Part(p.Body, "Hull", MeshFactory.Box(2.6f, 0.8f, 5f), olive, new Vector3(0f, 0.8f, 0f)),
-            Part(p.Body, "TrackL", MeshFactory.Box(0.55f, 0.7f, 5.2f), Dark, new Vector3(-1.4f, 0.45f, 0f)),
-            Part(p.Body, "TrackR", MeshFactory.Box(0.55f, 0.7f, 5.2f), Dark, new Vector3(1.4f, 0.45f, 0f)),
+            Part(p.Body, "Hull", MeshFactory.Box(2.6f, 0.8f, 5f), olive, new Vector3(0f, 1.25f, 0f)),
+            Part(p.Body, "TrackL", MeshFactory.Box(0.55f, 0.7f, 5.2f), Dark, new Vector3(-1.4f, 0.90f, 0f)),
+            Part(p.Body, "TrackR", MeshFactory.Box(0.55f, 0.7f, 5.2f), Dark, new Vector3(1.4f, 0.90f, 0f)),
         };
         var turret = e.CreateObject("Turret", p.Body.Transform);
-        turret.Transform.LocalPosition = new Vector3(0f, 1.45f, -0.2f);
+        turret.Transform.LocalPosition = new Vector3(0f, 1.9f, -0.2f);
         meshes.Add(Part(turret, "TurretShell", MeshFactory.Box(1.7f, 0.6f, 2.1f), olive, Vector3.Zero));
         var barrel = Part(turret, "Barrel", MeshFactory.Cylinder(0.13f, 2.8f, 10), Metal, new Vector3(0f, 0.05f, 2.4f));
         barrel.Transform.LocalRotation = Vec.Euler(90f, 0f, 0f);
@@ -168,7 +169,7 @@ public sealed class VehicleTemplates
         tank.GroundMask = ~(1 << GameLayers.Projectile);
         foreach (var z in new[] { 1.8f, -1.8f })
         foreach (var x in new[] { -1.4f, 1.4f })
-            tank.AddWheel(new Vector3(x, 0.35f, z), false, true);
+            tank.AddWheel(new Vector3(x, 0.8f, z), false, true);
         var input = root.AddComponent<CarVehicleInput>();
         input.controller = tank;
         p.Controls.MoveAction.Started += input.Move;
@@ -201,13 +202,13 @@ public sealed class VehicleTemplates
 
     private void BuildHelicopter(GameObject root)
     {
-        var p = Common(root, CarType.Helicoper, new Vector3(2f, 1.9f, 4.4f), 1.25f, 1500f, new Vector3(-2.3f, 0.1f, 0.5f));
+        var p = Common(root, CarType.Helicoper, new Vector3(2f, 1.9f, 4.4f), 1.0f, 1500f, new Vector3(-2.3f, 0.1f, 0.5f));
         var e = root.Engine;
         var paint = new Material(Color.Hex("#2F80ED")) { Name = "Helicopter Paint" };
         var meshes = new List<MeshRenderer>
         {
-            Part(p.Body, "Cabin", MeshFactory.Sphere(1f, 16, 10), paint, new Vector3(0f, 1.4f, 0.6f), new Vector3(1.9f, 1.7f, 3f)),
-            Part(p.Body, "Window", MeshFactory.Sphere(0.8f, 14, 8), Glass, new Vector3(0f, 1.6f, 1.4f), new Vector3(1.5f, 1.1f, 1.6f)),
+            Part(p.Body, "Cabin", MeshFactory.Sphere(0.5f, 16, 10), paint, new Vector3(0f, 1.4f, 0.6f), new Vector3(1.9f, 1.7f, 3f)),
+            Part(p.Body, "Window", MeshFactory.Sphere(0.5f, 14, 8), Glass, new Vector3(0f, 1.6f, 1.4f), new Vector3(1.5f, 1.1f, 1.6f)),
             Part(p.Body, "SkidL", MeshFactory.Box(0.12f, 0.12f, 3.6f), Dark, new Vector3(-0.9f, 0.06f, 0.5f)),
             Part(p.Body, "SkidR", MeshFactory.Box(0.12f, 0.12f, 3.6f), Dark, new Vector3(0.9f, 0.06f, 0.5f)),
             Part(p.Body, "StrutL", MeshFactory.Box(0.1f, 0.6f, 0.1f), Dark, new Vector3(-0.8f, 0.4f, 0.5f)),
@@ -247,8 +248,9 @@ public sealed class VehicleTemplates
 
         var camera = p.CarCamera.AddComponent<FlyCameraFollow>();
         camera.carTarget = root.Transform;
-        camera.moveOffset = new Vector3(0f, 4.5f, -13f);
-        camera.rotOffset = new Vector3(0f, 1.5f, 0f);
+        // Aimed over the craft, so the crosshair meets the ground ahead rather than the helicopter.
+        camera.moveOffset = new Vector3(0f, 6f, -12f);
+        camera.rotOffset = new Vector3(0f, 3f, 0f);
         var follow = root.AddComponent<VirtualCameraController>();
         fly.virtualCameraController = follow;
         p.Boarding.VirtualCameraController = follow;
@@ -273,6 +275,7 @@ public sealed class VehicleTemplates
         {
             if (p.Boarding._mainModeUI?.cameraCar is not { } pad) return;
             pad.isOverride = true;
+            pad.isPressing = true;
             var v = c.Canceled ? Vector2.Zero : c.ReadVector2();
             pad.LookInput(new Vector2(v.X, -v.Y) * scale);
         }

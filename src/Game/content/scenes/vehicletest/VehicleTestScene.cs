@@ -22,9 +22,9 @@ public static class VehicleTestScene
     public const float Half = 90f;
 
     public static readonly Vector3 PlayerStart = new(0f, PlayerTemplate.SpawnLift, 0f);
-    public static readonly Vector3 CarAt = new(5f, 0.2f, 9f);
-    public static readonly Vector3 TankAt = new(-9f, 0.2f, 12f);
-    public static readonly Vector3 HelicopterAt = new(4f, 0.2f, 26f);
+    public static readonly Vector3 CarAt = new(5f, 0f, 9f);
+    public static readonly Vector3 TankAt = new(-9f, 0f, 12f);
+    public static readonly Vector3 HelicopterAt = new(4f, 0f, 26f);
     public static readonly Vector3 CrateAt = new(-2f, 0.5f, 6f);
     public static readonly Vector3 HumanAt = new(-5f, 0f, 5f);
 
