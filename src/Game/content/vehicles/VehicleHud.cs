@@ -13,14 +13,19 @@ namespace SpriteRush.Game.Content.Vehicles;
 /// </summary>
 public static class VehicleHud
 {
-    public static void Build(UiBuilder ui, Transform root, MainModeUI screen, VehicleArt art)
+    /// <summary>Builds the pieces on root; the move control and its hint go on the on-foot panel, which driving hides.</summary>
+    public static void Build(UiBuilder ui, Transform root, Transform onFoot, MainModeUI screen, VehicleArt art)
     {
-        screen.getInCar = Hidden(Button(ui, root, "GetInCar", "GET IN  [E]", TextAnchor.MiddleRight, new Vector2(70f, 60f)));
-        screen.getOutCar = Hidden(Button(ui, root, "GetOutCar", "GET OUT  [E]", TextAnchor.UpperRight, new Vector2(60f, 130f)));
+        var getIn = ui.Button(root, "GetInCar", "GET IN  [E]");
+        getIn.GetComponent<RectTransform>()!.Center(330f, 96f, new Vector2(960f - 70f - 165f, -150f));
+        screen.getInCar = Hidden(getIn.GameObject);
+        var getOut = ui.Button(root, "GetOutCar", "GET OUT  [E]");
+        getOut.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, 330f, 96f, 60f, 130f);
+        screen.getOutCar = Hidden(getOut.GameObject);
 
         var panel = ui.Rect(root, "CarPanel");
         panel.Stretch();
-        var hint = ui.Label(panel.Transform, "DriveHint", "WASD DRIVE   SPACE HANDBRAKE   MOUSE LOOK", ui.Theme.SmallSize, TextAnchor.UpperCenter, ui.Theme.Text);
+        var hint = ui.Label(panel.Transform, "DriveHint", "WASD MOVE   MOUSE LOOK   LEFT MOUSE FIRE", ui.Theme.SmallSize, TextAnchor.UpperCenter, ui.Theme.Text);
         hint.Shadow = true;
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 44f, 0f, 130f);
@@ -49,12 +54,12 @@ public static class VehicleHud
         var fire = ui.Label(root, "TankAttack", "LEFT MOUSE  FIRE", ui.Theme.SmallSize, TextAnchor.LowerRight, ui.Theme.Text);
         fire.Shadow = true;
         fire.RaycastTarget = false;
-        fire.RectTransform!.Place(TextAnchor.LowerRight, 420f, 40f, 80f, 380f);
+        fire.RectTransform!.Place(TextAnchor.LowerRight, 420f, 40f, 80f, 390f);
         screen.TankAttack = Hidden(fire.GameObject);
 
-        var move = ui.Image(root, "move", color: new Color(0f, 0f, 0f, 0.45f));
+        var move = ui.Image(onFoot, "move", color: new Color(0f, 0f, 0f, 0.45f));
         move.CornerRadius = 65f;
-        move.RectTransform!.Place(TextAnchor.MiddleRight, 130f, 130f, 90f, -170f);
+        move.RectTransform!.Center(130f, 130f, new Vector2(960f - 90f - 65f, -10f));
         move.GameObject.AddComponent<Button>();
         var icon = ui.Image(move.Transform, "iconMove", art.Move);
         icon.RaycastTarget = false;
@@ -66,7 +71,7 @@ public static class VehicleHud
         screen.move = move.GameObject;
         screen.iconMove = icon;
 
-        var rotate = ui.Rect(root, "rotate");
+        var rotate = ui.Rect(onFoot, "rotate");
         rotate.Place(TextAnchor.LowerCenter, 900f, 50f, 0f, 150f);
         rotate.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var carry = ui.Label(rotate.Transform, "CarryHint", "TURN TO SWING   RELEASE F TO THROW", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
@@ -80,13 +85,6 @@ public static class VehicleHud
     {
         go.SetActive(false);
         return go;
-    }
-
-    private static GameObject Button(UiBuilder ui, Transform root, string name, string label, TextAnchor at, Vector2 margin)
-    {
-        var button = ui.Button(root, name, label);
-        button.GetComponent<RectTransform>()!.Place(at, 330f, 96f, margin.X, margin.Y);
-        return button.GameObject;
     }
 
     private static void Pedal(UiBuilder ui, Transform root, string name, Platform.Rendering.Sprite sprite, MoveForward pedals, float value, float marginX)

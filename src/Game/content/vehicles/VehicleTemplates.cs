@@ -60,7 +60,7 @@ public sealed class VehicleTemplates
         shell.Center = new Vector3(0f, centreY, 0f);
         var zone = body.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = size + new Vector3(3f, 1.5f, 2.5f);
+        zone.Size = size + new Vector3(3.5f, 1.5f, 3.5f);
         zone.Center = shell.Center;
 
         var boarding = body.AddComponent<CarEnterExitSystem>();
@@ -214,9 +214,8 @@ public sealed class VehicleTemplates
             Part(p.Body, "StrutL", MeshFactory.Box(0.1f, 0.6f, 0.1f), Dark, new Vector3(-0.8f, 0.4f, 0.5f)),
             Part(p.Body, "StrutR", MeshFactory.Box(0.1f, 0.6f, 0.1f), Dark, new Vector3(0.8f, 0.4f, 0.5f)),
         };
-        var boom = Part(p.Body, "TailBoom", MeshFactory.Cylinder(0.22f, 3.6f, 10, 0.12f), paint, new Vector3(0f, 1.6f, -2.4f));
-        boom.Transform.LocalRotation = Vec.Euler(-90f, 0f, 0f);
-        meshes.Add(boom);
+        meshes.Add(Part(p.Body, "TailBoom", MeshFactory.Box(0.34f, 0.34f, 3.6f), paint, new Vector3(0f, 1.6f, -2.4f)));
+        meshes.Add(Part(p.Body, "TailFin", MeshFactory.Box(0.08f, 0.9f, 0.6f), paint, new Vector3(0f, 2.0f, -4.0f)));
         Shatter(p.Wreck, meshes, 2, 6f);
 
         var fly = root.AddComponent<FlyVehicleController>();
@@ -261,6 +260,8 @@ public sealed class VehicleTemplates
         gun.bulletTemplate = _weapons.Effects.Bullet;
         gun.bulletLeft = Muzzle(p.Body, "BulletLeft", new Vector3(-1.05f, 0.9f, 1.6f));
         gun.bulletRight = Muzzle(p.Body, "BulletRight", new Vector3(1.05f, 0.9f, 1.6f));
+        gun.leftParticle = Flash(gun.bulletLeft);
+        gun.rightParticle = Flash(gun.bulletRight);
         gun.layerMask = ~((1 << GameLayers.Projectile) | (1 << GameLayers.IgnoreRaycast));
         gun.flyVehicleSoundController = fly.flyVehicleSoundController;
         p.Controls.FireAction.Performed += gun.PlaneAttack;
@@ -277,7 +278,7 @@ public sealed class VehicleTemplates
             pad.isOverride = true;
             pad.isPressing = true;
             var v = c.Canceled ? Vector2.Zero : c.ReadVector2();
-            pad.LookInput(new Vector2(v.X, -v.Y) * scale);
+            pad.LookInput(v * scale);
         }
         p.Controls.LookAction.Started += Look;
         p.Controls.LookAction.Performed += Look;
@@ -290,6 +291,25 @@ public sealed class VehicleTemplates
         var muzzle = body.Engine.CreateObject(name, body.Transform);
         muzzle.Transform.LocalPosition = at;
         return muzzle.Transform;
+    }
+
+    private static ParticleSystem Flash(Transform muzzle)
+    {
+        var flash = muzzle.GameObject.AddComponent<ParticleSystem>();
+        flash.PlayOnAwake = false;
+        flash.Looping = false;
+        flash.Duration = 0.1f;
+        flash.EmissionRate = 0f;
+        flash.Bursts.Add(new ParticleBurst(0f, 8));
+        flash.StartLifetime = new FloatRange(0.05f, 0.09f);
+        flash.StartSpeed = new FloatRange(1f, 4f);
+        flash.StartSize = new FloatRange(0.25f, 0.45f);
+        flash.StartColor = Color.Hex("#FFE38A");
+        flash.EndColor = Color.Hex("#FF8A2A00");
+        flash.ConeAngle = 20f;
+        flash.Additive = true;
+        flash.Texture = PictureTools.SoftDot(32);
+        return flash;
     }
 
     private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3? scale = null)

@@ -86,8 +86,10 @@ public sealed class AOERangedAttackHandler : Behaviour
             var velocity = bullet.Transform.Forward * projectileImpulse;
             if (bullet.GetComponent<Projectile>() is { } round) round.Launch(velocity, Transform.Root.GameObject);
             else if (bullet.GetComponent<Rigidbody>() is { } body) body.Velocity = velocity;
-            flash?.Play();
         }
+        // One flash per volley; restarting plays its burst again.
+        flash?.Stop();
+        flash?.Play();
         flyVehicleSoundController?.Shot();
     }
 }

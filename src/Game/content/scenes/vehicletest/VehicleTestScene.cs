@@ -106,7 +106,7 @@ public static class VehicleTestScene
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 44f, 0f, 130f);
         screen.normalPanel = normal.GameObject;
-        VehicleHud.Build(ui, canvas.Transform, screen, new VehicleArt());
+        VehicleHud.Build(ui, canvas.Transform, normal.Transform, screen, new VehicleArt());
         return screen;
     }
 
