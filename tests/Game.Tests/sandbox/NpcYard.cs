@@ -11,7 +11,7 @@ namespace SpriteRush.Game.Tests.Sandbox;
 /// <summary>A flat, walkable yard with simple NPCs placed by hand, headless at 60 frames per second.</summary>
 public sealed class NpcYard
 {
-    public const string Scene = "Assets/NpcYard";
+    public const string Scene = "Test/NpcYard";
     public const int TargetLayer = GameLayers.Enemy;
 
     public NpcYard(Action<Engine>? extra = null)
