@@ -31,23 +31,6 @@ public sealed class MainModeUI : Behaviour
     public int Round;
     public GameObject? playerObject;
 
-    // Sandbox, Battle mode and vehicle HUD pieces, switched by the tools and the vehicles.
-    public GameObject? weaponPanel;
-    public GameObject? getInCar;
-    public GameObject? getOutCar;
-    public GameObject? carPanel;
-    public GameObject? centerPoint;
-    public GameObject? normalPanel;
-    public GameObject? rotate;
-    public GameObject? move;
-    public Image? iconMove;
-    public GameObject? driveCanvas;
-    public GameObject? TankAttack;
-    public GameObject? Joystick;
-    public Sandbox.CameraCar? cameraCar;
-
-    public static readonly Color MoveReadyColor = new(1f, 0.92156863f, 0.015686275f, 1f);
-
     private InputActions? _actions;
     private InputActionMap? _map;
 
@@ -135,27 +118,6 @@ public sealed class MainModeUI : Behaviour
     }
 
     public void OnLoadMenu() => loader?.OnLoadMenu();
-
-    /// <summary>The move control off: nothing grabbable under the crosshair.</summary>
-    public void OnMove() => SetMoveControl(false, Color.White);
-
-    public void OnDefaultMove() => SetMoveControl(true, MoveReadyColor);
-
-    public void OnStartMove() => SetRotateAlpha(1f);
-
-    public void OnStopMove() => SetRotateAlpha(0f);
-
-    private void SetMoveControl(bool usable, Color color)
-    {
-        if (move is not null)
-            foreach (var button in move.GetComponents<Button>()) button.Enabled = usable;
-        if (iconMove is not null) iconMove.Color = color;
-    }
-
-    private void SetRotateAlpha(float alpha)
-    {
-        if (rotate?.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
-    }
 
     private void RefreshCursor()
     {

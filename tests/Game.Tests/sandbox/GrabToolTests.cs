@@ -25,7 +25,7 @@ public class GrabToolTests
         y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - distance - 0.5f), at);
         y.Frames(2);
         Assert.Equal(usable, MoveUsable(y));
-        Assert.Equal(usable ? SpriteRush.Game.Match.MainModeUI.MoveReadyColor : Color.White, y.Screen.iconMove!.Color);
+        Assert.Equal(usable ? VehicleHud.MoveReadyColor : Color.White, y.Screen.iconMove!.Color);
     }
 
     [Fact]

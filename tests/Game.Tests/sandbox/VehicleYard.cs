@@ -1,6 +1,5 @@
 using System.Numerics;
 using SpriteRush.Game.Core;
-using SpriteRush.Game.Match;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -24,7 +23,7 @@ public sealed class VehicleYard
     public ScriptedInputDevice Input => Host.Input;
     public GameObject Player => Engine.FindObjectOfType<RaycastObjectMover>(true)!.GameObject;
     public RaycastObjectMover Mover => Engine.FindObjectOfType<RaycastObjectMover>(true)!;
-    public MainModeUI Screen => Engine.FindObjectOfType<MainModeUI>()!;
+    public VehicleHud Screen => Engine.FindObjectOfType<VehicleHud>()!;
 
     public GameObject Vehicle(CarType type) => Engine.FindObjectsOfType<CarEnterExitSystem>(true).First(c => c.carType == type).Transform.Parent!.GameObject;
 

@@ -1,6 +1,5 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
-using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -19,7 +18,7 @@ public sealed class RaycastObjectMover : Behaviour
 
     public int _layerMask;
     public float rayLength = 15f;
-    public MainModeUI? _mainModeUI;
+    public VehicleHud? _mainModeUI;
     public DragRigidbody? _dragRigidbody;
     public bool isStart;
     public CarEnterExitSystem? _carEnterExitSystem;
@@ -55,13 +54,13 @@ public sealed class RaycastObjectMover : Behaviour
 
     protected override void Start()
     {
-        _mainModeUI ??= FindWithTag("Map")?.GetComponent<MainModeUI>() ?? FindObjectOfType<MainModeUI>();
+        _mainModeUI ??= FindObjectOfType<VehicleHud>();
         player ??= GameObject;
         this.RegisterListener(EventID.ClearSandBox, _ => ClearSandBox());
         this.RegisterListener(EventID.SetOutCar, _ => ClearSandBox());
     }
 
-    public void SetMainUI(GameObject ui) => _mainModeUI = ui.GetComponent<MainModeUI>();
+    public void SetMainUI(GameObject ui) => _mainModeUI = ui.GetComponentInChildren<VehicleHud>();
 
     public void ClearSandBox()
     {

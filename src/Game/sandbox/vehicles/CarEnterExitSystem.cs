@@ -1,5 +1,4 @@
 using SpriteRush.Game.Core;
-using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -29,7 +28,7 @@ public sealed class CarEnterExitSystem : Behaviour
     public GameObject? CarPanel;
     public GameObject? CarCamera;
     public VehicleControls? _playerInput;
-    public MainModeUI? _mainModeUI;
+    public VehicleHud? _mainModeUI;
     public Behaviour? vhc;
     public CarVehicleInput? vehicleInput;
     public VirtualCameraController? VirtualCameraController;
@@ -41,7 +40,7 @@ public sealed class CarEnterExitSystem : Behaviour
     private bool Flies => carType == CarType.Helicoper;
 
     /// <summary>At spawn: the player and the HUD whose get-in and get-out controls and driving panel this vehicle uses.</summary>
-    public void SetValueObject(GameObject player, MainModeUI ui)
+    public void SetValueObject(GameObject player, VehicleHud ui)
     {
         this.player = player;
         _mainModeUI = ui;
@@ -76,6 +75,15 @@ public sealed class CarEnterExitSystem : Behaviour
     public void OnUseKey()
     {
         if (canDrive && !IsSeated && getInCar is { ActiveInHierarchy: true }) GetInCar();
+    }
+
+    // A catalogue may spawn it without handing these over: the scene has one player with the tool and one HUD.
+    protected override void Start()
+    {
+        if (_mainModeUI is not null && player is not null) return;
+        var hud = _mainModeUI ?? FindObjectOfType<VehicleHud>();
+        var who = player ?? Engine.FindObjectOfType<RaycastObjectMover>(true)?.GameObject;
+        if (hud is not null && who is not null) SetValueObject(who, hud);
     }
 
     protected override void OnDestroy()

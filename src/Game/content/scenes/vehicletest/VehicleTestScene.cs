@@ -2,7 +2,6 @@ using System.Numerics;
 using SpriteRush.Game.Content.FirstPerson;
 using SpriteRush.Game.Content.Vehicles;
 using SpriteRush.Game.Core;
-using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
@@ -34,7 +33,7 @@ public static class VehicleTestScene
         var map = Ground(engine);
         var content = new PlayerContent();
         var vehicles = new VehicleTemplates(new VehicleSounds(), content);
-        var screen = Screen(engine, map);
+        var screen = Screen(engine);
         // The sandbox manager's part here: what asks to be removed goes.
         screen.RegisterListener(EventID.DestroySandBoxObject, payload =>
         {
@@ -48,7 +47,6 @@ public static class VehicleTestScene
             root.AddComponent<PlayerStats>();
         }), PlayerStart, Quaternion.Identity);
         SandboxToolKit.Equip(player);
-        screen.playerObject = player;
 
         foreach (var (template, at, heading) in new[] { (vehicles.Car, CarAt, -20f), (vehicles.Tank, TankAt, 15f), (vehicles.Helicopter, HelicopterAt, 0f) })
         {
@@ -91,9 +89,8 @@ public static class VehicleTestScene
         return map;
     }
 
-    private static MainModeUI Screen(Engine engine, GameObject map)
+    private static VehicleHud Screen(Engine engine)
     {
-        var screen = map.AddComponent<MainModeUI>();
         var ui = new UiBuilder(engine);
         var canvas = ui.Canvas("HudCanvas");
         var normal = ui.Rect(canvas.Transform, "normalPanel");
@@ -105,8 +102,8 @@ public static class VehicleTestScene
         hint.Shadow = true;
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 44f, 0f, 130f);
+        var screen = VehicleHudBuilder.Build(ui, canvas.Transform, normal.Transform, new VehicleArt());
         screen.normalPanel = normal.GameObject;
-        VehicleHud.Build(ui, canvas.Transform, normal.Transform, screen, new VehicleArt());
         return screen;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SpriteRush.Game.Match;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
@@ -11,11 +10,12 @@ namespace SpriteRush.Game.Content.Vehicles;
 /// the steering wheel and pedals, the drag pad, the aim ring, the fire hint, and the move control with its icon.
 /// All start hidden except the move control; the tools and vehicles switch them.
 /// </summary>
-public static class VehicleHud
+public static class VehicleHudBuilder
 {
     /// <summary>Builds the pieces on root; the move control and its hint go on the on-foot panel, which driving hides.</summary>
-    public static void Build(UiBuilder ui, Transform root, Transform onFoot, MainModeUI screen, VehicleArt art)
+    public static VehicleHud Build(UiBuilder ui, Transform root, Transform onFoot, VehicleArt art)
     {
+        var screen = root.GameObject.AddComponent<VehicleHud>();
         var getIn = ui.Button(root, "GetInCar", "GET IN  [E]");
         getIn.GetComponent<RectTransform>()!.Center(330f, 96f, new Vector2(960f - 70f - 165f, -150f));
         screen.getInCar = Hidden(getIn.GameObject);
@@ -79,6 +79,7 @@ public static class VehicleHud
         carry.RaycastTarget = false;
         carry.RectTransform!.Stretch();
         screen.rotate = rotate.GameObject;
+        return screen;
     }
 
     private static GameObject Hidden(GameObject go)
