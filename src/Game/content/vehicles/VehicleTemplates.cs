@@ -30,16 +30,29 @@ public sealed class VehicleTemplates
     {
         _sounds = sounds;
         _weapons = weapons;
-        Car = new Prefab("Car", BuildCar);
-        Tank = new Prefab("Tank", BuildTank);
-        Helicopter = new Prefab("Helicopter", BuildHelicopter);
+        Car = new Prefab("Car", root => BuildCar(root, CarPaint));
+        Tank = new Prefab("Tank", root => BuildTank(root, TankPaint));
+        Helicopter = new Prefab("Helicopter", root => BuildHelicopter(root, HelicopterPaint));
+    }
+
+    public static readonly Color CarPaint = Color.Hex("#E84545");
+    public static readonly Color TankPaint = Color.Hex("#5E7B3A");
+    public static readonly Color HelicopterPaint = Color.Hex("#2F80ED");
+
+    /// <summary>Builds a vehicle of the kind in the given paint on a template's root (catalogue entries use it).</summary>
+    public void Build(CarType type, GameObject root, Color paint)
+    {
+        switch (type)
+        {
+            case CarType.Tank: BuildTank(root, paint); break;
+            case CarType.Helicoper: BuildHelicopter(root, paint); break;
+            default: BuildCar(root, paint); break;
+        }
     }
 
     public Prefab Car { get; }
     public Prefab Tank { get; }
     public Prefab Helicopter { get; }
-
-    public Prefab For(CarType type) => type switch { CarType.Tank => Tank, CarType.Helicoper => Helicopter, _ => Car };
 
     private sealed record Parts(GameObject Root, GameObject Body, Rigidbody Rigidbody, CarEnterExitSystem Boarding, CarHealth Health,
         CarExplosion Wreck, VehicleControls Controls, GameObject CarCamera);
@@ -105,10 +118,10 @@ public sealed class VehicleTemplates
         return go;
     }
 
-    private void BuildCar(GameObject root)
+    private void BuildCar(GameObject root, Color colour)
     {
         var p = Common(root, CarType.Car, new Vector3(1.9f, 1.3f, 4.2f), 1.2f, 1200f, new Vector3(-2f, 0.1f, 0.3f));
-        var paint = new Material(Color.Hex("#E84545")) { Name = "Car Paint" };
+        var paint = new Material(colour) { Name = "Car Paint" };
         var meshes = new List<MeshRenderer>
         {
             Part(p.Body, "Hull", MeshFactory.Box(1.9f, 0.6f, 4.2f), paint, new Vector3(0f, 1.00f, 0f)),
@@ -143,11 +156,11 @@ public sealed class VehicleTemplates
         p.Health._Scripts.AddRange(new Component[] { car, input });
     }
 
-    private void BuildTank(GameObject root)
+    private void BuildTank(GameObject root, Color colour)
     {
         var p = Common(root, CarType.Tank, new Vector3(2.8f, 1.2f, 5f), 1.25f, 4000f, new Vector3(-2.6f, 0.1f, 0f));
         var e = root.Engine;
-        var olive = new Material(Color.Hex("#5E7B3A")) { Name = "Tank Paint" };
+        var olive = new Material(colour) { Name = "Tank Paint" };
         var meshes = new List<MeshRenderer>
         {
             Part(p.Body, "Hull", MeshFactory.Box(2.6f, 0.8f, 5f), olive, new Vector3(0f, 1.25f, 0f)),
@@ -200,11 +213,11 @@ public sealed class VehicleTemplates
         p.Health._Scripts.AddRange(new Component[] { tank, input, gun, follow });
     }
 
-    private void BuildHelicopter(GameObject root)
+    private void BuildHelicopter(GameObject root, Color colour)
     {
         var p = Common(root, CarType.Helicoper, new Vector3(2f, 1.9f, 4.4f), 1.0f, 1500f, new Vector3(-2.3f, 0.1f, 0.5f));
         var e = root.Engine;
-        var paint = new Material(Color.Hex("#2F80ED")) { Name = "Helicopter Paint" };
+        var paint = new Material(colour) { Name = "Helicopter Paint" };
         var meshes = new List<MeshRenderer>
         {
             Part(p.Body, "Cabin", MeshFactory.Sphere(0.5f, 16, 10), paint, new Vector3(0f, 1.4f, 0.6f), new Vector3(1.9f, 1.7f, 3f)),
