@@ -23,6 +23,9 @@ else
 foreach (var (name, ms) in PhysicsStepBench.Run())
     rows.Add(BenchRow.FromMilliseconds(name, ms));
 
+foreach (var (name, ms) in VehicleBench.Run())
+    rows.Add(BenchRow.FromMilliseconds(name, ms));
+
 foreach (var (name, ms) in NavBench.Run())
     rows.Add(BenchRow.FromMilliseconds("navigation, " + name, ms));
 

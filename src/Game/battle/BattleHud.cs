@@ -27,6 +27,9 @@ public sealed class BattleHud : Behaviour
     public GameObject? catalogue;
     public GameObject? PanelAds;
     public GameObject? clearButton;
+
+    /// <summary>Shown while the syringe is in hand: injects the chosen kind into what the crosshair is on.</summary>
+    public GameObject? injectButton;
     public Text? alliesCount;
     public Text? enemiesCount;
     public Text? selectedText;
@@ -52,6 +55,7 @@ public sealed class BattleHud : Behaviour
         _map.Add("Units", InputActionKind.Button, "key:B", "pad:North").Performed += _ => { if (!Paused) ToggleCatalogue(); };
         _map.Add("Fight", InputActionKind.Button, "key:Enter", "pad:RightShoulder").Performed += _ => { if (!Paused && !IsCatalogueOpen) manager?.ToggleStartGame(); };
         _map.Add("Clear", InputActionKind.Button, "key:Backspace").Performed += _ => { if (!Paused && clearButton is { ActiveInHierarchy: true }) manager?.ClearMap(); };
+        _map.Add("Inject", InputActionKind.Button, "key:Q").Performed += _ => { if (injectButton is { ActiveInHierarchy: true } && _character?.IsCursorLocked() == true) Inject(); };
         foreach (var (action, weapon, key) in Weapons)
             _map.Add(action, InputActionKind.Button, "key:" + key).Performed += _ => { if (_character?.IsCursorLocked() == true) TakeWeapon(weapon); };
         _actions.AddMap(_map);
@@ -67,6 +71,8 @@ public sealed class BattleHud : Behaviour
     public void ToggleCatalogue() => catalogue?.SetActive(!IsCatalogueOpen);
 
     public void OnClosePanelAds() => PanelAds?.SetActive(false);
+
+    public void Inject() => _character?.GetComponent<SyringeRaycast>()?.InjectOnce();
 
     /// <summary>The weapon bar: the spawn gun, a firearm (emptied, it gives way to the bat) or the bat.</summary>
     public void TakeWeapon(WeaponType weapon) => this.PostEvent(EventID.OnClaimWeapon, weapon);
@@ -87,6 +93,8 @@ public sealed class BattleHud : Behaviour
                 _character.SetCursorLocked(!free);
             }
         }
+        var syringe = _character?.equippedWeapon?.GetWeaponType() == WeaponType.Syringe;
+        if (injectButton is not null && injectButton.ActiveSelf != syringe) injectButton.SetActive(syringe);
         if (manager is null) return;
         Show(alliesCount, Living(manager.allies), ref _allies);
         Show(enemiesCount, Living(manager.enemies), ref _enemies);

@@ -11,7 +11,7 @@ namespace SpriteRush.Game.Battle;
 /// The arena's two armies and everything else placed on it: enrols what is placed, sends a fighter that sees
 /// nobody toward the nearest living opponent, switches the fight on and off, and clears the arena.
 /// </summary>
-public sealed class BattleManager : Behaviour, IBattleManager
+public sealed class BattleManager : Behaviour, IBattleManager, IUnitSpawner
 {
     public static readonly Color RunningColor = new(1f, 0.823f, 0f, 1f);
     public static readonly Color StoppedColor = new(1f, 0.823f, 0f, 0.086f);
@@ -37,9 +37,6 @@ public sealed class BattleManager : Behaviour, IBattleManager
 
     /// <summary>Dresses a placed Nextbot as catalogue entry <c>index</c>; the catalogue's look component does it.</summary>
     public Action<GameObject, int>? dressNextbot;
-
-    /// <summary>Hands a placed vehicle the player and the HUD, so the player can board it.</summary>
-    public Action<GameObject>? prepareVehicle;
 
     protected override void Awake()
     {
@@ -83,7 +80,6 @@ public sealed class BattleManager : Behaviour, IBattleManager
         {
             Enrol(obj, obj.GetComponent<IAttackable>());
             if (kind != "Car") return;
-            prepareVehicle?.Invoke(obj);
             // A vehicle's health may sit on its zone child rather than on the vehicle itself.
             Enrol(obj, obj.GetComponentInChildren<IAttackable>(true));
             return;
@@ -127,6 +123,8 @@ public sealed class BattleManager : Behaviour, IBattleManager
         AddToList(copy, _team, type);
         return copy;
     }
+
+    void IUnitSpawner.SpawnObject(Vector3 position) => SpawnObject(position);
 
     /// <summary>The nearest living candidate by straight-line distance (the first of equals), or the fighter itself.</summary>
     public CharacterNpc GetClosestTarget(CharacterNpc npc, List<CharacterNpc> list)

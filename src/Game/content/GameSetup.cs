@@ -56,6 +56,7 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
         scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
+        scenes.Register(ScenePaths.VehicleTest, VehicleTestScene.Build);
         engine.AddBootstrap(Bootstrap);
     }
 

@@ -8,6 +8,7 @@ using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 using SpriteRush.Game.Content.Armies;
 using SpriteRush.Game.Content.Scenes;
+using SpriteRush.Game.Content.Vehicles;
 
 namespace SpriteRush.Game.Content.Screens;
 
@@ -40,12 +41,21 @@ public static class BattleScreen
         hud.manager = manager;
         hud.isPaused = () => screen.IsPaused;
 
-        Crosshair(ui, root);
+        // What the player uses on foot; driving a vehicle hides it behind the vehicle's controls.
+        var onFoot = ui.Rect(root, "PlayerHUD").Transform;
+        Crosshair(ui, onFoot);
         FightButton(ui, root, manager, hud);
         hud.clearButton = ClearButton(ui, root, manager);
         ArmySizes(ui, root, hud);
-        WeaponBar(ui, root, hud);
-        var pill = ui.Image(root, "SelectedPill", color: Plate);
+        WeaponBar(ui, onFoot, hud);
+        var inject = ui.Button(onFoot, "InjectOnce", "INJECT [Q]", ui.Theme.Accent, ui.Theme.AccentText);
+        inject.RectTransform!.Place(TextAnchor.LowerLeft, 260f, 80f, 40f, 136f);
+        inject.OnClick.AddListener(hud.Inject);
+        inject.GameObject.SetActive(false);
+        hud.injectButton = inject.GameObject;
+        var vehicles = VehicleHudBuilder.Build(ui, root, onFoot, new VehicleArt());
+        vehicles.normalPanel = onFoot.GameObject;
+        var pill = ui.Image(onFoot, "SelectedPill", color: Plate);
         pill.CornerRadius = 26f;
         pill.RaycastTarget = false;
         pill.RectTransform!.Place(TextAnchor.LowerCenter, 760f, 56f, 0f, 136f);

@@ -47,7 +47,11 @@ public sealed class ConstructKit(SpawnArt art)
             var model = SpawnArt.Part(root, "Model", centre);
             SpawnArt.Piece(model, "Body", mesh, look, Vector3.Zero);
             if (trimMesh is not null) SpawnArt.Piece(model, "Trim", trimMesh, trim, Vector3.Zero);
-            root.AddComponent<ConstructorHP>().defaultHeath = 50f;
+            var hp = root.AddComponent<ConstructorHP>();
+            hp.defaultHeath = 50f;
+            var drag = root.AddComponent<DragRigidbody>();
+            drag._dragType = DragType.Constructor;
+            hp.dragRigidbody = drag;
             root.AddComponent<SandboxDamage>();
         });
         return new ConstructInfoPreset { name = d.Name, imageSprite = Icon(d), template = template };

@@ -60,7 +60,7 @@ public sealed class HumanKit(SpawnArt art)
         };
     }
 
-    /// <summary>A character's body on the grabbable layer: kinematic, walking on the navigation mesh.</summary>
+    /// <summary>A character's body on the grabbable layer: kinematic, walking on the navigation mesh, grabbable.</summary>
     public static NavAgent Body(GameObject root, float speed, float radius = 0.4f, float height = Height)
     {
         root.Layer = GameLayers.Enemy;
@@ -78,6 +78,12 @@ public sealed class HumanKit(SpawnArt art)
         agent.Acceleration = 12f;
         agent.StoppingDistance = 0.8f;
         agent.AreaMask = NavAreas.MaskOf(NavAreas.Walkable);
+        // Grabbed, it falls as a body; thrown, it walks again once it has stood on the mesh.
+        var drag = root.AddComponent<DragRigidbody>();
+        drag._dragType = DragType.Character;
+        drag.disaledIskenatic = true;
+        drag._agent = agent;
+        root.AddComponent<CheckHitGround>().Enabled = false;
         return agent;
     }
 
@@ -96,7 +102,6 @@ public sealed class HumanKit(SpawnArt art)
         control.scaledObject = root;
         hp._syringeVFX = root.GetComponent<SyringeVFX>();
         root.AddComponent<SandboxDamage>();
-        root.AddComponent<CheckHitGround>().Enabled = false;
         var npc = animal ? root.AddComponent<AnimalNPC>() : root.AddComponent<CharacterNpc>();
         npc.isRange = ranged;
         npc.damage = damage;

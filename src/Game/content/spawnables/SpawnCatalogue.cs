@@ -1,5 +1,7 @@
 using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Content.Fighters;
+using SpriteRush.Game.Content.FirstPerson;
+using SpriteRush.Game.Content.Vehicles;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
@@ -57,7 +59,7 @@ public sealed class SpawnCatalogue
         var animalKit = new AnimalKit(art);
         animals = new AnimalInfoPreset { animal = data.Animals.Select(a => animalKit.Make(a, () => animals!)).ToList() };
         var constructs = new ConstructKit(art);
-        var vehicles = new VehicleKit(art);
+        var vehicles = new VehicleKit(new VehicleTemplates(new VehicleSounds(), new PlayerContent()));
         var humans = new HumanKit(art);
         var syringes = new SyringeKit(art);
         return new SpawnCatalogue

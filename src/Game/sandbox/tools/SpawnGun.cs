@@ -1,72 +1,64 @@
-using System.Collections;
 using System.Numerics;
-using SpriteRush.Game.Battle;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
-using SpriteRush.Platform.Time;
 
 namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
-/// The spawn gun: a shot places the unit chosen in the battle catalogue where the crosshair meets the
-/// walkable floor, and a beam flashes to that point.
+/// Whatever places the unit chosen in a catalogue at a point on the ground. The Battle mode's manager implements
+/// it; the spawn gun finds it by type in the scene.
+/// </summary>
+public interface IUnitSpawner
+{
+    /// <summary>Places the selected unit at the point; does nothing when none is selected.</summary>
+    void SpawnObject(Vector3 position);
+}
+
+/// <summary>
+/// The spawn gun. Its whole API: put it on the player (or the gun) with an optional <see cref="laserBeam"/>; each
+/// <see cref="EventID.SpawnGun"/> (the player firing it) casts the crosshair ray up to <see cref="distance"/>
+/// against the default layers and, when the hit lies within 1 unit of the navigation mesh, asks the scene's
+/// <see cref="IUnitSpawner"/> to place its unit on the mesh there and fires the beam. <see cref="SpawnEnemy"/>
+/// places at a given point without aiming.
 /// </summary>
 public sealed class SpawnGun : Behaviour
 {
-    public const float NavReach = 1f;
-    public const float BeamSeconds = 0.15f;
+    public const float SnapDistance = 1f;
 
     public float distance = 10000f;
-    public BattleManager? battleManager;
-    public LineRenderer? laser;
-
-    /// <summary>What the crosshair ray hits: everything solid but the player itself and what ignores rays.</summary>
-    public int layerMask = LayerTable.Everything & ~(1 << GameLayers.IgnoreRaycast) & ~(1 << GameLayers.Player);
-
-    private Routine? _beam;
+    public IUnitSpawner? battleManager;
+    public LaserBeam? laserBeam;
 
     protected override void Start()
     {
-        battleManager ??= FindObjectOfType<BattleManager>();
-        if (laser is not null) laser.Enabled = false;
+        battleManager ??= FindObjectOfType<IUnitSpawner>();
         this.RegisterListener(EventID.SpawnGun, _ => Spawn());
     }
 
     public void Spawn()
     {
-        var camera = Camera.GetMain(Engine);
-        var physics = Engine.GetSystem<PhysicsWorld>();
-        var nav = Engine.GetSystem<NavigationSystem>();
-        if (camera is null || physics is null || nav is null) return;
-        var size = camera.ScreenSize;
-        var ray = camera.ScreenPointToRay(new Vector2(MathF.Floor(size.X / 2f), MathF.Floor(size.Y / 2f)));
-        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, distance, layerMask, QueryTriggers.Ignore)) return;
-        if (!nav.SamplePosition(hit.Point, NavReach, NavAreas.AllAreas, out var onFloor)) return;
-        SpawnEnemy(onFloor.Position);
+        if (Camera.GetMain(Engine) is not { } camera || Engine.GetSystem<PhysicsWorld>() is not { } physics) return;
+        var ray = CameraPlane.CrosshairRay(camera);
+        var ignored = Engine.Layers.IndexOf("IgnoreRaycast");
+        var mask = ignored < 0 ? LayerTable.Everything : LayerTable.Everything & ~(1 << ignored);
+        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, distance, mask, QueryTriggers.Ignore)) return;
+        if (!SpawnEnemy(hit.Point)) return;
+        laserBeam?.Fire(hit.Point);
     }
 
-    /// <summary>Places the selected unit at the point; in a scene without a battle manager there is nothing to place.</summary>
-    public void SpawnEnemy(Vector3 position)
+    /// <summary>True when a unit was asked for at the nearest mesh point.</summary>
+    public bool SpawnEnemy(Vector3 position)
     {
+        if (Engine.GetSystem<NavigationSystem>() is not { } nav || !nav.SamplePosition(position, SnapDistance, NavAreas.AllAreas, out var point)) return false;
         if (battleManager is null)
         {
-            Engine.Log.Info("Spawn gun: no battle manager in this scene; nothing placed.");
-            return;
+            Engine.Log.Warning("Spawn gun: no battle manager in the scene.");
+            return false;
         }
-        battleManager.SpawnObject(position);
-        if (laser is null) return;
-        StopRoutine(_beam);
-        _beam = StartRoutine(Beam(position));
-    }
-
-    private IEnumerator Beam(Vector3 to)
-    {
-        laser!.SetPoints(laser.Transform.Position, to);
-        laser.Enabled = true;
-        yield return new WaitForSeconds(BeamSeconds);
-        laser.Enabled = false;
+        battleManager.SpawnObject(point.Position);
+        return true;
     }
 }

@@ -13,6 +13,7 @@ using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Content.FirstPerson;
 using SpriteRush.Game.Content.Maps;
 using SpriteRush.Game.Content.Screens;
+using SpriteRush.Game.Content.Vehicles;
 
 namespace SpriteRush.Game.Content.Scenes;
 
@@ -57,14 +58,17 @@ public static class BattleSceneBuilder
         {
             PlayerTemplate.Build(root, content, (int)Economy.WeaponType.SpawnGun);
             root.AddComponent<PlayerStats>();
-            var beam = engine.CreateObject("SpawnBeam", root.Transform);
-            beam.Transform.LocalPosition = new Vector3(0.25f, PlayerTemplate.EyeHeight - 0.3f, 0.4f);
+            root.AddComponent<SyringeRaycast>()._layerMask = 1 << GameLayers.Enemy;
+            SandboxToolKit.Equip(root);
+            var beam = engine.CreateObject("SpawnBeam", root.Transform.FindDeep("CameraWorld") ?? root.Transform);
+            beam.Transform.LocalPosition = new Vector3(0.25f, -0.25f, 0.5f);
             var line = beam.AddComponent<LineRenderer>();
             line.Width = 0.06f;
             line.EndWidth = 0.02f;
             line.Color = Color.Hex("#7df9ff");
             line.EndColor = Color.Hex("#ffffff");
-            root.AddComponent<SpawnGun>().laser = line;
+            line.Enabled = false;
+            root.AddComponent<SpawnGun>().laserBeam = beam.AddComponent<LaserBeam>();
         });
     }
 

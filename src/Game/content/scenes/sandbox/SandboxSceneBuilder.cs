@@ -6,6 +6,7 @@ using SpriteRush.Game.Content.FirstPerson;
 using SpriteRush.Game.Content.Maps;
 using SpriteRush.Game.Content.Screens;
 using SpriteRush.Game.Content.Spawnables;
+using SpriteRush.Game.Content.Vehicles;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Sandbox;
@@ -53,6 +54,9 @@ public static class SandboxSceneBuilder
         var player = engine.Instantiate(template, (spawn?.Position ?? Vector3.Zero) + Vector3.UnitY * PlayerTemplate.SpawnLift,
             spawn?.Rotation ?? Quaternion.Identity);
         hud.OnPlayerSandBox(player, manager);
+        SandboxToolKit.Equip(player);
+        var vehicleHud = VehicleHudBuilder.Build(new UiBuilder(engine), hud.PlayerHUD!.Transform.Parent!, hud.PlayerHUD.Transform, new VehicleArt());
+        vehicleHud.normalPanel = hud.PlayerHUD;
         foreach (var zone in engine.FindObjectsOfType<LimitPlayer>()) zone.SetPlayer(player);
         if (hud.syringe?.GetComponent<Button>() is { } inject && player.GetComponent<SyringeRaycast>() is { } aim)
             inject.OnClick.AddListener(aim.InjectOnce);
