@@ -100,7 +100,9 @@ public sealed class BattleHud : Behaviour
         Show(enemiesCount, Living(manager.enemies), ref _enemies);
         var fight = manager.IsFighting ? StopLabel : StartLabel;
         if (fightLabel is not null && fightLabel.Value != fight) fightLabel.Value = fight;
-        var selected = manager.templateSpawn is null ? "Nothing selected: open the units with B" : $"Selected: {manager.selectedName} ({TeamName(manager._team)})";
+        var gunInHand = _character?.equippedWeapon?.GetWeaponType() == WeaponType.SpawnGun;
+        var selected = manager.templateSpawn is null ? "Nothing selected: open the units with B"
+            : $"Selected: {manager.selectedName} ({TeamName(manager._team)})" + (gunInHand ? "" : " - spawn gun [1]");
         if (selected != _selected && selectedText is not null)
         {
             _selected = selected;

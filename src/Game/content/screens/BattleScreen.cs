@@ -49,7 +49,7 @@ public static class BattleScreen
         ArmySizes(ui, root, hud);
         WeaponBar(ui, onFoot, hud);
         var inject = ui.Button(onFoot, "InjectOnce", "INJECT [Q]", ui.Theme.Accent, ui.Theme.AccentText);
-        inject.RectTransform!.Place(TextAnchor.LowerLeft, 260f, 80f, 40f, 136f);
+        inject.RectTransform!.Place(TextAnchor.LowerLeft, 260f, 80f, 40f, 232f);
         inject.OnClick.AddListener(hud.Inject);
         inject.GameObject.SetActive(false);
         hud.injectButton = inject.GameObject;
@@ -58,7 +58,7 @@ public static class BattleScreen
         var pill = ui.Image(onFoot, "SelectedPill", color: Plate);
         pill.CornerRadius = 26f;
         pill.RaycastTarget = false;
-        pill.RectTransform!.Place(TextAnchor.LowerCenter, 760f, 56f, 0f, 136f);
+        pill.RectTransform!.Place(TextAnchor.LowerCenter, 760f, 56f, 0f, 244f);
         var selected = ui.Label(pill.Transform, "SelectedUnit", "", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
         hud.selectedText = selected;
 
@@ -164,13 +164,16 @@ public static class BattleScreen
     {
         var bar = ui.Row(root, "WeaponBar", 12f);
         bar.ControlChildWidth = false;
-        bar.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 3 * 220f + 24f, 80f, 40f, 40f);
+        // Above the advertisement banner's strip at the bottom of the screen.
+        bar.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 3 * 200f + 24f, 80f, 40f, 136f);
         foreach (var (action, weapon, key) in BattleHud.Weapons)
         {
             var label = weapon switch { WeaponType.SpawnGun => "SPAWN GUN", WeaponType.Baseball => "BAT", _ => "RIFLE" };
             var button = ui.Button(bar.Transform, action, key + " " + label, Plate, ui.Theme.Text);
-            button.RectTransform!.SizeDelta = new Vector2(220f, 80f);
-            button.GetComponentInChildren<Text>()!.FontSize = ui.Theme.SmallSize;
+            button.RectTransform!.SizeDelta = new Vector2(200f, 80f);
+            var text = button.GetComponentInChildren<Text>()!;
+            text.FontSize = ui.Theme.SmallSize * 0.9f;
+            text.Wrap = false;
             button.OnClick.AddListener(() => hud.TakeWeapon(weapon));
         }
     }
