@@ -90,21 +90,18 @@ public sealed class BattleModeItem : Behaviour
         Badge(false);
     }
 
-    public void SetAnimal(AnimalInfoPreset record, int entry, BattleManager? manager, Team team)
-    {
-        _animalInfoPreset = record;
-        _itemType = ItemType.Animal;
-        Store(entry, manager, team);
-        Show(record.animal[entry].name, record.animal[entry].imageSprite);
-        Badge(BadgedAnimals.Contains(entry));
-    }
+    public void SetAnimal(AnimalInfoPreset record, int entry, BattleManager? manager, Team team) =>
+        SetAnimalCell(record, entry, manager, team, ItemType.Animal, record.animal[entry].imageSprite);
 
-    public void SetAnimalZombie(AnimalInfoPreset record, int entry, BattleManager? manager, Team team)
+    public void SetAnimalZombie(AnimalInfoPreset record, int entry, BattleManager? manager, Team team) =>
+        SetAnimalCell(record, entry, manager, team, ItemType.AnimalZombie, record.animal[entry].imageZombie);
+
+    private void SetAnimalCell(AnimalInfoPreset record, int entry, BattleManager? manager, Team team, ItemType kind, Platform.Rendering.Sprite? icon)
     {
         _animalInfoPreset = record;
-        _itemType = ItemType.AnimalZombie;
+        _itemType = kind;
         Store(entry, manager, team);
-        Show(record.animal[entry].name, record.animal[entry].imageZombie);
+        Show(record.animal[entry].name, icon);
         Badge(BadgedAnimals.Contains(entry));
     }
 
