@@ -74,8 +74,11 @@ public sealed class BattleHud : Behaviour
 
     public void Inject() => _character?.GetComponent<SyringeRaycast>()?.InjectOnce();
 
-    /// <summary>The weapon bar: the spawn gun, a firearm (emptied, it gives way to the bat) or the bat.</summary>
-    public void TakeWeapon(WeaponType weapon) => this.PostEvent(EventID.OnClaimWeapon, weapon);
+    /// <summary>
+    /// The weapon bar: the spawn gun, a firearm (emptied, it gives way to the bat) or the bat. It switches what is in
+    /// hand and fills nothing: a refill is what the sandbox's re-arm sells.
+    /// </summary>
+    public void TakeWeapon(WeaponType weapon) => this.PostEvent(EventID.OnChangeWeapon, weapon);
 
     protected override void LateUpdate()
     {
