@@ -51,6 +51,9 @@ public class BattleWindowTests
             wait 1.2
             key LeftControl up
             mouse move 0 -180
+            key W down
+            wait 0.5
+            key W up
             wait 0.5
             screenshot battle_ground.png
             key Enter tap

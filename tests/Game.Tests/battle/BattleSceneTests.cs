@@ -69,6 +69,8 @@ public class BattleSceneTests
         Assert.Equal(m.preSpawned.Count + 3, constructs.Count);
         Assert.True(m.preSpawned.Count > 0);
         Assert.All(constructs, c => Assert.Equal(Team.Neutral, c.Team));
+        // And the neutral area's vehicle, by the health on its body.
+        Assert.Single(m._spawnedObject.OfType<CarHealth>());
         Assert.False(m.Effect!.ActiveSelf);
     }
 
@@ -157,6 +159,7 @@ public class BattleSceneTests
         arena.Host.Run(0.1f);
         Assert.Empty(arena.Fighters);
         Assert.Empty(arena.Engine.FindObjectsOfType<ConstructorHP>());
+        Assert.Empty(arena.Engine.FindObjectsOfType<CarHealth>());
         Assert.All(pre, p => Assert.False(p.IsAlive()));
         Assert.Empty(arena.Manager._spawnedObject);
         Assert.False(GameManager.isGameStart);
