@@ -44,6 +44,28 @@ public class SandboxTests
         Assert.True(host.Ui.FindWidget("ClearSandBoxMap") is { ActiveInHierarchy: true });
     }
 
+    [Theory]
+    [InlineData(Map.Hotel, false)]
+    [InlineData(Map.Lonegrass, true)]
+    [InlineData(Map.Empty, false)]
+    public void EachSandboxMapIsOneWalkableRegionAroundTheStartAndOnlyLonegrassKills(Map map, bool killZone)
+    {
+        var rig = new SandboxRig(map);
+        var nav = rig.Engine.GetSystem<NavigationSystem>()!;
+        Assert.True(nav.Surface?.IsBaked);
+        var start = rig.Player.Transform.Position;
+        Assert.True(nav.SamplePosition(start, 1f, NavAreas.AllAreas, out var here));
+        var region = nav.RegionOf(here.Position);
+        for (var x = -20f; x <= 20f; x += 4f)
+        for (var z = -10f; z <= 30f; z += 4f)
+        {
+            var p = start + new Vector3(x, 0f, z);
+            if (!nav.SamplePosition(p, 2.5f, NavAreas.AllAreas, out var hit)) continue;
+            Assert.Equal(region, nav.RegionOf(hit.Position));
+        }
+        Assert.Equal(killZone, rig.Engine.FindObjectsOfType<SpriteRush.Game.Ai.LimitPlayer>().Length > 0);
+    }
+
     [Fact]
     public void TheEditorBuildsRowsOfFiveWithBlanksAndTheNextbotTabStartsWithTheCustomCell()
     {
