@@ -30,9 +30,9 @@ public sealed class VehicleTemplates
     {
         _sounds = sounds;
         _weapons = weapons;
-        Car = new Prefab("Car", root => BuildCar(root, CarPaint));
-        Tank = new Prefab("Tank", root => BuildTank(root, TankPaint));
-        Helicopter = new Prefab("Helicopter", root => BuildHelicopter(root, HelicopterPaint));
+        Car = new Prefab("Car", root => Build(CarType.Car, root, CarPaint));
+        Tank = new Prefab("Tank", root => Build(CarType.Tank, root, TankPaint));
+        Helicopter = new Prefab("Helicopter", root => Build(CarType.Helicoper, root, HelicopterPaint));
     }
 
     public static readonly Color CarPaint = Color.Hex("#E84545");
@@ -48,6 +48,16 @@ public sealed class VehicleTemplates
             case CarType.Helicoper: BuildHelicopter(root, paint); break;
             default: BuildCar(root, paint); break;
         }
+        LooseParts(root, 5f);
+    }
+
+    // Wheels, rotors and other small parts come off whole when the rest is cut up.
+    private static void LooseParts(GameObject root, float force)
+    {
+        var wreck = root.GetComponentInChildren<CarExplosion>()!;
+        foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>(true))
+            if (!wreck.meshConfigs.Exists(c => c.meshFilter == mesh) && mesh.GameObject.GetComponent<ParticleSystem>() is null)
+                wreck.meshConfigs.Add(new CarExplosion.MeshConfig { meshFilter = mesh, cutCascades = 0, explodeForce = force });
     }
 
     public Prefab Car { get; }
@@ -102,20 +112,11 @@ public sealed class VehicleTemplates
         cameraObject.SetActive(false);
         boarding.CarCamera = cameraObject;
 
-        var blast = Instantiate(e, _weapons.Effects.Explosion, root.Transform, new Vector3(0f, centreY, 0f));
-        blast.SetActive(false);
-        wreck.vFX = blast;
+        wreck.vFX = _weapons.Effects.Explosion;
 
         health._Scripts.Add(drag);
         health._Scripts.Add(controls);
         return new Parts(root, body, rb, boarding, health, wreck, controls, cameraObject);
-    }
-
-    private static GameObject Instantiate(Engine e, Prefab template, Transform parent, Vector3 local)
-    {
-        var go = e.Instantiate(template, parent);
-        go.Transform.LocalPosition = local;
-        return go;
     }
 
     private void BuildCar(GameObject root, Color colour)
