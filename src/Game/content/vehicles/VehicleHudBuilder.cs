@@ -25,7 +25,7 @@ public static class VehicleHudBuilder
 
         var panel = ui.Rect(root, "CarPanel");
         panel.Stretch();
-        var hint = ui.Label(panel.Transform, "DriveHint", "WASD MOVE   MOUSE LOOK   LEFT MOUSE FIRE", ui.Theme.SmallSize, TextAnchor.UpperCenter, ui.Theme.Text);
+        var hint = ui.Label(panel.Transform, "DriveHint", "WASD MOVE   MOUSE LOOK", ui.Theme.SmallSize, TextAnchor.UpperCenter, ui.Theme.Text);
         hint.Shadow = true;
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 44f, 0f, 130f);
@@ -72,7 +72,7 @@ public static class VehicleHudBuilder
         screen.iconMove = icon;
 
         var rotate = ui.Rect(onFoot, "rotate");
-        rotate.Place(TextAnchor.LowerCenter, 900f, 50f, 0f, 150f);
+        rotate.Place(TextAnchor.UpperCenter, 900f, 50f, 0f, 190f);
         rotate.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var carry = ui.Label(rotate.Transform, "CarryHint", "TURN TO SWING   RELEASE F TO THROW", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
         carry.Shadow = true;
