@@ -33,12 +33,7 @@ public class GrabToolTests
     {
         var y = new VehicleYard();
         var crate = y.Crates[0];
-        var at = crate.Transform.Position;
-        y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - 6f), at);
-        y.Frames(2);
-        y.Input.KeyDown(Key.F);
-        y.Frames(2);
-        var drag = crate.GetComponent<DragRigidbody>()!;
+        var drag = y.Grab(crate, 6f);
         Assert.NotNull(drag.jointTrans);
         var depth = drag.dragDepth;
         Assert.InRange(depth, 5f, 6.5f);
@@ -76,11 +71,7 @@ public class GrabToolTests
     {
         var y = new VehicleYard();
         var human = y.Human;
-        var at = human.Transform.Position + Vector3.UnitY;
-        y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - 5f), at);
-        y.Frames(2);
-        y.Input.KeyDown(Key.F);
-        y.Frames(2);
+        y.Grab(human, 5f, Vector3.UnitY);
         Assert.False(human.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(human.GetComponent<NavAgent>()!.Enabled);
         var eye = y.Player.Transform.FindDeep("CameraWorld")!;
@@ -109,12 +100,7 @@ public class GrabToolTests
     {
         var y = new VehicleYard();
         var crate = y.Crates[0];
-        var at = crate.Transform.Position;
-        y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - 5f), at);
-        y.Frames(2);
-        y.Input.KeyDown(Key.F);
-        y.Frames(3);
-        var drag = crate.GetComponent<DragRigidbody>()!;
+        var drag = y.Grab(crate, 5f);
         var rope = drag.lr!;
         Assert.Equal(DragRigidbody.RopePoints, rope.PositionCount);
         y.Engine.Destroy(what switch

@@ -147,12 +147,7 @@ public sealed class VehicleTemplates
         input.HandbrakeButton = () => p.Controls.HandbrakeAction.IsPressed();
         p.Boarding.vehicleInput = input;
         p.Controls.freeCursor = true;
-        var rig = p.CarCamera.AddComponent<OrbitFollowCamera>();
-        rig.Target = root.Transform;
-        rig.FollowOffset = new Vector3(0f, 3.2f, -8f);
-        rig.LookOffset = new Vector3(0f, 1.2f, 0f);
-        rig.Enabled = false;
-        p.Boarding.vhc = rig;
+        Rig(p, new Vector3(0f, 3.2f, -8f), 1.2f);
         p.Controls.engineSound = EngineSound(root, _sounds.Engine);
         p.Health._Scripts.AddRange(new Component[] { car, input });
     }
@@ -186,17 +181,10 @@ public sealed class VehicleTemplates
             tank.AddWheel(new Vector3(x, 0.8f, z), false, true);
         var input = root.AddComponent<CarVehicleInput>();
         input.controller = tank;
-        p.Controls.MoveAction.Started += input.Move;
-        p.Controls.MoveAction.Performed += input.Move;
-        p.Controls.MoveAction.Canceled += input.Move;
+        Bind(p.Controls.MoveAction, input.Move);
         p.Boarding.vehicleInput = input;
 
-        var rig = p.CarCamera.AddComponent<OrbitFollowCamera>();
-        rig.Target = root.Transform;
-        rig.FollowOffset = new Vector3(0f, 5.5f, -11f);
-        rig.LookOffset = new Vector3(0f, 2f, 0f);
-        rig.Enabled = false;
-        p.Boarding.vhc = rig;
+        var rig = Rig(p, new Vector3(0f, 5.5f, -11f), 2f);
         var follow = root.AddComponent<VirtualCameraController>();
         follow.virtualCamera = rig;
         p.Boarding.VirtualCameraController = follow;
@@ -255,9 +243,7 @@ public sealed class VehicleTemplates
         fly.fanRotations.Add(tailFan);
         fly.flyVehicleSoundController = Sounds(root, _sounds.Rotor, _sounds.Gun);
         p.Boarding.flyVehicleController = fly;
-        p.Controls.MoveAction.Started += fly.Move;
-        p.Controls.MoveAction.Performed += fly.Move;
-        p.Controls.MoveAction.Canceled += fly.Move;
+        Bind(p.Controls.MoveAction, fly.Move);
 
         var camera = p.CarCamera.AddComponent<FlyCameraFollow>();
         camera.carTarget = root.Transform;
@@ -294,9 +280,26 @@ public sealed class VehicleTemplates
             var v = c.Canceled ? Vector2.Zero : c.ReadVector2();
             pad.LookInput(v * scale);
         }
-        p.Controls.LookAction.Started += Look;
-        p.Controls.LookAction.Performed += Look;
-        p.Controls.LookAction.Canceled += Look;
+        Bind(p.Controls.LookAction, Look);
+    }
+
+    private static void Bind(Platform.Input.InputAction action, Action<Platform.Input.InputActionContext> handler)
+    {
+        action.Started += handler;
+        action.Performed += handler;
+        action.Canceled += handler;
+    }
+
+    // The kit's follow camera, switched on while someone drives.
+    private static OrbitFollowCamera Rig(Parts p, Vector3 offset, float lookHeight)
+    {
+        var rig = p.CarCamera.AddComponent<OrbitFollowCamera>();
+        rig.Target = p.Root.Transform;
+        rig.FollowOffset = offset;
+        rig.LookOffset = new Vector3(0f, lookHeight, 0f);
+        rig.Enabled = false;
+        p.Boarding.vhc = rig;
+        return rig;
     }
 
     private static Transform Muzzle(GameObject body, string name, Vector3 at)
