@@ -13,7 +13,8 @@ namespace SpriteRush.Game.Content.Vehicles;
 public static class VehicleHudBuilder
 {
     /// <summary>Builds the pieces on root; the move control and its hint go on the on-foot panel, which driving hides.</summary>
-    public static VehicleHud Build(UiBuilder ui, Transform root, Transform onFoot, VehicleArt art)
+    /// <summary>With syringe records, also the tool screen's tint under the crosshair.</summary>
+    public static VehicleHud Build(UiBuilder ui, Transform root, Transform onFoot, VehicleArt art, SyringeData[]? syringes = null)
     {
         var screen = root.GameObject.AddComponent<VehicleHud>();
         var getIn = ui.Button(root, "GetInCar", "GET IN  [E]");
@@ -79,6 +80,17 @@ public static class VehicleHudBuilder
         carry.RaycastTarget = false;
         carry.RectTransform!.Stretch();
         screen.rotate = rotate.GameObject;
+
+        if (syringes is { Length: > 0 })
+        {
+            var tint = ui.Image(onFoot, "ScreenTool", color: Color.White);
+            tint.RaycastTarget = false;
+            tint.CornerRadius = 4f;
+            tint.RectTransform!.Center(64f, 8f, new Vector2(0f, 44f));
+            var tool = tint.GameObject.AddComponent<ScreenToolGun>();
+            tool._image = tint;
+            tool.syringleDatas = syringes;
+        }
         return screen;
     }
 

@@ -55,7 +55,7 @@ public static class SandboxSceneBuilder
             spawn?.Rotation ?? Quaternion.Identity);
         hud.OnPlayerSandBox(player, manager);
         SandboxToolKit.Equip(player);
-        var vehicleHud = VehicleHudBuilder.Build(new UiBuilder(engine), hud.PlayerHUD!.Transform.Parent!, hud.PlayerHUD.Transform, new VehicleArt());
+        var vehicleHud = VehicleHudBuilder.Build(new UiBuilder(engine), hud.PlayerHUD!.Transform.Parent!, hud.PlayerHUD.Transform, new VehicleArt(), catalogue.Syringes.ToArray());
         vehicleHud.normalPanel = hud.PlayerHUD;
         foreach (var zone in engine.FindObjectsOfType<LimitPlayer>()) zone.SetPlayer(player);
         if (hud.syringe?.GetComponent<Button>() is { } inject && player.GetComponent<SyringeRaycast>() is { } aim)

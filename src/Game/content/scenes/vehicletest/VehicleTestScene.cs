@@ -81,7 +81,7 @@ public static class VehicleTestScene
         drawn.Material = new Material(Color.White, new Picture(256, 256, "Yard").Checker(32, Color.Hex("#E9E4D8"), Color.Hex("#D9D2C2")));
         var ramp = engine.CreateObject("Ramp", map.Transform);
         ramp.Layer = GameLayers.Ground;
-        ramp.Transform.Position = new Vector3(16f, 0f, 20f);
+        ramp.Transform.Position = new Vector3(16f, 0.75f, 20f);
         ramp.AddComponent<MeshCollider>().Mesh = MeshFactory.Ramp(new Vector3(6f, 1.5f, 8f));
         var rampLook = ramp.AddComponent<MeshRenderer>();
         rampLook.Mesh = MeshFactory.Ramp(new Vector3(6f, 1.5f, 8f));
