@@ -33,12 +33,7 @@ public class GrabToolTests
     {
         var y = new VehicleYard();
         var crate = y.Crates[0];
-        var at = crate.Transform.Position;
-        y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - 6f), at);
-        y.Frames(2);
-        y.Input.KeyDown(Key.F);
-        y.Frames(2);
-        var drag = crate.GetComponent<DragRigidbody>()!;
+        var drag = y.Grab(crate, 6f);
         Assert.NotNull(drag.jointTrans);
         var depth = drag.dragDepth;
         Assert.InRange(depth, 5f, 6.5f);
@@ -76,11 +71,7 @@ public class GrabToolTests
     {
         var y = new VehicleYard();
         var human = y.Human;
-        var at = human.Transform.Position + Vector3.UnitY;
-        y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - 5f), at);
-        y.Frames(2);
-        y.Input.KeyDown(Key.F);
-        y.Frames(2);
+        y.Grab(human, 5f, Vector3.UnitY);
         Assert.False(human.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(human.GetComponent<NavAgent>()!.Enabled);
         var eye = y.Player.Transform.FindDeep("CameraWorld")!;
@@ -109,12 +100,7 @@ public class GrabToolTests
     {
         var y = new VehicleYard();
         var crate = y.Crates[0];
-        var at = crate.Transform.Position;
-        y.StandAndLook(new Vector3(at.X, 0.05f, at.Z - 5f), at);
-        y.Frames(2);
-        y.Input.KeyDown(Key.F);
-        y.Frames(3);
-        var drag = crate.GetComponent<DragRigidbody>()!;
+        var drag = y.Grab(crate, 5f);
         var rope = drag.lr!;
         Assert.Equal(DragRigidbody.RopePoints, rope.PositionCount);
         y.Engine.Destroy(what switch
@@ -137,5 +123,67 @@ public class GrabToolTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
+    }
+}
+
+/// <summary>The tool screen's syringe tint, on its own.</summary>
+public class ScreenToolGunTests
+{
+    [Fact]
+    public void TheTintTakesTheColourOfTheLastRecordOfTheSyringePosted()
+    {
+        var y = new VehicleYard();
+        var go = y.Engine.CreateObject("ScreenTool");
+        var image = go.AddComponent<Image>();
+        var tool = go.AddComponent<ScreenToolGun>();
+        tool._image = image;
+        tool.syringleDatas =
+        [
+            new SyringeData { syringe = Syringe.Revive, color = Color.Green },
+            new SyringeData { syringe = Syringe.Death, color = Color.Red },
+            new SyringeData { syringe = Syringe.Revive, color = Color.Blue },
+        ];
+        SpriteRush.Game.Core.EventDispatcher.InsOf(y.Engine).PostEvent(SpriteRush.Game.Core.EventID.Syringe, Syringe.Revive);
+        Assert.Equal(Color.Blue, image.Color);
+        SpriteRush.Game.Core.EventDispatcher.InsOf(y.Engine).PostEvent(SpriteRush.Game.Core.EventID.Syringe, Syringe.Virus);
+        Assert.Equal(Color.Blue, image.Color);
+        SpriteRush.Game.Core.EventDispatcher.InsOf(y.Engine).PostEvent(SpriteRush.Game.Core.EventID.Syringe, Syringe.Death);
+        Assert.Equal(Color.Red, image.Color);
+    }
+}
+
+/// <summary>The spawn gun against a stand-in battle manager.</summary>
+public class SpawnGunTests
+{
+    private sealed class Placer : Behaviour, IUnitSpawner
+    {
+        public readonly List<Vector3> Placed = new();
+        public void SpawnObject(Vector3 position) => Placed.Add(position);
+    }
+
+    [Fact]
+    public void AShotPlacesTheUnitOnTheMeshWhereTheCrosshairMeetsTheGroundAndMissesPlaceNothing()
+    {
+        var y = new VehicleYard();
+        var placer = y.Engine.CreateObject("BattleManager").AddComponent<Placer>();
+        var gun = y.Player.AddComponent<SpawnGun>();
+        y.Frames(1);
+        void Fire() => SpriteRush.Game.Core.EventDispatcher.InsOf(y.Engine).PostEvent(SpriteRush.Game.Core.EventID.SpawnGun);
+
+        y.StandAndLook(new Vector3(10f, 0.05f, -10f), new Vector3(10f, 0f, -2f));
+        Fire();
+        var spot = Assert.Single(placer.Placed);
+        Assert.InRange(Vector3.Distance(spot, new Vector3(10f, 0f, -2f)), 0f, 0.3f);
+
+        y.Look(y.Player.Transform.Position + new Vector3(0f, 30f, 5f));
+        Fire();
+        // High on the ramp the hit lies more than 1 above the mesh.
+        y.StandAndLook(new Vector3(16f, 0.05f, 10f), new Vector3(16f, 1.31f, 23f));
+        var camera = Camera.GetMain(y.Engine)!;
+        var ray = CameraPlane.CrosshairRay(camera);
+        Assert.True(y.Engine.GetSystem<PhysicsWorld>()!.Raycast(ray.Origin, ray.Direction, out var onRamp, 100f) && onRamp.GameObject.Name == "Ramp");
+        Fire();
+        Assert.Single(placer.Placed);
+        Assert.Equal(placer, gun.battleManager);
     }
 }

@@ -54,6 +54,24 @@ public class VehicleRulesTests
     }
 
     [Fact]
+    public void ASecondZoneDoesNotTakeOverAndLeavingTheFirstForgetsIt()
+    {
+        var y = new VehicleYard();
+        var car = y.WalkUpTo(CarType.Car);
+        Assert.Same(car, y.Mover._carEnterExitSystem);
+        var tank = y.Boarding(CarType.Tank);
+        y.Vehicle(CarType.Tank).GetComponent<Rigidbody>()!.Position = y.Player.Transform.Position + new Vector3(-3.5f, 0f, 0f);
+        y.Frames(4);
+        Assert.Same(car, y.Mover._carEnterExitSystem);
+        Assert.False(tank.canDrive);
+        y.Vehicle(CarType.Car).GetComponent<Rigidbody>()!.Position = new Vector3(40f, 0f, 40f);
+        y.Frames(4);
+        Assert.Null(y.Mover._carEnterExitSystem);
+        Assert.False(y.Mover._isCarInTrigger);
+        Assert.False(y.Screen.getInCar!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheOnScreenWheelAndPedalDriveTheCar()
     {
         var y = new VehicleYard();
@@ -194,9 +212,11 @@ public class VehicleRulesTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ANextbotTouchingADrivenVehicleKillsTheDriverAndRemovesIt(bool driven)
+    [InlineData("Nextbot", true, true)]
+    [InlineData("Nextbot", false, false)]
+    [InlineData("Limit", true, true)]
+    [InlineData("Limit", false, true)]
+    public void ANextbotOrALimitTouchingADrivenVehicleKillsTheDriverAndRemovesIt(string tag, bool driven, bool removed)
     {
         var y = new VehicleYard();
         var boarding = y.WalkUpTo(CarType.Car);
@@ -207,8 +227,8 @@ public class VehicleRulesTests
             y.Frames(3);
         }
         var car = y.Vehicle(CarType.Car);
-        var bot = y.Engine.CreateObject("Nextbot");
-        bot.Tag = "Nextbot";
+        var bot = y.Engine.CreateObject(tag);
+        bot.Tag = tag;
         bot.Transform.Position = car.Transform.Position + new Vector3(0f, 1f, 6f);
         bot.AddComponent<Rigidbody>().IsKinematic = true;
         bot.AddComponent<SphereCollider>().Radius = 0.6f;
@@ -216,7 +236,7 @@ public class VehicleRulesTests
         bot.GetComponent<Rigidbody>()!.MovePosition(car.Transform.Position + Vector3.UnitY);
         y.Frames(3);
         var stats = y.Player.GetComponent<PlayerStats>()!;
-        Assert.Equal(driven, !car.IsAlive());
+        Assert.Equal(removed, !car.IsAlive());
         Assert.Equal(driven, stats.currentHealth <= 0f);
         Assert.False(boarding.IsAlive() && boarding.IsSeated);
         Assert.True(y.Player.ActiveSelf);

@@ -73,6 +73,17 @@ public sealed class VehicleYard
         pitch.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle * Mathf.Deg2Rad);
     }
 
+    /// <summary>Stands a distance short of a thing, aims at it and holds the grab key; returns its drag component.</summary>
+    public DragRigidbody Grab(GameObject thing, float distance, Vector3 aimOffset = default)
+    {
+        var at = thing.Transform.Position + aimOffset;
+        StandAndLook(new Vector3(at.X, 0.05f, at.Z - distance), at);
+        Frames(2);
+        Input.KeyDown(Key.F);
+        Frames(3);
+        return thing.GetComponent<DragRigidbody>()!;
+    }
+
     /// <summary>Walks the player next to a vehicle's door (teleported) and lets the zone notice it.</summary>
     public CarEnterExitSystem WalkUpTo(CarType type)
     {

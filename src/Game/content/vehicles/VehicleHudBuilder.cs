@@ -13,7 +13,8 @@ namespace SpriteRush.Game.Content.Vehicles;
 public static class VehicleHudBuilder
 {
     /// <summary>Builds the pieces on root; the move control and its hint go on the on-foot panel, which driving hides.</summary>
-    public static VehicleHud Build(UiBuilder ui, Transform root, Transform onFoot, VehicleArt art)
+    /// <summary>With syringe records, also the tool screen's tint under the crosshair.</summary>
+    public static VehicleHud Build(UiBuilder ui, Transform root, Transform onFoot, VehicleArt art, SyringeData[]? syringes = null)
     {
         var screen = root.GameObject.AddComponent<VehicleHud>();
         var getIn = ui.Button(root, "GetInCar", "GET IN  [E]");
@@ -25,7 +26,7 @@ public static class VehicleHudBuilder
 
         var panel = ui.Rect(root, "CarPanel");
         panel.Stretch();
-        var hint = ui.Label(panel.Transform, "DriveHint", "WASD MOVE   MOUSE LOOK   LEFT MOUSE FIRE", ui.Theme.SmallSize, TextAnchor.UpperCenter, ui.Theme.Text);
+        var hint = ui.Label(panel.Transform, "DriveHint", "WASD MOVE   MOUSE LOOK", ui.Theme.SmallSize, TextAnchor.UpperCenter, ui.Theme.Text);
         hint.Shadow = true;
         hint.RaycastTarget = false;
         hint.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 44f, 0f, 130f);
@@ -72,13 +73,24 @@ public static class VehicleHudBuilder
         screen.iconMove = icon;
 
         var rotate = ui.Rect(onFoot, "rotate");
-        rotate.Place(TextAnchor.LowerCenter, 900f, 50f, 0f, 150f);
+        rotate.Place(TextAnchor.UpperCenter, 900f, 50f, 0f, 190f);
         rotate.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var carry = ui.Label(rotate.Transform, "CarryHint", "TURN TO SWING   RELEASE F TO THROW", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
         carry.Shadow = true;
         carry.RaycastTarget = false;
         carry.RectTransform!.Stretch();
         screen.rotate = rotate.GameObject;
+
+        if (syringes is { Length: > 0 })
+        {
+            var tint = ui.Image(onFoot, "ScreenTool", color: Color.White);
+            tint.RaycastTarget = false;
+            tint.CornerRadius = 4f;
+            tint.RectTransform!.Center(64f, 8f, new Vector2(0f, 44f));
+            var tool = tint.GameObject.AddComponent<ScreenToolGun>();
+            tool._image = tint;
+            tool.syringleDatas = syringes;
+        }
         return screen;
     }
 

@@ -30,9 +30,9 @@ public sealed class VehicleTemplates
     {
         _sounds = sounds;
         _weapons = weapons;
-        Car = new Prefab("Car", root => BuildCar(root, CarPaint));
-        Tank = new Prefab("Tank", root => BuildTank(root, TankPaint));
-        Helicopter = new Prefab("Helicopter", root => BuildHelicopter(root, HelicopterPaint));
+        Car = new Prefab("Car", root => Build(CarType.Car, root, CarPaint));
+        Tank = new Prefab("Tank", root => Build(CarType.Tank, root, TankPaint));
+        Helicopter = new Prefab("Helicopter", root => Build(CarType.Helicoper, root, HelicopterPaint));
     }
 
     public static readonly Color CarPaint = Color.Hex("#E84545");
@@ -48,6 +48,16 @@ public sealed class VehicleTemplates
             case CarType.Helicoper: BuildHelicopter(root, paint); break;
             default: BuildCar(root, paint); break;
         }
+        LooseParts(root, 5f);
+    }
+
+    // Wheels, rotors and other small parts come off whole when the rest is cut up.
+    private static void LooseParts(GameObject root, float force)
+    {
+        var wreck = root.GetComponentInChildren<CarExplosion>()!;
+        foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>(true))
+            if (!wreck.meshConfigs.Exists(c => c.meshFilter == mesh) && mesh.GameObject.GetComponent<ParticleSystem>() is null)
+                wreck.meshConfigs.Add(new CarExplosion.MeshConfig { meshFilter = mesh, cutCascades = 0, explodeForce = force });
     }
 
     public Prefab Car { get; }
@@ -102,20 +112,11 @@ public sealed class VehicleTemplates
         cameraObject.SetActive(false);
         boarding.CarCamera = cameraObject;
 
-        var blast = Instantiate(e, _weapons.Effects.Explosion, root.Transform, new Vector3(0f, centreY, 0f));
-        blast.SetActive(false);
-        wreck.vFX = blast;
+        wreck.vFX = _weapons.Effects.Explosion;
 
         health._Scripts.Add(drag);
         health._Scripts.Add(controls);
         return new Parts(root, body, rb, boarding, health, wreck, controls, cameraObject);
-    }
-
-    private static GameObject Instantiate(Engine e, Prefab template, Transform parent, Vector3 local)
-    {
-        var go = e.Instantiate(template, parent);
-        go.Transform.LocalPosition = local;
-        return go;
     }
 
     private void BuildCar(GameObject root, Color colour)
@@ -146,12 +147,7 @@ public sealed class VehicleTemplates
         input.HandbrakeButton = () => p.Controls.HandbrakeAction.IsPressed();
         p.Boarding.vehicleInput = input;
         p.Controls.freeCursor = true;
-        var rig = p.CarCamera.AddComponent<OrbitFollowCamera>();
-        rig.Target = root.Transform;
-        rig.FollowOffset = new Vector3(0f, 3.2f, -8f);
-        rig.LookOffset = new Vector3(0f, 1.2f, 0f);
-        rig.Enabled = false;
-        p.Boarding.vhc = rig;
+        Rig(p, new Vector3(0f, 3.2f, -8f), 1.2f);
         p.Controls.engineSound = EngineSound(root, _sounds.Engine);
         p.Health._Scripts.AddRange(new Component[] { car, input });
     }
@@ -185,17 +181,10 @@ public sealed class VehicleTemplates
             tank.AddWheel(new Vector3(x, 0.8f, z), false, true);
         var input = root.AddComponent<CarVehicleInput>();
         input.controller = tank;
-        p.Controls.MoveAction.Started += input.Move;
-        p.Controls.MoveAction.Performed += input.Move;
-        p.Controls.MoveAction.Canceled += input.Move;
+        Bind(p.Controls.MoveAction, input.Move);
         p.Boarding.vehicleInput = input;
 
-        var rig = p.CarCamera.AddComponent<OrbitFollowCamera>();
-        rig.Target = root.Transform;
-        rig.FollowOffset = new Vector3(0f, 5.5f, -11f);
-        rig.LookOffset = new Vector3(0f, 2f, 0f);
-        rig.Enabled = false;
-        p.Boarding.vhc = rig;
+        var rig = Rig(p, new Vector3(0f, 5.5f, -11f), 2f);
         var follow = root.AddComponent<VirtualCameraController>();
         follow.virtualCamera = rig;
         p.Boarding.VirtualCameraController = follow;
@@ -254,9 +243,7 @@ public sealed class VehicleTemplates
         fly.fanRotations.Add(tailFan);
         fly.flyVehicleSoundController = Sounds(root, _sounds.Rotor, _sounds.Gun);
         p.Boarding.flyVehicleController = fly;
-        p.Controls.MoveAction.Started += fly.Move;
-        p.Controls.MoveAction.Performed += fly.Move;
-        p.Controls.MoveAction.Canceled += fly.Move;
+        Bind(p.Controls.MoveAction, fly.Move);
 
         var camera = p.CarCamera.AddComponent<FlyCameraFollow>();
         camera.carTarget = root.Transform;
@@ -293,9 +280,26 @@ public sealed class VehicleTemplates
             var v = c.Canceled ? Vector2.Zero : c.ReadVector2();
             pad.LookInput(v * scale);
         }
-        p.Controls.LookAction.Started += Look;
-        p.Controls.LookAction.Performed += Look;
-        p.Controls.LookAction.Canceled += Look;
+        Bind(p.Controls.LookAction, Look);
+    }
+
+    private static void Bind(Platform.Input.InputAction action, Action<Platform.Input.InputActionContext> handler)
+    {
+        action.Started += handler;
+        action.Performed += handler;
+        action.Canceled += handler;
+    }
+
+    // The kit's follow camera, switched on while someone drives.
+    private static OrbitFollowCamera Rig(Parts p, Vector3 offset, float lookHeight)
+    {
+        var rig = p.CarCamera.AddComponent<OrbitFollowCamera>();
+        rig.Target = p.Root.Transform;
+        rig.FollowOffset = offset;
+        rig.LookOffset = new Vector3(0f, lookHeight, 0f);
+        rig.Enabled = false;
+        p.Boarding.vhc = rig;
+        return rig;
     }
 
     private static Transform Muzzle(GameObject body, string name, Vector3 at)

@@ -97,7 +97,10 @@ public sealed class CarEnterExitSystem : Behaviour
     {
         if (!player.IsAlive() || car is null || IsSeated) return;
         this.PostEvent(EventID.HideCanvas);
-        player.Transform.SetParent(car);
+        // Seated at the seat, so leaving puts the player beside the door, clear of the body.
+        player.Transform.SetParent(car, false);
+        player.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        player.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         Engine.Log.Info("Player parent: " + (player.Transform.Parent?.GameObject.Name ?? "none"));
         if (!IsSeated) return;
         player.SetActive(false);

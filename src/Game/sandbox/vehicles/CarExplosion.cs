@@ -20,15 +20,17 @@ public sealed class CarExplosion : Behaviour, IExplosion
     }
 
     public readonly List<MeshConfig> meshConfigs = new();
-    public GameObject? vFX;
+
+    /// <summary>The blast, made where the vehicle stands; effects remove themselves when done.</summary>
+    public Prefab? vFX;
 
     /// <summary>The vehicle: the object that carries this one, or this one.</summary>
     private Transform Root => Transform.Parent ?? Transform;
 
     public void OnExplosion()
     {
-        vFX?.SetActive(true);
         var root = Root;
+        if (vFX is not null) Instantiate(vFX, Transform.Position, Quaternion.Identity);
         var velocity = root.GameObject.GetComponentInChildren<Rigidbody>()?.Velocity ?? Vector3.Zero;
         foreach (var body in root.GameObject.GetComponentsInChildren<Rigidbody>(true)) Destroy(body);
         if (GetComponent<ConfigurableJoint>() is { } joint) Destroy(joint);

@@ -85,9 +85,15 @@ public sealed class FlyVehicleController : Behaviour
         // Holding the stick keeps flying along the facing as it turns; letting go hovers.
         Fly();
         rb.AngularVelocity = Vector3.Zero;
+    }
+
+    // The pad is read every frame: a mouse moves it for single frames, which physics steps would miss.
+    protected override void Update()
+    {
+        if (rb is null) return;
         cameraCar ??= virtualCameraController?.CameraCar;
         if (!cameraCar.IsAlive() || !cameraCar.isPressing) return;
-        var dt = Time.FixedDeltaTime;
+        var dt = Time.DeltaTime;
         var facing = Transform.Forward * 2f + Transform.Right * (cameraCar.Horizontal * rotationSpeed * dt) + Transform.Up * (cameraCar.Vertical * rotationSpeed * dt);
         var turned = Vec.LookRotation(facing);
         var pitch = Vec.ToEuler(turned).X;

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -36,7 +37,16 @@ public sealed class VehicleControls : Behaviour
         GetOutAction = Map.Add("GetOut", InputActionKind.Button, "key:E", "pad:West");
     }
 
-    protected override void Awake() => _actions = Engine.GetSystem<InputActions>();
+    protected override void Awake()
+    {
+        _actions = Engine.GetSystem<InputActions>();
+        // An open panel (pause, editor) takes the keys from the driver, as it does from the player on foot.
+        this.RegisterListener(EventID.OnPauseGame, _ => Map.Disable());
+        this.RegisterListener(EventID.OnContinueGame, _ =>
+        {
+            if (IsActiveAndEnabled) Map.Enable();
+        });
+    }
 
     protected override void OnEnable()
     {
@@ -51,6 +61,7 @@ public sealed class VehicleControls : Behaviour
     {
         Map.Disable();
         engineSound?.Stop();
+        if (_actions is not null) _actions.Input.CursorLocked = true;
     }
 
     protected override void OnDestroy()

@@ -19,6 +19,8 @@ namespace SpriteRush.Game.Content.Scenes;
 public static class VehicleTestScene
 {
     public const float Half = 90f;
+    /// <summary>An automatic rifle, so a vehicle can be shot to a wreck.</summary>
+    public const int PlayerWeapon = 6;
 
     public static readonly Vector3 PlayerStart = new(0f, PlayerTemplate.SpawnLift, 0f);
     public static readonly Vector3 CarAt = new(5f, 0f, 9f);
@@ -43,7 +45,7 @@ public static class VehicleTestScene
 
         var player = engine.Instantiate(new Prefab(PlayerTemplate.Name, root =>
         {
-            PlayerTemplate.Build(root, content, 0);
+            PlayerTemplate.Build(root, content, PlayerWeapon);
             root.AddComponent<PlayerStats>();
         }), PlayerStart, Quaternion.Identity);
         SandboxToolKit.Equip(player);
@@ -79,7 +81,7 @@ public static class VehicleTestScene
         drawn.Material = new Material(Color.White, new Picture(256, 256, "Yard").Checker(32, Color.Hex("#E9E4D8"), Color.Hex("#D9D2C2")));
         var ramp = engine.CreateObject("Ramp", map.Transform);
         ramp.Layer = GameLayers.Ground;
-        ramp.Transform.Position = new Vector3(16f, 0f, 20f);
+        ramp.Transform.Position = new Vector3(16f, 0.75f, 20f);
         ramp.AddComponent<MeshCollider>().Mesh = MeshFactory.Ramp(new Vector3(6f, 1.5f, 8f));
         var rampLook = ramp.AddComponent<MeshRenderer>();
         rampLook.Mesh = MeshFactory.Ramp(new Vector3(6f, 1.5f, 8f));
