@@ -53,7 +53,7 @@ public sealed class BattleHud : Behaviour
         if (_actions is null) return;
         _map = new InputActionMap("BattleHud");
         _map.Add("Units", InputActionKind.Button, "key:B", "pad:North").Performed += _ => { if (!Paused) ToggleCatalogue(); };
-        _map.Add("Fight", InputActionKind.Button, "key:Enter", "pad:RightShoulder").Performed += _ => { if (!Paused && !IsCatalogueOpen) manager?.ToggleStartGame(); };
+        _map.Add("Fight", InputActionKind.Button, "key:Enter").Performed += _ => { if (!Paused && !IsCatalogueOpen) manager?.ToggleStartGame(); };
         _map.Add("Clear", InputActionKind.Button, "key:Backspace").Performed += _ => { if (!Paused && clearButton is { ActiveInHierarchy: true }) manager?.ClearMap(); };
         _map.Add("Inject", InputActionKind.Button, "key:Q").Performed += _ => { if (injectButton is { ActiveInHierarchy: true } && _character?.IsCursorLocked() == true) Inject(); };
         foreach (var (action, weapon, key) in Weapons)
