@@ -47,8 +47,8 @@ public class MenuWindowTests
             expect active ADMapGrotopllis false
             expect text Map Dorizevodud
             {Mode("OnMapDorizevodud", ScenePaths.MainMode, pauseFirst: true)}
-            {Mode("OnMapHotel", ScenePaths.SandBox)}
-            {Mode("OnMapBattleMode", ScenePaths.BattleMode)}
+            {Mode("OnMapHotel", ScenePaths.SandBox, pauseFirst: true)}
+            {Mode("OnMapBattleMode", ScenePaths.BattleMode, pauseFirst: true)}
             # the fourth menu start asks for a rating
             wait 0.6
             click star_4

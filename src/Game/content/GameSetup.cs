@@ -51,12 +51,13 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.Boot, BootSceneBuilder.Build, 0);
         scenes.Register(ScenePaths.Menu, MenuSceneBuilder.Build, 1);
         scenes.Register(ScenePaths.MainMode, MainModeSceneBuilder.Build, 2);
-        scenes.Register(ScenePaths.SandBox, e => PlaceholderScene.Build(e, "Sandbox"), 3);
-        scenes.Register(ScenePaths.BattleMode, e => PlaceholderScene.Build(e, "Battle Mode"), 4);
+        scenes.Register(ScenePaths.SandBox, SandboxSceneBuilder.Build, 3);
+        scenes.Register(ScenePaths.BattleMode, BattleSceneBuilder.Build, 4);
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
         scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
         scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
+        scenes.Register(ScenePaths.VehicleTest, VehicleTestScene.Build);
         engine.AddBootstrap(Bootstrap);
     }
 

@@ -13,4 +13,6 @@ public static class ScenePaths
     public const string MissionCameraTitan = "Assets/MissionCameraTitan";
     /// <summary>The developer arena: a fight watched from above; not in the build list, reached with --scene.</summary>
     public const string AiArena = "Assets/AiArena";
+    /// <summary>The developer yard of the grab tool and the vehicles; not in the build list, reached with --scene.</summary>
+    public const string VehicleTest = "Assets/VehicleTest";
 }

@@ -38,6 +38,9 @@ public sealed class Image : Graphic
     /// <summary>Draws a sprite at its own aspect, centred in the rect.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Turns a simple sprite about the rect's centre, in degrees clockwise on screen (dials, wheels).</summary>
+    public float Rotation { get; set; }
+
     internal override void Draw(IUiPainter painter, in DrawContext ctx)
     {
         var color = Final(ctx);
@@ -46,7 +49,8 @@ public sealed class Image : Graphic
         if (PreserveAspect && Sprite is not null) rect = ImageFill.FitAspect(rect, Sprite.Aspect);
         if (Type == ImageType.Simple)
         {
-            DrawRect(painter, rect, null, color, ctx.Scale);
+            if (Sprite is not null && Rotation != 0f) DrawTurned(painter, rect, color);
+            else DrawRect(painter, rect, null, color, ctx.Scale);
             return;
         }
         if (FillAmount <= 0f) return;
@@ -58,6 +62,20 @@ public sealed class Image : Graphic
         }
         var (part, uv) = ImageFill.Linear(rect, FillMethod == FillMethod.Vertical, FillOrigin, FillAmount);
         DrawRect(painter, part, uv, color, ctx.Scale);
+    }
+
+    private void DrawTurned(IUiPainter painter, Rect rect, Color color)
+    {
+        var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+        var centre = rect.Center;
+        Span<Vector2> points = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[] { new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f) };
+        for (var i = 0; i < 4; i++)
+        {
+            var local = new Vector2((uvs[i].X - 0.5f) * rect.Width, (uvs[i].Y - 0.5f) * rect.Height);
+            points[i] = centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+        }
+        painter.FillPolygon(points, color, Sprite, uvs);
     }
 
     private void DrawRect(IUiPainter painter, Rect rect, Rect? uv, Color color, float scale)

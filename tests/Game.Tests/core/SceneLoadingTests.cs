@@ -54,7 +54,10 @@ public class SceneLoadingTests
     {
         var host = new GameTestHost().Start(ScenePaths.SandBox);
         host.Run(0.1f);
-        host.Engine.Time.TimeScale = 0f;
+        host.Input.KeyDown(SpriteRush.Platform.Input.Key.Escape);
+        host.Run(0.05f);
+        host.Input.KeyUp(SpriteRush.Platform.Input.Key.Escape);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
         host.Click("OnLoadMenu");
         Assert.Equal(GameState.MainMenu, GameManager.gameState);
         Assert.Equal(1f, host.Engine.Time.TimeScale);

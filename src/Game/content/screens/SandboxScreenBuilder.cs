@@ -1,0 +1,291 @@
+using System.Numerics;
+using SpriteRush.Game.Content.Art;
+using SpriteRush.Game.Content.Spawnables;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Sandbox;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Content.Screens;
+
+/// <summary>
+/// The sandbox's screen: crosshair, health, the editor, attack, clear and syringe controls, the weapon buttons,
+/// the spawn editor with its tabs and rows of five, and the death panel. The middle of the bottom edge stays
+/// free for the advertisement banner.
+/// </summary>
+public static class SandboxScreenBuilder
+{
+    public const float CellWidth = 250f;
+    public const float CellHeight = 200f;
+    public static readonly string[] Tabs = ["Construct", "Cars", "Allies", "Nextbot", "Toilets", "Animals"];
+    public static readonly string[] TabLabels = ["BUILD", "VEHICLES", "ALLIES", "NEXTBOTS", "TOILETS", "ANIMALS"];
+    private static readonly Color Fight = Color.Hex("#E63946");
+    private static readonly Color Syringe = Color.Hex("#52B788");
+    private static readonly Color Cell = Color.Hex("#243049");
+
+    public static (SandboxHud Hud, SandboxUI Weapons, CategoryManager Editor) Build(Engine engine, SpawnCatalogue catalogue, ASyncLoader loader)
+    {
+        var ui = new UiBuilder(engine);
+        var eco = new EconomyUi(ui, new EconomyArt());
+        var screen = engine.CreateObject("SandboxUI");
+        var hud = screen.AddComponent<SandboxHud>();
+        var weapons = screen.AddComponent<SandboxUI>();
+        weapons.mainModeUI = hud;
+
+        var hudCanvas = ui.Canvas("HudCanvas");
+        var playerHud = ui.Rect(hudCanvas.Transform, "PlayerHUD");
+        hud.PlayerHUD = playerHud.GameObject;
+        var root = playerHud.Transform;
+        Crosshair(ui, root);
+        hud.healthFill = HealthBar(ui, root);
+
+        var editorButton = eco.Button(root, "OnclickOpenEditor", "EDITOR  [B]", Color.Hex("#3A86FF"), Color.White, 30f);
+        editorButton.RectTransform!.Place(TextAnchor.UpperLeft, 300f, 84f, 40f, 40f);
+        editorButton.OnClick.AddListener(hud.OnclickOpenEditor);
+
+        var clear = eco.Button(root, "ClearSandBoxMap", "CLEAR  [Bksp]", Color.Hex("#6C757D"), Color.White, 30f);
+        clear.RectTransform!.Place(TextAnchor.UpperRight, 320f, 84f, 40f, 40f);
+        AdMark(eco, clear.Transform);
+        hud.SandBoxClear = clear.GameObject;
+        clear.GameObject.SetActive(false);
+
+        var title = eco.Label(root, "sandBoxTitle", "Open the editor, place fighters, then press FIGHT", 34f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        title.Shadow = true;
+        title.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 60f, 0f, 50f);
+        hud.sandBoxTitle = title.GameObject;
+        var notice = eco.Label(root, "notice", "", 32f, TextAnchor.MiddleCenter, Color.Hex("#FFD166"));
+        notice.Shadow = true;
+        notice.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 56f, 0f, 120f);
+        notice.GameObject.SetActive(false);
+        hud.notice = notice;
+
+        var attack = eco.Button(root, "attack", "FIGHT  [X]", Fight, Color.White, 36f);
+        attack.RectTransform!.Place(TextAnchor.LowerRight, 300f, 120f, 60f, 260f);
+        var start = attack.GameObject.AddComponent<SandBoxScriptStartGame>();
+        attack.OnClick.AddListener(start.StartGame);
+        hud.attack = attack.GameObject;
+        attack.GameObject.SetActive(false);
+
+        var syringe = eco.Button(root, "syringe", "INJECT  [Q]", Syringe, Color.White, 36f);
+        syringe.RectTransform!.Place(TextAnchor.LowerRight, 300f, 120f, 60f, 260f);
+        var dot = ui.Image(syringe.Transform, "syringeColor", color: Color.White);
+        dot.RaycastTarget = false;
+        dot.CornerRadius = 14f;
+        dot.RectTransform!.Place(TextAnchor.MiddleLeft, 28f, 28f, 18f);
+        hud.syringeColor = dot;
+        hud.syringe = syringe.GameObject;
+        syringe.GameObject.SetActive(false);
+
+        weapons._spawnGunButton = WeaponButton(eco, root, "OnSpawnGunButtonClick", "SPAWN GUN  [1]", 440f);
+        weapons._shootGunButton = WeaponButton(eco, root, "OnShootGunButtonClick", "WEAPON  [2] (x2: BAT)", 340f);
+        weapons.reload = WeaponButton(eco, root, "OnReloadButtonClick", "RE-ARM  [3]", 240f);
+        AdMark(eco, weapons.reload.Transform);
+        weapons._spawnGunUI = Caption(eco, root, "_spawnGunUI", "IN HAND: SPAWN GUN", 0f);
+        weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "IN HAND: WEAPON", 0f);
+        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 240f);
+        weapons._gunUI = Caption(eco, root, "_gunUI", "", 240f);
+        weapons.SetGunUI(true);
+        weapons.SetCrowBarUI(false);
+
+        var panelCanvas = ui.Canvas("PanelCanvas", 10);
+        var editor = BuildEditor(ui, eco, panelCanvas.Transform, catalogue, hud);
+        hud.SandBoxeditor = editor.GameObject;
+        editor.GameObject.SetActive(false);
+        hud.canvasDead = DeathPanel(ui, eco, panelCanvas.Transform, hud, loader);
+        hud.settingUI = PausePanel(ui, eco, panelCanvas.Transform, hud, loader);
+        var keys = screen.AddComponent<SandboxKeys>();
+        keys.hud = hud;
+        keys.weapons = weapons;
+        return (hud, weapons, editor);
+    }
+
+    private static void Crosshair(UiBuilder ui, Transform root)
+    {
+        var cross = ui.Rect(root, "Crosshair");
+        cross.Center(60f, 60f);
+        foreach (var (name, x, y, w, h) in new[] { ("Up", 0f, -17f, 4f, 14f), ("Down", 0f, 17f, 4f, 14f), ("Left", -17f, 0f, 14f, 4f), ("Right", 17f, 0f, 14f, 4f) })
+        {
+            var bar = ui.Image(cross.Transform, "Cross" + name, color: new Color(1f, 1f, 1f, 0.9f));
+            bar.RaycastTarget = false;
+            bar.RectTransform!.Center(w, h, new Vector2(x, y));
+        }
+    }
+
+    private static Image HealthBar(UiBuilder ui, Transform root)
+    {
+        var bar = ui.Image(root, "HealthBar", color: new Color(0f, 0f, 0f, 0.55f));
+        bar.CornerRadius = 12f;
+        bar.RaycastTarget = false;
+        bar.RectTransform!.Place(TextAnchor.UpperLeft, 300f, 34f, 40f, 140f);
+        var fill = ui.Image(bar.Transform, "HealthFill", color: Color.Hex("#2ed573"));
+        fill.CornerRadius = 10f;
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform!.Stretch(4f, 4f, 4f, 4f);
+        return fill;
+    }
+
+    private static Button WeaponButton(EconomyUi eco, Transform root, string name, string label, float bottom)
+    {
+        var b = eco.Button(root, name, label, Color.Hex("#1D3557EE"), Color.White, 26f);
+        b.RectTransform!.Place(TextAnchor.LowerLeft, 360f, 84f, 40f, bottom);
+        return b;
+    }
+
+    /// <summary>What is in hand, above the weapon buttons.</summary>
+    private static GameObject Caption(EconomyUi eco, Transform root, string name, string text, float right)
+    {
+        var label = eco.Label(root, name, text, 24f, TextAnchor.MiddleLeft, Color.White);
+        label.Shadow = true;
+        label.RaycastTarget = false;
+        label.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 44f + right, 540f);
+        return label.GameObject;
+    }
+
+    private static void AdMark(EconomyUi eco, Transform parent)
+    {
+        var badge = eco.Badge(parent, "adIcon", "AD", EconomyArt.AdGreen, 56f, 30f, 20f);
+        badge.RaycastTarget = false;
+        badge.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, 56f, 30f, -8f, -10f);
+    }
+
+    private static CategoryManager BuildEditor(UiBuilder ui, EconomyUi eco, Transform parent, SpawnCatalogue catalogue, SandboxHud hud)
+    {
+        var panel = eco.Card(parent, "SandBoxeditor", Color.Hex("#0F1626F2"), 28f);
+        panel.RectTransform!.Center(1500f, 780f, new Vector2(0f, -60f));
+        var manager = panel.GameObject.AddComponent<CategoryManager>();
+
+        var close = eco.Button(panel.Transform, "SandBoxBackBtn", "X", Color.Hex("#E63946"), Color.White, 36f);
+        close.RectTransform!.Place(TextAnchor.UpperRight, 84f, 84f, 20f, 20f);
+        close.OnClick.AddListener(hud.OnclickOpenEditor);
+
+        var tabs = ui.Row(panel.Transform, "Tabs", 14f);
+        tabs.GetComponent<RectTransform>()!.Place(TextAnchor.UpperLeft, 1340f, 84f, 24f, 20f);
+        tabs.ChildAlignment = TextAnchor.MiddleLeft;
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var tab = ui.Button(tabs.Transform, Tabs[i], "", Color.Hex("#00000000"));
+            EconomyUi.Size(tab.GameObject, 208f, 76f);
+            var on = eco.Card(tab.Transform, "On", ui.Theme.Accent, 18f);
+            on.RaycastTarget = false;
+            on.RectTransform!.Stretch();
+            eco.Label(on.Transform, "Text", TabLabels[i], 26f, TextAnchor.MiddleCenter, ui.Theme.AccentText).RaycastTarget = false;
+            var off = eco.Card(tab.Transform, "Off", Color.Hex("#243049"), 18f);
+            off.RaycastTarget = false;
+            off.RectTransform!.Stretch();
+            eco.Label(off.Transform, "Text", TabLabels[i], 26f, TextAnchor.MiddleCenter, ui.Theme.Text).RaycastTarget = false;
+            manager.categoryButtons.Add(tab);
+        }
+
+        var list = ui.ScrollList(panel.Transform, "Items", 16f, 10f);
+        list.GetComponent<RectTransform>()!.Stretch(24f, 124f, 24f, 64f);
+        var content = list.Content!;
+        content.GetComponent<VerticalLayoutGroup>()!.ChildAlignment = TextAnchor.UpperCenter;
+        content.GetComponent<VerticalLayoutGroup>()!.ChildForceExpandWidth = false;
+        manager.content = content.Transform;
+        var message = eco.Label(panel.Transform, "uploadMessage", "", 24f, TextAnchor.MiddleLeft, Color.Hex("#FFD166"));
+        message.RectTransform!.Place(TextAnchor.LowerLeft, 1300f, 44f, 30f, 12f);
+        manager.messageLabel = message;
+
+        manager.infoPresetsConstruct = catalogue.Constructs.ToArray();
+        manager.infoPresetsCar = catalogue.Cars.ToArray();
+        manager.infoPresetsAllies = catalogue.Allies.ToArray();
+        manager.nextbotInfoPreset = catalogue.Nextbots;
+        manager.animalInfoPreset = catalogue.Animals;
+        manager.itemGroup = new Prefab("itemGroup", row =>
+        {
+            row.AddComponent<RectTransform>();
+            var h = row.AddComponent<HorizontalLayoutGroup>();
+            h.Spacing = 16f;
+            h.ChildAlignment = TextAnchor.MiddleCenter;
+            h.ChildForceExpandHeight = false;
+            EconomyUi.Size(row, CellWidth * 5f + 64f, CellHeight);
+        });
+        manager.itemConstruct = CellTemplate<SandBoxItemConstruct>(eco, "itemConstruct");
+        manager.itemCar = CellTemplate<SandboxItemCar>(eco, "itemCar");
+        manager.itemAllies = CellTemplate<SandboxItemAllies>(eco, "itemAllies");
+        manager.itemAnimal = CellTemplate<AnimalSandboxItem>(eco, "itemAnimal");
+        manager.itemNextbot = new Prefab("itemNextbot", cell =>
+        {
+            var item = Frame<SandBoxItemNextBot>(eco, cell);
+            var badge = eco.Badge(cell.Transform, "adIcon", "AD", EconomyArt.AdGreen, 64f, 34f, 22f);
+            badge.RaycastTarget = false;
+            var holder = badge.Transform.Parent!.GameObject;
+            holder.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, 64f, 34f, 10f, 10f);
+            item.adIcon = holder;
+            holder.SetActive(false);
+        });
+        manager.itemUpload = new Prefab("itemUpload", cell =>
+        {
+            var item = Frame<SandBoxItemUpload>(eco, cell);
+            if (item._titleLabel is not null) item._titleLabel.Value = "YOUR PICTURE";
+            var upload = eco.Button(cell.Transform, "ClickUpload", "UPLOAD", ui.Theme.Accent, ui.Theme.AccentText, 22f);
+            upload.RectTransform!.Place(TextAnchor.UpperRight, 120f, 44f, 8f, 8f);
+            upload.OnClick.AddListener(item.ClickUpload);
+        });
+        manager.itemNull = new Prefab("itemNull", cell =>
+        {
+            cell.AddComponent<RectTransform>();
+            var image = cell.AddComponent<Image>();
+            image.Color = Color.Hex("#FFFFFF08");
+            image.CornerRadius = 20f;
+            EconomyUi.Size(cell, CellWidth, CellHeight);
+        });
+        manager.chooser = PictureChooserBuilder.Build(eco, parent, ui.Engine.App.DataPath);
+        return manager;
+    }
+
+    private static Prefab CellTemplate<T>(EconomyUi eco, string name) where T : SandboxCell, new()
+        => new(name, cell => Frame<T>(eco, cell));
+
+    private static T Frame<T>(EconomyUi eco, GameObject cell) where T : SandboxCell, new()
+    {
+        cell.AddComponent<RectTransform>();
+        var card = cell.AddComponent<Image>();
+        card.Color = Cell;
+        card.CornerRadius = 20f;
+        var button = cell.AddComponent<Button>();
+        button.TargetGraphic = card;
+        EconomyUi.Size(cell, CellWidth, CellHeight);
+        var item = cell.AddComponent<T>();
+        button.OnClick.AddListener(item.Click);
+        item._iconHolder = eco.Picture(cell.Transform, "icon", null, 130f, 130f, new Vector2(0f, -20f));
+        item._iconHolder.RaycastTarget = false;
+        item._titleLabel = eco.Label(cell.Transform, "title", "", 24f, TextAnchor.MiddleCenter);
+        item._titleLabel.RaycastTarget = false;
+        item._titleLabel.RectTransform!.Place(TextAnchor.LowerCenter, CellWidth - 16f, 40f, 0f, 8f);
+        return item;
+    }
+
+    private static GameObject PausePanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
+    {
+        var pause = ui.Blocker(parent, "settingUI", 0.65f);
+        var title = eco.Label(pause.Transform, "PauseTitle", "PAUSED", 72f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        title.RectTransform!.Center(1200f, 120f, new Vector2(0f, -160f));
+        var resume = eco.Button(pause.Transform, "OnResume", "RESUME", ui.Theme.Accent, ui.Theme.AccentText, 40f);
+        resume.RectTransform!.Center(420f, 100f, Vector2.Zero);
+        resume.OnClick.AddListener(hud.OnResume);
+        var menu = eco.Button(pause.Transform, "OnLoadMenu", "MENU", Color.Hex("#495057"), Color.White, 36f);
+        menu.RectTransform!.Center(420f, 90f, new Vector2(0f, 130f));
+        menu.OnClick.AddListener(loader.OnLoadMenu);
+        pause.GameObject.SetActive(false);
+        return pause.GameObject;
+    }
+
+    private static GameObject DeathPanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
+    {
+        var dead = ui.Blocker(parent, "canvasDead", 0.65f);
+        var title = eco.Label(dead.Transform, "TitleRound", SandboxHud.KilledTitle, 72f, TextAnchor.MiddleCenter, Color.Hex("#FF6B6B"));
+        title.Shadow = true;
+        title.RectTransform!.Center(1200f, 120f, new Vector2(0f, -160f));
+        var respawn = eco.Button(dead.Transform, "OnRespawnPlayer", "RESPAWN", ui.Theme.Accent, ui.Theme.AccentText, 40f);
+        respawn.RectTransform!.Center(420f, 100f, new Vector2(0f, 0f));
+        respawn.OnClick.AddListener(hud.OnRespawnPlayer);
+        var menu = eco.Button(dead.Transform, "OnLoadMenu", "MENU", Color.Hex("#495057"), Color.White, 36f);
+        menu.RectTransform!.Center(420f, 90f, new Vector2(0f, 130f));
+        menu.OnClick.AddListener(loader.OnLoadMenu);
+        dead.GameObject.SetActive(false);
+        return dead.GameObject;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
+using SpriteRush.Game.Player.Audio;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Sandbox;
+
+/// <summary>
+/// The sandbox's pieces of the match HUD: the spawn editor and its button, the clear control, the idle title,
+/// the attack and syringe controls with the syringe icon's aim colour, a short notice line, and the death
+/// panel with its free respawn.
+/// </summary>
+public sealed class SandboxHud : Behaviour
+{
+    public const float NoticeSeconds = 2.5f;
+    public const string KilledTitle = "YOU WAS KILLED";
+    public static readonly Color AimYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    public GameObject? SandBoxeditor;
+    public GameObject? SandBoxClear;
+    public GameObject? sandBoxTitle;
+    public GameObject? attack;
+    public GameObject? syringe;
+    public Image? syringeColor;
+    public Image? healthFill;
+    public Text? notice;
+    public GameObject? canvasDead;
+    public GameObject? settingUI;
+    public GameObject? PlayerHUD;
+    public GameObject? playerObject;
+    public Transform? playerSpawnPoint;
+
+    private float _noticeUntil;
+
+    public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
+    public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
+    public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
+    public bool IsPaused => settingUI is { ActiveSelf: true };
+
+    protected override void Start() => this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+
+    /// <summary>The player is on the map: the manager, the attack control and the syringe aim get to know it.</summary>
+    public void OnPlayerSandBox(GameObject player, SandBoxManagerTool manager)
+    {
+        playerObject = player;
+        manager.SetPlayer(player);
+        manager._mainModeUI = this;
+        StartControl?.setPlayer(manager.GameObject);
+        if (player.GetComponent<SyringeRaycast>() is { } aim) aim.SetMainUI(this);
+        attack?.SetActive(true);
+        sandBoxTitle?.SetActive(true);
+        RefreshCursor();
+    }
+
+    public void OnclickOpenEditor()
+    {
+        if (SandBoxeditor is null) return;
+        var open = !SandBoxeditor.ActiveSelf;
+        SandBoxeditor.SetActive(open);
+        this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
+        RefreshCursor();
+        ButtonSound.Play();
+    }
+
+    /// <summary>Esc: the pause panel, with time stopped while it is open.</summary>
+    public void OnClickSetting()
+    {
+        if (settingUI is null) return;
+        var open = !settingUI.ActiveSelf;
+        settingUI.SetActive(open);
+        this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
+        Time.TimeScale = open ? 0f : 1f;
+        RefreshCursor();
+        ButtonSound.Play();
+    }
+
+    public void OnResume()
+    {
+        if (IsPaused) OnClickSetting();
+    }
+
+    public void OnPlayerDead()
+    {
+        PlayerHUD?.SetActive(false);
+        SandBoxeditor?.SetActive(false);
+        canvasDead?.SetActive(true);
+        RefreshCursor();
+    }
+
+    /// <summary>The free respawn: back at the map's start, full health.</summary>
+    public void OnRespawnPlayer()
+    {
+        if (playerObject.IsAlive())
+        {
+            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = playerSpawnPoint.Position + Vector3.UnitY * 0.05f;
+            if (playerObject.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
+            playerObject.GetComponent<PlayerStats>()?.ResetPlayerStats();
+        }
+        canvasDead?.SetActive(false);
+        PlayerHUD?.SetActive(true);
+        RefreshCursor();
+        ButtonSound.Play();
+    }
+
+    public void ColorSyringe()
+    {
+        if (syringeColor is not null) syringeColor.Color = AimYellow;
+    }
+
+    public void DefaultSyringe()
+    {
+        if (syringeColor is not null) syringeColor.Color = Color.White;
+    }
+
+    /// <summary>A short line over the HUD, gone after a few seconds.</summary>
+    public void ShowNotice(string text)
+    {
+        if (notice is null) return;
+        notice.Value = text;
+        notice.GameObject.SetActive(true);
+        _noticeUntil = Time.UnscaledTime + NoticeSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (healthFill is not null && playerObject?.GetComponent<PlayerStats>() is { } stats)
+            healthFill.FillAmount = stats.maxHealth > 0f ? Math.Clamp(stats.currentHealth / stats.maxHealth, 0f, 1f) : 0f;
+        if (notice is { GameObject.ActiveSelf: true } && Time.UnscaledTime >= _noticeUntil) notice.GameObject.SetActive(false);
+    }
+
+    private void RefreshCursor()
+    {
+        if (playerObject?.GetComponent<Character>() is not { } character) return;
+        var free = IsEditorOpen || IsDeadScreenShown || IsPaused;
+        if (free)
+        {
+            character.axisMovement = Vector2.Zero;
+            character.holdingButtonFire = false;
+            character.holdingButtonAim = false;
+            character.holdingButtonRun = false;
+        }
+        character.SetCursorLocked(!free);
+    }
+}
