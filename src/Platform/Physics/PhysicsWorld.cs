@@ -40,6 +40,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         set => _world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies that come to rest may sleep until something touches or moves them (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     /// <summary>Length of the last fixed step, used by modes that spread over a step.</summary>
     public float LastStep { get; private set; } = 0.02f;
 
@@ -123,7 +130,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 if (rb.body is not null) DestroyBody(rb);
             }
             else if (rb.body is null) CreateBody(rb);
-            else if (rb.Transform.Version != rb.syncedVersion) TeleportFromTransform(rb);
+            else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb);
         }
         foreach (var c in _colliders) Refresh(c);
         foreach (var rb in _rigidbodies)
@@ -142,6 +149,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 DriveKinematic(rb, body, dt);
                 continue;
             }
+            var pushed = rb.pendingForce != Vector3.Zero || rb.pendingTorque != Vector3.Zero;
+            // Writing a velocity wakes the body: a resting body is left to sleep.
+            if (!pushed && (!body.IsActive || (rb.Drag <= 0f && rb.AngularDrag <= 0f))) continue;
             var v = body.Velocity.ToV();
             var w = body.AngularVelocity.ToV();
             if (rb.pendingForce != Vector3.Zero) v += rb.pendingForce / rb.Mass * dt;
@@ -278,6 +288,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var identity = JSymmetricMatrix.Identity;
             body.SetMassInertia(in identity, rb.Mass, false);
         }
+    }
+
+    // Teleporting drops the body's contacts and wakes it, so a transform that was written but not moved is only noted.
+    private void FollowTransform(Rigidbody rb)
+    {
+        var body = rb.body!;
+        var position = rb.Transform.Position;
+        var rotation = rb.Transform.Rotation;
+        if (position == body.Position.ToV() && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
+        else TeleportFromTransform(rb);
     }
 
     internal void TeleportFromTransform(Rigidbody rb)
