@@ -122,7 +122,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
         {
             Raylib.ClearBackground(RaylibConvert.ToRl(camera.ClearColor));
-            if (camera.DrawSky) DrawSky(camera, settings);
         }
 
         Begin3D(camera);
@@ -130,6 +129,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetLitFrameUniforms(eye, light, settings);
         CollectMeshes(camera, registry, eye);
         foreach (var batch in _activeBatches) DrawBatch(batch, settings.Fog);
+        if (camera.DrawSky && !camera.ClearDepthOnly) DrawSky(camera, settings);
 
         BeginFlat(eye, settings, SpriteCutoff, additive: false);
         DrawSprites(camera, registry, eye);
@@ -174,8 +174,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // Drawn after the opaque meshes at the far plane with the depth test on, so only the pixels
+    // that no geometry covers pay for the sky's shading.
     private void DrawSky(Camera camera, RenderSettingsValues s)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(_saved2DProjection);
+        Rlgl.SetMatrixModelView(_saved2DModelview);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var t = camera.Transform;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
@@ -188,8 +195,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _skyLoc.Top, RaylibConvert.Rgb(s.SkyTop));
         SetVec3(_sky, _skyLoc.Horizon, RaylibConvert.Rgb(s.SkyHorizon));
         SetVec3(_sky, _skyLoc.Ground, RaylibConvert.Rgb(s.SkyGround));
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
+        // raylib's 2D projection maps z = -1 to the far plane; a hair nearer passes the default depth test.
+        const float far = -0.99999f;
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0f, 0f, far);
+        Rlgl.Vertex3f(0f, h, far);
+        Rlgl.Vertex3f(w, h, far);
+        Rlgl.Vertex3f(w, 0f, far);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
     }
 
     // ---- meshes ----
@@ -235,9 +255,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 batch = new Batch(mesh, r.Material.Key);
                 _batches[key] = batch;
             }
-            if (batch.Transforms.Count == 0) _activeBatches.Add(batch);
+            var gap = MathF.Max(0f, Vector3.Distance(center, eye) - radius);
+            if (batch.Transforms.Count == 0)
+            {
+                _activeBatches.Add(batch);
+                batch.Nearest = gap;
+            }
+            else batch.Nearest = MathF.Min(batch.Nearest, gap);
             batch.Transforms.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
+        // Near batches first, so the depth test spares the shading of what they hide.
+        _activeBatches.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         // Batches of meshes gone from the scene would pin them in memory.
         if (_batches.Count > _activeBatches.Count * 2 + 64)
             foreach (var k in _batches.Where(kv => kv.Value.Transforms.Count == 0).Select(kv => kv.Key).ToList()) _batches.Remove(k);
@@ -547,6 +575,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public Mesh Mesh { get; } = mesh;
         public MaterialKey Key { get; } = key;
         public List<Matrix4x4> Transforms { get; } = new();
+
+        /// <summary>This frame: how far the nearest instance's bounds are from the eye.</summary>
+        public float Nearest { get; set; }
     }
 
     /// <summary>The sun of this frame; a scene without a light gets a soft default from above.</summary>
