@@ -37,11 +37,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly RaylibGpu _gpu;
     private readonly Shader _lit;
+    private readonly Shader _vertexLit;
     private readonly Shader _flat;
     private readonly Shader _sky;
     private readonly Shader _outline;
     private RlMaterial _material;
     private readonly LitLocations _litLoc;
+    private readonly LitLocations _vertexLitLoc;
     private readonly FlatLocations _flatLoc;
     private readonly SkyLocations _skyLoc;
     private readonly int _outlineTexel;
@@ -67,6 +69,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // raylib 5.5 takes the instance matrix attribute from the model-matrix slot.
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
         _litLoc = new LitLocations(_lit);
+        _vertexLit = Raylib.LoadShaderFromMemory(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+        _vertexLit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_vertexLit, "instanceTransform");
+        _vertexLitLoc = new LitLocations(_vertexLit);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _flatLoc = new FlatLocations(_flat);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
@@ -216,14 +221,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void SetLitFrameUniforms(Vector3 eye, FrameLight light, RenderSettingsValues s)
     {
-        SetVec3(_lit, _litLoc.SunDirection, light.Direction);
-        SetVec3(_lit, _litLoc.SunColor, light.Color);
-        SetVec3(_lit, _litLoc.AmbientSky, RaylibConvert.Rgb(s.AmbientSky));
-        SetVec3(_lit, _litLoc.AmbientGround, RaylibConvert.Rgb(s.AmbientGround));
-        SetVec3(_lit, _litLoc.CameraPosition, eye);
-        SetVec2(_lit, _litLoc.FogRange, new Vector2(s.FogStart, s.FogEnd));
+        SetLight(_lit, _litLoc, eye, light, s);
+        SetLight(_vertexLit, _vertexLitLoc, eye, light, s);
         SetInt(_lit, _litLoc.FlatOutput, 0);
         _fogColor = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
+    }
+
+    private static void SetLight(Shader shader, LitLocations loc, Vector3 eye, FrameLight light, RenderSettingsValues s)
+    {
+        SetVec3(shader, loc.SunDirection, light.Direction);
+        SetVec3(shader, loc.SunColor, light.Color);
+        SetVec3(shader, loc.AmbientSky, RaylibConvert.Rgb(s.AmbientSky));
+        SetVec3(shader, loc.AmbientGround, RaylibConvert.Rgb(s.AmbientGround));
+        SetVec3(shader, loc.CameraPosition, eye);
+        SetVec2(shader, loc.FogRange, new Vector2(s.FogStart, s.FogEnd));
     }
 
     private void CollectMeshes(Camera camera, RenderRegistry registry, Vector3 eye)
@@ -241,6 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!r.AlwaysDraw && !frustum.Intersects(center, radius))
             {
                 Stats.MeshesCulled++;
+                Prepare(mesh, r.Material.Key);
                 continue;
             }
             Stats.MeshesDrawn++;
@@ -271,6 +283,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var k in _batches.Where(kv => kv.Value.Transforms.Count == 0).Select(kv => kv.Key).ToList()) _batches.Remove(k);
     }
 
+    // Out of view is not out of the scene: uploading on the frame something appears, or again after the
+    // cache let it go, makes a frame of 40 ms and more on a software rasteriser.
+    private void Prepare(Mesh mesh, MaterialKey key)
+    {
+        _gpu.MeshChunks(mesh);
+        if (key.Texture is { } texture) _gpu.Texture(texture);
+    }
+
     private void DrawBatch(Batch batch, bool fog)
     {
         ApplyMaterial(batch.Key, fog);
@@ -289,12 +309,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void ApplyMaterial(MaterialKey key, bool fog)
     {
+        var vertexLit = key.Texture is null && !key.Unlit && !key.DoubleSided;
+        var (shader, loc) = vertexLit ? (_vertexLit, _vertexLitLoc) : (_lit, _litLoc);
+        _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(key.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture is null ? WhiteTexture : _gpu.Texture(key.Texture);
-        SetVec3(_lit, _litLoc.Emission, RaylibConvert.Rgb(key.Emission));
-        SetInt(_lit, _litLoc.Unlit, key.Unlit ? 1 : 0);
+        SetVec3(shader, loc.Emission, RaylibConvert.Rgb(key.Emission));
+        if (!vertexLit) SetInt(_lit, _litLoc.Unlit, key.Unlit ? 1 : 0);
         var fogOn = fog && !key.IgnoreFog;
-        SetVec4(_lit, _litLoc.FogColor, _fogColor with { W = fogOn ? _fogColor.W : 0f });
+        SetVec4(shader, loc.FogColor, _fogColor with { W = fogOn ? _fogColor.W : 0f });
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
 
@@ -359,9 +382,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (s.Sprite is null || !LayerTable.Contains(camera.CullingMask, s.GameObject.Layer)) continue;
             var center = s.Transform.Position;
             var (right, up) = s.Axes(eye, rot);
-            if (!frustum.Intersects(center, (right + up).Length())) continue;
             var pic = s.Sprite.Picture;
             var tex = _gpu.Texture(pic);
+            if (!frustum.Intersects(center, (right + up).Length())) continue;
             var region = s.Sprite.Region;
             var u0 = region.X / pic.Width;
             var u1 = region.XMax / pic.Width;
@@ -475,6 +498,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Begin3D(camera);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
+        _material.Shader = _lit;
         SetInt(_lit, _litLoc.FlatOutput, 1);
         foreach (var outline in registry.Outlines)
         {
@@ -565,6 +589,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_outlineTarget.Id != 0) Raylib.UnloadRenderTexture(_outlineTarget);
         Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_vertexLit);
         Raylib.UnloadShader(_flat);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_outline);

@@ -74,6 +74,61 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The same light for untextured, one-sided meshes, worked out per vertex: flat low-poly faces have one
+    /// normal, so only the highlight is coarser, and the pixels are left with the fog.
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec3 emission;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            vec3 l = -sunDirection;
+            float diffuse = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 v = normalize(cameraPosition - world.xyz);
+            vec3 h = normalize(l + v);
+            float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.18 * diffuse;
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + emission, base.a);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragPosition - cameraPosition);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, f), fragColor.a);
+        }
+        """;
+
     /// <summary>Billboards, particles and lines: immediate-mode quads in world coordinates.</summary>
     public const string FlatVertex = """
         #version 330
