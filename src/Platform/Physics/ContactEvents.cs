@@ -25,7 +25,6 @@ internal sealed class ContactEvents
     private Dictionary<(long, long), Touch> _triggers = new();
     private Dictionary<(long, long), Touch> _previousTriggers = new();
     private readonly Stack<Touch> _spareTouches = new();
-    private readonly HashSet<Arbiter> _seen = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
@@ -73,7 +72,6 @@ internal sealed class ContactEvents
 
     private void CollectContacts()
     {
-        _seen.Clear();
         foreach (var rb in _world.Rigidbodies)
             if (rb.body is not null) CollectContacts(rb.body);
         foreach (var c in _world.Colliders)
@@ -84,7 +82,8 @@ internal sealed class ContactEvents
     {
         foreach (var arbiter in body.Contacts)
         {
-            if (!_seen.Add(arbiter)) continue;
+            // Each contact is read once: from its first body, or from this one when the first is not walked.
+            if (arbiter.Body1 != body && Walked(arbiter.Body1)) continue;
             ref var cd = ref arbiter.Handle.Data;
             var mask = cd.UsageMask;
             if ((mask & 0xFFu) == 0) continue;
@@ -110,6 +109,8 @@ internal sealed class ContactEvents
             }
         }
     }
+
+    private static bool Walked(RigidBody body) => body.Tag is Rigidbody or CharacterController;
 
     private void CollectTriggers()
     {

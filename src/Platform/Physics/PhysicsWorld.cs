@@ -132,7 +132,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             else if (rb.body is null) CreateBody(rb);
             else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb);
         }
-        foreach (var c in _colliders) Refresh(c);
+        // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
+        foreach (var c in _colliders)
+            if (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation) Refresh(c);
         foreach (var rb in _rigidbodies)
             if (rb.massDirty && rb.body is not null) UpdateMass(rb);
     }
@@ -149,21 +151,35 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 DriveKinematic(rb, body, dt);
                 continue;
             }
-            var pushed = rb.pendingForce != Vector3.Zero || rb.pendingTorque != Vector3.Zero;
-            // Writing a velocity wakes the body: a resting body is left to sleep.
-            if (!pushed && (!body.IsActive || (rb.Drag <= 0f && rb.AngularDrag <= 0f))) continue;
+            ApplyDrag(rb, body, dt);
+            // Writing a velocity wakes the body: only a push does, so a resting body can sleep.
+            if (rb.pendingForce == Vector3.Zero && rb.pendingTorque == Vector3.Zero) continue;
             var v = body.Velocity.ToV();
             var w = body.AngularVelocity.ToV();
             if (rb.pendingForce != Vector3.Zero) v += rb.pendingForce / rb.Mass * dt;
             if (rb.pendingTorque != Vector3.Zero) w += rb.ApplyInverseInertia(rb.pendingTorque) * dt;
             rb.pendingForce = Vector3.Zero;
             rb.pendingTorque = Vector3.Zero;
-            if (rb.Drag > 0f) v /= 1f + rb.Drag * dt;
-            if (rb.AngularDrag > 0f) w /= 1f + rb.AngularDrag * dt;
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
         }
         foreach (var j in _joints) j.Drive(dt);
+    }
+
+    // Drag is Jitter's own damping, the per-step share of v / (1 + drag dt): set only when it changes.
+    private static void ApplyDrag(Rigidbody rb, RigidBody body, float dt)
+    {
+        var linear = StepShare(rb.Drag, dt);
+        var angular = StepShare(rb.AngularDrag, dt);
+        if (linear == rb.appliedDamping.Linear && angular == rb.appliedDamping.Angular) return;
+        body.Damping = (linear, angular);
+        rb.appliedDamping = (linear, angular);
+    }
+
+    private static float StepShare(float drag, float dt)
+    {
+        if (float.IsPositiveInfinity(drag)) return 1f;
+        return drag > 0f ? drag * dt / (1f + drag * dt) : 0f;
     }
 
     private static void DriveKinematic(Rigidbody rb, RigidBody body, float dt)
@@ -251,6 +267,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
+        rb.appliedDamping = (0f, 0f);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.body = body;

@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     internal Vector3? moveTarget;
     internal Quaternion? rotationTarget;
     internal Vector3 velocityBeforeStep;
+    internal (float Linear, float Angular) appliedDamping;
 
     internal bool IsRegistered => body is not null;
 
