@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SpriteRush.Bench;
+using SpriteRush.Game.Core;
 using SpriteRush.Bench.Navigation;
 using SpriteRush.Bench.Physics;
 
@@ -19,7 +20,7 @@ if (options.Wants("match"))
     rows.Add(Fresh.Match("match 240 s headless, fresh process, build output", Shipped.BuildOutput(), runs: 3));
 }
 
-string[] scenes = { "Boot", "Menu", "Assets/MainMode" };
+string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
 if (options.Wants("headless"))
     foreach (var scene in scenes)
         rows.Add(Fresh.Frames($"headless frames, {scene}", new ChildRun.FrameRun(scene, null, true, 1280, 720, 0f, 20f)));
@@ -29,12 +30,12 @@ if (SceneBench.HasDisplay)
     if (options.Wants("startup")) rows.Add(Fresh.Startup("start-up: window open to interactive menu", runs: 3));
     if (options.Wants("window"))
     {
-        foreach (var scene in new[] { "Boot", "Menu" })
+        foreach (var scene in new[] { ScenePaths.Boot, ScenePaths.Menu })
             rows.Add(Fresh.Frames($"window 1280x720 frames, {scene}", new ChildRun.FrameRun(scene, null, false, 1280, 720, 1f, 6f)));
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
             foreach (var map in SceneBench.MainModeMaps)
                 rows.Add(Fresh.Frames($"window {width}x{height} Main mode fight, {map}",
-                    new ChildRun.FrameRun("Assets/MainMode", map, false, width, height, SceneBench.FightStartsAfter, 8f)));
+                    new ChildRun.FrameRun(ScenePaths.MainMode, map, false, width, height, SceneBench.FightStartsAfter, 8f)));
     }
 }
 else Console.WriteLine("No display: windowed rows skipped (run under xvfb-run -a -s \"-screen 0 1920x1080x24\").");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using SpriteRush.App;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Bench;
 
@@ -73,7 +74,7 @@ public static class ChildRun
         host.FrameMeasured = ms =>
         {
             if (double.IsNaN(first)) first = ms;
-            if (host.Engine.Scenes.Active.Name != "Menu" || !double.IsNaN(seconds)) return;
+            if (host.Engine.Scenes.Active.Name != ScenePaths.Menu || !double.IsNaN(seconds)) return;
             seconds = clock.Elapsed.TotalSeconds;
             host.Engine.App.Quit();
         };

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Bench;
 
@@ -40,7 +41,7 @@ public static class Fresh
         for (var i = 0; i < runs; i++)
         {
             var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-bench-match");
-            var args = $"{program.Prefix}--data-dir \"{dataDir}\" --headless --fixed-step --scene Assets/MainMode --seed 1 --quit-after 240";
+            var args = $"{program.Prefix}--data-dir \"{dataDir}\" --headless --fixed-step --scene {ScenePaths.MainMode} --seed 1 --quit-after 240";
             var clock = Stopwatch.StartNew();
             var code = Run(program.File, args, out _);
             if (code == 0) samples.Add(clock.Elapsed.TotalMilliseconds);
