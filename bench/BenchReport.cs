@@ -9,7 +9,7 @@ public sealed record BenchRatio(string Name, double Value);
 /// <summary>The run's rows with what they were measured on: commit, date, machine, renderer and load.</summary>
 public sealed class BenchReport
 {
-    public string Commit { get; } = Git("rev-parse --short HEAD");
+    public string Commit { get; } = Git("rev-parse --short HEAD", AppContext.BaseDirectory) is var c && c != "unknown" ? c : Git("rev-parse --short HEAD", Environment.CurrentDirectory);
     public string Date { get; } = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
     public string Machine { get; } = $"{Environment.MachineName}, {Environment.ProcessorCount} logical CPUs, {RuntimeInformation.OSDescription}, {RuntimeInformation.FrameworkDescription}";
     public string Renderer { get; private set; } = "none";
@@ -53,11 +53,12 @@ public sealed class BenchReport
         catch (IOException) { return "unknown"; }
     }
 
-    private static string Git(string args)
+    // A published bench lives outside the sources: then the folder it is started from is asked.
+    private static string Git(string args, string folder)
     {
         try
         {
-            var info = new ProcessStartInfo("git", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+            var info = new ProcessStartInfo("git", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
             using var p = Process.Start(info)!;
             var text = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit();

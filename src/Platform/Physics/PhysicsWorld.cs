@@ -91,7 +91,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal bool TryOwner(ulong shapeId, out Collider collider) => _owners.TryGetValue(shapeId, out collider!);
 
-    internal Collider? OwnerOf(IDynamicTreeProxy? proxy) => proxy is Shape s && _owners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    // Most bodies carry one collider, found from the body without a lookup; the table serves compound bodies.
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        switch (s.RigidBody?.Tag)
+        {
+            case Collider c when c.ownBody == s.RigidBody: return c;
+            case Rigidbody { hosted.Count: 1 } rb: return rb.hosted[0];
+        }
+        return _owners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
+    }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
