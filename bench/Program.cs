@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using SpriteRush.Game.Core;
-using SpriteRush.App;
 using SpriteRush.Bench;
 using SpriteRush.Bench.CrashLoop;
+using SpriteRush.Game.Core;
 using SpriteRush.Bench.Navigation;
 using SpriteRush.Bench.Physics;
 
@@ -40,92 +39,109 @@ switch (args)
         return 0;
     }
 }
-var rows = new List<BenchRow>();
-var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-bench");
+// Every scene row runs in a fresh process, so no row profits from code another row warmed up.
+if (args is ["--child", .. var childArgs]) return ChildRun.Run(childArgs);
+
+var options = BenchOptions.Parse(args);
+var report = new BenchReport();
+var rows = report.Rows;
+
+if (options.Wants("match"))
+{
+    var shipped = options.Shipped ?? Shipped.Publish();
+    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, fresh process, shipped build", Shipped.Command(shipped), runs: 5));
+    rows.Add(Fresh.Match("match 240 s headless, fresh process, build output", Shipped.BuildOutput(), runs: 3));
+}
+
 string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
-
-foreach (var scene in scenes)
-    rows.Add(SceneBench.Headless(scene, dataDir, seconds: 20f));
-
-if (SceneBench.HasDisplay)
+if (options.Wants("headless"))
     foreach (var scene in scenes)
-        rows.Add(SceneBench.Windowed(scene, dataDir, seconds: 6f));
-else
-    Console.WriteLine("No display: windowed rows skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\").");
-
-foreach (var (name, ms) in PhysicsStepBench.Run())
-    rows.Add(BenchRow.FromMilliseconds(name, ms));
-
-foreach (var (name, ms) in VehicleBench.Run())
-    rows.Add(BenchRow.FromMilliseconds(name, ms));
-
-foreach (var (name, ms) in NavBench.Run())
-    rows.Add(BenchRow.FromMilliseconds("navigation, " + name, ms));
-
-foreach (var (name, ms) in SpriteRush.Bench.Player.PlayerFrameBench.Run())
-    rows.Add(BenchRow.FromMilliseconds(name, ms));
-
-foreach (var (name, ms) in SpriteRush.Bench.Ai.AiBench.Run())
-    rows.Add(BenchRow.FromMilliseconds(name, ms));
+        rows.Add(Fresh.Frames($"headless frames, {scene}", new ChildRun.FrameRun(scene, null, true, 1280, 720, 0f, 20f)));
 
 if (SceneBench.HasDisplay)
-    foreach (var army in SpriteRush.Bench.Battle.BattleBench.WindowArmies)
-        rows.Add(SpriteRush.Bench.Battle.BattleBench.Windowed(army, dataDir));
-var battle = SpriteRush.Bench.Battle.BattleBench.Headless();
-rows.Add(BenchRow.FromMilliseconds(battle.Name, battle.Milliseconds));
+{
+    if (options.Wants("startup")) rows.Add(Fresh.Startup("start-up: window open to interactive menu", runs: 3));
+    if (options.Wants("window"))
+    {
+        foreach (var scene in new[] { ScenePaths.Boot, ScenePaths.Menu })
+            rows.Add(Fresh.Frames($"window 1280x720 frames, {scene}", new ChildRun.FrameRun(scene, null, false, 1280, 720, 1f, 6f)));
+        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var map in SceneBench.MainModeMaps)
+                rows.Add(Fresh.Frames($"window {width}x{height} Main mode fight, {map}",
+                    new ChildRun.FrameRun(ScenePaths.MainMode, map, false, width, height, SceneBench.FightStartsAfter, 8f)));
+    }
+}
+else Console.WriteLine("No display: windowed rows skipped (run under xvfb-run -a -s \"-screen 0 1920x1080x24\").");
 
-Console.WriteLine();
-Console.WriteLine($"{"measure",-42} {"median ms",10} {"p10 ms",9} {"p90 ms",9} {"per second",12} {"samples",8}");
-Console.WriteLine("(headless rows run at a fixed 1/60 s step: per second / 60 = simulated seconds per wall second)");
-foreach (var r in rows)
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{r.Name,-42} {r.MedianMs,10:F3} {r.P10Ms,9:F3} {r.P90Ms,9:F3} {r.PerSecond,12:F1} {r.Samples,8}"));
-var output = Path.GetFullPath("bench-results.json");
-File.WriteAllText(output, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+if (options.Wants("physics"))
+{
+    var physics = PhysicsStepBench.Run();
+    foreach (var (name, ms) in physics) rows.Add(BenchRow.FromMilliseconds(name, ms));
+    report.AddWrapperRatios(rows);
+}
+if (options.Wants("navigation"))
+    foreach (var (name, ms) in NavBench.Run())
+        rows.Add(BenchRow.FromMilliseconds("navigation, " + name, ms));
+if (options.Wants("player"))
+    foreach (var (name, ms) in SpriteRush.Bench.Player.PlayerFrameBench.Run())
+        rows.Add(BenchRow.FromMilliseconds(name, ms));
+if (options.Wants("fighters"))
+    foreach (var (name, ms) in SpriteRush.Bench.Ai.AiBench.Run())
+        rows.Add(BenchRow.FromMilliseconds(name, ms));
+
+if (options.Wants("vehicles"))
+    foreach (var (name, ms) in VehicleBench.Run())
+        rows.Add(BenchRow.FromMilliseconds(name, ms));
+if (options.Wants("battle"))
+{
+    if (SceneBench.HasDisplay)
+        foreach (var army in SpriteRush.Bench.Battle.BattleBench.WindowArmies)
+            rows.Add(SpriteRush.Bench.Battle.BattleBench.Windowed(army, Path.Combine(Path.GetTempPath(), "spriterush-bench")));
+    var battle = SpriteRush.Bench.Battle.BattleBench.Headless();
+    rows.Add(BenchRow.FromMilliseconds(battle.Name, battle.Milliseconds));
+}
+
+report.Finish();
+report.Print();
+var output = Path.GetFullPath(options.Output);
+File.WriteAllText(output, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
 Console.WriteLine("Written: " + output);
 return 0;
 
 namespace SpriteRush.Bench
 {
-    public sealed record BenchRow(string Name, double MedianMs, double P10Ms, double P90Ms, double PerSecond, int Samples)
+    public sealed record BenchRow(string Name, double MedianMs, double P10Ms, double P90Ms, double WorstMs, double ShareOver16_7, double PerSecond, int Samples)
     {
         public static BenchRow FromMilliseconds(string name, IReadOnlyList<double> ms)
         {
             var sorted = ms.Where(double.IsFinite).OrderBy(x => x).ToArray();
-            if (sorted.Length == 0) return new BenchRow(name, double.NaN, double.NaN, double.NaN, double.NaN, 0);
+            if (sorted.Length == 0) return new BenchRow(name, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, 0);
             double At(double q) => sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
             var median = At(0.5);
-            return new BenchRow(name, median, At(0.1), At(0.9), median > 0 ? 1000.0 / median : double.PositiveInfinity, sorted.Length);
+            var over = sorted.Count(x => x > 1000.0 / 60.0) / (double)sorted.Length;
+            return new BenchRow(name, median, At(0.1), At(0.9), sorted[^1], over, median > 0 ? 1000.0 / median : double.PositiveInfinity, sorted.Length);
         }
     }
 
-    /// <summary>Runs the real program in this process on one scene and records every frame's cost.</summary>
+    public sealed record BenchOptions(string? Only, string? Shipped, string Output)
+    {
+        public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
+
+        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters), --shipped DIR, --output FILE.</summary>
+        public static BenchOptions Parse(string[] args)
+        {
+            string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+            return new BenchOptions(Value("--only"), Value("--shipped"), Value("--output") ?? "bench-results.json");
+        }
+    }
+
     public static class SceneBench
     {
+        public static readonly string[] MainModeMaps = { "Labyrinth", "Circus", "Vorna", "Dorizevodud", "Outspace", "Glass" };
+
+        /// <summary>The countdown and the first approach are over by then: the fight is on.</summary>
+        public const float FightStartsAfter = 14f;
+
         public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-        public static BenchRow Headless(string scene, string dataDir, float seconds)
-            => Run($"headless frames, {scene}", new LaunchOptions
-            {
-                DataDir = dataDir, Scene = scene, Headless = true, FixedStep = true, QuitAfter = seconds, Seed = 1,
-            });
-
-        public static BenchRow Windowed(string scene, string dataDir, float seconds)
-            => Run($"window 1280x720 frames, {scene}", new LaunchOptions
-            {
-                DataDir = dataDir, Scene = scene, FixedStep = true, QuitAfter = seconds, Seed = 1, Uncapped = true,
-                Width = 1280, Height = 720,
-            });
-
-        private static BenchRow Run(string name, LaunchOptions options)
-        {
-            var frames = new List<double>();
-            var host = new GameHost(options);
-            // The first frames build the scene and warm the caches.
-            host.FrameMeasured = ms => frames.Add(ms);
-            var code = host.Run();
-            if (code != 0) Console.WriteLine($"{name}: the game ended with code {code}");
-            return BenchRow.FromMilliseconds(name, frames.Skip(Math.Min(30, frames.Count / 4)).ToList());
-        }
     }
 }

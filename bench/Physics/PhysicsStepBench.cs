@@ -1,50 +1,97 @@
 using System.Diagnostics;
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 
 namespace SpriteRush.Bench.Physics;
 
-/// <summary>Cost of one physics step with 10, 100 and 1000 dynamic boxes dropped in a grid on a static floor.</summary>
+/// <summary>
+/// Cost of one physics step with 10, 100 and 1000 dynamic boxes and balls dropped in a grid on a static floor,
+/// through the engine's wrapper and through a bare Jitter2 world holding the same bodies, sleeping on and off.
+/// </summary>
 public static class PhysicsStepBench
 {
-    private const int WarmUpSteps = 50;
+    private const int WarmUpSteps = 100;
     private const int MeasuredSteps = 250;
+    private const float Dt = 0.02f;
 
     public static IReadOnlyList<(string Name, double[] MillisecondsPerStep)> Run()
     {
         var results = new List<(string, double[])>();
-        foreach (var count in new[] { 10, 100, 1000 })
-            results.Add(($"physics step, {count} bodies", Measure(count)));
+        foreach (var sleeping in new[] { true, false })
+            foreach (var count in new[] { 10, 100, 1000 })
+            {
+                var label = sleeping ? "sleeping on" : "sleeping off";
+                results.Add(($"physics step, {count} bodies, wrapper, {label}", Wrapper(count, sleeping)));
+                results.Add(($"physics step, {count} bodies, raw Jitter2, {label}", Raw(count, sleeping)));
+            }
         return results;
     }
 
-    private static double[] Measure(int count)
+    private static IEnumerable<(Vector3 Position, bool Box)> Grid(int count)
     {
-        var engine = new Engine(1);
-        var world = engine.AddSystem(new PhysicsWorld(engine));
-        var floor = engine.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         var side = (int)MathF.Ceiling(MathF.Sqrt(count / 4f));
         for (var i = 0; i < count; i++)
         {
             var layer = i / (side * side);
             var cell = i % (side * side);
-            var go = engine.CreateObject("Body" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            go.Transform.Position = new Vector3((cell % side) * 1.5f - side * 0.75f, 0.6f + layer * 1.2f, (cell / side) * 1.5f - side * 0.75f);
-            if (i % 2 == 0) go.AddComponent<BoxCollider>();
+            yield return (new Vector3((cell % side) * 1.5f - side * 0.75f, 0.6f + layer * 1.2f, (cell / side) * 1.5f - side * 0.75f), i % 2 == 0);
+        }
+    }
+
+    private static double[] Wrapper(int count, bool sleeping)
+    {
+        var engine = new Engine(1);
+        var world = engine.AddSystem(new PhysicsWorld(engine));
+        world.AllowSleeping = sleeping;
+        var floor = engine.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var i = 0;
+        foreach (var (position, box) in Grid(count))
+        {
+            var go = engine.CreateObject("Body" + (i++).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            go.Transform.Position = position;
+            if (box) go.AddComponent<BoxCollider>();
             else go.AddComponent<SphereCollider>();
             go.AddComponent<Rigidbody>();
         }
-        const float dt = 0.02f;
-        for (var i = 0; i < WarmUpSteps; i++) world.FixedStep(dt);
+        return Measure(() => world.FixedStep(Dt));
+    }
+
+    // The wrapper's settings spelled out: no linear damping, its default angular drag per step, mass 1.
+    private static double[] Raw(int count, bool sleeping)
+    {
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = sleeping };
+        var floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(200f, 1f, 200f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+        var angular = 1f - 1f / (1f + 0.05f * Dt);
+        foreach (var (position, box) in Grid(count))
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(box ? new BoxShape(1f) : new SphereShape(0.5f));
+            body.Position = new JVector(position.X, position.Y, position.Z);
+            body.Damping = (0f, angular);
+            body.SetMassInertia(1f);
+        }
+        return Measure(() => world.Step(Dt, false));
+    }
+
+    private static double[] Measure(Action step)
+    {
+        for (var i = 0; i < WarmUpSteps; i++) step();
         var samples = new double[MeasuredSteps];
         var clock = new Stopwatch();
         for (var i = 0; i < MeasuredSteps; i++)
         {
             clock.Restart();
-            world.FixedStep(dt);
+            step();
             samples[i] = clock.Elapsed.TotalMilliseconds;
         }
         return samples;

@@ -46,6 +46,12 @@ public sealed class GameHost : IScriptHost
     /// <summary>Called after every frame with its wall-clock length (benchmarks).</summary>
     public Action<double>? FrameMeasured { get; set; }
 
+    /// <summary>Called once the window is open, before its first frame (benchmarks time start-up from here).</summary>
+    public Action? WindowOpened { get; set; }
+
+    /// <summary>The OpenGL renderer's name, or "none" without a window.</summary>
+    public string Renderer => _window?.Renderer is { Length: > 0 } r ? r : "none";
+
     public int Run()
     {
         try
@@ -140,6 +146,7 @@ public sealed class GameHost : IScriptHost
             _painter = new RaylibUiPainter(gpu);
             device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
             screen = _window.Size;
+            WindowOpened?.Invoke();
             Engine.SetService<Platform.Services.IDisplay>(new WindowDisplay(_window, _options.DisplayChosen, _options.Uncapped ? 0 : TargetFps));
             Engine.SetService<Platform.Services.IVibration>(new GamepadRumble());
         }

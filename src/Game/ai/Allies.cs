@@ -37,6 +37,7 @@ public sealed class Allies : Behaviour
     public WorldBounds? worldBounds;
 
     private PhysicsWorld? _physics;
+    private readonly List<Collider> _touching = new();
 
     protected override void Awake()
     {
@@ -96,7 +97,8 @@ public sealed class Allies : Behaviour
     public bool IsTouchingPlayer()
     {
         if (_physics is null) return false;
-        foreach (var c in _physics.OverlapSphere(Transform.Position, attackRange))
+        _physics.OverlapSphere(Transform.Position, attackRange, _touching);
+        foreach (var c in _touching)
             if (c.GameObject.CompareTag("Player")) return true;
         return false;
     }

@@ -25,9 +25,11 @@ public sealed class LoadingScreen : Behaviour
         StartRoutine(Wait());
     }
 
+    // On the wall clock from the first frame: building the menu stalls a frame inside the wait, not after it.
     private IEnumerator Wait()
     {
-        yield return new WaitForSeconds(waitTime);
+        var until = Time.RealtimeSinceStartup + waitTime;
+        yield return new WaitUntil(() => Time.RealtimeSinceStartup >= until);
         AllowActivation();
         ManagerAds.Of(Engine)?.ShowAppOpenAd();
     }

@@ -14,6 +14,9 @@ public sealed class AsyncOperation
     internal bool Built { get; set; }
     internal bool Cancelled { get; set; }
 
+    /// <summary>The frame that asked for the load; building starts on the next one, so that frame is drawn first.</summary>
+    internal long RequestedInFrame { get; init; }
+
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;

@@ -95,16 +95,24 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         _engine.Lifecycle.TryWake(c);
     }
 
     internal void AttachCopied(Component c)
     {
         _components.Add(c);
+        ComponentsVersion++;
         _engine.Lifecycle.TryWake(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed, so lookups over the list can be cached.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

@@ -102,7 +102,7 @@ public sealed class SceneManager
         }
         CancelAsync();
         var scene = new Scene(entry.Name, entry.Path, entry.BuildIndex, false);
-        _async = new AsyncOperation(scene, entry.Build(_engine).GetEnumerator());
+        _async = new AsyncOperation(scene, entry.Build(_engine).GetEnumerator()) { RequestedInFrame = _engine.Time.FrameCount };
         return _async;
     }
 
@@ -127,7 +127,7 @@ public sealed class SceneManager
     internal void StepAsync()
     {
         var op = _async;
-        if (op is null || op.Built) return;
+        if (op is null || op.Built || op.RequestedInFrame == _engine.Time.FrameCount) return;
         CreationTarget = op.Scene;
         try
         {

@@ -30,6 +30,10 @@ public abstract class Collider : Component
     internal Vector3 builtOffset;
     internal Quaternion builtRotation = Quaternion.Identity;
     internal int syncedVersion = -1;
+    internal int listenMask;
+    internal int listenVersion = -1;
+    internal int listenRbVersion = -1;
+    internal GameObject? listenRbObject;
 
     public bool Enabled
     {

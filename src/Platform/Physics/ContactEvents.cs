@@ -11,45 +11,67 @@ namespace SpriteRush.Platform.Physics;
 
 /// <summary>
 /// Tracks which collider pairs touch or overlap from step to step and turns the changes into
-/// enter / stay / exit callbacks, in the order the colliders were created.
+/// enter / stay / exit callbacks, in the order the colliders were created. Only pairs that a behaviour
+/// listens to are tracked, and their records are reused from step to step.
 /// </summary>
 internal sealed class ContactEvents
 {
+    private const int CollisionKinds = 1 << (int)Callback.CollisionEnter | 1 << (int)Callback.CollisionStay | 1 << (int)Callback.CollisionExit;
+    private const int TriggerKinds = 1 << (int)Callback.TriggerEnter | 1 << (int)Callback.TriggerStay | 1 << (int)Callback.TriggerExit;
+
     private readonly PhysicsWorld _world;
     private Dictionary<(long, long), Touch> _contacts = new();
     private Dictionary<(long, long), Touch> _previousContacts = new();
     private Dictionary<(long, long), Touch> _triggers = new();
     private Dictionary<(long, long), Touch> _previousTriggers = new();
-    private readonly HashSet<Arbiter> _seen = new();
+    private readonly Stack<Touch> _spareTouches = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<(long, long)> _keys = new();
+    private readonly List<(long, long)> _drop = new();
+    // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
+    private readonly Stack<List<(long, long)>> _spareKeys = new();
+    private readonly Stack<List<Behaviour>> _spareReceivers = new();
 
     public ContactEvents(PhysicsWorld world) => _world = world;
 
     /// <summary>A pair with A the older collider; contact normals point toward A.</summary>
-    private sealed class Touch(Collider a, Collider b)
+    private sealed class Touch
     {
-        public Collider A { get; } = a;
-        public Collider B { get; } = b;
+        public Collider A = null!;
+        public Collider B = null!;
         public readonly List<(Vector3 Point, Vector3 Normal)> Points = new();
         public Vector3 ImpulseOnA;
+
+        public Touch Reset(Collider a, Collider b)
+        {
+            (A, B) = a.order < b.order ? (a, b) : (b, a);
+            Points.Clear();
+            ImpulseOnA = Vector3.Zero;
+            return this;
+        }
     }
 
     private static (long, long) Key(Collider a, Collider b) => a.order < b.order ? (a.order, b.order) : (b.order, a.order);
+
+    private Touch NewTouch(Collider a, Collider b) => (_spareTouches.Count > 0 ? _spareTouches.Pop() : new Touch()).Reset(a, b);
 
     public void Collect()
     {
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
         (_previousTriggers, _triggers) = (_triggers, _previousTriggers);
-        _contacts.Clear();
-        _triggers.Clear();
+        Recycle(_contacts);
+        Recycle(_triggers);
         CollectContacts();
         CollectTriggers();
     }
 
+    private void Recycle(Dictionary<(long, long), Touch> pairs)
+    {
+        foreach (var touch in pairs.Values) _spareTouches.Push(touch);
+        pairs.Clear();
+    }
+
     private void CollectContacts()
     {
-        _seen.Clear();
         foreach (var rb in _world.Rigidbodies)
             if (rb.body is not null) CollectContacts(rb.body);
         foreach (var c in _world.Colliders)
@@ -60,16 +82,18 @@ internal sealed class ContactEvents
     {
         foreach (var arbiter in body.Contacts)
         {
-            if (!_seen.Add(arbiter)) continue;
+            // Each contact is read once: from its first body, or from this one when the first is not walked.
+            if (arbiter.Body1 != body && Walked(arbiter.Body1)) continue;
             ref var cd = ref arbiter.Handle.Data;
             var mask = cd.UsageMask;
             if ((mask & 0xFFu) == 0) continue;
             if (!_world.TryOwner(cd.Key.Key1, out var c1) || !_world.TryOwner(cd.Key.Key2, out var c2)) continue;
+            if (((ListenMask(c1) | ListenMask(c2)) & CollisionKinds) == 0) continue;
             if (c1.host != arbiter.Body1) (c1, c2) = (c2, c1);
             var key = Key(c1, c2);
             if (!_contacts.TryGetValue(key, out var touch))
             {
-                touch = c1.order < c2.order ? new Touch(c1, c2) : new Touch(c2, c1);
+                touch = NewTouch(c1, c2);
                 _contacts[key] = touch;
             }
             // Jitter's normal pushes body 2 along it; flip it so it points toward A.
@@ -86,12 +110,15 @@ internal sealed class ContactEvents
         }
     }
 
+    private static bool Walked(RigidBody body) => body.Tag is Rigidbody or CharacterController;
+
     private void CollectTriggers()
     {
         var tree = _world.Simulation.DynamicTree;
         foreach (var t in _world.Colliders)
         {
             if (!t.live || !t.IsTrigger) continue;
+            var triggerListens = (ListenMask(t) & TriggerKinds) != 0;
             foreach (var shape in t.shapes)
             {
                 var box = shape.WorldBoundingBox;
@@ -101,9 +128,10 @@ internal sealed class ContactEvents
                 {
                     if (proxy is not RigidBodyShape other || _world.OwnerOf(proxy) is not { } o || o == t) continue;
                     if (o.host == t.host || !(Moves(t) || Moves(o)) || !_world.CanCollide(t, o)) continue;
+                    if (!triggerListens && (ListenMask(o) & TriggerKinds) == 0) continue;
                     var key = Key(t, o);
                     if (_triggers.ContainsKey(key) || !Overlaps(shape, other)) continue;
-                    _triggers[key] = t.order < o.order ? new Touch(t, o) : new Touch(o, t);
+                    _triggers[key] = NewTouch(t, o);
                 }
             }
         }
@@ -120,51 +148,49 @@ internal sealed class ContactEvents
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
+    /// <summary>
+    /// Hands out the step's events. A callback may disable, add or destroy colliders meanwhile: a pair
+    /// whose side has left the simulation is skipped, and every other pair still hears of the step.
+    /// </summary>
     public void Deliver()
     {
-        SortedKeys(_contacts);
-        foreach (var key in _keys)
+        var keys = RentKeys();
+        SortedKeys(_contacts, keys);
+        foreach (var key in keys)
         {
-            var touch = _contacts[key];
-            var kind = _previousContacts.ContainsKey(key) ? Callback.CollisionStay : Callback.CollisionEnter;
-            SendCollision(touch, kind);
+            if (!_contacts.TryGetValue(key, out var touch)) continue;
+            SendCollision(touch, _previousContacts.ContainsKey(key) ? Callback.CollisionStay : Callback.CollisionEnter);
         }
-        SortedKeys(_previousContacts);
-        foreach (var key in _keys)
+        SortedKeys(_previousContacts, keys);
+        foreach (var key in keys)
         {
-            if (_contacts.ContainsKey(key)) continue;
-            var touch = _previousContacts[key];
-            if (touch.A.live && touch.B.live)
-            {
-                touch.Points.Clear();
-                touch.ImpulseOnA = Vector3.Zero;
-                SendCollision(touch, Callback.CollisionExit);
-            }
+            if (_contacts.ContainsKey(key) || !_previousContacts.TryGetValue(key, out var touch)) continue;
+            touch.Points.Clear();
+            touch.ImpulseOnA = Vector3.Zero;
+            SendCollision(touch, Callback.CollisionExit);
         }
-        SortedKeys(_triggers);
-        foreach (var key in _keys)
+        SortedKeys(_triggers, keys);
+        foreach (var key in keys)
         {
-            var touch = _triggers[key];
-            var kind = _previousTriggers.ContainsKey(key) ? Callback.TriggerStay : Callback.TriggerEnter;
-            SendTrigger(touch.A, touch.B, kind);
-            SendTrigger(touch.B, touch.A, kind);
+            if (!_triggers.TryGetValue(key, out var touch)) continue;
+            SendTriggerBothWays(touch, _previousTriggers.ContainsKey(key) ? Callback.TriggerStay : Callback.TriggerEnter);
         }
-        SortedKeys(_previousTriggers);
-        foreach (var key in _keys)
+        SortedKeys(_previousTriggers, keys);
+        foreach (var key in keys)
         {
-            if (_triggers.ContainsKey(key)) continue;
-            var touch = _previousTriggers[key];
-            if (!touch.A.live || !touch.B.live) continue;
-            SendTrigger(touch.A, touch.B, Callback.TriggerExit);
-            SendTrigger(touch.B, touch.A, Callback.TriggerExit);
+            if (_triggers.ContainsKey(key) || !_previousTriggers.TryGetValue(key, out var touch)) continue;
+            SendTriggerBothWays(touch, Callback.TriggerExit);
         }
+        _spareKeys.Push(keys);
     }
 
-    private void SortedKeys(Dictionary<(long, long), Touch> pairs)
+    private List<(long, long)> RentKeys() => _spareKeys.Count > 0 ? _spareKeys.Pop() : new List<(long, long)>();
+
+    private static void SortedKeys(Dictionary<(long, long), Touch> pairs, List<(long, long)> into)
     {
-        _keys.Clear();
-        _keys.AddRange(pairs.Keys);
-        _keys.Sort();
+        into.Clear();
+        into.AddRange(pairs.Keys);
+        into.Sort();
     }
 
     /// <summary>Drops a collider's pairs without telling anyone: it was disabled or deactivated.</summary>
@@ -179,27 +205,28 @@ internal sealed class ContactEvents
     {
         if (c.live)
         {
-            _keys.Clear();
+            var keys = RentKeys();
+            keys.Clear();
             foreach (var (key, touch) in _triggers)
-                if (touch.A == c || touch.B == c) _keys.Add(key);
-            _keys.Sort();
-            foreach (var key in _keys.ToArray())
+                if (touch.A == c || touch.B == c) keys.Add(key);
+            keys.Sort();
+            foreach (var key in keys)
             {
-                var touch = _triggers[key];
+                if (!_triggers.TryGetValue(key, out var touch)) continue;
                 var other = touch.A == c ? touch.B : touch.A;
                 if (other.live) SendTrigger(other, c, Callback.TriggerExit);
             }
+            _spareKeys.Push(keys);
         }
         Forget(c);
     }
 
-    private static void Remove(Dictionary<(long, long), Touch> pairs, Collider c)
+    private void Remove(Dictionary<(long, long), Touch> pairs, Collider c)
     {
-        List<(long, long)>? drop = null;
+        _drop.Clear();
         foreach (var (key, touch) in pairs)
-            if (touch.A == c || touch.B == c) (drop ??= new()).Add(key);
-        if (drop is null) return;
-        foreach (var key in drop) pairs.Remove(key);
+            if (touch.A == c || touch.B == c) _drop.Add(key);
+        foreach (var key in _drop) pairs.Remove(key);
     }
 
     private void SendCollision(Touch touch, Callback kind)
@@ -210,22 +237,30 @@ internal sealed class ContactEvents
 
     private void SendCollision(Touch touch, Collider self, Collider other, float sign, Callback kind)
     {
-        var receivers = Receivers(self, kind);
-        if (receivers.Count == 0) return;
-        var points = new ContactPoint[touch.Points.Count];
-        for (var i = 0; i < points.Length; i++) points[i] = new ContactPoint(touch.Points[i].Point, touch.Points[i].Normal * sign, self, other);
-        var relative = VelocityOf(self) - VelocityOf(other);
-        var collision = new Collision(self, other, points, touch.ImpulseOnA * sign, relative);
-        foreach (var b in receivers)
-            Call(b, kind, () =>
+        if (!self.live || !other.live) return;
+        var receivers = RentReceivers(self, kind);
+        if (receivers.Count > 0)
+        {
+            var points = new ContactPoint[touch.Points.Count];
+            for (var i = 0; i < points.Length; i++) points[i] = new ContactPoint(touch.Points[i].Point, touch.Points[i].Normal * sign, self, other);
+            var relative = VelocityOf(self) - VelocityOf(other);
+            var collision = new Collision(self, other, points, touch.ImpulseOnA * sign, relative);
+            foreach (var b in receivers)
             {
-                switch (kind)
+                if (!b.IsActiveAndEnabled) continue;
+                try
                 {
-                    case Callback.CollisionEnter: b.OnCollisionEnter(collision); break;
-                    case Callback.CollisionStay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    switch (kind)
+                    {
+                        case Callback.CollisionEnter: b.OnCollisionEnter(collision); break;
+                        case Callback.CollisionStay: b.OnCollisionStay(collision); break;
+                        default: b.OnCollisionExit(collision); break;
+                    }
                 }
-            });
+                catch (Exception e) { _world.Engine.Log.Exception(e, $"{kind} of {b}"); }
+            }
+        }
+        _spareReceivers.Push(receivers);
     }
 
     private static Vector3 VelocityOf(Collider c) => c switch
@@ -235,10 +270,20 @@ internal sealed class ContactEvents
         _ => Vector3.Zero,
     };
 
+    private void SendTriggerBothWays(Touch touch, Callback kind)
+    {
+        if (!touch.A.live || !touch.B.live) return;
+        SendTrigger(touch.A, touch.B, kind);
+        if (touch.A.live && touch.B.live) SendTrigger(touch.B, touch.A, kind);
+    }
+
     private void SendTrigger(Collider self, Collider other, Callback kind)
     {
-        foreach (var b in Receivers(self, kind))
-            Call(b, kind, () =>
+        var receivers = RentReceivers(self, kind);
+        foreach (var b in receivers)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            try
             {
                 switch (kind)
                 {
@@ -246,30 +291,64 @@ internal sealed class ContactEvents
                     case Callback.TriggerStay: b.OnTriggerStay(other); break;
                     default: b.OnTriggerExit(other); break;
                 }
-            });
+            }
+            catch (Exception e) { _world.Engine.Log.Exception(e, $"{kind} of {b}"); }
+        }
+        _spareReceivers.Push(receivers);
     }
 
-    private void Call(Behaviour b, Callback kind, Action call)
+    private List<Behaviour> RentReceivers(Collider c, Callback kind)
     {
-        if (!b.IsActiveAndEnabled) return;
-        try { call(); }
-        catch (Exception e) { _world.Engine.Log.Exception(e, $"{kind} of {b}"); }
+        var list = _spareReceivers.Count > 0 ? _spareReceivers.Pop() : new List<Behaviour>();
+        list.Clear();
+        if ((ListenMask(c) & (1 << (int)kind)) != 0) Receivers(c, kind, list);
+        return list;
     }
 
     /// <summary>Enabled behaviours that override the callback, on the collider's object and its rigidbody's object.</summary>
     internal static List<Behaviour> Receivers(Collider c, Callback kind)
     {
         var list = new List<Behaviour>();
-        Add(c.GameObject, kind, list);
-        var rbObject = c.hostRigidbody?.GameObject;
-        if (rbObject is not null && rbObject != c.GameObject) Add(rbObject, kind, list);
+        Receivers(c, kind, list);
         return list;
+    }
+
+    private static void Receivers(Collider c, Callback kind, List<Behaviour> into)
+    {
+        Add(c.GameObject, kind, into);
+        var rbObject = c.hostRigidbody?.GameObject;
+        if (rbObject is not null && rbObject != c.GameObject) Add(rbObject, kind, into);
     }
 
     private static void Add(GameObject go, Callback kind, List<Behaviour> into)
     {
         foreach (var comp in go.Components)
             if (comp is Behaviour b && b.IsActiveAndEnabled && CallbackTraits.For(b.GetType()).Has(kind)) into.Add(b);
+    }
+
+    /// <summary>Which callbacks any behaviour on the collider's objects overrides, enabled or not; kept until a component comes or goes.</summary>
+    private static int ListenMask(Collider c)
+    {
+        var go = c.GameObject;
+        var rbObject = c.hostRigidbody?.GameObject;
+        if (rbObject == go) rbObject = null;
+        var rbVersion = rbObject?.ComponentsVersion ?? -1;
+        if (c.listenVersion == go.ComponentsVersion && c.listenRbObject == rbObject && c.listenRbVersion == rbVersion) return c.listenMask;
+        var mask = MaskOf(go);
+        if (rbObject is not null) mask |= MaskOf(rbObject);
+        c.listenMask = mask;
+        c.listenVersion = go.ComponentsVersion;
+        c.listenRbObject = rbObject;
+        c.listenRbVersion = rbVersion;
+        return mask;
+    }
+
+    private static int MaskOf(GameObject go)
+    {
+        var mask = 0;
+        foreach (var comp in go.Components)
+            if (comp is Behaviour b) mask |= CallbackTraits.For(b.GetType()).Mask;
+        return mask;
     }
 }
 
@@ -289,6 +368,8 @@ internal sealed class CallbackTraits
 {
     private static readonly ConcurrentDictionary<Type, CallbackTraits> Cache = new();
     private int _mask;
+
+    public int Mask => _mask;
 
     public bool Has(Callback kind) => (_mask & (1 << (int)kind)) != 0;
 

@@ -11,6 +11,7 @@ namespace SpriteRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    private readonly List<Collider> _overlapFound = new();
 
     private bool Accepts(IDynamicTreeProxy proxy, int layerMask, QueryTriggers triggers)
         => OwnerOf(proxy) is { } c && LayerTable.Contains(layerMask, c.Layer) && (triggers == QueryTriggers.Collide || !c.IsTrigger);
@@ -103,20 +104,38 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders touching the sphere, in creation order. Triggers are included unless told otherwise.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerTable.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        if (radius <= 0f || !JitterMath.IsFinite(center)) return Array.Empty<Collider>();
+        OverlapSphere(center, radius, _overlapFound, layerMask, triggers);
+        return _overlapFound.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggers)"/>, into the caller's list (cleared first), so hot paths allocate nothing.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerTable.Everything, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        results.Clear();
+        if (radius <= 0f || !JitterMath.IsFinite(center)) return 0;
         var probe = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-        return Overlap(ref probe, center, Quaternion.Identity, box, layerMask, triggers, false);
+        Overlap(ref probe, center, Quaternion.Identity, box, layerMask, triggers, false, results);
+        return results.Count;
     }
 
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = LayerTable.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        if (!JitterMath.IsFinite(center)) return Array.Empty<Collider>();
+        OverlapBox(center, halfExtents, orientation, _overlapFound, layerMask, triggers);
+        return _overlapFound.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapBox(Vector3, Vector3, Quaternion, int, QueryTriggers)"/>, into the caller's list (cleared first).</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results, int layerMask = LayerTable.Everything, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        results.Clear();
+        if (!JitterMath.IsFinite(center)) return 0;
         var half = Vector3.Max(Collider.Abs(halfExtents), new Vector3(1e-4f));
         var probe = SupportPrimitives.CreateBox(half.ToJ());
         var reach = new Vector3(half.Length());
         var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
-        return Overlap(ref probe, center, orientation, box, layerMask, triggers, false);
+        Overlap(ref probe, center, orientation, box, layerMask, triggers, false, results);
+        return results.Count;
     }
 
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = LayerTable.Everything, QueryTriggers triggers = QueryTriggers.Collide)
@@ -124,18 +143,19 @@ public sealed partial class PhysicsWorld
 
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerTable.Everything, QueryTriggers triggers = QueryTriggers.Collide)
     {
+        _overlapFound.Clear();
         if (radius <= 0f || !JitterMath.IsFinite(center)) return false;
         var probe = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-        return Overlap(ref probe, center, Quaternion.Identity, box, layerMask, triggers, true).Length > 0;
+        Overlap(ref probe, center, Quaternion.Identity, box, layerMask, triggers, true, _overlapFound);
+        return _overlapFound.Count > 0;
     }
 
-    private Collider[] Overlap<T>(ref T probe, Vector3 center, Quaternion orientation, JBoundingBox box, int layerMask, QueryTriggers triggers, bool firstOnly)
+    private void Overlap<T>(ref T probe, Vector3 center, Quaternion orientation, JBoundingBox box, int layerMask, QueryTriggers triggers, bool firstOnly, List<Collider> found)
         where T : struct, ISupportMappable
     {
         _queryCandidates.Clear();
         _world.DynamicTree.Query(_queryCandidates, in box);
-        var found = new List<Collider>();
         var oa = orientation.ToJ();
         var pa = center.ToJ();
         foreach (var proxy in _queryCandidates)
@@ -150,6 +170,5 @@ public sealed partial class PhysicsWorld
             if (firstOnly) break;
         }
         found.Sort(static (a, b) => a.order.CompareTo(b.order));
-        return found.ToArray();
     }
 }

@@ -41,6 +41,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         set => _world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies that come to rest may sleep until something touches or moves them (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     /// <summary>Length of the last fixed step, used by modes that spread over a step.</summary>
     public float LastStep { get; private set; } = 0.02f;
 
@@ -85,7 +92,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal bool TryOwner(ulong shapeId, out Collider collider) => _owners.TryGetValue(shapeId, out collider!);
 
-    internal Collider? OwnerOf(IDynamicTreeProxy? proxy) => proxy is Shape s && _owners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    // Most bodies carry one collider, found from the body without a lookup; the table serves compound bodies.
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        switch (s.RigidBody?.Tag)
+        {
+            case Collider c when c.ownBody == s.RigidBody: return c;
+            case Rigidbody { hosted.Count: 1 } rb: return rb.hosted[0];
+        }
+        return _owners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
+    }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
@@ -124,9 +141,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 if (rb.body is not null) DestroyBody(rb);
             }
             else if (rb.body is null) CreateBody(rb);
-            else if (rb.Transform.Version != rb.syncedVersion) TeleportFromTransform(rb);
+            else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb);
         }
-        foreach (var c in _colliders) Refresh(c);
+        // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
+        foreach (var c in _colliders)
+            if (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation) Refresh(c);
         foreach (var rb in _rigidbodies)
             if (rb.massDirty && rb.body is not null) UpdateMass(rb);
     }
@@ -143,18 +162,35 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 DriveKinematic(rb, body, dt);
                 continue;
             }
+            ApplyDrag(rb, body, dt);
+            // Writing a velocity wakes the body: only a push does, so a resting body can sleep.
+            if (rb.pendingForce == Vector3.Zero && rb.pendingTorque == Vector3.Zero) continue;
             var v = body.Velocity.ToV();
             var w = body.AngularVelocity.ToV();
             if (rb.pendingForce != Vector3.Zero) v += rb.pendingForce / rb.Mass * dt;
             if (rb.pendingTorque != Vector3.Zero) w += rb.ApplyInverseInertia(rb.pendingTorque) * dt;
             rb.pendingForce = Vector3.Zero;
             rb.pendingTorque = Vector3.Zero;
-            if (rb.Drag > 0f) v /= 1f + rb.Drag * dt;
-            if (rb.AngularDrag > 0f) w /= 1f + rb.AngularDrag * dt;
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
         }
         foreach (var j in _joints) j.Drive(dt);
+    }
+
+    // Drag is Jitter's own damping, the per-step share of v / (1 + drag dt): set only when it changes.
+    private static void ApplyDrag(Rigidbody rb, RigidBody body, float dt)
+    {
+        var linear = StepShare(rb.Drag, dt);
+        var angular = StepShare(rb.AngularDrag, dt);
+        if (linear == rb.appliedDamping.Linear && angular == rb.appliedDamping.Angular) return;
+        body.Damping = (linear, angular);
+        rb.appliedDamping = (linear, angular);
+    }
+
+    private static float StepShare(float drag, float dt)
+    {
+        if (float.IsPositiveInfinity(drag)) return 1f;
+        return drag > 0f ? drag * dt / (1f + drag * dt) : 0f;
     }
 
     private static void DriveKinematic(Rigidbody rb, RigidBody body, float dt)
@@ -242,6 +278,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
+        rb.appliedDamping = (0f, 0f);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.body = body;
@@ -279,6 +316,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var identity = JSymmetricMatrix.Identity;
             body.SetMassInertia(in identity, rb.Mass, false);
         }
+    }
+
+    // Teleporting drops the body's contacts and wakes it, so a transform that was written but not moved is only noted.
+    private void FollowTransform(Rigidbody rb)
+    {
+        var body = rb.body!;
+        var position = rb.Transform.Position;
+        var rotation = rb.Transform.Rotation;
+        if (position == body.Position.ToV() && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
+        else TeleportFromTransform(rb);
     }
 
     internal void TeleportFromTransform(Rigidbody rb)

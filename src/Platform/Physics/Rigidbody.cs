@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     internal Vector3? moveTarget;
     internal Quaternion? rotationTarget;
     internal Vector3 velocityBeforeStep;
+    internal (float Linear, float Angular) appliedDamping;
 
     internal bool IsRegistered => body is not null;
 
@@ -56,8 +57,11 @@ public sealed class Rigidbody : Component
         get => _useGravity;
         set
         {
+            if (_useGravity == value) return;
             _useGravity = value;
-            if (body is not null) body.AffectedByGravity = value;
+            if (body is null) return;
+            body.AffectedByGravity = value;
+            body.SetActivationState(true);
         }
     }
 
@@ -220,6 +224,7 @@ public sealed class Rigidbody : Component
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
+        else body.SetActivationState(true);
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = ToAxes(_constraints);
         massDirty = true;

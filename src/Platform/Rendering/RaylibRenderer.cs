@@ -37,11 +37,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly RaylibGpu _gpu;
     private readonly Shader _lit;
+    private readonly Shader _vertexLit;
     private readonly Shader _flat;
     private readonly Shader _sky;
     private readonly Shader _outline;
     private RlMaterial _material;
     private readonly LitLocations _litLoc;
+    private readonly LitLocations _vertexLitLoc;
     private readonly FlatLocations _flatLoc;
     private readonly SkyLocations _skyLoc;
     private readonly int _outlineTexel;
@@ -67,6 +69,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // raylib 5.5 takes the instance matrix attribute from the model-matrix slot.
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
         _litLoc = new LitLocations(_lit);
+        _vertexLit = Raylib.LoadShaderFromMemory(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+        _vertexLit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_vertexLit, "instanceTransform");
+        _vertexLitLoc = new LitLocations(_vertexLit);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _flatLoc = new FlatLocations(_flat);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
@@ -122,7 +127,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
         {
             Raylib.ClearBackground(RaylibConvert.ToRl(camera.ClearColor));
-            if (camera.DrawSky) DrawSky(camera, settings);
         }
 
         Begin3D(camera);
@@ -130,6 +134,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetLitFrameUniforms(eye, light, settings);
         CollectMeshes(camera, registry, eye);
         foreach (var batch in _activeBatches) DrawBatch(batch, settings.Fog);
+        if (camera.DrawSky && !camera.ClearDepthOnly) DrawSky(camera, settings);
 
         BeginFlat(eye, settings, SpriteCutoff, additive: false);
         DrawSprites(camera, registry, eye);
@@ -174,8 +179,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // Drawn after the opaque meshes at the far plane with the depth test on, so only the pixels
+    // that no geometry covers pay for the sky's shading.
     private void DrawSky(Camera camera, RenderSettingsValues s)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(_saved2DProjection);
+        Rlgl.SetMatrixModelView(_saved2DModelview);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var t = camera.Transform;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
@@ -188,22 +200,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _skyLoc.Top, RaylibConvert.Rgb(s.SkyTop));
         SetVec3(_sky, _skyLoc.Horizon, RaylibConvert.Rgb(s.SkyHorizon));
         SetVec3(_sky, _skyLoc.Ground, RaylibConvert.Rgb(s.SkyGround));
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
+        // raylib's 2D projection maps z = -1 to the far plane; a hair nearer passes the default depth test.
+        const float far = -0.99999f;
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0f, 0f, far);
+        Rlgl.Vertex3f(0f, h, far);
+        Rlgl.Vertex3f(w, h, far);
+        Rlgl.Vertex3f(w, 0f, far);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
     }
 
     // ---- meshes ----
 
     private void SetLitFrameUniforms(Vector3 eye, FrameLight light, RenderSettingsValues s)
     {
-        SetVec3(_lit, _litLoc.SunDirection, light.Direction);
-        SetVec3(_lit, _litLoc.SunColor, light.Color);
-        SetVec3(_lit, _litLoc.AmbientSky, RaylibConvert.Rgb(s.AmbientSky));
-        SetVec3(_lit, _litLoc.AmbientGround, RaylibConvert.Rgb(s.AmbientGround));
-        SetVec3(_lit, _litLoc.CameraPosition, eye);
-        SetVec2(_lit, _litLoc.FogRange, new Vector2(s.FogStart, s.FogEnd));
+        SetLight(_lit, _litLoc, eye, light, s);
+        SetLight(_vertexLit, _vertexLitLoc, eye, light, s);
         SetInt(_lit, _litLoc.FlatOutput, 0);
         _fogColor = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? 1f : 0f);
+    }
+
+    private static void SetLight(Shader shader, LitLocations loc, Vector3 eye, FrameLight light, RenderSettingsValues s)
+    {
+        SetVec3(shader, loc.SunDirection, light.Direction);
+        SetVec3(shader, loc.SunColor, light.Color);
+        SetVec3(shader, loc.AmbientSky, RaylibConvert.Rgb(s.AmbientSky));
+        SetVec3(shader, loc.AmbientGround, RaylibConvert.Rgb(s.AmbientGround));
+        SetVec3(shader, loc.CameraPosition, eye);
+        SetVec2(shader, loc.FogRange, new Vector2(s.FogStart, s.FogEnd));
     }
 
     private void CollectMeshes(Camera camera, RenderRegistry registry, Vector3 eye)
@@ -221,6 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!r.AlwaysDraw && !frustum.Intersects(center, radius))
             {
                 Stats.MeshesCulled++;
+                Prepare(mesh, r.Material.Key);
                 continue;
             }
             Stats.MeshesDrawn++;
@@ -235,12 +267,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 batch = new Batch(mesh, r.Material.Key);
                 _batches[key] = batch;
             }
-            if (batch.Transforms.Count == 0) _activeBatches.Add(batch);
+            var gap = MathF.Max(0f, Vector3.Distance(center, eye) - radius);
+            if (batch.Transforms.Count == 0)
+            {
+                _activeBatches.Add(batch);
+                batch.Nearest = gap;
+            }
+            else batch.Nearest = MathF.Min(batch.Nearest, gap);
             batch.Transforms.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
+        // Near batches first, so the depth test spares the shading of what they hide.
+        _activeBatches.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         // Batches of meshes gone from the scene would pin them in memory.
         if (_batches.Count > _activeBatches.Count * 2 + 64)
             foreach (var k in _batches.Where(kv => kv.Value.Transforms.Count == 0).Select(kv => kv.Key).ToList()) _batches.Remove(k);
+    }
+
+    // Out of view is not out of the scene: uploading on the frame something appears, or again after the
+    // cache let it go, makes a frame of 40 ms and more on a software rasteriser.
+    private void Prepare(Mesh mesh, MaterialKey key)
+    {
+        _gpu.MeshChunks(mesh);
+        if (key.Texture is { } texture) _gpu.Texture(texture);
     }
 
     private void DrawBatch(Batch batch, bool fog)
@@ -261,12 +309,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void ApplyMaterial(MaterialKey key, bool fog)
     {
+        var vertexLit = key.Texture is null && !key.Unlit && !key.DoubleSided;
+        var (shader, loc) = vertexLit ? (_vertexLit, _vertexLitLoc) : (_lit, _litLoc);
+        _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(key.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture is null ? WhiteTexture : _gpu.Texture(key.Texture);
-        SetVec3(_lit, _litLoc.Emission, RaylibConvert.Rgb(key.Emission));
-        SetInt(_lit, _litLoc.Unlit, key.Unlit ? 1 : 0);
+        SetVec3(shader, loc.Emission, RaylibConvert.Rgb(key.Emission));
+        if (!vertexLit) SetInt(_lit, _litLoc.Unlit, key.Unlit ? 1 : 0);
         var fogOn = fog && !key.IgnoreFog;
-        SetVec4(_lit, _litLoc.FogColor, _fogColor with { W = fogOn ? _fogColor.W : 0f });
+        SetVec4(shader, loc.FogColor, _fogColor with { W = fogOn ? _fogColor.W : 0f });
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
 
@@ -331,9 +382,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (s.Sprite is null || !LayerTable.Contains(camera.CullingMask, s.GameObject.Layer)) continue;
             var center = s.Transform.Position;
             var (right, up) = s.Axes(eye, rot);
-            if (!frustum.Intersects(center, (right + up).Length())) continue;
             var pic = s.Sprite.Picture;
             var tex = _gpu.Texture(pic);
+            if (!frustum.Intersects(center, (right + up).Length())) continue;
             var region = s.Sprite.Region;
             var u0 = region.X / pic.Width;
             var u1 = region.XMax / pic.Width;
@@ -447,6 +498,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Begin3D(camera);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
+        _material.Shader = _lit;
         SetInt(_lit, _litLoc.FlatOutput, 1);
         foreach (var outline in registry.Outlines)
         {
@@ -537,6 +589,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_outlineTarget.Id != 0) Raylib.UnloadRenderTexture(_outlineTarget);
         Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_vertexLit);
         Raylib.UnloadShader(_flat);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_outline);
@@ -547,6 +600,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public Mesh Mesh { get; } = mesh;
         public MaterialKey Key { get; } = key;
         public List<Matrix4x4> Transforms { get; } = new();
+
+        /// <summary>This frame: how far the nearest instance's bounds are from the eye.</summary>
+        public float Nearest { get; set; }
     }
 
     /// <summary>The sun of this frame; a scene without a light gets a soft default from above.</summary>

@@ -3,8 +3,46 @@ namespace SpriteRush.Platform.Rendering;
 /// <summary>GLSL 330 sources of the renderer's programs.</summary>
 internal static class Shaders
 {
+    // Inverse-transpose of rotation times scale, without a per-vertex matrix inverse.
+    private const string WorldNormal = """
+        vec3 worldNormal(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            return m * (n / max(scale2, vec3(1e-8)));
+        }
+        """;
+
+    private const string SunLight = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        vec3 sunLight(vec3 rgb, vec3 n, vec3 position)
+        {
+            vec3 l = -sunDirection;
+            float diffuse = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + normalize(cameraPosition - position));
+            float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.18 * diffuse;
+            return rgb * (ambient + sunColor * diffuse) + sunColor * specular;
+        }
+        """;
+
+    private const string Fog = """
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        vec3 fogged(vec3 rgb, vec3 position, vec3 eye)
+        {
+            float d = length(position - eye);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            return mix(rgb, fogColor.rgb, f);
+        }
+        """;
+
     /// <summary>Meshes, always drawn instanced (a single object is a batch of one).</summary>
-    public const string LitVertex = """
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -16,21 +54,19 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        {{WorldNormal}}
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            // Inverse-transpose of rotation times scale, without a per-vertex matrix inverse.
-            mat3 m = mat3(instanceTransform);
-            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
+            fragNormal = worldNormal(instanceTransform, vertexNormal);
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -38,18 +74,13 @@ internal static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 emission;
         uniform int unlit;
         uniform int flatOutput;
         uniform vec4 flatColor;
         out vec4 finalColor;
+        {{SunLight}}
+        {{Fog}}
         void main()
         {
             if (flatOutput == 1) { finalColor = flatColor; return; }
@@ -59,18 +90,50 @@ internal static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDirection;
-                float diffuse = max(dot(n, l), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(cameraPosition - fragPosition);
-                vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), 24.0) * 0.18 * diffuse;
-                rgb = rgb * (ambient + sunColor * diffuse) + sunColor * specular;
+                rgb = sunLight(rgb, n, fragPosition);
             }
-            rgb += emission;
-            float d = length(fragPosition - cameraPosition);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            finalColor = vec4(mix(rgb, fogColor.rgb, f), base.a);
+            finalColor = vec4(fogged(rgb + emission, fragPosition, cameraPosition), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The same light for untextured, one-sided meshes, worked out per vertex: flat low-poly faces have one
+    /// normal, so only the highlight is coarser, and the pixels are left with the fog.
+    /// </summary>
+    public const string VertexLitVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        {{WorldNormal}}
+        {{SunLight}}
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(worldNormal(instanceTransform, vertexNormal));
+            fragColor = vec4(sunLight(base.rgb, n, world.xyz) + emission, base.a);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string VertexLitFragment = $$"""
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        uniform vec3 cameraPosition;
+        out vec4 finalColor;
+        {{Fog}}
+        void main()
+        {
+            finalColor = vec4(fogged(fragColor.rgb, fragPosition, cameraPosition), fragColor.a);
         }
         """;
 

@@ -27,6 +27,9 @@ public sealed class GameTime
     public float Time => _inFixedStep ? FixedTime : _time;
     public float UnscaledTime { get; private set; }
     public float FixedTime { get; private set; }
+
+    /// <summary>Real seconds since the start, stalls included (nothing clamps them): for waits that a person times.</summary>
+    public double RealtimeSinceStartup { get; private set; }
     public long FrameCount { get; private set; }
     public bool InFixedStep => _inFixedStep;
 
@@ -36,6 +39,7 @@ public sealed class GameTime
     {
         FrameCount++;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        RealtimeSinceStartup += realDelta;
         var clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
         UnscaledTime += clamped;

@@ -49,8 +49,11 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>True while a text field is being edited, so game keys can stand down.</summary>
     public bool IsTextInputFocused => Selected?.GetComponent<InputField>() is { IsFocused: true };
 
+    private int _handlersCalled;
+
     public void BeginFrame()
     {
+        var sent = _handlersCalled;
         Layout();
         ValidateSelection();
         if (Input.CursorLocked) ReleasePointer();
@@ -59,7 +62,8 @@ public sealed class UiSystem : IEngineSystem
             ProcessPointer();
             ProcessKeys();
         }
-        Layout();
+        // Only a handler can open, close or move widgets: without one the layout still holds.
+        if (_handlersCalled != sent) Layout();
         RefreshSelectables();
     }
 
@@ -136,6 +140,7 @@ public sealed class UiSystem : IEngineSystem
         {
             if (c is not T handler || !Usable(c)) continue;
             any = true;
+            _handlersCalled++;
             try { call(handler); }
             catch (Exception e) { Engine.Log.Exception(e, $"{typeof(T).Name} of {c}"); }
         }

@@ -27,6 +27,20 @@ public class SceneLoadingTests
         Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
 
+    /// <summary>A frame that stalls (the menu's build, the first draw) is part of the eight seconds a person waits, not added to them.</summary>
+    [Fact]
+    public void BootWaitCountsStalledFramesAtTheirRealLength()
+    {
+        var host = new GameTestHost().Start(ScenePaths.Boot);
+        host.Run(0.1f);
+        host.Engine.Tick(2f);
+        host.Run(5.7f);
+        Assert.Equal("Boot", host.Engine.Scenes.Active.Name);
+        host.Run(0.3f);
+        Assert.Equal("Menu", host.Engine.Scenes.Active.Name);
+        Assert.Equal(0, host.Engine.Log.ErrorCount);
+    }
+
     [Fact]
     public void PlayLoadsTheAnnouncedSceneBehindThePanelAndASecondPressIsIgnored()
     {

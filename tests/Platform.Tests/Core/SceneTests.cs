@@ -40,6 +40,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void BackgroundBuildStartsTheFrameAfterTheRequestSoThatFrameDrawsFirst()
+    {
+        var journal = new List<string>();
+        var e = new Engine(1);
+        Requester requester = null!;
+        e.Scenes.Register("Boot", en => { requester = en.CreateObject("boot").AddComponent<Requester>(); }, 0);
+        e.Scenes.Register("Menu", en => Slow(en, journal), 1);
+        e.Start("Boot");
+        e.Frames(1);
+        Assert.Equal(0f, requester.Load!.Progress);
+        e.Frames(1);
+        Assert.True(requester.Load.Progress > 0f);
+    }
+
+    private sealed class Requester : Behaviour
+    {
+        public AsyncOperation? Load;
+        protected internal override void Start() => Load = Engine.Scenes.LoadSceneAsync("Menu");
+    }
+
+    [Fact]
     public void KeptObjectsSurviveLoadsAndSceneObjectsDieWithTheirScene()
     {
         var e = new Engine(1);
