@@ -54,6 +54,21 @@ public class VehicleRulesTests
     }
 
     [Fact]
+    public void AVehicleRemovedWhileDrivenPutsItsDriverOutFirst()
+    {
+        var y = new VehicleYard();
+        var boarding = y.WalkUpTo(CarType.Tank);
+        y.Tap(Key.E);
+        Assert.True(boarding.IsSeated);
+        y.Engine.Destroy(y.Vehicle(CarType.Tank));
+        y.Frames(2);
+        Assert.True(y.Player.IsAlive() && y.Player.ActiveSelf);
+        Assert.Null(y.Player.Transform.Parent);
+        Assert.True(y.Screen.normalPanel!.ActiveSelf);
+        Assert.False(y.Screen.getOutCar!.ActiveSelf);
+    }
+
+    [Fact]
     public void ASecondZoneDoesNotTakeOverAndLeavingTheFirstForgetsIt()
     {
         var y = new VehicleYard();
