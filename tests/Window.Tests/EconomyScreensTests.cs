@@ -61,7 +61,7 @@ public class EconomyScreensTests
     }
 
     /// <summary>A small PNG the player might pick: a two-colour checkerboard.</summary>
-    private static byte[] Checkerboard(int w, int h)
+    internal static byte[] Checkerboard(int w, int h)
     {
         var raw = new MemoryStream();
         for (var y = 0; y < h; y++)

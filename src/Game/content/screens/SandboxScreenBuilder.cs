@@ -80,10 +80,10 @@ public static class SandboxScreenBuilder
         weapons._shootGunButton = WeaponButton(eco, root, "OnShootGunButtonClick", "WEAPON  [2] (x2: BAT)", 340f);
         weapons.reload = WeaponButton(eco, root, "OnReloadButtonClick", "RE-ARM  [3]", 240f);
         AdMark(eco, weapons.reload.Transform);
-        weapons._spawnGunUI = Caption(eco, root, "_spawnGunUI", "SPAWN GUN", 90f);
-        weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "WEAPON", 90f);
-        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 130f);
-        weapons._gunUI = Caption(eco, root, "_gunUI", "", 130f);
+        weapons._spawnGunUI = Caption(eco, root, "_spawnGunUI", "IN HAND: SPAWN GUN", 0f);
+        weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "IN HAND: WEAPON", 0f);
+        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 240f);
+        weapons._gunUI = Caption(eco, root, "_gunUI", "", 240f);
         weapons.SetGunUI(true);
         weapons.SetCrowBarUI(false);
 
@@ -133,12 +133,13 @@ public static class SandboxScreenBuilder
         return b;
     }
 
-    private static GameObject Caption(EconomyUi eco, Transform root, string name, string text, float below)
+    /// <summary>What is in hand, above the weapon buttons.</summary>
+    private static GameObject Caption(EconomyUi eco, Transform root, string name, string text, float right)
     {
-        var label = eco.Label(root, name, text, 24f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
+        var label = eco.Label(root, name, text, 24f, TextAnchor.MiddleLeft, Color.White);
         label.Shadow = true;
         label.RaycastTarget = false;
-        label.RectTransform!.Center(400f, 36f, new Vector2(0f, below));
+        label.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 44f + right, 540f);
         return label.GameObject;
     }
 

@@ -16,6 +16,7 @@ public sealed class SyringeKit(SpawnArt art)
     private static readonly Mesh LiquidMesh = MeshFactory.Cylinder(0.07f, 0.34f, 12);
     private static readonly Mesh NeedleMesh = MeshFactory.Cylinder(0.015f, 0.25f, 6);
     private static readonly Mesh PlungerMesh = MeshFactory.Box(0.2f, 0.03f, 0.2f);
+    private static readonly Mesh BaseMesh = MeshFactory.Cylinder(0.45f, 0.04f, 20);
 
     public SyringeData Make(SyringeDef d)
     {
@@ -30,9 +31,12 @@ public sealed class SyringeKit(SpawnArt art)
             trigger.Radius = 0.8f;
             trigger.Center = new Vector3(0f, 0.8f, 0f);
             trigger.IsTrigger = true;
+            // A disc of the syringe's colour on the ground: the pick-up reads on light and dark floors alike.
+            SpawnArt.Piece(root, "Base", BaseMesh, liquid, new Vector3(0f, 0.03f, 0f)).CastsOutline = false;
             var spin = SpawnArt.Part(root, "Spin", new Vector3(0f, 0.8f, 0f));
             spin.AddComponent<PickupSpin>();
             var tilt = SpawnArt.Part(spin, "Tilt", Vector3.Zero, new Vector3(0f, 0f, 35f));
+            tilt.Transform.LocalScale = new Vector3(1.6f);
             SpawnArt.Piece(tilt, "Tube", TubeMesh, glass, Vector3.Zero);
             SpawnArt.Piece(tilt, "Liquid", LiquidMesh, liquid, new Vector3(0f, -0.04f, 0f));
             SpawnArt.Piece(tilt, "Needle", NeedleMesh, steel, new Vector3(0f, -0.37f, 0f));

@@ -48,7 +48,7 @@ public sealed class HumanSandBox : Behaviour
     private IEnumerator AttackLoop()
     {
         var wait = new WaitForSeconds(attackCooldown);
-        while (attackRoutine is not null)
+        while (true)
         {
             yield return wait;
             Hit();

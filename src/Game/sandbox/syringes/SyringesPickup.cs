@@ -41,6 +41,8 @@ public sealed class SyringesPickup : Behaviour
             Replace();
             this.PostEvent(EventID.Syringe, _syringeData.syringe);
             if (inventory is not null && _syringeData.index != inventory.GetEquippedIndex()) ChangeWeapon(_syringeData.index);
+            // The HUD swaps its attack control for the syringe control even when the syringe was already in hand.
+            this.PostEvent(EventID.OnClaimWeapon, _weaponType);
         }
         Destroy(GameObject);
     }
@@ -48,7 +50,6 @@ public sealed class SyringesPickup : Behaviour
     public void ChangeWeapon(int index)
     {
         character?.OnChangeWeapon(index);
-        this.PostEvent(EventID.OnClaimWeapon, _weaponType);
         if (GameManager.IsState(GameState.SandBox)) inventory?.GetWeapon(index)?.FillAmmunition(0);
     }
 

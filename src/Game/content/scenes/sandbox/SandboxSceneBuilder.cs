@@ -22,6 +22,8 @@ namespace SpriteRush.Game.Content.Scenes;
 public static class SandboxSceneBuilder
 {
     public const int SyringePickups = 12;
+    public const float RackStart = 2f;
+    public const float RackGap = 1.6f;
 
     public static void Build(Engine engine)
     {
@@ -60,6 +62,12 @@ public static class SandboxSceneBuilder
         foreach (var zone in engine.FindObjectsOfType<LimitPlayer>()) zone.SetPlayer(player);
         if (hud.syringe?.GetComponent<Button>() is { } inject && player.GetComponent<SyringeRaycast>() is { } aim)
             inject.OnClick.AddListener(aim.InjectOnce);
+
+        // One of each kind in a row to the right of the start, so every syringe is in reach at once.
+        var right = Vector3.Transform(Vector3.UnitX, spawn?.Rotation ?? Quaternion.Identity);
+        for (var i = 0; i < catalogue.Syringes.Count; i++)
+            if (catalogue.Syringes[i].groundTemplate is { } rack)
+                engine.Instantiate(rack, (spawn?.Position ?? Vector3.Zero) + right * (RackStart + RackGap * i), Quaternion.Identity);
 
         var scatter = engine.CreateObject("SpawnItems");
         scatter.Transform.Position = bounds?.SpawnPoint?.Position ?? Vector3.Zero;
