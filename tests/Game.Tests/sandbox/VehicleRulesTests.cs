@@ -39,7 +39,7 @@ public class VehicleRulesTests
         y.Run(2f);
         y.Input.KeyUp(Key.W);
         Assert.True(Vector3.Distance(vehicle.Position.Flat(), start.Flat()) > 3f, $"{kind} did not move: {vehicle.Position}");
-        Assert.True(y.Player.Transform.IsChildOf(vehicle));
+        Assert.InRange(Vector3.Distance(y.Player.Transform.Position, boarding.car!.Position), 0f, 0.01f);
 
         y.Tap(Key.E);
         Assert.False(boarding.IsSeated);
