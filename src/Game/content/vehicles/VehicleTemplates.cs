@@ -146,9 +146,10 @@ public sealed class VehicleTemplates
             car.AddWheel(new Vector3(x, 0.75f, z), z > 0f, z < 0f, Wheel(root, $"Wheel{(z > 0f ? "F" : "R")}{(x < 0f ? "L" : "R")}", 0.4f, 0.3f));
         var input = root.AddComponent<CarVehicleInput>();
         input.controller = car;
-        input.SteerAxis = () => p.Controls.MoveAction.ReadVector2().X;
-        input.ThrottleAxis = () => p.Controls.MoveAction.ReadVector2().Y;
-        input.HandbrakeButton = () => p.Controls.HandbrakeAction.IsPressed();
+        // Nobody at the wheel, nothing pressed: a car left with W held rolls to a stop.
+        input.SteerAxis = () => p.Controls.IsActiveAndEnabled ? p.Controls.MoveAction.ReadVector2().X : 0f;
+        input.ThrottleAxis = () => p.Controls.IsActiveAndEnabled ? p.Controls.MoveAction.ReadVector2().Y : 0f;
+        input.HandbrakeButton = () => p.Controls.IsActiveAndEnabled && p.Controls.HandbrakeAction.IsPressed();
         p.Boarding.vehicleInput = input;
         p.Controls.freeCursor = true;
         Rig(p, new Vector3(0f, 3.2f, -8f), 1.2f);

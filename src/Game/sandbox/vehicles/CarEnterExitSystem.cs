@@ -151,6 +151,7 @@ public sealed class CarEnterExitSystem : Behaviour
             if (flyVehicleController.IsAlive()) flyVehicleController.Enabled = false;
         }
         if (_playerInput.IsAlive()) _playerInput.Enabled = false;
+        if (vehicleInput.IsAlive() && vehicleInput.controller.IsAlive()) vehicleInput.controller.Release();
         _mainModeUI?.normalPanel?.SetActive(true);
         _mainModeUI?.Joystick?.SetActive(true);
         getOutCar?.SetActive(false);
