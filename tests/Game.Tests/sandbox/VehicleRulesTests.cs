@@ -37,10 +37,10 @@ public class VehicleRulesTests
         y.Run(kind == CarType.Helicoper ? 2.6f : 0.2f);
         y.Input.KeyDown(Key.W);
         y.Run(2f);
-        y.Input.KeyUp(Key.W);
         Assert.True(Vector3.Distance(vehicle.Position.Flat(), start.Flat()) > 3f, $"{kind} did not move: {vehicle.Position}");
-        Assert.True(y.Player.Transform.IsChildOf(vehicle));
+        Assert.InRange(Vector3.Distance(y.Player.Transform.Position, boarding.car!.Position), 0f, 0.01f);
 
+        // Left with the key still held.
         y.Tap(Key.E);
         Assert.False(boarding.IsSeated);
         Assert.True(y.Player.ActiveSelf);
@@ -51,6 +51,28 @@ public class VehicleRulesTests
         Assert.False(y.Screen.driveCanvas!.ActiveSelf);
         Assert.False(y.Screen.cameraCar!.GameObject.ActiveSelf);
         Assert.InRange(Vector3.Distance(y.Player.Transform.Position.Flat(), boarding.car!.Position.Flat()), 0f, 0.5f);
+
+        // Nobody drives it on: it rolls to a stop.
+        y.Input.KeyUp(Key.W);
+        y.Run(14f);
+        var parked = vehicle.Position;
+        y.Run(1f);
+        Assert.InRange(Vector3.Distance(vehicle.Position.Flat(), parked.Flat()), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void AVehicleRemovedWhileDrivenPutsItsDriverOutFirst()
+    {
+        var y = new VehicleYard();
+        var boarding = y.WalkUpTo(CarType.Tank);
+        y.Tap(Key.E);
+        Assert.True(boarding.IsSeated);
+        y.Engine.Destroy(y.Vehicle(CarType.Tank));
+        y.Frames(2);
+        Assert.True(y.Player.IsAlive() && y.Player.ActiveSelf);
+        Assert.Null(y.Player.Transform.Parent);
+        Assert.True(y.Screen.normalPanel!.ActiveSelf);
+        Assert.False(y.Screen.getOutCar!.ActiveSelf);
     }
 
     [Fact]

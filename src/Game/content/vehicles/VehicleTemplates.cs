@@ -23,6 +23,10 @@ public sealed class VehicleTemplates
     private static readonly Material Dark = new(Color.Hex("#33363F")) { Name = "Dark" };
     private static readonly Material Lamp = new(Color.Hex("#FFF3B0")) { Name = "Lamp", Emission = Color.Hex("#FFE38A") };
 
+    /// <summary>Wheels roll on the map, constructions and other vehicles, never on rounds or people.</summary>
+    private const int WheelGround = ~((1 << GameLayers.Projectile) | (1 << GameLayers.Player) | (1 << GameLayers.IgnoreRaycast)
+        | (1 << GameLayers.HumanTeam) | (1 << GameLayers.NextbotTeam));
+
     private readonly VehicleSounds _sounds;
     private readonly PlayerContent _weapons;
 
@@ -136,15 +140,16 @@ public sealed class VehicleTemplates
         Shatter(p.Wreck, meshes, 2, 6f);
         var car = root.AddComponent<VehicleController>();
         car.Tuning = VehicleTuning.Car;
-        car.GroundMask = ~(1 << GameLayers.Projectile);
+        car.GroundMask = WheelGround;
         foreach (var z in new[] { 1.35f, -1.35f })
         foreach (var x in new[] { -0.85f, 0.85f })
             car.AddWheel(new Vector3(x, 0.75f, z), z > 0f, z < 0f, Wheel(root, $"Wheel{(z > 0f ? "F" : "R")}{(x < 0f ? "L" : "R")}", 0.4f, 0.3f));
         var input = root.AddComponent<CarVehicleInput>();
         input.controller = car;
-        input.SteerAxis = () => p.Controls.MoveAction.ReadVector2().X;
-        input.ThrottleAxis = () => p.Controls.MoveAction.ReadVector2().Y;
-        input.HandbrakeButton = () => p.Controls.HandbrakeAction.IsPressed();
+        // Nobody at the wheel, nothing pressed: a car left with W held rolls to a stop.
+        input.SteerAxis = () => p.Controls.IsActiveAndEnabled ? p.Controls.MoveAction.ReadVector2().X : 0f;
+        input.ThrottleAxis = () => p.Controls.IsActiveAndEnabled ? p.Controls.MoveAction.ReadVector2().Y : 0f;
+        input.HandbrakeButton = () => p.Controls.IsActiveAndEnabled && p.Controls.HandbrakeAction.IsPressed();
         p.Boarding.vehicleInput = input;
         p.Controls.freeCursor = true;
         Rig(p, new Vector3(0f, 3.2f, -8f), 1.2f);
@@ -175,7 +180,7 @@ public sealed class VehicleTemplates
 
         var tank = root.AddComponent<VehicleController>();
         tank.Tuning = VehicleTuning.Tank;
-        tank.GroundMask = ~(1 << GameLayers.Projectile);
+        tank.GroundMask = WheelGround;
         foreach (var z in new[] { 1.8f, -1.8f })
         foreach (var x in new[] { -1.4f, 1.4f })
             tank.AddWheel(new Vector3(x, 0.8f, z), false, true);

@@ -34,8 +34,14 @@ public sealed class CarEnterExitSystem : Behaviour
     public VirtualCameraController? VirtualCameraController;
     public FlyVehicleController? flyVehicleController;
 
+    /// <summary>
+    /// The hidden driver rides on an object outside the vehicle that keeps the seat's place, so removing the
+    /// vehicle (a cleared map, a fall out of it) never takes the player with it.
+    /// </summary>
+    private Transform? _ride;
+
     /// <summary>The player sits in this vehicle now.</summary>
-    public bool IsSeated => player.IsAlive() && car is not null && player.Transform.Parent == car;
+    public bool IsSeated => player.IsAlive() && _ride.IsAlive() && player.Transform.Parent == _ride;
 
     private bool Flies => carType == CarType.Helicoper;
 
@@ -91,6 +97,7 @@ public sealed class CarEnterExitSystem : Behaviour
         // Removed while driven: the driver steps out rather than vanishing with the vehicle.
         if (IsSeated) GetOutCar();
         if (canDrive) OnExit();
+        if (_ride.IsAlive()) Destroy(_ride.GameObject);
     }
 
     public void GetInCar()
@@ -98,7 +105,9 @@ public sealed class CarEnterExitSystem : Behaviour
         if (!player.IsAlive() || car is null || IsSeated) return;
         this.PostEvent(EventID.HideCanvas);
         // Seated at the seat, so leaving puts the player beside the door, clear of the body.
-        player.Transform.SetParent(car, false);
+        _ride ??= CreateObject(GameObject.Name + " seat").Transform;
+        FollowSeat();
+        player.Transform.SetParent(_ride, false);
         player.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         player.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         Engine.Log.Info("Player parent: " + (player.Transform.Parent?.GameObject.Name ?? "none"));
@@ -127,6 +136,7 @@ public sealed class CarEnterExitSystem : Behaviour
     public void GetOutCar()
     {
         if (!IsSeated) return;
+        FollowSeat();
         player!.Transform.SetParent(null);
         player.Transform.Rotation = Vec.Euler(0f, Transform.Root.EulerAngles.Y, 0f);
         player.SetActive(true);
@@ -141,6 +151,7 @@ public sealed class CarEnterExitSystem : Behaviour
             if (flyVehicleController.IsAlive()) flyVehicleController.Enabled = false;
         }
         if (_playerInput.IsAlive()) _playerInput.Enabled = false;
+        if (vehicleInput.IsAlive() && vehicleInput.controller.IsAlive()) vehicleInput.controller.Release();
         _mainModeUI?.normalPanel?.SetActive(true);
         _mainModeUI?.Joystick?.SetActive(true);
         getOutCar?.SetActive(false);
@@ -148,6 +159,17 @@ public sealed class CarEnterExitSystem : Behaviour
         if (GameManager.gameState == GameState.BattleMode) _mainModeUI?.weaponPanel?.SetActive(true);
         this.PostEvent(EventID.SetOutCar);
         HandControls(false);
+    }
+
+    // Whoever looks for the hidden player (monsters, the sandbox manager) finds it where the vehicle is.
+    protected override void LateUpdate()
+    {
+        if (IsSeated) FollowSeat();
+    }
+
+    private void FollowSeat()
+    {
+        if (_ride is not null && car is not null) _ride.SetPositionAndRotation(car.Position, car.Rotation);
     }
 
     public void UIDrive(bool on)
