@@ -47,7 +47,7 @@ public class MenuWindowTests
             expect active ADMapGrotopllis false
             expect text Map Dorizevodud
             {Mode("OnMapDorizevodud", ScenePaths.MainMode, pauseFirst: true)}
-            {Mode("OnMapHotel", ScenePaths.SandBox)}
+            {Mode("OnMapHotel", ScenePaths.SandBox, pauseFirst: true)}
             {Mode("OnMapBattleMode", ScenePaths.BattleMode)}
             # the fourth menu start asks for a rating
             wait 0.6
