@@ -82,8 +82,8 @@ public static class SandboxScreenBuilder
         AdMark(eco, weapons.reload.Transform);
         weapons._spawnGunUI = Caption(eco, root, "_spawnGunUI", "IN HAND: SPAWN GUN", 0f);
         weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "IN HAND: WEAPON", 0f);
-        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 240f);
-        weapons._gunUI = Caption(eco, root, "_gunUI", "", 240f);
+        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 300f);
+        weapons._gunUI = Caption(eco, root, "_gunUI", "GUN", 300f);
         weapons.SetGunUI(true);
         weapons.SetCrowBarUI(false);
 
@@ -133,14 +133,17 @@ public static class SandboxScreenBuilder
         return b;
     }
 
-    /// <summary>What is in hand, above the weapon buttons.</summary>
+    /// <summary>What is in hand, on a dark pill above the weapon buttons so it reads on light ground.</summary>
     private static GameObject Caption(EconomyUi eco, Transform root, string name, string text, float right)
     {
-        var label = eco.Label(root, name, text, 24f, TextAnchor.MiddleLeft, Color.White);
-        label.Shadow = true;
+        var pill = eco.Card(root, name, new Color(0.06f, 0.09f, 0.15f, 0.8f), 16f);
+        pill.RaycastTarget = false;
+        pill.RectTransform!.Place(TextAnchor.LowerLeft, right > 0f ? 110f : 290f, 40f, 40f + right, 534f);
+        var label = eco.Label(pill.Transform, "Text", text, 22f, TextAnchor.MiddleCenter, Color.White);
         label.RaycastTarget = false;
-        label.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 44f + right, 540f);
-        return label.GameObject;
+        label.RectTransform!.Stretch();
+        pill.GameObject.SetActive(text.Length > 0);
+        return pill.GameObject;
     }
 
     private static void AdMark(EconomyUi eco, Transform parent)
