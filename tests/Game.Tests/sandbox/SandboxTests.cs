@@ -387,6 +387,22 @@ public class SandboxTests
     }
 
     [Fact]
+    public void AWeaponPickedUpOnTheMapIsWhatTheWeaponButtonHandsOver()
+    {
+        var rig = new SandboxRig();
+        var ui = rig.Engine.FindObjectOfType<SandboxUI>()!;
+        var pickup = rig.Engine.FindObjectsOfType<WeaponPickup>().First();
+        rig.Player.Transform.Position = pickup.Transform.Position + new Vector3(0f, 0.05f, 0f);
+        rig.Run(1.5f);
+        Assert.NotEqual(WeaponType.SpawnGun, ui.weaponType);
+        ui.OnSpawnGunButtonClick();
+        rig.Run(1.5f);
+        ui.OnShootGunButtonClick();
+        rig.Run(1.5f);
+        Assert.Equal(ui.weaponType, rig.Player.GetComponent<Character>()!.equippedWeapon!.GetWeaponType());
+    }
+
+    [Fact]
     public void TheWeaponButtonsSwitchSpawnGunWeaponAndBatAndReArmWithoutAChange()
     {
         var rig = new SandboxRig();
