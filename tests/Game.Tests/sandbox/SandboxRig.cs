@@ -1,5 +1,7 @@
 using System.Numerics;
+using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Content.Spawnables;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
@@ -12,6 +14,9 @@ public sealed class SandboxRig
     public SandboxRig(Map map = Map.Hotel, string ads = "instant")
     {
         Host = new GameTestHost(seed: 4, launch: new SpriteRush.Game.Content.GameLaunch { Ads = ads });
+        // The catalogues are data, the same for every test: built once, they keep each test to its own work.
+        Host.Engine.SetService(Catalogues.Value.Economy);
+        Host.Engine.SetService(Catalogues.Value.Spawn);
         GameManager.SelectMap(map);
         GameManager.ChangeState(GameState.SandBox);
         Host.Store.SetString(SaveKeys.PlayerName, "Tester");
@@ -21,6 +26,13 @@ public sealed class SandboxRig
         Catalogue = SpawnCatalogue.Of(Engine)!;
         Hud = Engine.FindObjectOfType<SandboxHud>()!;
     }
+
+    private static readonly Lazy<(EconomyCatalogue Economy, SpawnCatalogue Spawn)> Catalogues = new(() =>
+    {
+        Assert.True(CatalogueFiles.TryLoad(CatalogueFiles.DefaultFolder(), out var economy, out var error), error);
+        Assert.True(SpawnCatalogueFiles.TryLoad(AssetPaths.Folder(AssetPaths.Catalogues), out var data, out error), error);
+        return (economy, SpawnCatalogue.Build(data, economy.Nextbots));
+    });
 
     public GameTestHost Host { get; }
     public Engine Engine => Host.Engine;

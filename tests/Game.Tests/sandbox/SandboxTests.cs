@@ -254,6 +254,23 @@ public class SandboxTests
     }
 
     [Fact]
+    public void ThePlayersHitsReachEveryKindOfSandboxTarget()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var monster = rig.Nextbot(new Vector3(6f, 0f, -12f));
+        var human = rig.Human(new Vector3(-6f, 0f, -12f));
+        var crate = rig.Crate(new Vector3(0f, 0f, -6f));
+        var animal = rig.Animal(new Vector3(0f, 0f, 4f));
+        rig.Frames(2);
+        foreach (var target in new[] { monster, human, crate, animal })
+            Assert.True(PlayerDamage.Deal(target.GetComponentInChildren<SpriteRush.Platform.Physics.Collider>()!.GameObject, PlayerDamage.Bullet));
+        Assert.Equal(90f, monster.GetComponent<MonsterHealth>()!.currentHealth);
+        Assert.Equal(90f, human.GetComponent<HumanHealth>()!.currentHealth);
+        Assert.Equal(40f, crate.GetComponent<ConstructorHP>()!.currentHealth);
+        Assert.Equal(50f, animal.GetComponent<CharacterHP>()!.currentHealth);
+    }
+
+    [Fact]
     public void GrowingStopsAtSixStepsAndShrinkingNeverReachesZero()
     {
         var rig = new SandboxRig();
@@ -367,6 +384,22 @@ public class SandboxTests
         yard.Run(0.1f);
         Assert.Empty(yard.Engine.FindObjectOfType<SpawnItems>()!.spawnedItems);
         Assert.Contains(yard.Engine.Log.Recent, l => l.Text.Contains("tries"));
+    }
+
+    [Fact]
+    public void AWeaponPickedUpOnTheMapIsWhatTheWeaponButtonHandsOver()
+    {
+        var rig = new SandboxRig();
+        var ui = rig.Engine.FindObjectOfType<SandboxUI>()!;
+        var pickup = rig.Engine.FindObjectsOfType<WeaponPickup>().First();
+        rig.Player.Transform.Position = pickup.Transform.Position + new Vector3(0f, 0.05f, 0f);
+        rig.Run(1.5f);
+        Assert.NotEqual(WeaponType.SpawnGun, ui.weaponType);
+        ui.OnSpawnGunButtonClick();
+        rig.Run(1.5f);
+        ui.OnShootGunButtonClick();
+        rig.Run(1.5f);
+        Assert.Equal(ui.weaponType, rig.Player.GetComponent<Character>()!.equippedWeapon!.GetWeaponType());
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class SpawnCatalogueTests
     public static TheoryData<string, string, string, string> Broken => new()
     {
         { "constructs.json", "\"shape\": \"barrel\"", "\"shape\": \"tube\"", "constructs.json: constructs[1].shape" },
-        { "vehicles.json", "\"carType\": \"Tank\"", "\"carType\": \"Boat\"", "vehicles.json: not valid" },
+        { "vehicles.json", "\"carType\": \"Tank\"", "\"carType\": \"Boat\"", "vehicles.json: vehicles[1].carType: is not valid" },
         { "allies.json", "\"health\": 130", "\"health\": -5", "allies.json: allies[1].health" },
         { "toilets.json", "\"kind\": \"helicopter\"", "\"kind\": \"rocket\"", "toilets.json: toilets[7].kind" },
         { "animals.json", "\"zombieColor\": \"#5F7F4F\"", "\"zombieColor\": \"green\"", "animals.json: animals[1].zombieColor" },

@@ -121,12 +121,8 @@ public static class CatalogueFiles
             var ok = errors.Check(!string.IsNullOrWhiteSpace(n.Name), at + ".name", "is empty");
             ok &= errors.Check(n.Price >= 0, at + ".price", "is negative");
             ok &= errors.Check(n.StoreId >= 0 && n.StoreId < data.Nextbots.Count, at + ".storeId", $"must be a catalogue position from 0 to {data.Nextbots.Count - 1}");
-            ok &= errors.Check(NextbotFacePainter.EyeStyles.Contains(n.Face.Eyes), at + ".face.eyes", $"'{n.Face.Eyes}' is not one of {string.Join(", ", NextbotFacePainter.EyeStyles)}");
-            ok &= errors.Check(NextbotFacePainter.MouthStyles.Contains(n.Face.Mouth), at + ".face.mouth", $"'{n.Face.Mouth}' is not one of {string.Join(", ", NextbotFacePainter.MouthStyles)}");
-            ok &= Colour(errors, at + ".face.skin", n.Face.Skin, out var skin);
-            ok &= Colour(errors, at + ".face.background", n.Face.Background, out var background);
+            ok &= n.Face.TryRead(errors, at, out var face);
             if (!ok) continue;
-            var face = new FaceSpec(skin, background, n.Face.Eyes, n.Face.Mouth, n.Face.Seed);
             list.Add(new NextbotInfo { name = n.Name.Trim(), Price = n.Price, StoreId = n.StoreId, imageSprite = NextbotFacePainter.Paint(face, n.Name.Trim()) });
         }
         errors.Check(list.Select(n => n.StoreId).Distinct().Count() == list.Count, "nextbots", "two entries share a storeId");
@@ -233,15 +229,6 @@ public static class CatalogueFiles
         public int Price { get; set; }
         public int StoreId { get; set; }
         public FaceEntry Face { get; set; } = new();
-    }
-
-    private sealed class FaceEntry
-    {
-        public string Skin { get; set; } = "#F2D16B";
-        public string Background { get; set; } = "#E8505B";
-        public string Eyes { get; set; } = "round";
-        public string Mouth { get; set; } = "grin";
-        public int Seed { get; set; }
     }
 
     private sealed class QuestsFile { public List<QuestEntry> Quests { get; set; } = new(); }

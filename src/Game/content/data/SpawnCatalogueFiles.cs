@@ -95,11 +95,8 @@ public static class SpawnCatalogueFiles
         var ok = Named(e, at, t.Name);
         ok &= e.Check(t.Kind is "toilet" or "helicopter", at + ".kind", $"'{t.Kind}' is not toilet or helicopter");
         ok &= Colour(e, at + ".porcelain", t.Porcelain, out var porcelain);
-        ok &= Colour(e, at + ".face.skin", t.Face.Skin, out var skin);
-        ok &= Colour(e, at + ".face.background", t.Face.Background, out var background);
-        ok &= e.Check(NextbotFacePainter.EyeStyles.Contains(t.Face.Eyes), at + ".face.eyes", $"'{t.Face.Eyes}' is not one of {string.Join(", ", NextbotFacePainter.EyeStyles)}");
-        ok &= e.Check(NextbotFacePainter.MouthStyles.Contains(t.Face.Mouth), at + ".face.mouth", $"'{t.Face.Mouth}' is not one of {string.Join(", ", NextbotFacePainter.MouthStyles)}");
-        return ok ? new ToiletDef(t.Name.Trim(), t.Kind == "helicopter", porcelain, new FaceSpec(skin, background, t.Face.Eyes, t.Face.Mouth, t.Face.Seed)) : null;
+        ok &= t.Face.TryRead(e, at, out var face);
+        return ok ? new ToiletDef(t.Name.Trim(), t.Kind == "helicopter", porcelain, face) : null;
     }
 
     private static AnimalDef? ReadAnimal(DataErrors e, string at, AnimalEntry a)
@@ -155,15 +152,6 @@ public static class SpawnCatalogueFiles
         public string Kind { get; set; } = "toilet";
         public string Porcelain { get; set; } = "#F4F1E8";
         public FaceEntry Face { get; set; } = new();
-    }
-
-    private sealed class FaceEntry
-    {
-        public string Skin { get; set; } = "#F2D16B";
-        public string Background { get; set; } = "#E8505B";
-        public string Eyes { get; set; } = "round";
-        public string Mouth { get; set; } = "grin";
-        public int Seed { get; set; }
     }
 
     private sealed class AnimalsFile { public List<AnimalEntry> Animals { get; set; } = new(); }

@@ -82,8 +82,8 @@ public static class SandboxScreenBuilder
         AdMark(eco, weapons.reload.Transform);
         weapons._spawnGunUI = Caption(eco, root, "_spawnGunUI", "IN HAND: SPAWN GUN", 0f);
         weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "IN HAND: WEAPON", 0f);
-        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 240f);
-        weapons._gunUI = Caption(eco, root, "_gunUI", "", 240f);
+        weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 300f);
+        weapons._gunUI = Caption(eco, root, "_gunUI", "GUN", 300f);
         weapons.SetGunUI(true);
         weapons.SetCrowBarUI(false);
 
@@ -133,14 +133,17 @@ public static class SandboxScreenBuilder
         return b;
     }
 
-    /// <summary>What is in hand, above the weapon buttons.</summary>
+    /// <summary>What is in hand, on a dark pill above the weapon buttons so it reads on light ground.</summary>
     private static GameObject Caption(EconomyUi eco, Transform root, string name, string text, float right)
     {
-        var label = eco.Label(root, name, text, 24f, TextAnchor.MiddleLeft, Color.White);
-        label.Shadow = true;
+        var pill = eco.Card(root, name, new Color(0.06f, 0.09f, 0.15f, 0.8f), 16f);
+        pill.RaycastTarget = false;
+        pill.RectTransform!.Place(TextAnchor.LowerLeft, right > 0f ? 110f : 290f, 40f, 40f + right, 534f);
+        var label = eco.Label(pill.Transform, "Text", text, 22f, TextAnchor.MiddleCenter, Color.White);
         label.RaycastTarget = false;
-        label.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 44f + right, 540f);
-        return label.GameObject;
+        label.RectTransform!.Stretch();
+        pill.GameObject.SetActive(text.Length > 0);
+        return pill.GameObject;
     }
 
     private static void AdMark(EconomyUi eco, Transform parent)
@@ -259,33 +262,26 @@ public static class SandboxScreenBuilder
     }
 
     private static GameObject PausePanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
-    {
-        var pause = ui.Blocker(parent, "settingUI", 0.65f);
-        var title = eco.Label(pause.Transform, "PauseTitle", "PAUSED", 72f, TextAnchor.MiddleCenter, ui.Theme.Text);
-        title.RectTransform!.Center(1200f, 120f, new Vector2(0f, -160f));
-        var resume = eco.Button(pause.Transform, "OnResume", "RESUME", ui.Theme.Accent, ui.Theme.AccentText, 40f);
-        resume.RectTransform!.Center(420f, 100f, Vector2.Zero);
-        resume.OnClick.AddListener(hud.OnResume);
-        var menu = eco.Button(pause.Transform, "OnLoadMenu", "MENU", Color.Hex("#495057"), Color.White, 36f);
-        menu.RectTransform!.Center(420f, 90f, new Vector2(0f, 130f));
-        menu.OnClick.AddListener(loader.OnLoadMenu);
-        pause.GameObject.SetActive(false);
-        return pause.GameObject;
-    }
+        => Modal(ui, eco, parent, "settingUI", ("PauseTitle", "PAUSED", ui.Theme.Text), ("OnResume", "RESUME", hud.OnResume), loader);
 
     private static GameObject DeathPanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
+        => Modal(ui, eco, parent, "canvasDead", ("TitleRound", SandboxHud.KilledTitle, Color.Hex("#FF6B6B")), ("OnRespawnPlayer", "RESPAWN", hud.OnRespawnPlayer), loader);
+
+    /// <summary>A dimmed full-screen panel: a title, one main action and the way back to the menu.</summary>
+    private static GameObject Modal(UiBuilder ui, EconomyUi eco, Transform parent, string name, (string Name, string Text, Color Colour) title,
+        (string Name, string Label, Action Click) action, ASyncLoader loader)
     {
-        var dead = ui.Blocker(parent, "canvasDead", 0.65f);
-        var title = eco.Label(dead.Transform, "TitleRound", SandboxHud.KilledTitle, 72f, TextAnchor.MiddleCenter, Color.Hex("#FF6B6B"));
-        title.Shadow = true;
-        title.RectTransform!.Center(1200f, 120f, new Vector2(0f, -160f));
-        var respawn = eco.Button(dead.Transform, "OnRespawnPlayer", "RESPAWN", ui.Theme.Accent, ui.Theme.AccentText, 40f);
-        respawn.RectTransform!.Center(420f, 100f, new Vector2(0f, 0f));
-        respawn.OnClick.AddListener(hud.OnRespawnPlayer);
-        var menu = eco.Button(dead.Transform, "OnLoadMenu", "MENU", Color.Hex("#495057"), Color.White, 36f);
+        var panel = ui.Blocker(parent, name, 0.65f);
+        var heading = eco.Label(panel.Transform, title.Name, title.Text, 72f, TextAnchor.MiddleCenter, title.Colour);
+        heading.Shadow = true;
+        heading.RectTransform!.Center(1200f, 120f, new Vector2(0f, -160f));
+        var main = eco.Button(panel.Transform, action.Name, action.Label, ui.Theme.Accent, ui.Theme.AccentText, 40f);
+        main.RectTransform!.Center(420f, 100f, Vector2.Zero);
+        main.OnClick.AddListener(action.Click);
+        var menu = eco.Button(panel.Transform, "OnLoadMenu", "MENU", Color.Hex("#495057"), Color.White, 36f);
         menu.RectTransform!.Center(420f, 90f, new Vector2(0f, 130f));
         menu.OnClick.AddListener(loader.OnLoadMenu);
-        dead.GameObject.SetActive(false);
-        return dead.GameObject;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 }

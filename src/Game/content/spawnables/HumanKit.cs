@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpriteRush.Game.Content.Data;
+using SpriteRush.Game.Content.Fighters;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
@@ -64,20 +65,10 @@ public sealed class HumanKit(SpawnArt art)
     public static NavAgent Body(GameObject root, float speed, float radius = 0.4f, float height = Height)
     {
         root.Layer = GameLayers.Enemy;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        capsule.Center = new Vector3(0f, height / 2f, 0f);
-        var agent = root.AddComponent<NavAgent>();
+        var agent = FighterArt.Body(root, radius, height, 12f);
         agent.Speed = speed;
         agent.Radius = radius;
-        agent.AngularSpeed = 360f;
-        agent.Acceleration = 12f;
         agent.StoppingDistance = 0.8f;
-        agent.AreaMask = NavAreas.MaskOf(NavAreas.Walkable);
         // Grabbed, it falls as a body; thrown, it walks again once it has stood on the mesh.
         var drag = root.AddComponent<DragRigidbody>();
         drag._dragType = DragType.Character;

@@ -182,7 +182,8 @@ public sealed class MonsterKit(SpawnArt art)
 
     private Prefab Round() => new("MonsterRound", root =>
     {
-        root.Layer = GameLayers.Projectile;
+        // Not the player's projectile layer, whose collisions with the player are switched off.
+        root.Layer = GameLayers.IgnoreRaycast;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         var trigger = root.AddComponent<SphereCollider>();

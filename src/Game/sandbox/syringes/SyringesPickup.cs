@@ -56,7 +56,7 @@ public sealed class SyringesPickup : Behaviour
     /// <summary>The match's spawner puts a new syringe elsewhere; the sandbox's scatter does where there is no spawner.</summary>
     private void Replace()
     {
-        if (FindObjectOfType<CharacterSpawner>() is { } spawner) spawner.RespawnItemSyringe(GameObject);
+        if (FindObjectOfType<CharacterSpawner>() is { } spawner && spawner.ItemSpawned.Contains(GameObject)) spawner.RespawnItemSyringe(GameObject);
         else FindObjectOfType<SpawnItems>()?.SpawnRandomItem();
     }
 }

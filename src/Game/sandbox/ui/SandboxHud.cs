@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
@@ -31,6 +32,7 @@ public sealed class SandboxHud : Behaviour
     public GameObject? PlayerHUD;
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
+    public CharacterSpawner? characterSpawner;
 
     private float _noticeUntil;
 
@@ -39,7 +41,13 @@ public sealed class SandboxHud : Behaviour
     public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
     public bool IsPaused => settingUI is { ActiveSelf: true };
 
-    protected override void Start() => this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+    protected override void Start()
+    {
+        this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+        // The map's pick-ups, once its navigation surface exists.
+        characterSpawner?.setSpawnPoint();
+        characterSpawner?.StartMode(1);
+    }
 
     /// <summary>The player is on the map: the manager, the attack control and the syringe aim get to know it.</summary>
     public void OnPlayerSandBox(GameObject player, SandBoxManagerTool manager)

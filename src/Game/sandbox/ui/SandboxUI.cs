@@ -37,7 +37,7 @@ public sealed class SandboxUI : Behaviour
         reload?.OnClick.AddListener(OnReloadButtonClick);
         this.RegisterListener(EventID.GetRandomWeapon, _ => OnGetRandomWeapon());
         this.RegisterListener(EventID.OnClaimWeapon, p => { if (p is WeaponType w) OnClaimWeapon(w); });
-        this.RegisterListener(EventID.IsBaseball, p => { if (p is WeaponType w) SetCrowBarUI(w == WeaponType.Baseball); });
+        this.RegisterListener(EventID.IsBaseball, p => { if (p is WeaponType w) OnEquipped(w); });
     }
 
     public void HandleChangeWeapon(WeaponType weapon) => this.PostEvent(EventID.OnChangeWeapon, weapon);
@@ -109,6 +109,13 @@ public sealed class SandboxUI : Behaviour
         }
         SetGunUI(false);
         SetCamera(Vector3.Zero);
+    }
+
+    /// <summary>After every equip: the melee or gun controls, and a firearm taken from the map becomes the shoot button's weapon.</summary>
+    public void OnEquipped(WeaponType w)
+    {
+        SetCrowBarUI(w == WeaponType.Baseball);
+        if (w is not (WeaponType.SpawnGun or WeaponType.Syringe or WeaponType.Baseball)) weaponType = w;
     }
 
     public void SetGunUI(bool spawnGun)

@@ -69,6 +69,12 @@ public static class SandboxSceneBuilder
             if (catalogue.Syringes[i].groundTemplate is { } rack)
                 engine.Instantiate(rack, (spawn?.Position ?? Vector3.Zero) + right * (RackStart + RackGap * i), Quaternion.Identity);
 
+        // The map's weapon and jetpack pick-ups: the weapon the shoot button hands over is the last one claimed.
+        var spawner = engine.CreateObject("CharacterSpawner").AddComponent<CharacterSpawner>();
+        new FighterContent(catalogue.Nextbots).Equip(spawner, p => p.AddComponent<WeaponPickup>(), p => p.AddComponent<JetPack>());
+        spawner.ItemSyringe = [];
+        hud.characterSpawner = spawner;
+
         var scatter = engine.CreateObject("SpawnItems");
         scatter.Transform.Position = bounds?.SpawnPoint?.Position ?? Vector3.Zero;
         var items = scatter.AddComponent<SpawnItems>();
