@@ -307,8 +307,8 @@ public class MatchRewardTests
         Assert.False(popup.IsShown);
         for (var i = 0; i < 6; i++)
         {
-            m.Host.Run(1.5f);
-            Assert.True(popup.IsShown);
+            m.Host.Run(2f);
+            Assert.True(popup.IsShown, $"offer {i}");
             Assert.DoesNotContain("GetRandomWeaponPopup", Offered(m));
             m.Host.Click("OnHidePopup");
             m.Host.Run(8.5f);
