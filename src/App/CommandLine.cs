@@ -25,10 +25,11 @@ public static class CommandLine
         var shots = new Option<string>("--screenshot-dir") { Description = "Folder for screenshots and snapshots (default: DATA-DIR/screenshots)." };
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of frame time." };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
+        var roundSeconds = new Option<float?>("--round-seconds") { Description = "Length of a Main mode round in seconds (default 240), for scripts that play whole matches." };
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
-            dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
+            dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep, roundSeconds,
         };
         root.Validators.Add(result =>
         {
@@ -38,6 +39,7 @@ public static class CommandLine
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");
             if (result.GetValue(quitAfter) is < 0f) result.AddError("--quit-after must not be negative.");
+            if (result.GetValue(roundSeconds) is { } r && !(r > 0f && r <= 3600f)) result.AddError("--round-seconds must be above 0 and at most 3600.");
         });
         root.SetAction(parse =>
         {
@@ -66,6 +68,7 @@ public static class CommandLine
                 ScreenshotDir = parse.GetValue(shots) is { } d ? Path.GetFullPath(d) : null,
                 QuitAfter = parse.GetValue(quitAfter),
                 FixedStep = parse.GetValue(fixedStep),
+                RoundSeconds = parse.GetValue(roundSeconds),
             };
             return run(options);
         });

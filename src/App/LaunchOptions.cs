@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     public float? QuitAfter { get; init; }
     public bool FixedStep { get; init; }
 
+    /// <summary>A Main mode round shorter than 240 s, so a script can play whole matches quickly.</summary>
+    public float? RoundSeconds { get; init; }
+
     /// <summary>No frame cap: benchmarks measure what a frame costs, not the cap.</summary>
     public bool Uncapped { get; init; }
 

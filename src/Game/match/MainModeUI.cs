@@ -42,6 +42,8 @@ public sealed class MainModeUI : Behaviour
     /// <summary>The free respawn button's label: it starts the next match on the end screen.</summary>
     public Text? respawnLabel;
     public GameObject? RespawnWeapon, RespawnSkin;
+    /// <summary>The panel holding the rewarded respawns; the end screen's wheel takes its place.</summary>
+    public GameObject? respawnOffers;
     public GameObject? PlayerHUD;
     public GameObject? ScoreBoard;
     public GameObject? playerChosen;
@@ -193,6 +195,7 @@ public sealed class MainModeUI : Behaviour
     /// <summary>The rewarded respawn of the side being played.</summary>
     public void RespawnManagerUI()
     {
+        respawnOffers?.SetActive(true);
         var human = GameManager.playerMode != PlayerMode.Monster;
         RespawnWeapon?.SetActive(human);
         RespawnSkin?.SetActive(!human);
@@ -217,6 +220,7 @@ public sealed class MainModeUI : Behaviour
         roundTimer?.SetActive(false);
         RespawnWeapon?.SetActive(false);
         RespawnSkin?.SetActive(false);
+        respawnOffers?.SetActive(false);
         // The totals first: the winner and the wheel read them.
         leaderBoardUI?.OnPlayerDead();
         reward?.SetActive(true);

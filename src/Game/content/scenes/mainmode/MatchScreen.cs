@@ -318,6 +318,7 @@ public static class MatchScreen
         AdBadge(ui, skinOffer.Transform);
         var note = ui.Label(offers.Transform, "RespawnNote", "Your team fights on while you are down.", 28f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         note.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 60f, 0f, 300f);
+        screen.respawnOffers = offers.GameObject;
         screen.RespawnWeapon = weaponOffer.GameObject;
         screen.RespawnSkin = skinOffer.GameObject;
         screen.reward = BuildReward(ui, actions.Transform, out var rewardPanel);
