@@ -94,6 +94,10 @@ public sealed class MainModeUI : Behaviour
         var board = _map.Add("Leaderboard", InputActionKind.Button, "key:Tab", "pad:Select");
         board.Started += _ => ShowInMatchBoard(true);
         board.Canceled += _ => ShowInMatchBoard(false);
+        // The HUD buttons' keys: each presses its button exactly while the button is shown.
+        BindButton("Shield", "key:B", "pad:DpadLeft", () => shield);
+        BindButton("WallVision", "key:X", "pad:DpadRight", () => wallVision);
+        BindButton("Camera", "key:Z", "pad:DpadUp", () => cameraChange);
         _actions.AddMap(_map);
     }
 
@@ -350,6 +354,16 @@ public sealed class MainModeUI : Behaviour
     {
         reward?.SetActive(false);
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
+    }
+
+    private void BindButton(string action, string key, string pad, Func<GameObject?> button)
+        => _map!.Add(action, InputActionKind.Button, key, pad).Performed += _ => PressShown(button());
+
+    private void PressShown(GameObject? target)
+    {
+        if (target is not { ActiveInHierarchy: true } || State is not (MatchScreenState.Playing or MatchScreenState.Countdown) || IsPaused) return;
+        if (playerObject?.GetComponent<Character>() is { } character && !character.IsCursorLocked()) return;
+        target.GetComponent<Button>()?.OnClick.Invoke(Engine.Log);
     }
 
     private void ShowInMatchBoard(bool on)

@@ -417,3 +417,31 @@ public class MatchRewardTests
         Assert.True(m.Active("reward"));
     }
 }
+
+/// <summary>The desktop keys of the HUD's buttons.</summary>
+public class MatchKeyTests
+{
+    [Fact]
+    public void EachButtonsKeyWorksExactlyWhileItsButtonIsShown()
+    {
+        var m = new MatchRig(Map.Circus, PlayerMode.Monster).Started();
+        m.Only();
+        var camera = m.Player.GetComponentInChildren<MainModeCamera>()!;
+        m.Host.Input.Tap(Platform.Input.Key.Z);
+        m.Host.Run(0.1f);
+        Assert.False(camera.isThirdCamera);
+        m.Host.Input.Tap(Platform.Input.Key.B);
+        m.Host.Run(0.1f);
+        Assert.True(m.Stats.armor);
+        m.Host.Input.Tap(Platform.Input.Key.X);
+        m.Host.Run(0.1f);
+        Assert.True(m.Engine.FindObjectOfType<WallVision>()!.IsOn);
+
+        // Behind the death screen the keys press nothing.
+        m.Stats.armor = false;
+        m.KillPlayer();
+        m.Host.Input.Tap(Platform.Input.Key.Z);
+        m.Host.Run(0.1f);
+        Assert.False(camera.isThirdCamera);
+    }
+}
