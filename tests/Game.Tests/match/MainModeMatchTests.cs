@@ -75,6 +75,7 @@ public class MainModeMatchTests
 
         Assert.True(!stat.BotAlive, $"shots {m.Character.shotsFired}, rounds {m.Character.equippedWeapon?.GetAmmunitionCurrent()}, nextbot {nextbot.Transform.Position} health {stat.currentHealth}, player {m.Player.Transform.Position} looking {m.Character.cameraWorld!.Transform.Forward}");
         Assert.Equal(friendHealth.maxHealth, friendHealth.currentHealth);
+        Assert.True(m.Active("HitMarkerCross"));
         Assert.Equal(1, m.PlayerScore);
         Assert.Equal(1, m.Host.Store.GetInt(SaveKeys.PlayerKill));
         Assert.Single(m.Posted, EventID.OnPlayerKill);
