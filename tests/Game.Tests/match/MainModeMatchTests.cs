@@ -178,6 +178,12 @@ public class MainModeMatchTests
         m.Stats.TakeDamage(40f);
         Assert.Equal(100f, m.Stats.currentHealth);
         m.Stats.armor = false;
+        // A blow that hurts flashes the screen's edge red, and the flash fades away.
+        var look = m.Engine.FindObjectOfType<Platform.Rendering.RenderSettings>()!;
+        m.Stats.TakeDamage(5f);
+        Assert.Equal(TakeDamage.Peak, look.VignetteIntensity, 3);
+        m.Host.Run(1.5f);
+        Assert.True(look.VignetteIntensity < 0.05f);
         m.Stats.currentHealth = 10f;
         m.Stats.TakeDamage(25f);
         Assert.Equal(-15f, m.Stats.currentHealth);

@@ -445,3 +445,28 @@ public class MatchKeyTests
         Assert.False(camera.isThirdCamera);
     }
 }
+
+/// <summary>What the hall chose, in the match.</summary>
+public class MatchLoadoutTests
+{
+    [Fact]
+    public void TheNextbotWearsTheChosenSkinAndTheUploadedPictureOnlyOnce()
+    {
+        var m = new MatchRig(Map.Circus, PlayerMode.Monster, beforeStart: () => GameManager.SetNextBotSKin(3));
+        var body = m.Player.GetComponent<PlayerNextBot>()!;
+        Assert.Same(body.nextbotInfoPreset!.nextbots[3].imageSprite, body.spriteRenderer!.Sprite);
+
+        var picture = new Platform.Rendering.Sprite(new Platform.Rendering.Picture(300, 600), name: "upload");
+        var u = new MatchRig(Map.Circus, PlayerMode.Monster, beforeStart: () =>
+        {
+            GameManager.UploadedSkin = picture;
+            GameManager.CustomeSkin = true;
+        });
+        var worn = u.Player.GetComponent<PlayerNextBot>()!;
+        Assert.Same(picture, worn.spriteRenderer!.Sprite);
+        Assert.False(GameManager.CustomeSkin);
+        // Fitted into the faces' square, keeping its shape.
+        Assert.Equal(worn.defaultTransform.Y, worn.spriteRenderer.Size.Y, 3);
+        Assert.Equal(worn.defaultTransform.X / 2f, worn.spriteRenderer.Size.X, 3);
+    }
+}

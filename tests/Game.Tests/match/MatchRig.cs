@@ -21,7 +21,7 @@ public sealed class MatchRig
     public readonly List<EventID> Posted = new();
 
     public MatchRig(Map map = Map.Labyrinth, PlayerMode side = PlayerMode.Human, StoreWeaponSkinType loadout = StoreWeaponSkinType.Skin_4,
-        string ads = "instant", int seed = 7)
+        string ads = "instant", int seed = 7, Action? beforeStart = null)
     {
         Host = new GameTestHost(seed, new SpriteRush.Game.Content.GameLaunch { Ads = ads });
         GameManager.ChangeState(GameState.MainMode);
@@ -29,6 +29,7 @@ public sealed class MatchRig
         GameManager.SelectPlayerMode(side);
         GameManager.SetWeapon(loadout);
         Host.Store.SetString(SaveKeys.PlayerName, PlayerName);
+        beforeStart?.Invoke();
         Host.Start(ScenePaths.MainMode);
         Host.Engine.Tick(GameTestHost.Frame);
         // Offers stop time; the tests that look at them ask for them.
