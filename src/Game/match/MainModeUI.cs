@@ -29,7 +29,6 @@ public sealed class MainModeUI : Behaviour
     public static readonly Color PlayerNameColor = new(0f, 1f, 0f, 1f);
 
     // ---- the HUD and its panels ----
-    public GameObject? weaponPanel;
     public PopupManager? popupManager;
     public NoAdPanel? noAdPanel;
     public GameObject? setting;
@@ -387,7 +386,7 @@ public sealed class MainModeUI : Behaviour
     protected override void LateUpdate()
     {
         var free = IsPaused || IsDeadScreenShown || popupManager?.IsShown == true || noAdPanel?.IsShown == true;
-        if (playerObject?.GetComponent<Character>() is not { } character) return;
+        if (!playerObject.IsAlive() || playerObject!.GetComponent<Character>() is not { } character) return;
         if (free == _cursorFree && character.IsCursorLocked() == !free) return;
         _cursorFree = free;
         if (free)
