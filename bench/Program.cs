@@ -101,6 +101,19 @@ if (options.Wants("battle"))
     rows.Add(BenchRow.FromMilliseconds(battle.Name, battle.Milliseconds));
 }
 
+if (options.Wants("mainmode"))
+{
+    // A whole match is one sample: its wall time, and how many times faster than real time it ran.
+    foreach (var (name, wallMs, simulated) in SpriteRush.Bench.Match.MatchBench.Headless())
+    {
+        rows.Add(BenchRow.FromMilliseconds(name + ", wall ms", new[] { wallMs }));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {simulated:F0} s simulated in {wallMs / 1000:F2} s wall, {simulated * 1000 / wallMs:F0}x real time"));
+    }
+    if (SceneBench.HasDisplay)
+        foreach (var (name, ms) in SpriteRush.Bench.Match.MatchBench.Windowed(Path.Combine(Path.GetTempPath(), "spriterush-bench"), 16f))
+            rows.Add(BenchRow.FromMilliseconds(name, ms));
+}
+
 report.Finish();
 report.Print();
 var output = Path.GetFullPath(options.Output);

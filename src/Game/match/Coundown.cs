@@ -13,6 +13,10 @@ public sealed class Coundown : Behaviour
     public float currentTime;
     public bool isCountingDown = true;
     public GameObject? StartTimer;
+    /// <summary>The round clock, shown and armed when the countdown ends in the Main mode.</summary>
+    public GameObject? roundTimer;
+    /// <summary>Shown instead of the clock when the countdown ends in the other modes.</summary>
+    public GameObject? Level;
 
     protected override void Start()
     {
@@ -32,7 +36,13 @@ public sealed class Coundown : Behaviour
             isCountingDown = false;
             StartTimer?.SetActive(false);
             GameManager.StartGame(true);
-            this.PostEvent(EventID.OnStartGame);
+            if (GameManager.IsState(GameState.MainMode))
+            {
+                roundTimer?.SetActive(true);
+                roundTimer?.GetComponent<MainModeRoundTime>()?.OnLisenEvent();
+                this.PostEvent(EventID.OnStartGame);
+            }
+            else Level?.SetActive(true);
         }
         // Whole seconds left, rounded down, so ten seconds read 9 ... 0.
         if (countdownText is not null)
@@ -46,6 +56,7 @@ public sealed class Coundown : Behaviour
         isCountingDown = true;
         currentTime = countdownTime;
         StartTimer?.SetActive(true);
+        Level?.SetActive(false);
         GameManager.StartGame(false);
         Engine.Log.Info("CoundownAgain");
     }

@@ -17,6 +17,9 @@ public class PlayerStats : Behaviour
     /// <summary>The shield: while it is up, damage is ignored.</summary>
     public bool armor;
 
+    /// <summary>The red edge of the screen on every blow that hurts; set by the screen that shows it.</summary>
+    public TakeDamage? damageFlash;
+
     public AudioSource? deathSound;
     public AudioClip? deathClip;
 
@@ -36,16 +39,21 @@ public class PlayerStats : Behaviour
         this.RegisterListener(EventID.DropWeapon, _ => DeActiveMesh());
     }
 
+    /// <summary>A dead player takes no more blows: the death is told once per life.</summary>
     public void TakeDamage(float damage)
     {
-        if (armor) return;
-        if (currentHealth > 0f) currentHealth -= damage;
+        if (armor || !isAlive) return;
+        if (currentHealth > 0f)
+        {
+            currentHealth -= damage;
+            if (damage > 0f) damageFlash?.StartDamageEffect();
+        }
         if (currentHealth <= 0f) Die();
     }
 
-    /// <summary>Runs again for every blow that lands on a dead player; only the first one vibrates.</summary>
     public void Die()
     {
+        if (!isAlive) return;
         if (GameManager.playerMode != PlayerMode.Monster) DeActiveMesh();
         this.PostEvent(EventID.OnPlayerDead);
         this.PostEvent(EventID.ResetJetPack);
@@ -80,6 +88,7 @@ public class PlayerStats : Behaviour
         if (GameManager.playerMode == PlayerMode.Monster)
         {
             isAlive = true;
+            currentHealth = maxHealth;
             return;
         }
         foreach (var r in _hidden)

@@ -19,6 +19,7 @@ public static class Explosion
         foreach (var c in physics.OverlapSphere(position, radius, LayerTable.Everything, QueryTriggers.Ignore))
             if (PlayerDamage.Find(c.GameObject) is { } health && hurt.Add(health)) health.TakeDamage(damage);
         physics.AddExplosionForce(Force, position, radius, 1f);
+        if (hurt.Count > 0) HitMarker.Of(engine)?.OnHit();
         return hurt.Count;
     }
 }

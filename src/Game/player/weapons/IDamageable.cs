@@ -47,6 +47,7 @@ public static class PlayerDamage
         var health = Find(target);
         if (health is null) return false;
         health.TakeDamage(amount);
+        HitMarker.Of(target.Engine)?.OnHit();
         return true;
     }
 }
