@@ -23,7 +23,8 @@ public sealed class NextBotStats : Behaviour, IDamageable
     public WorldFillBar? HpBarYellow;
     public GameObject? HealthBar;
 
-    protected override void Awake()
+    /// <summary>At the start and not at creation: the template sets the bars and the health after adding this.</summary>
+    protected override void Start()
     {
         if (MissionScene.IsTitan(Engine)) HealthBar?.SetActive(true);
         currentHealth = maxHealth;

@@ -19,7 +19,7 @@ public sealed class NextbotManagerData : Behaviour
     public SpriteRenderer? spriteRenderer;
     public AudioSource? audioSource;
 
-    protected override void Awake()
+    protected override void Start()
     {
         var n = nextbotInfoPreset?.nextbots.Count ?? 0;
         if (n == 0) return;

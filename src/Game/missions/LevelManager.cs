@@ -18,7 +18,11 @@ public sealed class LevelManager : Behaviour
     public int currentEnemyCount;
     public UIManager? ui;
 
-    protected override void Start() => StartLevel(currentLevel);
+    protected override void Start()
+    {
+        StartLevel(currentLevel);
+        ui?.UpdateUI();
+    }
 
     public int GetAllEnemyLevel()
     {

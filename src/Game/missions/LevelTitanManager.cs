@@ -31,7 +31,13 @@ public sealed class LevelTitanManager : Behaviour
     /// <summary>Set by the victory: nothing counts or spawns any more.</summary>
     public bool isMissionOver;
 
-    protected override void Start() => StartLevel(currentLevel);
+    protected override void Start()
+    {
+        playerStats ??= Engine.FindWithTag("Player")?.GetComponent<PlayerStats>();
+        timeCountDown ??= Engine.FindWithTag("Map")?.GetComponent<TimeCountDown>();
+        StartLevel(currentLevel);
+        ui?.UpdateUI();
+    }
 
     public float GetRoundTime() => levelTime - currentTime;
     public int GetEnemyKilled() => enemyKilled;

@@ -1,0 +1,60 @@
+using SpriteRush.Game.Content.Missions;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Missions;
+using SpriteRush.Platform.Core;
+
+namespace SpriteRush.Game.Content.Scenes.MissionToilet;
+
+/// <summary>
+/// "Pixel Fair Attack": the fairground, the countdown, five counted waves of Nextbots coming in at the fair's
+/// edges, the wave HUD, and the defeat screen with its paid respawn.
+/// </summary>
+public static class MissionToiletSceneBuilder
+{
+    public const string Title = "Pixel Fair Attack";
+    public const string MapName = "MissionToilet";
+    public const int StartWeapon = 6;
+
+    public static void Build(Engine engine)
+    {
+        if (MissionSceneKit.Open(engine, GameState.MissionToilet, MapName) is not { } kit)
+        {
+            PlaceholderScene.Build(engine, Title);
+            return;
+        }
+        var root = kit.MapRoot;
+        var ui = root.AddComponent<UIManager>();
+        var manager = root.AddComponent<MissionManager>();
+        var player = kit.SpawnPlayer(null, StartWeapon);
+
+        var hud = kit.Hud;
+        ui.Canvas_ = kit.PlayerHud(manager, player, "Canvas_", out ui.Shot, out ui.Aim);
+        hud.WavePanel(ui, hud.Hud, "KILLED");
+        hud.ScoreLine(ui, hud.Hud);
+        ui.coundown = hud.Countdown("MISSION STARTS IN");
+        ui.Respawn = hud.EndPanel("Respawn", "YOU DIED", MissionHudBuilder.DefeatColor, out var survived,
+            ("onClickTestRespawn", "RESPAWN  (AD)", () => { }),
+            ("rCoundown", "Restart", ui.rCoundown),
+            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
+        ui.SuviveWave = survived;
+        ui.WinCanvas = hud.EndPanel("WinCanvas", "VICTORY!", MissionHudBuilder.VictoryColor, out var won,
+            ("rCoundown", "Play again", ui.rCoundown),
+            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
+        won.Value = "ALL 5 WAVES SURVIVED";
+        ui.Settings_ = hud.EndPanel("Settings_", "PAUSED", hud.Ui.Theme.Accent, out var paused,
+            ("OnResume", "Resume", ui.OnResume),
+            ("rCoundown", "Restart", ui.rCoundown),
+            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
+        paused.Value = "The fair waits for you.";
+        ui.PanelAds = hud.PanelAds(ui);
+
+        var levelObject = engine.CreateObject("LevelManager");
+        levelObject.Tag = "LevelManager";
+        var level = levelObject.AddComponent<LevelManager>();
+        var bots = kit.Bots;
+        level.enemyTemplates = new[] { bots.Melee(), bots.Gun(), bots.Melee("FastBot", 5f), bots.Gun("FastGunBot", 4f), bots.Melee("LastBot", 5.2f), bots.Brute() };
+        level.enemySpawnPoints = kit.EnemySpawnPoints();
+        level.ui = ui;
+        ui.levelManager = level;
+    }
+}
