@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using SpriteRush.Game.Core;
 using SpriteRush.App;
 using SpriteRush.Bench;
 using SpriteRush.Bench.Navigation;
@@ -8,7 +9,7 @@ using SpriteRush.Bench.Physics;
 // Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
 var rows = new List<BenchRow>();
 var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-bench");
-string[] scenes = { "Boot", "Menu", "Assets/MainMode" };
+string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
 
 foreach (var scene in scenes)
     rows.Add(SceneBench.Headless(scene, dataDir, seconds: 20f));

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content;
-using SpriteRush.Game.Content.Ai;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
@@ -9,6 +7,7 @@ using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
+using SpriteRush.Game.Content;
 
 namespace SpriteRush.Bench.Ai;
 
@@ -42,7 +41,7 @@ public static class AiBench
         GameSystems.Register(engine, new ScriptedInputDevice(), new NullUiPainter(), new AudioSystem(engine, new SilentAudioBackend()));
         engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
         new GameSetup(new GameLaunch { Ads = "instant" }).Configure(engine);
-        engine.Start(AiArenaScene.Path);
+        engine.Start(ScenePaths.AiArena);
         // The arena spawns its roster on its first frame.
         var spawner = engine.FindObjectOfType<CharacterSpawner>()!;
         spawner.team1CharacterCount = fighters / 2;

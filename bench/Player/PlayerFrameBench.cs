@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using SpriteRush.Game.Content;
-using SpriteRush.Game.Content.Player;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.UI;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Content;
+using SpriteRush.Game.Content.FirstPerson;
 
 namespace SpriteRush.Bench.Player;
 

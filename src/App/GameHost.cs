@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using SpriteRush.App.Scripting;
-using SpriteRush.Game.Content;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Content;
 
 namespace SpriteRush.App;
 

@@ -1,10 +1,10 @@
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
+using SpriteRush.Game.Content;
 
 namespace SpriteRush.Game.Tests;
 

@@ -1,3 +1,5 @@
+using SpriteRush.Game.Core;
+
 namespace SpriteRush.Window.Tests;
 
 public class MenuWindowTests
@@ -17,7 +19,7 @@ public class MenuWindowTests
         {(missionTab ? "click missionbtn" : "")}
         click {entry}
         click OnLoadScene
-        {(scene == "Assets/MainMode" ? "click OnLoadMainMode" : "")}
+        {(scene == ScenePaths.MainMode ? "click OnLoadMainMode" : "")}
         wait 2.5
         expect scene {scene}
         {(pauseFirst ? "key Escape tap\nwait 0.3" : "")}
@@ -44,17 +46,17 @@ public class MenuWindowTests
             expect key Map1 true
             expect active ADMapGrotopllis false
             expect text Map Dorizevodud
-            {Mode("OnMapDorizevodud", "Assets/MainMode", pauseFirst: true)}
-            {Mode("OnMapHotel", "Assets/SandBox")}
-            {Mode("OnMapBattleMode", "Assets/BattleMode")}
+            {Mode("OnMapDorizevodud", ScenePaths.MainMode, pauseFirst: true)}
+            {Mode("OnMapHotel", ScenePaths.SandBox)}
+            {Mode("OnMapBattleMode", ScenePaths.BattleMode)}
             # the fourth menu start asks for a rating
             wait 0.6
             click star_4
             click NotNowButton
             wait 1
-            {Mode("OnMapPropHunt", "Assets/PropHuntMode")}
-            {Mode("OnMissionToilet", "Assets/MissionToilet", missionTab: true)}
-            {Mode("OnCameraManTitan", "Assets/MissionCameraTitan", missionTab: true)}
+            {Mode("OnMapPropHunt", ScenePaths.PropHunt)}
+            {Mode("OnMissionToilet", ScenePaths.MissionToilet, missionTab: true)}
+            {Mode("OnCameraManTitan", ScenePaths.MissionCameraTitan, missionTab: true)}
             quit
             """, "--scene Menu --ads instant --size 1920x1080");
         AssertShots(result, "menu-1080.png", "settings-1080.png");

@@ -7,6 +7,8 @@ using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Services;
 using SpriteRush.Platform.Services.Local;
 using SpriteRush.Platform.Storage;
+using SpriteRush.Game.Content.Art;
+using SpriteRush.Game.Content.Scenes;
 
 namespace SpriteRush.Game.Content;
 
@@ -47,13 +49,13 @@ public sealed class GameSetup
         var scenes = engine.Scenes;
         scenes.Register(ScenePaths.Boot, BootSceneBuilder.Build, 0);
         scenes.Register(ScenePaths.Menu, MenuSceneBuilder.Build, 1);
-        scenes.Register(ScenePaths.MainMode, Player.MainModeSceneBuilder.Build, 2);
+        scenes.Register(ScenePaths.MainMode, MainModeSceneBuilder.Build, 2);
         scenes.Register(ScenePaths.SandBox, e => PlaceholderScene.Build(e, "Sandbox"), 3);
         scenes.Register(ScenePaths.BattleMode, e => PlaceholderScene.Build(e, "Battle Mode"), 4);
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
         scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
         scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
-        scenes.Register(Ai.AiArenaScene.Path, Ai.AiArenaScene.Build);
+        scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
         engine.AddBootstrap(Bootstrap);
     }
 

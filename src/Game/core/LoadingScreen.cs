@@ -18,7 +18,7 @@ public sealed class LoadingScreen : Behaviour
     protected override void Start()
     {
         if (version is not null) version.Value = "Ver: " + Engine.App.Version;
-        asyncOperation = Engine.Scenes.LoadSceneAsync("Menu");
+        asyncOperation = Engine.Scenes.LoadSceneAsync(ScenePaths.Menu);
         if (asyncOperation is not null) asyncOperation.AllowSceneActivation = false;
         if (fillImage is not null)
             Engine.Tweens.Fill(fillImage, 1f, loadingTime).SetEase(Ease.Linear).OnComplete(AllowActivation);

@@ -12,8 +12,6 @@ namespace SpriteRush.Game.Core;
 /// </summary>
 public sealed class MainMenuManager : Behaviour
 {
-    public const string MainModePath = "Assets/MainMode";
-    public const string SandBoxPath = "Assets/SandBox";
 
     public static event SceneDataChangedHandler? OnSceneDataChanged;
 
@@ -69,21 +67,21 @@ public sealed class MainMenuManager : Behaviour
     public void OnMapVorna() => Click(() => MainMap(Map.Vorna, "Map Vorna", nameof(OnMapVorna)));
     public void OnMapOutSpace() => Click(() => MainMap(Map.Outspace, "Map OutSpace", nameof(OnMapOutSpace)));
     public void OnMapGlass() => Click(() => MainMap(Map.Glass, "Map Glass", nameof(OnMapGlass)));
-    public void OnMapHotel() => Click(() => HumanOnly(GameState.SandBox, Map.Hotel, "Map Hotel", SandBoxPath, nameof(OnMapHotel)));
-    public void OnMapEmpty() => Click(() => HumanOnly(GameState.SandBox, Map.Empty, "Map Didiri'r Izozuv", SandBoxPath, nameof(OnMapEmpty)));
-    public void OnMapBattleMode() => Click(() => HumanOnly(GameState.BattleMode, Map.Arena, "Battle Mode", "Assets/BattleMode", nameof(OnMapBattleMode)));
+    public void OnMapHotel() => Click(() => HumanOnly(GameState.SandBox, Map.Hotel, "Map Hotel", ScenePaths.SandBox, nameof(OnMapHotel)));
+    public void OnMapEmpty() => Click(() => HumanOnly(GameState.SandBox, Map.Empty, "Map Didiri'r Izozuv", ScenePaths.SandBox, nameof(OnMapEmpty)));
+    public void OnMapBattleMode() => Click(() => HumanOnly(GameState.BattleMode, Map.Arena, "Battle Mode", ScenePaths.BattleMode, nameof(OnMapBattleMode)));
 
     public void OnMapDorizevodud()
         => LockedMap(SaveKeys.Map1, ADMapGrotopllis, () => MainMap(Map.Dorizevodud, "Map Dorizevodud", nameof(OnMapDorizevodud)));
 
     public void OnMapLonegrass()
-        => LockedMap(SaveKeys.Map2, AdMapLoneGrass, () => HumanOnly(GameState.SandBox, Map.Lonegrass, "Map Lonegrass", SandBoxPath, nameof(OnMapLonegrass)));
+        => LockedMap(SaveKeys.Map2, AdMapLoneGrass, () => HumanOnly(GameState.SandBox, Map.Lonegrass, "Map Lonegrass", ScenePaths.SandBox, nameof(OnMapLonegrass)));
 
     public void OnMapPropHunt() => Click(() =>
     {
         GameManager.ChangeState(GameState.PropHunt);
         GameManager.SelectMap(Map.Arena);
-        Announce("PropHunt", "Assets/PropHuntMode", nameof(OnMapPropHunt));
+        Announce("PropHunt", ScenePaths.PropHunt, nameof(OnMapPropHunt));
         ShowSides(human: true, nextbot: true, titan: false, versus: true, on: humanTgl);
     });
 
@@ -92,7 +90,7 @@ public sealed class MainMenuManager : Behaviour
     public void OnCameraManTitan() => Click(() =>
     {
         GameManager.ChangeState(GameState.MissionCameraTitan);
-        Announce("MissionCameraTitan", "Assets/MissionCameraTitan", nameof(OnCameraManTitan));
+        Announce("MissionCameraTitan", ScenePaths.MissionCameraTitan, nameof(OnCameraManTitan));
         ShowSides(human: false, nextbot: false, titan: true, versus: false, on: TitanTgl);
     });
 
@@ -186,7 +184,7 @@ public sealed class MainMenuManager : Behaviour
     {
         GameManager.ChangeState(GameState.MainMode);
         GameManager.SelectMap(chosen);
-        Announce(title, MainModePath, entry);
+        Announce(title, ScenePaths.MainMode, entry);
         ShowSides(human: true, nextbot: true, titan: false, versus: true, on: humanTgl);
     }
 
@@ -202,7 +200,7 @@ public sealed class MainMenuManager : Behaviour
     private void MissionToilet()
     {
         GameManager.ChangeState(GameState.MissionToilet);
-        Announce("Pixel Fair Attack", "Assets/MissionToilet", nameof(OnMissionToilet));
+        Announce("Pixel Fair Attack", ScenePaths.MissionToilet, nameof(OnMissionToilet));
         ShowSides(human: true, nextbot: false, titan: false, versus: false, on: humanTgl);
     }
 

@@ -55,7 +55,11 @@ public sealed class PlayerSpawner : Behaviour
         mainModeUI?.OnPlayerMode(player);
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);
-        if (outSpace) player.GetComponent<Movement>()?.SetOutSpace();
+        if (outSpace && player.GetComponent<Movement>() is { } movement)
+        {
+            movement.outSpaceMap = true;
+            movement.SetOutSpace();
+        }
     }
 
     /// <summary>Only the position changes; the screen restores health.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;

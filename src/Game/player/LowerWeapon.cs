@@ -1,6 +1,6 @@
-using SpriteRush.Game.Content;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Player;
 

@@ -69,6 +69,9 @@ public sealed class Movement : MovementBehaviour
         _cacheGravity = gravity;
     }
 
+    /// <summary>Set by whoever spawns the player from the map's own movement profile, the one place that decides it.</summary>
+    public bool outSpaceMap;
+
     public void SetDefault() => Apply(1f, 0.6f, 35f, 35f, 3f);
 
     public void SetOutSpace() => Apply(10f, 0.2f, 0.5f, 2f, 1f);
@@ -145,7 +148,7 @@ public sealed class Movement : MovementBehaviour
         }
         else
         {
-            if (GameManager.GetSelectedMap() == Map.Outspace && !wasGrounded)
+            if (outSpaceMap && !wasGrounded)
             {
                 if (jumping) SetOutSpace();
                 else SetDefault();

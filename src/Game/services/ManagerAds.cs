@@ -1,4 +1,3 @@
-using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Services;
 

@@ -1,7 +1,7 @@
 namespace SpriteRush.Platform.Core;
 
 /// <summary>
-/// Scene registry and loader. Builders are registered by path ("Assets/MainMode") and optionally by build index;
+/// Scene registry and loader. Builders are registered by path ("Levels/Arena") and optionally by build index;
 /// a builder yields its own progress (0..1) between steps, and a background load runs one step per frame.
 /// </summary>
 public sealed class SceneManager

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content.Ai;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
@@ -20,7 +19,7 @@ public class FighterRulesTests
             GameManager.SelectMap(map);
             GameManager.SelectPlayerMode(side);
             Host.Store.SetString("PlayerName", "Tester");
-            Host.Start(AiArenaScene.Path);
+            Host.Start(ScenePaths.AiArena);
             Host.Engine.Tick(GameTestHost.Frame);
             Spawner = Host.Engine.FindObjectOfType<CharacterSpawner>()!;
             LeaderboardManager.AddPlayerScore("Tester", Color.White, 0, side == PlayerMode.Monster ? 2 : 1);
@@ -179,14 +178,14 @@ public class FighterRulesTests
     public void SamplersGiveUpOnAMapWithoutSurfaceAndSaySo()
     {
         var host = new GameTestHost();
-        host.Engine.Scenes.Register("Assets/Empty", e =>
+        host.Engine.Scenes.Register("Test/Empty", e =>
         {
             var point = e.CreateObject("SpawnPoint");
             point.Transform.Position = new Vector3(3f, 1f, 4f);
             var spawner = e.CreateObject("Spawner").AddComponent<CharacterSpawner>();
             spawner.setSpawnPoint(point.Transform);
         });
-        host.Start("Assets/Empty");
+        host.Start("Test/Empty");
         host.Engine.Tick(GameTestHost.Frame);
         var spawner = host.Engine.FindObjectOfType<CharacterSpawner>()!;
         Assert.Equal(new Vector3(3f, 1f, 4f), spawner.ReRandomPositionMainMode());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content.Ai;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Platform.Core;
@@ -26,7 +25,7 @@ public class MatchTests(ITestOutputHelper output)
         var host = new GameTestHost(seed: 5);
         GameManager.SelectMap(map);
         host.Store.SetString("PlayerName", "Tester");
-        host.Start(AiArenaScene.Path);
+        host.Start(ScenePaths.AiArena);
         // The player is in the scene before the roster, as in a real match.
         var bounds = host.Engine.FindObjectOfType<WorldBounds>()!;
         var player = StandInPlayer.Create(host.Engine, bounds.PlayerSpawnPoint!.Position);

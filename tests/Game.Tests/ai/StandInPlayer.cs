@@ -1,10 +1,10 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Tests.Ai;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content;
-using SpriteRush.Game.Content.Maps;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Content.Data;
+using SpriteRush.Game.Content.Maps;
 
 namespace SpriteRush.Game.Tests.Content;
 
@@ -25,8 +26,8 @@ public class MapTests
         Assert.True(MapFile.TryLoad(AssetPaths.Map(name), out var map, out var error), error);
         Assert.Equal(name, map.Name);
         var host = new GameTestHost();
-        host.Engine.Scenes.Register("Assets/MapTest", e => e.Instantiate(MapBuilder.Template(map)));
-        host.Start("Assets/MapTest");
+        host.Engine.Scenes.Register("Test/MapTest", e => e.Instantiate(MapBuilder.Template(map)));
+        host.Start("Test/MapTest");
         host.Run(0.1f);
 
         var root = host.Engine.FindWithTag("Map");

@@ -1,6 +1,6 @@
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Audio;
+using SpriteRush.Game.Content.Art;
 
 namespace SpriteRush.Game.Tests.Core;
 

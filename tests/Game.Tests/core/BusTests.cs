@@ -15,10 +15,10 @@ public class BusTests
     private static (Engine Engine, Listener L) Setup()
     {
         var e = new Engine(1);
-        e.Scenes.Register("Assets/One", en => en.CreateObject("l").AddComponent<Listener>(), 0);
-        e.Scenes.Register("Assets/Two", en => en.CreateObject("other"), 1);
+        e.Scenes.Register("Test/One", en => en.CreateObject("l").AddComponent<Listener>(), 0);
+        e.Scenes.Register("Test/Two", en => en.CreateObject("other"), 1);
         SingletonHost.Engine = e;
-        e.Start("Assets/One");
+        e.Start("Test/One");
         return (e, e.FindObjectOfType<Listener>()!);
     }
 
@@ -106,7 +106,7 @@ public class BusTests
         e.CreateObject("unsub").AddComponent<Unsubscriber>();
         e.Tick(1f / 60f);
         var first = EventDispatcher.Ins;
-        e.Scenes.LoadScene("Assets/Two");
+        e.Scenes.LoadScene("Test/Two");
         e.Tick(1f / 60f);
         Assert.False(first.IsAlive());
         Assert.DoesNotContain(e.AllObjects, o => o.Name.StartsWith("EventDispatcher", StringComparison.Ordinal));

@@ -1,4 +1,3 @@
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
@@ -7,6 +6,7 @@ using SpriteRush.Platform.Services;
 using SpriteRush.Platform.Services.Local;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
+using SpriteRush.Game.Content;
 
 namespace SpriteRush.Game.Tests.Core;
 

@@ -79,7 +79,7 @@ public class LockedMapTests
         Assert.True(rig.Active("PanelAds"));
         Assert.True(rig.Active("ADMapGrotopllis"));
         Assert.Equal(Map.Circus, GameManager.selectedMap);
-        Assert.Equal(("Map Circus", "Assets/MainMode"), rig.Menu.Announced);
+        Assert.Equal(("Map Circus", ScenePaths.MainMode), rig.Menu.Announced);
         Assert.False(rig.Store.Exists(SaveKeys.Map1));
         Assert.Equal(clicks + 1, rig.Audio.OneShotsStarted);
         rig.Click("OnClosePanelAds");

@@ -8,17 +8,17 @@ public class MenuTests
 {
     public static TheoryData<string, GameState, Map, PlayerMode, string, string, bool> Entries => new()
     {
-        { "OnMapLabyrinth", GameState.MainMode, Map.Labyrinth, PlayerMode.Human, "Map Labyrinth", "Assets/MainMode", true },
-        { "OnMapCircus", GameState.MainMode, Map.Circus, PlayerMode.Human, "Map Circus", "Assets/MainMode", true },
-        { "OnMapVorna", GameState.MainMode, Map.Vorna, PlayerMode.Human, "Map Vorna", "Assets/MainMode", true },
-        { "OnMapOutSpace", GameState.MainMode, Map.Outspace, PlayerMode.Human, "Map OutSpace", "Assets/MainMode", true },
-        { "OnMapGlass", GameState.MainMode, Map.Glass, PlayerMode.Human, "Map Glass", "Assets/MainMode", true },
-        { "OnMapHotel", GameState.SandBox, Map.Hotel, PlayerMode.Human, "Map Hotel", "Assets/SandBox", false },
-        { "OnMapEmpty", GameState.SandBox, Map.Empty, PlayerMode.Human, "Map Didiri'r Izozuv", "Assets/SandBox", false },
-        { "OnMapBattleMode", GameState.BattleMode, Map.Arena, PlayerMode.Human, "Battle Mode", "Assets/BattleMode", false },
-        { "OnMapPropHunt", GameState.PropHunt, Map.Arena, PlayerMode.Human, "PropHunt", "Assets/PropHuntMode", true },
-        { "OnMissionToilet", GameState.MissionToilet, Map.Circus, PlayerMode.Human, "Pixel Fair Attack", "Assets/MissionToilet", false },
-        { "OnCameraManTitan", GameState.MissionCameraTitan, Map.Circus, PlayerMode.Human, "MissionCameraTitan", "Assets/MissionCameraTitan", false },
+        { "OnMapLabyrinth", GameState.MainMode, Map.Labyrinth, PlayerMode.Human, "Map Labyrinth", ScenePaths.MainMode, true },
+        { "OnMapCircus", GameState.MainMode, Map.Circus, PlayerMode.Human, "Map Circus", ScenePaths.MainMode, true },
+        { "OnMapVorna", GameState.MainMode, Map.Vorna, PlayerMode.Human, "Map Vorna", ScenePaths.MainMode, true },
+        { "OnMapOutSpace", GameState.MainMode, Map.Outspace, PlayerMode.Human, "Map OutSpace", ScenePaths.MainMode, true },
+        { "OnMapGlass", GameState.MainMode, Map.Glass, PlayerMode.Human, "Map Glass", ScenePaths.MainMode, true },
+        { "OnMapHotel", GameState.SandBox, Map.Hotel, PlayerMode.Human, "Map Hotel", ScenePaths.SandBox, false },
+        { "OnMapEmpty", GameState.SandBox, Map.Empty, PlayerMode.Human, "Map Didiri'r Izozuv", ScenePaths.SandBox, false },
+        { "OnMapBattleMode", GameState.BattleMode, Map.Arena, PlayerMode.Human, "Battle Mode", ScenePaths.BattleMode, false },
+        { "OnMapPropHunt", GameState.PropHunt, Map.Arena, PlayerMode.Human, "PropHunt", ScenePaths.PropHunt, true },
+        { "OnMissionToilet", GameState.MissionToilet, Map.Circus, PlayerMode.Human, "Pixel Fair Attack", ScenePaths.MissionToilet, false },
+        { "OnCameraManTitan", GameState.MissionCameraTitan, Map.Circus, PlayerMode.Human, "MissionCameraTitan", ScenePaths.MissionCameraTitan, false },
     };
 
     [Theory]

@@ -1,4 +1,3 @@
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Core;
@@ -82,7 +81,7 @@ public class SceneLoadingTests
     public void APortalLoadsItsSceneOnTheFirstPlayerContactOnly()
     {
         var host = new GameTestHost();
-        host.Engine.Scenes.Register("Assets/PortalTest", e =>
+        host.Engine.Scenes.Register("Test/PortalTest", e =>
         {
             var portal = e.CreateObject("Portal");
             var box = portal.AddComponent<BoxCollider>();
@@ -97,7 +96,7 @@ public class SceneLoadingTests
             player.AddComponent<Rigidbody>().IsKinematic = true;
             player.AddComponent<SphereCollider>().Radius = 0.5f;
         });
-        host.Start("Assets/PortalTest");
+        host.Start("Test/PortalTest");
         var loads = 0;
         host.Engine.Scenes.SceneLoaded += _ => loads++;
         host.Run(0.2f);

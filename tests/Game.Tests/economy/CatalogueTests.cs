@@ -1,4 +1,4 @@
-using SpriteRush.Game.Content.Economy;
+using SpriteRush.Game.Content.Data;
 
 namespace SpriteRush.Game.Tests.Economy;
 
@@ -7,7 +7,7 @@ public class CatalogueTests
     [Fact]
     public void TheShippedCataloguesLoadWithADistinctFacePerNextbot()
     {
-        var c = CatalogueFiles.Load(CatalogueFiles.DefaultFolder());
+        Assert.True(CatalogueFiles.TryLoad(CatalogueFiles.DefaultFolder(), out var c, out var error), error);
         Assert.InRange(c.Weapons.Skins.Count, 1, 32);
         Assert.All(c.Weapons.Skins, w => Assert.NotNull(w.Model));
         var faces = c.Nextbots.nextbots.Select(n => Convert.ToBase64String(n.imageSprite!.Picture.Pixels)).ToList();
@@ -37,8 +37,8 @@ public class CatalogueTests
         var text = File.ReadAllText(Path.Combine(dir, file));
         Assert.Contains(from, text);
         File.WriteAllText(Path.Combine(dir, file), text.Replace(from, to));
-        var e = Assert.Throws<CatalogueException>(() => CatalogueFiles.Load(dir));
-        Assert.Contains(message, e.Message);
+        Assert.False(CatalogueFiles.TryLoad(dir, out _, out var error));
+        Assert.Contains(message, error);
     }
 
     [Fact]
@@ -49,6 +49,7 @@ public class CatalogueTests
         foreach (var f in Directory.GetFiles(CatalogueFiles.DefaultFolder())) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
         var entries = string.Join(",\n", Enumerable.Range(0, 33).Select(i => $"{{ \"name\": \"N{i}\", \"price\": 1, \"storeId\": {i} }}"));
         File.WriteAllText(Path.Combine(dir, "nextbots.json"), "{ \"nextbots\": [" + entries + "] }");
-        Assert.Contains("at most 32", Assert.Throws<CatalogueException>(() => CatalogueFiles.Load(dir)).Message);
+        Assert.False(CatalogueFiles.TryLoad(dir, out _, out var error));
+        Assert.Contains("at most 32", error);
     }
 }

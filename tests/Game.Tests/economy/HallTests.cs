@@ -44,7 +44,7 @@ public class HallTests
 
         rig.Click("OnLoadMainMode");
         rig.Seconds(3f);
-        Assert.Equal("Assets/MainMode", rig.Engine.Scenes.Active.Path);
+        Assert.Equal(ScenePaths.MainMode, rig.Engine.Scenes.Active.Path);
         Assert.Equal(StoreWeaponSkinType.Skin_4, GameManager._weaponSkinType);
     }
 

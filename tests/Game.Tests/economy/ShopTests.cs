@@ -1,3 +1,4 @@
+using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Game.Tests.Core;
@@ -136,7 +137,7 @@ public class ShopTests
     {
         var rig = new GameRig(ads: "instant", before: e =>
         {
-            var full = SpriteRush.Game.Content.Economy.CatalogueFiles.Load(SpriteRush.Game.Content.Economy.CatalogueFiles.DefaultFolder());
+            Assert.True(CatalogueFiles.TryLoad(CatalogueFiles.DefaultFolder(), out var full, out var error), error);
             e.SetService(new EconomyCatalogue
             {
                 Weapons = full.Weapons, Quests = full.Quests, PlayerRanks = full.PlayerRanks, NextBotRanks = full.NextBotRanks,

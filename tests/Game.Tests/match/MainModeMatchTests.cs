@@ -1,6 +1,5 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Input;

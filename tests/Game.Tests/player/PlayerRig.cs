@@ -1,19 +1,18 @@
 using System.Numerics;
-using SpriteRush.Game.Content;
-using SpriteRush.Game.Content.Player;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
+using SpriteRush.Game.Content.FirstPerson;
 
 namespace SpriteRush.Game.Tests.Player;
 
 /// <summary>The real player template on a flat test floor, headless at 60 frames per second, driven by scripted keys.</summary>
 internal sealed class PlayerRig
 {
-    public const string Scene = "Assets/PlayerTest";
+    public const string Scene = "Test/PlayerTest";
 
     public PlayerRig(int weapon = 6, GameState state = GameState.MainMode, Action<Engine>? extra = null)
     {

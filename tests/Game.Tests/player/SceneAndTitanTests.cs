@@ -1,12 +1,12 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Content.FirstPerson;
 
 namespace SpriteRush.Game.Tests.Player;
 
@@ -38,7 +38,7 @@ public class SceneAndTitanTests
         var host = new GameTestHost();
         Animator? figure = null;
         CharacterTitan? titan = null;
-        host.Engine.Scenes.Register("Assets/TitanTest", e =>
+        host.Engine.Scenes.Register("Test/TitanTest", e =>
         {
             var floor = e.CreateObject("Floor");
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -62,12 +62,12 @@ public class SceneAndTitanTests
             figure.Controller = controller;
             titan.TitanAnimator = figure;
             var arms = e.CreateObject("Arms", body.Transform).AddComponent<Animator>();
-            arms.Controller = SpriteRush.Game.Content.Player.CharacterAnimations.Create(SpriteRush.Game.Content.Player.WeaponKind.Unarmed, 1f);
+            arms.Controller = CharacterAnimations.Create(WeaponKind.Unarmed, 1f);
             titan.characterAnimator = arms;
             titan.cameraWorld = e.CreateObject("A", body.Transform).AddComponent<SpriteRush.Platform.Rendering.Camera>();
             titan.cameraDepth = e.CreateObject("B", body.Transform).AddComponent<SpriteRush.Platform.Rendering.Camera>();
         });
-        host.Start("Assets/TitanTest");
+        host.Start("Test/TitanTest");
         host.Run(2f);
         var entered = new List<string>();
         figure!.StateEntered += (_, info) => entered.Add(info.Name);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Input;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Tests.Player;
 

@@ -31,8 +31,8 @@ internal static class TestEngine
     public static Engine Create(Action<Engine>? build = null, int seed = 1)
     {
         var e = new Engine(seed);
-        e.Scenes.Register("Assets/Test", en => build?.Invoke(en), 0);
-        e.Start("Assets/Test");
+        e.Scenes.Register("Test/Test", en => build?.Invoke(en), 0);
+        e.Start("Test/Test");
         return e;
     }
 

@@ -44,7 +44,7 @@ public class SceneTests
     {
         var e = new Engine(1);
         e.Scenes.Register("A", en => en.CreateObject("a-thing"), 0);
-        e.Scenes.Register("Assets/B", en => en.CreateObject("b-thing"), 1);
+        e.Scenes.Register("Test/B", en => en.CreateObject("b-thing"), 1);
         e.Start("A");
         var kept = e.CreateObject("kept");
         e.Keep(kept);
@@ -65,7 +65,7 @@ public class SceneTests
     public void UnknownScenesAreReportedNotThrown()
     {
         var e = TestEngine.Create();
-        Assert.Null(e.Scenes.LoadSceneAsync("Assets/Nowhere"));
+        Assert.Null(e.Scenes.LoadSceneAsync("Test/Nowhere"));
         e.Scenes.LoadScene("Nowhere");
         e.Frames(1);
         Assert.Equal("Test", e.Scenes.Active.Name);

@@ -4,6 +4,9 @@ using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Content.Art;
+using SpriteRush.Game.Content.Data;
 
 namespace SpriteRush.Game.Content.Maps;
 

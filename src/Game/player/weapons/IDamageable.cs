@@ -1,4 +1,3 @@
-using SpriteRush.Game.Content;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SpriteRush.Game.Content;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Player;
 

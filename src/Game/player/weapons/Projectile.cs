@@ -1,7 +1,7 @@
 using System.Numerics;
-using SpriteRush.Game.Content;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Player;
 

@@ -1,0 +1,69 @@
+using SpriteRush.Platform.Core;
+using SpriteRush.Game.Content.Art;
+
+namespace SpriteRush.Game.Content.Data;
+
+/// <summary>Reads and checks a map data file; a file that does not validate names itself and the field.</summary>
+public static class MapFile
+{
+    public static readonly string[] Shapes = { "box", "ramp", "cylinder" };
+    public static readonly string[] Kinds = { "floor", "wall", "prop" };
+    public static readonly string[] Surfaces = { "Metal", "Dirt", "Concrete" };
+    public static readonly string[] Textures = { "none", "bricks", "tiles", "noise", "checker", "planks", "metal", "grass", "stripes" };
+
+    public static bool TryLoad(string path, out MapDefinition map, out string error) =>
+        DataFile.TryRead(path, out map, out error) && Validate(Path.GetFileName(path), map, out error);
+
+    public static bool Validate(string file, MapDefinition map, out string error)
+    {
+        var problems = new DataErrors(file);
+        void Check(bool ok, string field, string what) => problems.Check(ok, field, what);
+        void Vec3(float[] v, string field) => Check(v.Length == 3 && v.All(float.IsFinite), field, "needs three finite numbers");
+        void Colour(string c, string field) => Check(Color.TryParseHex(c, out _), field, $"'{c}' is not a colour like #RRGGBB");
+
+        Check(map.Name.Length > 0, "name", "is empty");
+        Check(map.Index is >= 0 and <= 9, "index", "must be a map value from 0 to 9");
+        Colour(map.Sky.Top, "sky.top");
+        Colour(map.Sky.Horizon, "sky.horizon");
+        Colour(map.Sky.Ground, "sky.ground");
+        Colour(map.Sky.AmbientSky, "sky.ambientSky");
+        Colour(map.Sky.AmbientGround, "sky.ambientGround");
+        Vec3(map.Sun.Direction, "sun.direction");
+        Colour(map.Sun.Color, "sun.color");
+        Colour(map.Fog.Color, "fog.color");
+        Check(map.Fog.End > map.Fog.Start, "fog.end", "must be beyond fog.start");
+        Vec3(map.BoundsMin, "boundsMin");
+        Vec3(map.BoundsMax, "boundsMax");
+        Vec3(map.SpawnPoint.Position, "spawnPoint.position");
+        Vec3(map.PlayerSpawnPoint.Position, "playerSpawnPoint.position");
+        Check(map.Movement is "Default" or "OutSpace", "movement", "must be Default or OutSpace");
+        foreach (var (name, m) in map.Materials)
+        {
+            Colour(m.Color, $"materials.{name}.color");
+            Colour(m.Emission, $"materials.{name}.emission");
+            Check(Textures.Contains(m.Texture), $"materials.{name}.texture", $"must be one of {string.Join(", ", Textures)}");
+            Check(Surfaces.Contains(m.Surface), $"materials.{name}.surface", "must be Metal, Dirt or Concrete");
+            Check(m.TextureScale > 0f, $"materials.{name}.textureScale", "must be positive");
+        }
+        Check(map.Solids.Count > 0, "solids", "the map has no geometry");
+        for (var i = 0; i < map.Solids.Count; i++)
+        {
+            var s = map.Solids[i];
+            var f = $"solids[{i}]";
+            Check(Shapes.Contains(s.Shape), f + ".shape", $"must be one of {string.Join(", ", Shapes)}");
+            Check(Kinds.Contains(s.Kind), f + ".kind", "must be floor, wall or prop");
+            Vec3(s.Position, f + ".position");
+            Vec3(s.Size, f + ".size");
+            Vec3(s.Rotation, f + ".rotation");
+            Check(s.Size.Length != 3 || s.Size.All(x => x > 0f), f + ".size", "every side must be positive");
+            Check(map.Materials.ContainsKey(s.Material), f + ".material", $"'{s.Material}' is not in materials");
+        }
+        for (var i = 0; i < map.KillZones.Count; i++)
+        {
+            Vec3(map.KillZones[i].Position, $"killZones[{i}].position");
+            Vec3(map.KillZones[i].Size, $"killZones[{i}].size");
+        }
+        error = problems.ToString();
+        return !problems.Any;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using SpriteRush.Game.Ai;
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Animation;
+using SpriteRush.Platform.Audio;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Navigation;
+using SpriteRush.Platform.Physics;
+using SpriteRush.Platform.Rendering;
+
+namespace SpriteRush.Game.Content.Fighters;
+
+/// <summary>
+/// The human fighter: a low-poly soldier with walk, idle, flight and firing poses, a name label, a hidden gun and
+/// jetpack, and the brain, sensor, weapon and health of the AI.
+/// </summary>
+public sealed class HumanFighterTemplate
+{
+    public const string Hips = AiAgent.BodyName + "/Hips";
+    public const string Torso = Hips + "/Torso";
+    public const string ArmL = Torso + "/ArmL";
+    public const string ArmR = Torso + "/ArmR";
+    public const string LegL = Hips + "/LegL";
+    public const string LegR = Hips + "/LegR";
+
+    private readonly Mesh TorsoMesh = MeshFactory.Box(0.44f, 0.58f, 0.26f);
+    private readonly Mesh VestMesh = MeshFactory.Box(0.47f, 0.34f, 0.3f);
+    private readonly Mesh LimbMesh = MeshFactory.Box(0.15f, 0.5f, 0.16f);
+    private readonly Mesh LegMesh = MeshFactory.Box(0.18f, 0.82f, 0.2f);
+    private readonly Mesh BootMesh = MeshFactory.Box(0.19f, 0.14f, 0.3f);
+    private readonly Mesh HeadMesh = MeshFactory.Sphere(0.15f, 12, 8);
+    private readonly Mesh HelmetMesh = MeshFactory.Cylinder(0.19f, 0.14f, 12, 0.13f);
+    private readonly Mesh HandMesh = MeshFactory.Box(0.1f, 0.1f, 0.1f);
+    private readonly Mesh GunMesh = MeshFactory.Box(0.08f, 0.12f, 0.62f);
+    private readonly Mesh GunGripMesh = MeshFactory.Box(0.06f, 0.16f, 0.08f);
+    private readonly Mesh TankMesh = MeshFactory.Cylinder(0.09f, 0.46f, 10);
+    private readonly Mesh FlameMesh = MeshFactory.Cone(0.08f, 0.3f, 10);
+
+    private readonly AnimatorController _controller = BuildController();
+    private readonly FighterEffects _effects;
+    private readonly FighterSounds _sounds;
+
+    public HumanFighterTemplate(FighterEffects effects, FighterSounds sounds)
+    {
+        _effects = effects;
+        _sounds = sounds;
+    }
+
+    /// <summary>A soldier in the given uniform colours (main, vest, helmet).</summary>
+    public Prefab Make(string name, string uniform, string vest, string helmet)
+    {
+        var cloth = FighterArt.Flat(name + "-uniform", uniform);
+        var vestLook = FighterArt.Flat(name + "-vest", vest);
+        var helmetLook = FighterArt.Flat(name + "-helmet", helmet);
+        var skin = FighterArt.Flat("soldier-skin", "#e0ac69");
+        var boots = FighterArt.Flat("soldier-boots", "#2d2a26");
+        var gunLook = FighterArt.Flat("soldier-gun", "#23272a");
+        var jetLook = FighterArt.Flat("soldier-jet", "#b2bec3");
+        var flame = FighterArt.Glow("soldier-flame", "#ff9f1a");
+        return new Prefab(name, root =>
+        {
+            root.Tag = "Human";
+            root.Layer = GameLayers.HumanTeam;
+            var nav = FighterArt.Body(root, 0.35f, 1.9f, 12f);
+
+            // The model: everything under Body hides while the fighter is dead.
+            var model = FighterArt.Part(root, AiAgent.BodyName, Vector3.Zero);
+            var hips = FighterArt.Part(model, "Hips", new Vector3(0f, 0.95f, 0f));
+            foreach (var (legName, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
+            {
+                var leg = FighterArt.Part(hips, legName, new Vector3(x, 0f, 0f));
+                FighterArt.Piece(leg, "Thigh", LegMesh, cloth, new Vector3(0f, -0.43f, 0f));
+                FighterArt.Piece(leg, "Boot", BootMesh, boots, new Vector3(0f, -0.88f, 0.04f));
+            }
+            var torso = FighterArt.Part(hips, "Torso", Vector3.Zero);
+            FighterArt.Piece(torso, "Chest", TorsoMesh, cloth, new Vector3(0f, 0.3f, 0f));
+            FighterArt.Piece(torso, "Vest", VestMesh, vestLook, new Vector3(0f, 0.36f, 0f));
+            var head = FighterArt.Part(torso, "Head", new Vector3(0f, 0.76f, 0f));
+            FighterArt.Piece(head, "Face", HeadMesh, skin, Vector3.Zero);
+            FighterArt.Piece(head, "Helmet", HelmetMesh, helmetLook, new Vector3(0f, 0.1f, 0f));
+            foreach (var (armName, x) in new[] { ("ArmL", -0.3f), ("ArmR", 0.3f) })
+            {
+                var arm = FighterArt.Part(torso, armName, new Vector3(x, 0.52f, 0f));
+                FighterArt.Piece(arm, "Sleeve", LimbMesh, cloth, new Vector3(0f, -0.25f, 0f));
+                FighterArt.Piece(arm, "Hand", HandMesh, skin, new Vector3(0f, -0.53f, 0f));
+            }
+
+            // Held turned back against the brain's aim turn, so shots fly at the target.
+            var gun = FighterArt.Part(torso, "Gun", new Vector3(0.1f, 0.36f, 0.3f), new Vector3(0f, -AiAttackState.AimTurn, 0f));
+            FighterArt.Piece(gun, "Barrel", GunMesh, gunLook, Vector3.Zero);
+            FighterArt.Piece(gun, "Grip", GunGripMesh, gunLook, new Vector3(0f, -0.12f, -0.12f));
+            var muzzle = FighterArt.Part(gun, "Muzzle", new Vector3(0f, 0.02f, 0.36f));
+            var weapon = gun.AddComponent<RaycastWeapon>();
+            weapon.bullet = _effects.Bullet;
+            weapon.shootingPoint = muzzle.Transform;
+            var shot = gun.AddComponent<AudioSource>();
+            shot.Clip = _sounds.Shot;
+            shot.PlayOnAwake = false;
+            shot.SpatialBlend = 1f;
+            shot.Volume = 0.5f;
+            weapon.shotSound = shot;
+            gun.SetActive(false);
+
+            var jet = FighterArt.Part(torso, "JetPack", new Vector3(0f, 0.32f, -0.2f));
+            FighterArt.Piece(jet, "TankL", TankMesh, jetLook, new Vector3(-0.1f, 0f, 0f));
+            FighterArt.Piece(jet, "TankR", TankMesh, jetLook, new Vector3(0.1f, 0f, 0f));
+            FighterArt.Piece(jet, "FlameL", FlameMesh, flame, new Vector3(-0.1f, -0.35f, 0f), new Vector3(180f, 0f, 0f)).CastsOutline = false;
+            FighterArt.Piece(jet, "FlameR", FlameMesh, flame, new Vector3(0.1f, -0.35f, 0f), new Vector3(180f, 0f, 0f)).CastsOutline = false;
+            jet.SetActive(false);
+
+            var label = FighterArt.Part(root, "NameCanvas", new Vector3(0f, 2.2f, 0f));
+            var text = label.AddComponent<WorldText>();
+            text.Size = 22f;
+            text.MaxDistance = 60f;
+            label.AddComponent<CameraAINameFace>();
+
+            var info = root.AddComponent<CharacterInfo>();
+            info.nameUi = text;
+            var health = root.AddComponent<Health>();
+            health.maxHealth = 100f;
+            health.deathEffect = _effects.HumanDeath;
+            health.nameCanvas = label;
+            var cry = root.AddComponent<AudioSource>();
+            cry.Clip = _sounds.HumanDeath;
+            cry.PlayOnAwake = false;
+            cry.SpatialBlend = 1f;
+            health._audioSource = cry;
+            var sensor = root.AddComponent<AiSensor>();
+            sensor.viewRadius = 22f;
+            sensor.viewAngle = 110f;
+            sensor.targetMask = (1 << GameLayers.NextbotTeam) | (GameManager.playerMode == PlayerMode.Monster ? 1 << GameLayers.Player : 0);
+            sensor.obstacleMask = 1 << GameLayers.Obstacle;
+            var aiWeapon = root.AddComponent<AiWeapon>();
+            aiWeapon.weapon3 = gun;
+            aiWeapon.jetPack = jet;
+            root.AddComponent<AiAgent>().initialState = AiStateId.Idle;
+            root.AddComponent<AiLocomotion>();
+            var outline = root.AddComponent<Outline>();
+            outline.Color = Color.Hex("#ff4757");
+            outline.Enabled = false;
+            // Last: the animator binds its tracks to the parts made above.
+            root.AddComponent<Animator>().Controller = _controller;
+        });
+    }
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("HumanFighter")
+            .AddFloat("MoveSpeed").AddInt("WeaponType", -1).AddTrigger("Fire").AddTrigger("JumpStart").AddTrigger("JumpEnd");
+        var baseLayer = c.AddLayer("Base");
+        var idle = baseLayer.AddState("Idle", PoseLibrary.Bob("soldier-idle", Hips, new Vector3(0f, 0.015f, 0f), 2.4f, new Vector3(0f, 0.95f, 0f)));
+        var run = baseLayer.AddState("Run", PoseLibrary.LimbCycle("soldier-run", 0.7f, 38f, (LegL, 0f), (LegR, 0.5f), (ArmL, 0.5f), (ArmR, 0f)))
+            .WithSpeedParameter("MoveSpeed");
+        var fly = baseLayer.AddState("Fly", new AnimationClip("soldier-fly", 1f, loop: true)
+            .RotationEuler(LegL, [0f, 0.5f, 1f], [new Vector3(20f, 0f, 0f), new Vector3(28f, 0f, 0f), new Vector3(20f, 0f, 0f)], Interpolation.Smooth)
+            .RotationEuler(LegR, [0f, 0.5f, 1f], [new Vector3(28f, 0f, 0f), new Vector3(20f, 0f, 0f), new Vector3(28f, 0f, 0f)], Interpolation.Smooth)
+            .RotationEuler(ArmL, [0f, 1f], [new Vector3(0f, 0f, -35f), new Vector3(0f, 0f, -35f)])
+            .RotationEuler(ArmR, [0f, 1f], [new Vector3(0f, 0f, 35f), new Vector3(0f, 0f, 35f)]));
+        idle.AddTransition(run).WhenGreater("MoveSpeed", 0.05f).WithDuration(0.15f);
+        run.AddTransition(idle).WhenLess("MoveSpeed", 0.05f).WithDuration(0.2f);
+        baseLayer.AddAnyStateTransition(fly).WhenTrigger("JumpStart").WithDuration(0.2f);
+        fly.AddTransition(idle).WhenTrigger("JumpEnd").WithDuration(0.25f);
+
+        // Arms on the gun; the brain sets this layer's weight to 1 once armed.
+        var top = c.AddLayer("TopBody", 0f).WithMask(ArmL, ArmR);
+        var aimPose = new AnimationClip("soldier-aim", 1f, loop: true)
+            .RotationEuler(ArmR, [0f, 1f], [new Vector3(-78f, -22f, 0f), new Vector3(-78f, -22f, 0f)])
+            .RotationEuler(ArmL, [0f, 1f], [new Vector3(-72f, 38f, 0f), new Vector3(-72f, 38f, 0f)]);
+        var aim = top.AddState("Aim", aimPose);
+        var fire = top.AddState("Fire", new AnimationClip("soldier-fire", 0.2f, loop: true)
+            .RotationEuler(ArmR, [0f, 0.05f, 0.2f], [new Vector3(-78f, -22f, 0f), new Vector3(-88f, -22f, 0f), new Vector3(-78f, -22f, 0f)])
+            .RotationEuler(ArmL, [0f, 0.05f, 0.2f], [new Vector3(-72f, 38f, 0f), new Vector3(-82f, 38f, 0f), new Vector3(-72f, 38f, 0f)]));
+        top.AddAnyStateTransition(fire).WhenTrigger("Fire").WithDuration(0.05f);
+        fire.AddTransition(aim).WithExitTime(5f).WithDuration(0.1f);
+        return c;
+    }
+}

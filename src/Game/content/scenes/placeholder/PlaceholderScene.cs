@@ -1,0 +1,26 @@
+using SpriteRush.Game.Core;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Content.Scenes;
+
+/// <summary>A mode scene that cannot be played: its name, why, and the way back to the menu.</summary>
+public static class PlaceholderScene
+{
+    public const string NotBuilt = "This mode is on its way.";
+
+    public static void Build(Engine engine, string title, string note = NotBuilt)
+    {
+        var ui = new UiBuilder(engine);
+        var canvas = ui.Canvas("Canvas");
+        var root = canvas.Transform;
+        ui.Image(root, "Background", color: Color.Hex("#101726")).GetComponent<RectTransform>()!.Stretch();
+        ui.Title(root, "ModeTitle", title).GetComponent<RectTransform>()!.Center(1400f, 120f, new System.Numerics.Vector2(0f, -80f));
+        ui.Label(root, "ModeNote", note, ui.Theme.BodySize, TextAnchor.MiddleCenter, ui.Theme.MutedText)
+            .GetComponent<RectTransform>()!.Center(1400f, 60f, new System.Numerics.Vector2(0f, 20f));
+        var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
+        var back = ui.Button(root, "OnLoadMenu", "Back to menu");
+        back.GetComponent<RectTransform>()!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new System.Numerics.Vector2(0f, 160f));
+        back.OnClick.AddListener(loader.OnLoadMenu);
+    }
+}
