@@ -1,4 +1,4 @@
-using SpriteRush.Game.Economy;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;

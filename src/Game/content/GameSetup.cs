@@ -53,7 +53,7 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.SandBox, e => PlaceholderScene.Build(e, "Sandbox"), 3);
         scenes.Register(ScenePaths.BattleMode, e => PlaceholderScene.Build(e, "Battle Mode"), 4);
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
-        scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
+        scenes.Register(ScenePaths.MissionToilet, MissionToiletSceneBuilder.Build, 6);
         scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
         engine.AddBootstrap(Bootstrap);

@@ -1,4 +1,4 @@
-using SpriteRush.Game.Content;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Missions;

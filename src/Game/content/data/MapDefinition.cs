@@ -9,7 +9,7 @@ public sealed class MapDefinition
 {
     public string Name { get; set; } = "";
 
-    /// <summary>The map's value in <c>Map</c>.</summary>
+    /// <summary>The map's value in <c>Map</c>; -1 for a mission's own map, which no menu entry selects.</summary>
     public int Index { get; set; } = -1;
 
     public SkyDefinition Sky { get; set; } = new();
@@ -22,6 +22,13 @@ public sealed class MapDefinition
 
     public PointDefinition SpawnPoint { get; set; } = new();
     public PointDefinition PlayerSpawnPoint { get; set; } = new();
+
+    /// <summary>Where a wave mission's attackers come in, used in turn.</summary>
+    public List<PointDefinition> EnemySpawnPoints { get; set; } = new();
+
+    /// <summary>Opposite corners of the box a wave mission's respawn picks a place in; empty on other maps.</summary>
+    public float[] RespawnMin { get; set; } = Array.Empty<float>();
+    public float[] RespawnMax { get; set; } = Array.Empty<float>();
 
     public Dictionary<string, MaterialDefinition> Materials { get; set; } = new();
     public List<SolidDefinition> Solids { get; set; } = new();

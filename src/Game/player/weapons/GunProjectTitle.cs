@@ -1,5 +1,5 @@
 using System.Numerics;
-using SpriteRush.Game.Content;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 

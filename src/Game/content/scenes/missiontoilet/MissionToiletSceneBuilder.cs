@@ -1,9 +1,9 @@
-using SpriteRush.Game.Content.Missions;
+using SpriteRush.Game.Content.Waves;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 
-namespace SpriteRush.Game.Content.Scenes.MissionToilet;
+namespace SpriteRush.Game.Content.Scenes;
 
 /// <summary>
 /// "Pixel Fair Attack": the fairground, the countdown, five counted waves of Nextbots coming in at the fair's

@@ -3,7 +3,7 @@ using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
 
-namespace SpriteRush.Game.Content.Missions;
+namespace SpriteRush.Game.Content.Waves;
 
 /// <summary>
 /// The Titan's body: a tall armoured figure in a long coat with a lens for a head, built from parts, and its

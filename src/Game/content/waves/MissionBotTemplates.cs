@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
-using SpriteRush.Game.Content.Ai;
-using SpriteRush.Game.Economy;
+using SpriteRush.Game.Content.Fighters;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;
@@ -9,7 +9,7 @@ using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
 
-namespace SpriteRush.Game.Content.Missions;
+namespace SpriteRush.Game.Content.Waves;
 
 /// <summary>
 /// The wave missions' attackers: a melee Nextbot, a gun Nextbot with its explosive round, and the wave-5 brute.

@@ -3,7 +3,7 @@ using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
-namespace SpriteRush.Game.Content.Missions;
+namespace SpriteRush.Game.Content.Waves;
 
 /// <summary>
 /// The widgets both mission HUDs are made of: the wave panel with its four bars, the kill line, the start

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SpriteRush.Game.Content.Ai;
+using SpriteRush.Game.Content.Fighters;
+using SpriteRush.Game.Content.Data;
+using SpriteRush.Game.Content.FirstPerson;
 using SpriteRush.Game.Content.Maps;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
@@ -8,7 +10,7 @@ using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
-namespace SpriteRush.Game.Content.Missions;
+namespace SpriteRush.Game.Content.Waves;
 
 /// <summary>What both mission scenes are built from: their map, the attackers, the player and its weapon HUD.</summary>
 public sealed class MissionSceneKit
@@ -21,8 +23,10 @@ public sealed class MissionSceneKit
         Engine = engine;
         Map = map;
         MapRoot = mapRoot;
-        Fighters = new FighterContent();
-        Bots = new MissionBotTemplates(Economy.CatalogueFiles.Of(engine).Nextbots, Fighters.Effects);
+        Effects = new FighterEffects();
+        Sounds = new FighterSounds();
+        // A catalogue that does not load has already said why; the attackers then come without faces.
+        Bots = new MissionBotTemplates(CatalogueFiles.Of(engine)?.Nextbots ?? new NextbotInfoPreset(), Effects);
         Loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
         Countdown = mapRoot.AddComponent<TimeCountDown>();
         Hud = new MissionHudBuilder(engine);
@@ -31,7 +35,8 @@ public sealed class MissionSceneKit
     public Engine Engine { get; }
     public MapDefinition Map { get; }
     public GameObject MapRoot { get; }
-    public FighterContent Fighters { get; }
+    public FighterEffects Effects { get; }
+    public FighterSounds Sounds { get; }
     public MissionBotTemplates Bots { get; }
     public ASyncLoader Loader { get; }
     public TimeCountDown Countdown { get; }
@@ -66,12 +71,12 @@ public sealed class MissionSceneKit
     /// <summary>The human player at the map's player spawn point, its vitals wired to the mission's HUD.</summary>
     public GameObject SpawnPlayer(Func<GameObject, FirstPersonCharacter>? body, int startWeapon)
     {
-        var content = new Player.PlayerContent();
-        var at = Map.PlayerSpawnPoint.Position.ToVector3() + Vector3.UnitY * Player.PlayerTemplate.SpawnLift;
-        var template = new Prefab(Player.PlayerTemplate.Name, root =>
+        var content = new PlayerContent();
+        var at = Map.PlayerSpawnPoint.Position.ToVector3() + Vector3.UnitY * PlayerTemplate.SpawnLift;
+        var template = new Prefab(PlayerTemplate.Name, root =>
         {
-            Player.PlayerTemplate.Build(root, content, startWeapon);
-            root.AddComponent<PlayerStats>().deathClip = Fighters.Sounds.HumanDeath;
+            PlayerTemplate.Build(root, content, startWeapon);
+            root.AddComponent<PlayerStats>().deathClip = Sounds.HumanDeath;
         });
         var player = Engine.Instantiate(template, at, Vec.Euler(0f, Map.PlayerSpawnPoint.Heading, 0f));
         return player;
