@@ -40,6 +40,9 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
     public bool holdToAim = true;
     public bool isFlyUnlocked;
 
+    /// <summary>Reloads are bought, not free: no reload key and no reload on empty (the scene's weapon manager decides).</summary>
+    public bool reloadsAreBought;
+
     public bool aiming, wasAiming, running, holstered;
     public float lastShotTime;
     public int layerOverlay, layerHolster, layerActions, layerActionsArmLeft, layerActionsArmRight;
@@ -222,7 +225,7 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
             characterAnimator?.SetBool(AHashes.BoltAction, true);
         }
         AfterFire(w);
-        if (!w.HasAmmunition() && w.GetAutomaticallyReloadOnEmpty()) StartRoutine(AutomaticReload(w.GetAutomaticallyReloadOnEmptyDelay()));
+        if (!w.HasAmmunition() && w.GetAutomaticallyReloadOnEmpty() && !reloadsAreBought) StartRoutine(AutomaticReload(w.GetAutomaticallyReloadOnEmptyDelay()));
     }
 
     protected virtual void AfterFire(WeaponBehaviour weapon) { }
@@ -304,6 +307,25 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
 
     protected void StartEquip(int index, bool fill) => StartRoutine(EquipRoutine(index, fill));
 
+    /// <summary>
+    /// Puts a weapon in hand at once, whatever the hands were doing: a death or a respawn cannot wait for a reload
+    /// or a throw to finish, nor be refused by one.
+    /// </summary>
+    public void ForceEquip(int index, bool fill)
+    {
+        if (inventory is null) return;
+        StopAllRoutines();
+        PendingEquips = 0;
+        reloading = inspecting = throwingGrenade = meleeing = holstering = bolting = false;
+        characterAnimator?.SetBool(AHashes.Reloading, false);
+        SetHolstered(false);
+        inventory.Equip(index);
+        RefreshWeaponSetup();
+        if (fill) equippedWeapon?.FillAmmunition(0);
+        characterAnimator?.Play("Unholster", layerHolster, 0f);
+        if (equippedWeapon is { } w) OnEquipped(w);
+    }
+
     private IEnumerator EquipRoutine(int index, bool fill)
     {
         PendingEquips++;
@@ -383,7 +405,7 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
 
     public void OnTryPlayReload(InputActionContext context)
     {
-        if (cursorLocked && context.Performed && CanPlayAnimationReload()) PlayReloadAnimation();
+        if (cursorLocked && context.Performed && !reloadsAreBought && CanPlayAnimationReload()) PlayReloadAnimation();
     }
 
     public void OnTryInspect(InputActionContext context)
