@@ -54,7 +54,7 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.BattleMode, e => PlaceholderScene.Build(e, "Battle Mode"), 4);
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
         scenes.Register(ScenePaths.MissionToilet, MissionToiletSceneBuilder.Build, 6);
-        scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
+        scenes.Register(ScenePaths.MissionCameraTitan, MissionTitanSceneBuilder.Build, 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
         engine.AddBootstrap(Bootstrap);
     }

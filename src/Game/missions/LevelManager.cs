@@ -72,10 +72,5 @@ public sealed class LevelManager : Behaviour
         ui?.UpdateUI();
     }
 
-    /// <summary>A restart is a fresh scene: no attacker of the old waves and no finished countdown carry over.</summary>
-    public void RestartLevel()
-    {
-        Time.TimeScale = 1f;
-        Engine.Scenes.ReloadActive();
-    }
+    public void RestartLevel() => MissionScene.Restart(Engine);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
@@ -18,7 +19,7 @@ public abstract class MissionHud : Behaviour
     public const string SurvivedPrefix = "SURVIVED WAVES: ";
 
     public GameObject? PanelAds;
-    public Behaviour? popupManager;
+    public PopupManager? popupManager;
     public Text? enemyCountText;
     public Text? levelText;
     public Text? SuviveWave;
@@ -76,6 +77,8 @@ public abstract class MissionHud : Behaviour
     /// <summary>The first steps of the defeat and victory screens: pause, no offers, the interstitial.</summary>
     protected void OpenEndPanel(GameObject? panel)
     {
+        // Blows that land on a dead player tell the death again; the panel opens once.
+        if (panel is { ActiveSelf: true }) return;
         this.PostEvent(EventID.OnPauseGame);
         SetPopups(false);
         panel?.SetActive(true);

@@ -1,4 +1,3 @@
-using System.Collections;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
@@ -10,10 +9,8 @@ namespace SpriteRush.Game.Missions;
 /// The wave missions' weapon upkeep: spends the extra reloads, drops an empty weapon for the bare hands, keeps the
 /// weapon buttons in step with what is in hand, and runs the 30-second shield bought on the mission's own button.
 /// </summary>
-public sealed class MissionManager : Behaviour
+public sealed class MissionManager : Behaviour, IWeaponUpkeep
 {
-    public const float ShieldSeconds = 30f;
-
     public FirstPersonCharacter? character;
     public GameObject? CanvasGun;
     public Text? current;
@@ -29,7 +26,12 @@ public sealed class MissionManager : Behaviour
     public PlayerStats? _playerStats;
     public GameObject? armorTimer;
 
+    /// <summary>Runs the shield for the mission's button and for the offer popup alike.</summary>
+    public ArmorShieldManager? shield;
+    public TimeCountDown? timeCountDown;
+
     private bool? _armedShown;
+    private bool _drawn;
 
     protected override void Start()
     {
@@ -39,13 +41,23 @@ public sealed class MissionManager : Behaviour
         character?.ActiveHolstered();
         ui = Engine.FindWithTag("Map")?.GetComponent<UIManager>();
         _playerStats = player?.GetComponent<PlayerStats>();
-        this.RegisterListener(EventID.OnStartGame, _ => character?.SetHolstered(false));
+        timeCountDown ??= Engine.FindWithTag("Map")?.GetComponent<TimeCountDown>();
+        if (shield is null || player is null) return;
+        shield.armorSlider = armorSlider;
+        shield.armorTimer = armorTimer;
+        shield.SetComponent(player);
     }
 
     private int EquippedIndex => inventory?.GetEquippedIndex() ?? 0;
 
     protected override void Update()
     {
+        // The weapon comes out when play begins, as the holster at the start put it away for the countdown.
+        if (!_drawn && timeCountDown is { FinishCountDown: true })
+        {
+            _drawn = true;
+            character?.SetHolstered(false);
+        }
         if (!Started || character is null || CanvasGun is not { ActiveInHierarchy: true } || current is null) return;
         if (character.equippedWeapon is not { } weapon || weapon.GetAmmunitionCurrent() != 0) return;
         if (reloadtime > 0)
@@ -71,7 +83,7 @@ public sealed class MissionManager : Behaviour
         charactermesh?.SetActive(armed);
         if (armed) ui?.SetActiveTrue();
         else ui?.SetActiveFalse();
-        SetWeaponPictures(GunImage, armed);
+        if (GunImage is not null) WeaponPictures.Set(GunImage.Transform, armed);
     }
 
     public void ResetReloadTime()
@@ -90,40 +102,5 @@ public sealed class MissionManager : Behaviour
     public void SetMesh() => charactermesh?.SetActive(true);
 
     /// <summary>Free here: the mission's shield button is not sold.</summary>
-    public void AddArmorShield()
-    {
-        armorTimer?.SetActive(true);
-        if (armorSlider is not null) armorSlider.FillAmount = 1f;
-        StartRoutine(Shield());
-    }
-
-    /// <summary>Purely timed; a second start runs beside the first, and the first to finish drops the shield.</summary>
-    private IEnumerator Shield()
-    {
-        if (_playerStats is not null) _playerStats.armor = true;
-        var elapsed = 0f;
-        while (elapsed < ShieldSeconds)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            if (armorSlider is not null) armorSlider.FillAmount = Mathf.Lerp(1f, 0f, Mathf.Clamp01(elapsed / ShieldSeconds));
-        }
-        if (_playerStats is not null) _playerStats.armor = false;
-        armorTimer?.SetActive(false);
-    }
-
-    /// <summary>In every node below the weapon pictures, the child named "Images" and the texts below it follow the weapon.</summary>
-    private static void SetWeaponPictures(GameObject? node, bool on)
-    {
-        if (node is null) return;
-        foreach (var child in node.Transform.Children)
-        {
-            if (child.Name == "Images")
-            {
-                child.GameObject.SetActive(on);
-                foreach (var text in child.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) text.Enabled = on;
-            }
-            SetWeaponPictures(child.GameObject, on);
-        }
-    }
+    public void AddArmorShield() => shield?.AddArmorShieldClaim();
 }

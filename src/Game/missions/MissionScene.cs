@@ -12,4 +12,11 @@ public static class MissionScene
     public static bool IsToilet(Engine engine) => engine.Scenes.Active.Name == ToiletName;
 
     public static bool IsTitan(Engine engine) => engine.Scenes.Active.Name == TitanName;
+
+    /// <summary>A restart is a fresh scene: no attacker of the old waves and no finished countdown carry over.</summary>
+    public static void Restart(Engine engine)
+    {
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.ReloadActive();
+    }
 }

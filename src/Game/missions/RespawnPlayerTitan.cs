@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
@@ -14,7 +15,7 @@ public sealed class RespawnPlayerTitan : Behaviour
     public GameObject? RespawnButton;
     public float spawnRadius;
     public GameObject? GameroundTime;
-    public Behaviour? _popupManager;
+    public PopupManager? _popupManager;
 
     /// <summary>The respawn area: x 18..70, y 0..2, z 6..60 unless the map sets its own.</summary>
     public Vector3 areaMin = new(18f, 0f, 6f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SpriteRush.Game.Match;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Missions;
@@ -8,7 +9,7 @@ namespace SpriteRush.Game.Missions;
 public sealed class UIManager : MissionHud
 {
     public LevelManager? levelManager;
-    public Behaviour? flyingUI;
+    public FlyingUI? flyingUI;
     public GameObject? Canvas_;
     public GameObject? Shot;
     public GameObject? Aim;
@@ -42,6 +43,7 @@ public sealed class UIManager : MissionHud
     {
         BackToPlay();
         Canvas_?.SetActive(true);
+        flyingUI?.ResetFlyingUI();
     }
 
     public void SetActiveTrue() => SetButtons(true);

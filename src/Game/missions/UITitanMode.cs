@@ -52,6 +52,8 @@ public sealed class UITitanMode : MissionHud
         OpenEndPanel(WinCanvas);
     }
 
+    public void RestartMission() => MissionScene.Restart(Engine);
+
     public void SetGameCanvas()
     {
         BackToPlay();

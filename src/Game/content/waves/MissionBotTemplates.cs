@@ -54,12 +54,12 @@ public sealed class MissionBotTemplates
         });
     }
 
-    public Prefab Melee(string name = "Bot", float speed = 4.2f) => Make(name, speed, 1f, 70f, gun: false);
+    public Prefab Melee(string name = "Bot", float speed = 3.4f) => Make(name, speed, 1f, 70f, gun: false);
 
-    public Prefab Gun(string name = "GunBot", float speed = 3.4f) => Make(name, speed, 1f, 70f, gun: true);
+    public Prefab Gun(string name = "GunBot", float speed = 3f) => Make(name, speed, 1f, 70f, gun: true);
 
     /// <summary>The extra attacker of the last wave: twice the size, four times the health, a little slower.</summary>
-    public Prefab Brute() => Make("BruteBot", 3.6f, 1.8f, 280f, gun: false);
+    public Prefab Brute() => Make("BruteBot", 3.2f, 1.8f, 280f, gun: false);
 
     private Prefab Make(string name, float speed, float scale, float health, bool gun) => new(name, root =>
     {

@@ -68,18 +68,17 @@ public sealed class MissionSceneKit
     public (Vector3 Min, Vector3 Max)? RespawnArea()
         => Map.RespawnMin.Length == 3 && Map.RespawnMax.Length == 3 ? (Map.RespawnMin.ToVector3(), Map.RespawnMax.ToVector3()) : null;
 
-    /// <summary>The human player at the map's player spawn point, its vitals wired to the mission's HUD.</summary>
-    public GameObject SpawnPlayer(Func<GameObject, FirstPersonCharacter>? body, int startWeapon)
+    /// <summary>The player at the map's player spawn point: the body built by <paramref name="build"/>, then its vitals.</summary>
+    public GameObject SpawnPlayer(Action<GameObject, PlayerContent> build)
     {
         var content = new PlayerContent();
         var at = Map.PlayerSpawnPoint.Position.ToVector3() + Vector3.UnitY * PlayerTemplate.SpawnLift;
         var template = new Prefab(PlayerTemplate.Name, root =>
         {
-            PlayerTemplate.Build(root, content, startWeapon);
+            build(root, content);
             root.AddComponent<PlayerStats>().deathClip = Sounds.HumanDeath;
         });
-        var player = Engine.Instantiate(template, at, Vec.Euler(0f, Map.PlayerSpawnPoint.Heading, 0f));
-        return player;
+        return Engine.Instantiate(template, at, Vec.Euler(0f, Map.PlayerSpawnPoint.Heading, 0f));
     }
 
     /// <summary>Health, rounds, the shield and extra-reload buttons and the fire and aim hints; returns the play HUD's root.</summary>
@@ -137,9 +136,30 @@ public sealed class MissionSceneKit
         manager.addArmor = addArmor.GameObject;
         manager.armorSlider = slider;
         manager.armorTimer = timer.GameObject;
+        manager.shield = MapRoot.AddComponent<ArmorShieldManager>();
         manager.Started = true;
         MapRoot.AddComponent<MissionControls>().missionManager = manager;
         return root;
+    }
+
+    /// <summary>The jetpack's fuel ring, bound to the player so the offer popup's flight fills it.</summary>
+    public FlyingUI FlyGauge(Transform parent, GameObject player)
+    {
+        var ui = Hud.Ui;
+        var ring = ui.Image(parent, "FlyingUI", color: new Color(0f, 0f, 0f, 0.45f));
+        ring.CornerRadius = 40f;
+        ring.RaycastTarget = false;
+        ring.RectTransform!.Place(TextAnchor.LowerLeft, 80f, 80f, 600f, 42f);
+        var fill = ui.Image(ring.Transform, "CircleImg", color: Color.Hex("#74b9ff"));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
+        var gauge = ring.GameObject.AddComponent<FlyingUI>();
+        gauge.CircleImg = fill;
+        gauge.setChar(player);
+        return gauge;
     }
 
     private static GameObject Hint(UiBuilder ui, Transform root, string name, string label, float x, float y)

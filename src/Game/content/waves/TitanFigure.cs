@@ -114,8 +114,8 @@ public static class TitanFigure
     {
         var c = new AnimatorController("TitanDeathCamera");
         var clip = PoseLibrary.Keys("titan-death-camera", 2f, false, "Camera", [0f, 2f],
-            positions: [new Vector3(0f, Height - 0.4f, 0f), new Vector3(0f, Height + 6f, -8f)],
-            eulerRotations: [new Vector3(0f, 0f, 0f), new Vector3(38f, 0f, 0f)], interpolation: Interpolation.Smooth);
+            positions: [new Vector3(0f, Height - 0.4f, 0f), new Vector3(0f, Height + 7f, -3.5f)],
+            eulerRotations: [new Vector3(0f, 0f, 0f), new Vector3(62f, 0f, 0f)], interpolation: Interpolation.Smooth);
         c.AddLayer("Base").AddState(state, clip);
         return c;
     }

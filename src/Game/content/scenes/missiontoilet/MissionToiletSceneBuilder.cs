@@ -25,7 +25,7 @@ public static class MissionToiletSceneBuilder
         var root = kit.MapRoot;
         var ui = root.AddComponent<UIManager>();
         var manager = root.AddComponent<MissionManager>();
-        var player = kit.SpawnPlayer(null, StartWeapon);
+        var player = kit.SpawnPlayer((root, content) => FirstPerson.PlayerTemplate.Build(root, content, StartWeapon));
 
         var hud = kit.Hud;
         ui.Canvas_ = kit.PlayerHud(manager, player, "Canvas_", out ui.Shot, out ui.Aim);
@@ -52,7 +52,7 @@ public static class MissionToiletSceneBuilder
         levelObject.Tag = "LevelManager";
         var level = levelObject.AddComponent<LevelManager>();
         var bots = kit.Bots;
-        level.enemyTemplates = new[] { bots.Melee(), bots.Gun(), bots.Melee("FastBot", 5f), bots.Gun("FastGunBot", 4f), bots.Melee("LastBot", 5.2f), bots.Brute() };
+        level.enemyTemplates = new[] { bots.Melee(), bots.Gun(), bots.Melee("FastBot", 4.2f), bots.Gun("FastGunBot", 3.6f), bots.Melee("LastBot", 4.4f), bots.Brute() };
         level.enemySpawnPoints = kit.EnemySpawnPoints();
         level.ui = ui;
         ui.levelManager = level;
