@@ -10,6 +10,8 @@ namespace SpriteRush.Game.Ai;
 /// <summary>The ranged Nextbot of the wave missions: chases like the melee one and, at close range, fires a round.</summary>
 public sealed class GunBot : Behaviour
 {
+    public const float ChestHeight = 1.1f;
+
     public Transform? tf;
     public NavAgent? agent;
     public Vector3 destination;
@@ -46,6 +48,7 @@ public sealed class GunBot : Behaviour
         if (playerStats is { isAlive: true } && IsTouchingPlayer() && damageTimer <= 0f)
         {
             damageTimer = damageCooldown;
+            AimAtPlayer();
             ShootProjectile();
         }
         if (damageTimer > 0f) damageTimer -= Time.DeltaTime;
@@ -58,6 +61,14 @@ public sealed class GunBot : Behaviour
     }
 
     public bool IsTouchingPlayer() => _touch.Touches(this, attackRange);
+
+    /// <summary>The muzzle turns to the player's chest, so the round leaves along the line to it.</summary>
+    private void AimAtPlayer()
+    {
+        if (projectileSpawnPoint is null || !playerObject.IsAlive()) return;
+        var to = playerObject!.Transform.Position + Vector3.UnitY * ChestHeight - projectileSpawnPoint.Position;
+        if (to.LengthSquared() > 1e-6f) projectileSpawnPoint.Rotation = Vec.LookRotation(Vector3.Normalize(to));
+    }
 
     /// <summary>The round decides its own damage; the bot only aims it along the spawn point.</summary>
     public void ShootProjectile()

@@ -64,6 +64,8 @@ public sealed class LevelManager : Behaviour
         currentEnemyCount--;
         if (currentEnemyCount <= 0)
         {
+            // The finished wave's bar fills before the next wave takes over the HUD.
+            ui?.UpdateUI();
             currentLevel++;
             if (currentLevel > Waves) ui?.WinGameCanvas();
             else StartLevel(currentLevel);
