@@ -70,7 +70,9 @@ public sealed class Allies : Behaviour
         if (isJumping || alliesStat is { BotAlive: false } || !GameManager.isGameStart || !InMainMode) return;
         if (isChasingPlayer)
         {
-            if (isPlayerMode && playerStats.IsAlive()) SetDestination(playerStats.Transform.Position);
+            // Once the player is down there is nothing to wait for at the body.
+            if (playerStats is { isAlive: false }) StopChasingPlayer();
+            else if (isPlayerMode && playerStats.IsAlive()) SetDestination(playerStats.Transform.Position);
         }
         else if (agent is not null && !agent.PathPending && agent.RemainingDistance < 0.5f)
         {
@@ -142,9 +144,11 @@ public sealed class Allies : Behaviour
 
     public void StopChasingPlayer()
     {
+        if (!isChasingPlayer) return;
         isChasingPlayer = false;
         if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
         StopAllRoutines();
+        SetRandomDestination();
     }
 
     public void ChaseHuman(GameObject human)

@@ -80,7 +80,7 @@ public sealed class AlliesStat : Behaviour, IDamageable
         yield return new WaitForSeconds(RespawnDelay);
         if (!characterSpawner.IsAlive()) characterSpawner = Engine.FindObjectOfType<CharacterSpawner>();
         if (characterSpawner is not null)
-            Transform.Position = GameManager.selectedMap == Map.Labyrinth ? characterSpawner.ReRandomPosition() : characterSpawner.ReRandomPositionMainMode();
+            Transform.Position = characterSpawner.FighterPosition(GetComponent<CharacterInfo>()?.teamId ?? 2);
         var picture = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (picture is not null) picture.Enabled = true;
         foreach (var c in childColliders) c.Enabled = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
@@ -15,6 +16,12 @@ public sealed class CharacterSpawner : Behaviour
 {
     /// <summary>Draws a sampler makes before it gives up and falls back to the spawn point.</summary>
     public const int MaxSampleAttempts = 64;
+
+    /// <summary>How close a fighter of the other team may appear to the player, and the player to one.</summary>
+    public const float SafeDistance = 15f;
+
+    /// <summary>Draws tried for a place far enough from the other side before the farthest one is taken.</summary>
+    public const int SafeDraws = 24;
 
     public static readonly string[] Names =
     {
@@ -94,9 +101,7 @@ public sealed class CharacterSpawner : Behaviour
             Engine.Log.Warning($"CharacterSpawner: no templates for team {teamId}.");
             return null;
         }
-        var position = GameManager.selectedMap != Map.Labyrinth
-            ? GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius)
-            : GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
+        var position = FighterPosition(teamId);
         var character = Instantiate(templates[Engine.Random.Range(0, templates.Length)], position, SpawnRotation);
         character.GetComponent<CharacterInfo>()?.Initialize(GetRandomName(), GetRandomColor(), teamId);
         return character;
@@ -122,7 +127,8 @@ public sealed class CharacterSpawner : Behaviour
     public void RespawnItems()
     {
         if (ItemSpawn.Length == 0) return;
-        ItemSpawned.RemoveAll(static item => !item.IsAlive());
+        // A taken item is switched off at once and gone at the end of the frame: either way it no longer counts.
+        ItemSpawned.RemoveAll(static item => !item.IsAlive() || !item.ActiveSelf);
         while (ItemSpawned.Count < NumItemSpawn)
         {
             var position = GameManager.gameState == GameState.SandBox
@@ -151,6 +157,53 @@ public sealed class CharacterSpawner : Behaviour
     }
 
     public Vector3 ReRandomPositionMainMode() => GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius);
+
+    /// <summary>Where a fighter (re)appears: the map's usual place, but never on top of the player for the other team.</summary>
+    public Vector3 FighterPosition(int teamId)
+    {
+        var labyrinth = GameManager.selectedMap == Map.Labyrinth;
+        Vector3 Usual() => labyrinth ? ReRandomPosition() : ReRandomPositionMainMode();
+        if (PlayerTeam.IsPlayersTeam(teamId) || Engine.FindObjectOfType<PlayerStats>() is not { isAlive: true } player) return Usual();
+        var from = new[] { player.Transform.Position };
+        // The labyrinth's small spawn disc may lie close to the player: then the whole surface serves.
+        if (AwayFrom(from, Usual, out var at) || !labyrinth) return at;
+        AwayFrom(from, ReRandomPositionMainMode, out at);
+        return at;
+    }
+
+    /// <summary>Where the player respawns: the map's usual place, away from the living fighters of the other team.</summary>
+    public Vector3 PlayerRespawnPosition(bool nearSpawn)
+    {
+        var foes = (PlayerTeam.Id == 1 ? team2Characters : team1Characters).Where(static f => f.IsAlive() && f.ActiveInHierarchy).Select(static f => f.Transform.Position).ToArray();
+        Vector3 Usual() => nearSpawn ? ReRandomPosition() : ReRandomPositionMainMode();
+        if (AwayFrom(foes, Usual, out var at) || !nearSpawn) return at;
+        AwayFrom(foes, ReRandomPositionMainMode, out at);
+        return at;
+    }
+
+    /// <summary>A drawn point at least SafeDistance from every given one, or the farthest of the draws.</summary>
+    private static bool AwayFrom(Vector3[] others, Func<Vector3> draw, out Vector3 best)
+    {
+        best = draw();
+        if (others.Length == 0) return true;
+        var bestGap = Gap(best, others);
+        for (var i = 1; i < SafeDraws && bestGap < SafeDistance; i++)
+        {
+            var p = draw();
+            var gap = Gap(p, others);
+            if (gap <= bestGap) continue;
+            best = p;
+            bestGap = gap;
+        }
+        return bestGap >= SafeDistance;
+    }
+
+    private static float Gap(Vector3 p, Vector3[] others)
+    {
+        var nearest = float.MaxValue;
+        foreach (var o in others) nearest = MathF.Min(nearest, Vector3.Distance(p, o));
+        return nearest;
+    }
 
     public Vector3 ReRandomPosition() => GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
 

@@ -24,9 +24,9 @@ public sealed class FighterPickup : Behaviour
         if (kind == Kind.JetPack)
         {
             if (GameManager.gameState != GameState.MainMode) return;
-            spawner?.RespawnItems();
             weapon.ActiveFly();
             PickupClaim.Take(this);
+            spawner?.RespawnItems();
             return;
         }
         var name = Name;
@@ -34,7 +34,7 @@ public sealed class FighterPickup : Behaviour
         if (cut < 0 || !int.TryParse(name.AsSpan(0, cut), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var index)) return;
         weapon.Equip(index);
         if (index != 3) return;
-        spawner?.RespawnItems();
         PickupClaim.Take(this);
+        spawner?.RespawnItems();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -13,10 +14,17 @@ public sealed class Coundown : Behaviour
     public float currentTime;
     public bool isCountingDown = true;
     public GameObject? StartTimer;
+    /// <summary>The round clock, shown and armed when the countdown ends in the Main mode.</summary>
+    public GameObject? roundTimer;
+    /// <summary>Shown instead of the clock when the countdown ends in the other modes.</summary>
+    public GameObject? Level;
+    /// <summary>The map's countdown-finished flag, which the wave missions' attackers wait for.</summary>
+    public TimeCountDown? timeCountDown;
 
     protected override void Start()
     {
         currentTime = countdownTime;
+        timeCountDown ??= FindWithTag("Map")?.GetComponent<TimeCountDown>();
         StartTimer?.SetActive(true);
         // A match left through the menu never ended, so its switch may still be on.
         GameManager.StartGame(false);
@@ -32,7 +40,14 @@ public sealed class Coundown : Behaviour
             isCountingDown = false;
             StartTimer?.SetActive(false);
             GameManager.StartGame(true);
-            this.PostEvent(EventID.OnStartGame);
+            if (GameManager.IsState(GameState.MainMode))
+            {
+                roundTimer?.SetActive(true);
+                roundTimer?.GetComponent<MainModeRoundTime>()?.OnLisenEvent();
+                this.PostEvent(EventID.OnStartGame);
+            }
+            else Level?.SetActive(true);
+            if (timeCountDown is not null) timeCountDown.FinishCountDown = true;
         }
         // Whole seconds left, rounded down, so ten seconds read 9 ... 0.
         if (countdownText is not null)
@@ -46,6 +61,7 @@ public sealed class Coundown : Behaviour
         isCountingDown = true;
         currentTime = countdownTime;
         StartTimer?.SetActive(true);
+        Level?.SetActive(false);
         GameManager.StartGame(false);
         Engine.Log.Info("CoundownAgain");
     }

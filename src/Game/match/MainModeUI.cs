@@ -1,5 +1,6 @@
 using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
@@ -10,41 +11,87 @@ using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Match;
 
+/// <summary>Where a Main mode match stands, as its screen shows it.</summary>
+public enum MatchScreenState { Countdown, Playing, Dead, Ended }
+
 /// <summary>
-/// The Main mode screen: starts each match for the player it is handed, shows the death screen over the running
-/// match and respawns from it, and pauses on Esc. The cursor is free exactly while one of its panels is open.
+/// The Main mode screen: starts each match for the player it is handed, runs the countdown, the death screen
+/// over the running match with its free and rewarded respawns, the end screen with the winner, the wheel and the
+/// side of the next match, and the pause panel. The cursor is free exactly while one of its panels is open.
 /// </summary>
 public sealed class MainModeUI : Behaviour
 {
     public const string KilledTitle = "YOU WAS KILLED";
+    public const string WinTitle = "YOUR TEAM WIN";
+    public const string LoseTitle = "YOUR TEAM LOSE";
+    public const string RespawnText = "RESPAWN";
+    public const string NextMatchText = "NEXT MATCH";
     public static readonly Color PlayerNameColor = new(0f, 1f, 0f, 1f);
 
+    // ---- the HUD and its panels ----
+    public GameObject? weaponPanel;
+    public PopupManager? popupManager;
+    public NoAdPanel? noAdPanel;
+    public GameObject? setting;
     public GameObject? settingUI;
-    public Text? TitleRound;
+    public GameObject? roundTimer;
+    public Text? TitleRound, TitleFinal;
+    public GameObject? reward;
+    public Toggle? humantgl, monstertgl;
     public GameObject? canvasDead;
+    /// <summary>The free respawn button's label: it starts the next match on the end screen.</summary>
+    public Text? respawnLabel;
+    public GameObject? RespawnWeapon, RespawnSkin;
     public GameObject? PlayerHUD;
+    public GameObject? ScoreBoard;
+    public GameObject? playerChosen;
+    public GameObject? inMatchBoard;
     public Coundown? CountDown;
+    public GameObject? runEnergy, shortJump, cameraChange, wallVision, addAmmo, attack, aim, jump, flying, shield;
+
+    // ---- the match's systems ----
     public CharacterSpawner? characterSpawner;
     public PlayerSpawner? playerSpawner;
+    public Prefab? weaponHudTemplate;
+    public Transform? weaponHudParent;
+    public GameObject? currentCanvas;
+    public WeaponMainMode? weaponMainMode;
+    public ArmorShieldManager? armor;
+    public TakeDamage? damageFlash;
+    public LeaderBoardUI? leaderBoardUI;
     public MatchHud? hud;
     public ASyncLoader? loader;
     public int Round;
     public GameObject? playerObject;
 
+    /// <summary>The side chosen on the end screen; it takes effect when the next match starts.</summary>
+    public PlayerMode nextSide;
+
     private InputActions? _actions;
     private InputActionMap? _map;
+    private bool _cursorFree;
 
+    public MatchScreenState State { get; private set; } = MatchScreenState.Countdown;
     public bool IsPaused => settingUI is { ActiveSelf: true };
     public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
 
     protected override void Start()
     {
         this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+        this.RegisterListener(EventID.OnEndGame, _ => OnEndGame());
+        this.RegisterListener(EventID.OnStartGame, _ => OnStartGame());
+        this.RegisterListener(EventID.ResetJetPack, _ => OnResetJetPack());
         Round = 1;
+        nextSide = GameManager.playerMode;
+        humantgl?.OnValueChanged.AddListener(on => { if (on) OnHumanSide(); });
+        monstertgl?.OnValueChanged.AddListener(on => { if (on) OnNextBotSide(); });
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MainModeUI");
         _map.Add("Pause", InputActionKind.Button, "key:Escape", "pad:Start").Performed += _ => OnClickSetting();
+        var board = _map.Add("Leaderboard", InputActionKind.Button, "key:Tab", "pad:Select");
+        board.Started += _ => ShowInMatchBoard(true);
+        board.Canceled += _ => ShowInMatchBoard(false);
         _actions.AddMap(_map);
     }
 
@@ -53,54 +100,230 @@ public sealed class MainModeUI : Behaviour
         if (_map is not null) _actions?.RemoveMap(_map);
     }
 
-    /// <summary>A new match for a human player: fresh scores with the player on them, then the roster and the items.</summary>
+    // ---- a match starts ----
+
+    /// <summary>A new match for a human player.</summary>
     public void OnPlayerMode(GameObject player)
+    {
+        BeginMatch(player);
+        weaponMainMode?.SetStarted();
+        armor?.SetComponent(player);
+        if (weaponHudTemplate is not null)
+        {
+            currentCanvas = Instantiate(weaponHudTemplate, weaponHudParent);
+            if (Round == 2) weaponMainMode?.SetGunChoice(player);
+            weaponMainMode?.SetCanvas(currentCanvas);
+        }
+        Flying?.setChar(player);
+        Show(false, runEnergy, shortJump, cameraChange, wallVision);
+        Show(true, jump);
+        characterSpawner?.StartMode(1);
+        OnQuestStartMatch();
+    }
+
+    /// <summary>A new match for a Nextbot player.</summary>
+    public void NextBotMode(GameObject player)
+    {
+        BeginMatch(player);
+        Flying?.setChar(player);
+        RunEnergy?.ResetEnergy(player);
+        armor?.SetComponent(player);
+        Show(true, runEnergy, cameraChange, wallVision);
+        Show(false, addAmmo, attack, aim);
+        if (player.GetComponentInChildren<MainModeCamera>() is { } camera && cameraChange?.GetComponent<Button>() is { } button)
+            camera.SetButton(button);
+        else Engine.Log.Error("MainModeCamera not found in the scene!");
+        characterSpawner?.StartMode(2);
+        OnQuestStartMatch();
+    }
+
+    private void BeginMatch(GameObject player)
     {
         playerObject = player;
         Round += 1;
-        var store = Engine.GetService<ISaveStore>();
-        var name = store?.GetString(SaveKeys.PlayerName, "") ?? "";
+        if (player.GetComponent<PlayerStats>() is { } stats) stats.damageFlash = damageFlash;
+        var name = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
         LeaderboardManager.ResetLeaderboard();
         LeaderboardManager.AddPlayerScore(name, PlayerNameColor, 0, PlayerTeam.Id);
         hud?.SetPlayer(player, name);
-        characterSpawner?.StartMode(1);
-        OnQuestStartMatch();
-        RefreshCursor();
+        leaderBoardUI?.UpdateLeaderboardUI();
+        State = GameManager.isGameStart ? MatchScreenState.Playing : MatchScreenState.Countdown;
     }
 
-    public void OnQuestStartMatch()
+    public void OnQuestStartMatch() => AddOne(SaveKeys.StartMatchValue);
+
+    public void OnQuestWinMatch() => AddOne(SaveKeys.WinRoundValue);
+
+    private void AddOne(string key)
     {
         var store = Engine.GetService<ISaveStore>();
-        store?.SetInt(SaveKeys.StartMatchValue, store.Exists(SaveKeys.StartMatchValue) ? store.GetInt(SaveKeys.StartMatchValue) + 1 : 1);
+        store?.SetInt(key, store.Exists(key) ? store.GetInt(key) + 1 : 1);
     }
 
-    /// <summary>The match goes on behind the death screen; later blows on the dead player only refresh it.</summary>
+    public void OnStartGame()
+    {
+        if (State == MatchScreenState.Countdown) State = MatchScreenState.Playing;
+        if (State == MatchScreenState.Playing && popupManager is not null) popupManager.Enabled = true;
+    }
+
+    // ---- death and the end ----
+
+    /// <summary>The death screen over the running match; once per life.</summary>
     public void OnPlayerDead()
     {
-        var first = !IsDeadScreenShown;
+        if (State is MatchScreenState.Dead or MatchScreenState.Ended) return;
+        State = MatchScreenState.Dead;
+        if (popupManager is not null) popupManager.Enabled = false;
+        this.PostEvent(EventID.OnPauseGame);
         PlayerHUD?.SetActive(false);
         canvasDead?.SetActive(true);
+        ScoreBoard?.SetActive(true);
+        playerChosen?.SetActive(false);
+        reward?.SetActive(false);
+        RespawnManagerUI();
         if (TitleRound is not null) TitleRound.Value = KilledTitle;
-        if (!first) return;
-        this.PostEvent(EventID.OnPauseGame);
+        if (TitleFinal is not null) TitleFinal.Value = "";
+        if (respawnLabel is not null) respawnLabel.Value = RespawnText;
+        if (GameManager.playerMode == PlayerMode.Monster) RunEnergy?.RestartEnergy();
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
-        RefreshCursor();
+        this.PostEvent(EventID.ResetJetPack);
         ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
     }
 
-    /// <summary>The free respawn: a new place on the map, full health, back to the fight.</summary>
-    public void OnRespawnPlayernoAD()
+    /// <summary>The rewarded respawn of the side being played.</summary>
+    public void RespawnManagerUI()
     {
-        this.PostEvent(EventID.OnContinueGame);
-        PlayerHUD?.SetActive(true);
-        canvasDead?.SetActive(false);
-        playerSpawner?.OnPlayerRespawn();
-        playerObject?.GetComponent<PlayerStats>()?.ResetPlayerStats();
-        RefreshCursor();
+        var human = GameManager.playerMode != PlayerMode.Monster;
+        RespawnWeapon?.SetActive(human);
+        RespawnSkin?.SetActive(!human);
+    }
+
+    /// <summary>The round is over: the winner, both boards, the wheel and the side of the next match.</summary>
+    public void OnEndGame()
+    {
+        if (State == MatchScreenState.Ended) return;
+        State = MatchScreenState.Ended;
+        this.PostEvent(EventID.ResetJetPack);
+        if (popupManager is not null) popupManager.Enabled = false;
+        if (currentCanvas is not null) Destroy(currentCanvas);
+        currentCanvas = null;
+        GameManager.isGameStart = false;
+        if (IsPaused) OnClickSetting();
+        noAdPanel?.OnClosePanelAds();
+        PlayerHUD?.SetActive(false);
+        canvasDead?.SetActive(true);
+        ScoreBoard?.SetActive(true);
+        playerChosen?.SetActive(true);
+        roundTimer?.SetActive(false);
+        RespawnWeapon?.SetActive(false);
+        RespawnSkin?.SetActive(false);
+        // The totals first: the winner and the wheel read them.
+        leaderBoardUI?.OnPlayerDead();
+        reward?.SetActive(true);
+        if (respawnLabel is not null) respawnLabel.Value = NextMatchText;
+        nextSide = GameManager.playerMode;
+        humantgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Human);
+        monstertgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Monster);
+        var won = leaderBoardUI?.ReturnTeamWin() == true;
+        if (TitleFinal is not null) TitleFinal.Value = won ? WinTitle : LoseTitle;
+        if (won) OnQuestWinMatch();
+        if (TitleRound is not null) TitleRound.Value = "ROUND " + Round.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENDED!";
+        this.PostEvent(EventID.OnUpdateLeaderBoardDead);
+        ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
+    }
+
+    public void OnResetJetPack() => Flying?.ResetFlyingUI();
+
+    // ---- the buttons ----
+
+    public void OnHumanSide()
+    {
+        nextSide = PlayerMode.Human;
+        Engine.Log.Info("HumanSide Chosen");
         ButtonSound.Play();
     }
 
-    /// <summary>Esc: the pause panel, with time stopped while it is open.</summary>
+    public void OnNextBotSide()
+    {
+        nextSide = PlayerMode.Monster;
+        Engine.Log.Info("NextbotSide Chosen");
+        ButtonSound.Play();
+    }
+
+    /// <summary>The free respawn; on the end screen it starts the next match instead.</summary>
+    public void OnRespawnPlayer()
+    {
+        RespawnOrNextMatch();
+        LoadCameraSensitivity();
+        ButtonSound.Play();
+    }
+
+    /// <summary>The respawn after a rewarded advertisement.</summary>
+    public void OnRespawnPlayernoAD()
+    {
+        RespawnOrNextMatch();
+        ButtonSound.Play();
+    }
+
+    private void RespawnOrNextMatch()
+    {
+        if (State is not (MatchScreenState.Dead or MatchScreenState.Ended)) return;
+        this.PostEvent(EventID.OnContinueGame);
+        playerChosen?.SetActive(false);
+        PlayerHUD?.SetActive(true);
+        canvasDead?.SetActive(false);
+        ScoreBoard?.SetActive(false);
+        noAdPanel?.OnClosePanelAds();
+        if (State == MatchScreenState.Ended) NextMatch();
+        else Respawn();
+        if (State == MatchScreenState.Playing && popupManager is not null) popupManager.Enabled = true;
+    }
+
+    private void Respawn()
+    {
+        playerSpawner?.OnPlayerRespawn();
+        playerObject?.GetComponent<PlayerStats>()?.ResetPlayerStats();
+        if (GameManager.playerMode == PlayerMode.Monster)
+        {
+            playerObject?.GetComponent<PlayerNextBot>()?.OnPlayerRespawn();
+            playerObject?.GetComponentInChildren<MainModeCamera>()?.ChangeThirdCamera();
+        }
+        State = GameManager.isGameStart ? MatchScreenState.Playing : MatchScreenState.Countdown;
+    }
+
+    private void NextMatch()
+    {
+        reward?.SetActive(false);
+        GameManager.SelectPlayerMode(nextSide);
+        State = MatchScreenState.Countdown;
+        roundTimer?.SetActive(false);
+        playerSpawner?.SpawnPlayer(nextSide == PlayerMode.Monster ? 2 : 1);
+        Engine.Log.Info("Se bat dau game moi");
+        CountDown?.RestartCountdown();
+        this.PostEvent(EventID.OnStartNewGame);
+    }
+
+    public void OnRespawnWithWeapon() => RewardedRespawn(EventID.OnRespawnWeapon);
+
+    public void OnReSpawnSkin()
+    {
+        Engine.Log.Info("ReSpawnSkin");
+        RewardedRespawn(EventID.OnReSpawnSkin);
+    }
+
+    private void RewardedRespawn(EventID gift)
+    {
+        if (State != MatchScreenState.Dead) return;
+        RewardedAds.Request(this, () =>
+        {
+            if (State != MatchScreenState.Dead) return;
+            OnRespawnPlayernoAD();
+            if (GameManager.isGameStart) this.PostEvent(gift);
+        });
+        ButtonSound.Play();
+    }
+
+    /// <summary>Esc: the pause panel with the settings, with time stopped while it is open.</summary>
     public void OnClickSetting()
     {
         if (settingUI is null) return;
@@ -108,7 +331,6 @@ public sealed class MainModeUI : Behaviour
         settingUI.SetActive(open);
         this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
         Time.TimeScale = open ? 0f : 1f;
-        RefreshCursor();
         ButtonSound.Play();
     }
 
@@ -119,13 +341,39 @@ public sealed class MainModeUI : Behaviour
 
     public void OnLoadMenu() => loader?.OnLoadMenu();
 
-    private void RefreshCursor()
+    /// <summary>Hides the end reward without taking it.</summary>
+    public void setDeActiveReward()
     {
+        reward?.SetActive(false);
+        ManagerAds.Of(Engine)?.ShowInterstitial(null);
+    }
+
+    private void ShowInMatchBoard(bool on)
+    {
+        var shown = on && State is MatchScreenState.Playing or MatchScreenState.Countdown && !IsPaused;
+        inMatchBoard?.SetActive(shown);
+        if (shown) leaderBoardUI?.UpdateLeaderboardUI();
+    }
+
+    private void LoadCameraSensitivity() => setting?.GetComponent<Settings>()?.LoadCameraSensitivity();
+
+    private FlyingUI? Flying => flying?.GetComponent<FlyingUI>();
+    private RunEnergyManager? RunEnergy => runEnergy?.GetComponent<RunEnergyManager>();
+
+    private static void Show(bool on, params GameObject?[] objects)
+    {
+        foreach (var o in objects) o?.SetActive(on);
+    }
+
+    // The pointer is free while anything asks for a click; keys held when a panel opened stop acting behind it.
+    protected override void LateUpdate()
+    {
+        var free = IsPaused || IsDeadScreenShown || popupManager?.IsShown == true || noAdPanel?.IsShown == true;
         if (playerObject?.GetComponent<Character>() is not { } character) return;
-        var free = IsPaused || IsDeadScreenShown;
+        if (free == _cursorFree && character.IsCursorLocked() == !free) return;
+        _cursorFree = free;
         if (free)
         {
-            // Keys and buttons held when the panel opened must not keep acting behind it.
             character.axisMovement = System.Numerics.Vector2.Zero;
             character.holdingButtonFire = false;
             character.holdingButtonAim = false;

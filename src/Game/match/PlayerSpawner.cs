@@ -7,8 +7,9 @@ using SpriteRush.Platform.Core;
 namespace SpriteRush.Game.Match;
 
 /// <summary>
-/// Puts the player on the map: creates it at the map's player spawn point, hands it to the match screen and to
-/// every kill zone, and gives it a new place when it respawns.
+/// Puts the player on the map: creates the chosen side's body at the map's player spawn point, hands it to the
+/// match screen, the weapon manager and every kill zone, gives it a new place when it respawns, and clears the
+/// player and the roster when a match ends.
 /// </summary>
 public sealed class PlayerSpawner : Behaviour
 {
@@ -16,11 +17,14 @@ public sealed class PlayerSpawner : Behaviour
     public const float SpawnLift = 0.05f;
 
     public Prefab? humanPlayerTemplate;
+    public Prefab? nextbotPlayerTemplate;
     public Transform? spawnPoints;
-    public Transform? playerSpawnPoint;
+    public GameObject? cameraDefault;
     public MainModeUI? mainModeUI;
     public GameObject? player;
     public CharacterSpawner? characterSpawner;
+    public WeaponMainMode? weaponMainMode;
+    public Transform? playerSpawnPoint;
     public LimitPlayer[] limitPlayers = Array.Empty<LimitPlayer>();
 
     /// <summary>The map's low gravity, from its data file.</summary>
@@ -35,31 +39,35 @@ public sealed class PlayerSpawner : Behaviour
             playerSpawnPoint = bounds.PlayerSpawnPoint;
         }
         characterSpawner?.setSpawnPoint();
+        this.RegisterListener(EventID.OnEndGame, _ => OnEndGame());
         limitPlayers = Engine.FindObjectsOfType<LimitPlayer>();
         SpawnPlayer(GameManager.playerMode == PlayerMode.Monster ? 2 : 1);
     }
 
-    /// <summary>1 is the human player; the Nextbot player has no body yet and plays as a human.</summary>
+    /// <summary>1 is the human player, 2 the Nextbot player.</summary>
     public void SpawnPlayer(int playerIndex)
     {
+        cameraDefault?.SetActive(false);
         if (playerIndex is not (1 or 2))
         {
             Engine.Log.Error("Invalid player index! Only 1 or 2 allowed.");
             return;
         }
-        if (playerIndex == 2) Engine.Log.Warning("The Nextbot player is not built yet; spawning the human player.");
-        if (humanPlayerTemplate is null) return;
+        var template = playerIndex == 2 ? nextbotPlayerTemplate : humanPlayerTemplate;
+        if (template is null) return;
         var at = (playerSpawnPoint.IsAlive() ? playerSpawnPoint.Position : Transform.Position) + Vector3.UnitY * SpawnLift;
-        player = Instantiate(humanPlayerTemplate, at, playerSpawnPoint.IsAlive() ? playerSpawnPoint.Rotation : Quaternion.Identity);
-        Engine.Log.Info(player.Name);
-        mainModeUI?.OnPlayerMode(player);
+        player = Instantiate(template, at, playerSpawnPoint.IsAlive() ? playerSpawnPoint.Rotation : Quaternion.Identity);
+        if (playerIndex == 2) mainModeUI?.NextBotMode(player);
+        else
+        {
+            Engine.Log.Info(player.Name);
+            // The weapon manager first: the screen's start of the match hands out the loadout weapon through it.
+            weaponMainMode?.SetComponent(player);
+            if (GameManager.IsState(GameState.MainMode)) mainModeUI?.OnPlayerMode(player);
+        }
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);
-        if (outSpace && player.GetComponent<Movement>() is { } movement)
-        {
-            movement.outSpaceMap = true;
-            movement.SetOutSpace();
-        }
+        if (outSpace) player.GetComponent<Movement>()?.SetOutSpace();
     }
 
     /// <summary>Only the position changes; the screen restores health.</summary>
@@ -69,9 +77,30 @@ public sealed class PlayerSpawner : Behaviour
         Vector3 at;
         if (GameManager.selectedMap == Map.Hotel && playerSpawnPoint.IsAlive()) at = playerSpawnPoint.Position;
         else if (characterSpawner is null) return;
-        else at = GameManager.selectedMap == Map.Labyrinth ? characterSpawner.ReRandomPosition() : characterSpawner.ReRandomPositionMainMode();
+        else at = characterSpawner.PlayerRespawnPosition(GameManager.selectedMap == Map.Labyrinth);
         player.Transform.Position = at + Vector3.UnitY * SpawnLift;
         // A fall into a kill zone must not carry on after the respawn.
         if (player.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
+    }
+
+    public void OnEndGame()
+    {
+        cameraDefault?.SetActive(true);
+        DestroyManager();
+    }
+
+    /// <summary>The fighters, the items and the player go; the map stays for the next match.</summary>
+    public void DestroyManager()
+    {
+        characterSpawner?.DestroyAllCharacters();
+        if (player is not null) Destroy(player);
+        player = null;
+    }
+
+    /// <summary>Ends the match at once.</summary>
+    public void TestOnEndGame()
+    {
+        this.PostEvent(EventID.OnEndGame);
+        GameManager.isGameStart = false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
+using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
@@ -19,6 +20,7 @@ public abstract class MissionHud : Behaviour
     public const string SurvivedPrefix = "SURVIVED WAVES: ";
 
     public GameObject? PanelAds;
+    public NoAdPanel? noAdPanel;
     public PopupManager? popupManager;
     public Text? enemyCountText;
     public Text? levelText;
@@ -29,19 +31,22 @@ public abstract class MissionHud : Behaviour
     public GameObject? WinCanvas;
     public Text? leaderBoard;
     public int score;
+    public TimeCountDown? timeCountDown;
 
     private InputActions? _actions;
     private InputActionMap? _map;
+    private bool? _cursorFree;
+    private bool _offersStarted;
 
     public bool IsPaused => Settings_ is { ActiveSelf: true };
 
     protected override void Start()
     {
-        this.RegisterListener(EventID.OnNoAdReward, _ => PanelAds?.SetActive(true));
+        PanelAds ??= noAdPanel?.PanelAds;
         UpdateUI();
         score = 0;
         ShowScore();
-        RefreshCursor();
+        timeCountDown ??= Engine.FindWithTag("Map")?.GetComponent<TimeCountDown>();
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap(GetType().Name);
@@ -83,7 +88,6 @@ public abstract class MissionHud : Behaviour
         SetPopups(false);
         panel?.SetActive(true);
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
-        RefreshCursor();
     }
 
     protected void BackToPlay()
@@ -92,7 +96,7 @@ public abstract class MissionHud : Behaviour
         SetPopups(true);
         Respawn?.SetActive(false);
         if (levelText is not null) levelText.Enabled = true;
-        RefreshCursor();
+        noAdPanel?.OnClosePanelAds();
     }
 
     public void onClickSetting()
@@ -103,7 +107,6 @@ public abstract class MissionHud : Behaviour
         ButtonSound.Play();
         Settings_.SetActive(open);
         Time.TimeScale = open ? 0f : 1f;
-        RefreshCursor();
     }
 
     public void OnResume()
@@ -111,13 +114,20 @@ public abstract class MissionHud : Behaviour
         if (IsPaused) onClickSetting();
     }
 
-    public void ClosePanelAds() => PanelAds?.SetActive(false);
-
-    /// <summary>Locks the cursor for play, frees it while a panel is open; held controls are let go.</summary>
-    protected void RefreshCursor()
+    /// <summary>The pointer is free while anything asks for a click; keys held when a panel opened stop acting behind it.</summary>
+    protected override void LateUpdate()
     {
+        // The offers start with play, not during the countdown.
+        if (!_offersStarted && timeCountDown is { FinishCountDown: true })
+        {
+            _offersStarted = true;
+            if (Respawn is not { ActiveSelf: true } && WinCanvas is not { ActiveSelf: true }) SetPopups(true);
+        }
+        var free = IsPaused || Respawn is { ActiveSelf: true } || WinCanvas is { ActiveSelf: true }
+            || popupManager?.IsShown == true || noAdPanel?.IsShown == true;
+        if (free == _cursorFree) return;
         if (Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>() is not { } character) return;
-        var free = IsPaused || Respawn is { ActiveSelf: true } || WinCanvas is { ActiveSelf: true };
+        _cursorFree = free;
         if (free)
         {
             character.axisMovement = System.Numerics.Vector2.Zero;

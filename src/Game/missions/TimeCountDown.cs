@@ -1,12 +1,9 @@
-using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Missions;
 
-/// <summary>The flag that play has begun: set when the start countdown announces the start.</summary>
+/// <summary>The flag that play has begun, on the map: the start countdown sets it when it runs out.</summary>
 public sealed class TimeCountDown : Behaviour
 {
     public bool FinishCountDown;
-
-    protected override void Start() => this.RegisterListener(EventID.OnStartGame, _ => FinishCountDown = true);
 }

@@ -12,7 +12,6 @@ public sealed class UITitanMode : MissionHud
     public LevelTitanManager? levelManager;
     public RoundTime? roundTime;
     public GameObject? GameroundTime;
-    public TimeCountDown? timeCountDown;
     public bool isGamestart;
     public GameObject? CameraDead;
     public Animator? animatorDeath;

@@ -8,6 +8,8 @@ namespace SpriteRush.Game.Player;
 public sealed class FlyingUI : Behaviour
 {
     public Image? CircleImg;
+    /// <summary>The gauge's picture, shown only while there is fuel to fly on.</summary>
+    public GameObject? gauge;
     public Movement? movement;
     public Character? character;
 
@@ -35,8 +37,10 @@ public sealed class FlyingUI : Behaviour
 
     protected override void Update()
     {
-        if (!character.IsAlive() || !movement.IsAlive() || !character!.isFlyUnlocked) return;
+        var flying = character.IsAlive() && movement.IsAlive() && character!.isFlyUnlocked;
+        if (gauge is not null && gauge.ActiveSelf != flying) gauge.SetActive(flying);
+        if (!flying) return;
         if (CircleImg is not null) CircleImg.FillAmount = movement!.CurrentFillRatio / JetPack.FullTank;
-        if (movement!.CurrentFillRatio <= 0f) character.isFlyUnlocked = false;
+        if (movement!.CurrentFillRatio <= 0f) character!.isFlyUnlocked = false;
     }
 }

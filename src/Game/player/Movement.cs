@@ -189,6 +189,8 @@ public sealed class Movement : MovementBehaviour
     {
         if (crouching && !canJumpWhileCrouching) return;
         if (!isGrounded) return;
+        // A walk off an edge leaves the ground profile on; the space map's jump is launched with its own.
+        if (GameManager.GetSelectedMap() == Map.Outspace) SetOutSpace();
         jumping = true;
         velocity.Y = MathF.Sqrt(jumpForce * 2f * jumpGravity);
         lastJumpTime = Time.Time;

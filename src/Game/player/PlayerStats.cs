@@ -22,6 +22,9 @@ public class PlayerStats : Behaviour
     public UIManager? ui;
     public UITitanMode? ui2;
 
+    /// <summary>The red edge of the screen on every blow that hurts; set by the screen that shows it.</summary>
+    public TakeDamage? damageFlash;
+
     public AudioSource? deathSound;
     public AudioClip? deathClip;
 
@@ -43,16 +46,21 @@ public class PlayerStats : Behaviour
         else if (MissionScene.IsTitan(Engine)) ui2 = Engine.FindObjectOfType<UITitanMode>();
     }
 
+    /// <summary>A dead player takes no more blows: the death is told once per life.</summary>
     public void TakeDamage(float damage)
     {
-        if (armor) return;
-        if (currentHealth > 0f) currentHealth -= damage;
+        if (armor || !isAlive) return;
+        if (currentHealth > 0f)
+        {
+            currentHealth -= damage;
+            if (damage > 0f) damageFlash?.StartDamageEffect();
+        }
         if (currentHealth <= 0f) Die();
     }
 
-    /// <summary>Runs again for every blow that lands on a dead player; only the first one vibrates.</summary>
     public void Die()
     {
+        if (!isAlive) return;
         if (GameManager.playerMode != PlayerMode.Monster) DeActiveMesh();
         this.PostEvent(EventID.OnPlayerDead);
         this.PostEvent(EventID.ResetJetPack);
@@ -93,6 +101,7 @@ public class PlayerStats : Behaviour
         if (GameManager.playerMode == PlayerMode.Monster)
         {
             isAlive = true;
+            currentHealth = maxHealth;
             return;
         }
         foreach (var r in _hidden)

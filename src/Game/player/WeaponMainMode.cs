@@ -73,6 +73,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
         playerStats = player.GetComponent<PlayerStats>();
         inventory = character?.inventory;
         charactermesh = character?.characterMesh;
+        if (current is not null) current.character = character;
         if (character is null) return;
         // Rounds come from bought reloads and pickups here, never for free.
         character.reloadsAreBought = true;
@@ -168,7 +169,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
 
     protected override void Update()
     {
-        if (character is null || current is null) return;
+        if (!character.IsAlive() || current is null) return;
         if (Started && CanvasGun is { ActiveInHierarchy: true } && current.GetCurrentAmmunition() == 0f && character.PendingEquips == 0)
         {
             if (reloadtime >= 1)
@@ -192,7 +193,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
 
     protected override void FixedUpdate()
     {
-        if (character is null || current is null) return;
+        if (!character.IsAlive() || current is null) return;
         if (isMainMode)
         {
             var armed = EquippedIndex != Unarmed;

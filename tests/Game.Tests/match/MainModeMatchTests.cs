@@ -13,86 +13,18 @@ namespace SpriteRush.Game.Tests.Match;
 /// <summary>The real Main mode scene, headless at a fixed step: the player against the roster.</summary>
 public class MainModeMatchTests
 {
-    private const float Countdown = 10f;
-
-    public sealed class Match
-    {
-        public readonly List<EventID> Posted = new();
-
-        public Match(Map map = Map.Labyrinth, int seed = 7)
-        {
-            Host = new GameTestHost(seed);
-            GameManager.SelectMap(map);
-            Host.Store.SetString(SaveKeys.PlayerName, "Tester");
-            Host.Start(ScenePaths.MainMode);
-            Host.Engine.Tick(GameTestHost.Frame);
-            var bus = EventDispatcher.InsOf(Host.Engine);
-            foreach (var id in new[] { EventID.OnPlayerDead, EventID.OnPlayerKill, EventID.OnPauseGame, EventID.OnContinueGame, EventID.OnStartGame })
-                bus.RegisterListener(id, _ => Posted.Add(id));
-        }
-
-        public GameTestHost Host { get; }
-        public Engine Engine => Host.Engine;
-        public MainModeUI Screen => Engine.FindObjectOfType<MainModeUI>()!;
-        public CharacterSpawner Spawner => Engine.FindObjectOfType<CharacterSpawner>()!;
-        public GameObject Player => Engine.FindWithTag("Player")!;
-        public PlayerStats Stats => Player.GetComponent<PlayerStats>()!;
-        public Character Character => Player.GetComponent<Character>()!;
-        public int PlayerScore => LeaderboardManager.GetTeamLeaderboard(1).Single(e => e.PlayerName == "Tester").Score;
-        public string Text(string name) => Engine.FindObjectsOfType<Platform.UI.Text>().Single(t => t.Name == name).Value;
-
-        public Match Started()
-        {
-            Host.Run(Countdown + 0.1f);
-            return this;
-        }
-
-        /// <summary>Runs frames while keeping a fighter where the test wants it.</summary>
-        public void Hold(GameObject fighter, Func<Vector3> at, int frames, Func<bool>? until = null)
-        {
-            for (var i = 0; i < frames && until?.Invoke() != true; i++)
-            {
-                fighter.Transform.Position = at();
-                Engine.Tick(GameTestHost.Frame);
-            }
-        }
-
-        /// <summary>Leaves only the given fighters, and keeps the human ones from fighting on their own.</summary>
-        public void Only(params GameObject[] keep)
-        {
-            foreach (var f in Spawner.team1Characters.Concat(Spawner.team2Characters).Except(keep)) Engine.Destroy(f);
-            foreach (var f in keep)
-            {
-                if (f.GetComponent<AiAgent>() is not { } brain) continue;
-                brain.Enabled = false;
-                f.GetComponent<AiWeapon>()!.DisableWeapon();
-            }
-            Engine.Tick(GameTestHost.Frame);
-        }
-
-        public Vector3 InFront(float metres)
-        {
-            var eye = Character.cameraWorld!.Transform;
-            var flat = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
-            return Player.Transform.Position + flat * metres;
-        }
-
-        public bool OnWalkableSurface(Vector3 p)
-            => Engine.GetSystem<NavigationSystem>()!.SamplePosition(p, 0.6f, NavAreas.MaskOf(NavAreas.Walkable), out _);
-    }
-
     [Theory]
     [InlineData(Map.Labyrinth)]
     [InlineData(Map.Vorna)]
     public void TheRosterWaitsForTheCountdownAndThenFights(Map map)
     {
-        var m = new Match(map);
+        var m = new MatchRig(map);
         Assert.Equal(5, m.Spawner.team1Characters.Count);
         Assert.Equal(5, m.Spawner.team2Characters.Count);
         // The player heads the human list; the roster fills both.
         Assert.Equal(6, LeaderboardManager.GetTeamLeaderboard(1).Count);
         Assert.Equal(5, LeaderboardManager.GetTeamLeaderboard(2).Count);
-        Assert.Contains(LeaderboardManager.GetTeamLeaderboard(1), e => e.PlayerName == "Tester" && e.NameColor == MainModeUI.PlayerNameColor);
+        Assert.Contains(LeaderboardManager.GetTeamLeaderboard(1), e => e.PlayerName == MatchRig.PlayerName && e.NameColor == MainModeUI.PlayerNameColor);
         Assert.NotEmpty(m.Spawner.ItemSpawned);
 
         var zones = m.Engine.FindObjectsOfType<LimitPlayer>();
@@ -100,7 +32,7 @@ public class MainModeMatchTests
         Assert.All(zones, z => Assert.Same(m.Player, z.player));
 
         var fighters = m.Spawner.team1Characters.Concat(m.Spawner.team2Characters).ToArray();
-        m.Host.Run(Countdown - 1f);
+        m.Host.Run(MatchRig.Countdown - 1f);
         Assert.False(GameManager.isGameStart);
         Assert.Equal("0", m.Text("CountdownText"));
         // Nobody fights yet (a fighter may still take off with a jetpack it spawned on).
@@ -111,7 +43,8 @@ public class MainModeMatchTests
         m.Host.Run(1.1f);
         Assert.True(GameManager.isGameStart);
         Assert.Contains(EventID.OnStartGame, m.Posted);
-        Assert.False(m.Engine.FindObjectsOfType<Coundown>(includeInactive: true).Single().GameObject.ActiveSelf);
+        Assert.False(m.Active("StartTimer"));
+        Assert.True(m.Active("roundTimer"));
         var started = fighters.Select(f => f.Transform.Position).ToArray();
         m.Host.Run(6f);
         Assert.Contains(fighters.Zip(started), p => Vector3.Distance(p.First.Transform.Position, p.Second) > 3f);
@@ -121,7 +54,7 @@ public class MainModeMatchTests
     [Fact]
     public void ThePlayersShotsPassTheirOwnTeamAndKillANextbotForOnePoint()
     {
-        var m = new Match(Map.Circus).Started();
+        var m = new MatchRig(Map.Circus).Started();
         var friend = m.Spawner.team1Characters[0];
         var nextbot = m.Spawner.team2Characters[0];
         var friendHealth = friend.GetComponent<Health>()!;
@@ -153,7 +86,7 @@ public class MainModeMatchTests
     [Fact]
     public void AGrenadeBlastKillsTheNextbotNextToAnUnhurtTeamMate()
     {
-        var m = new Match(Map.Circus).Started();
+        var m = new MatchRig(Map.Circus).Started();
         var friend = m.Spawner.team1Characters[0];
         var nextbot = m.Spawner.team2Characters[0];
         var stat = nextbot.GetComponent<AlliesStat>()!;
@@ -181,7 +114,7 @@ public class MainModeMatchTests
     [InlineData(Map.Circus)]
     public void ANextbotsTouchKillsThePlayerAndTheRespawnRestoresItOnTheMap(Map map)
     {
-        var m = new Match(map).Started();
+        var m = new MatchRig(map).Started();
         var nextbot = m.Spawner.team2Characters[0];
         var points = nextbot.GetComponent<CharacterInfo>()!;
         // One Nextbot, so no other one meets the player at the respawn.
@@ -205,14 +138,15 @@ public class MainModeMatchTests
         Assert.All(m.Player.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true), r => Assert.False(r.Enabled));
 
         var spawnPoint = m.Engine.FindObjectOfType<WorldBounds>()!.SpawnPoint!.Position;
-        m.Host.Click("OnRespawnPlayernoAD");
+        m.Host.Click("OnRespawnPlayer");
         m.Host.Run(0.5f);
         Assert.True(m.Stats.isAlive);
         Assert.Equal(100f, m.Stats.currentHealth);
         Assert.False(m.Screen.IsDeadScreenShown);
         Assert.True(m.Character.IsCursorLocked());
         Assert.Contains(EventID.OnContinueGame, m.Posted);
-        Assert.Contains(m.Player.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Enabled);
+        // Back unarmed: the rewarded respawn is the one that hands out a weapon.
+        Assert.Equal(WeaponMainMode.Unarmed, m.Character.inventory!.GetEquippedIndex());
         var at = m.Player.Transform.Position;
         Assert.True(m.OnWalkableSurface(at), $"respawned off the walkable surface at {at}");
         if (map == Map.Labyrinth)
@@ -223,22 +157,22 @@ public class MainModeMatchTests
     [Fact]
     public void AFallIntoAKillZoneKillsTheRegisteredPlayer()
     {
-        var m = new Match(Map.Vorna).Started();
+        var m = new MatchRig(Map.Vorna).Started();
         var zone = m.Engine.FindObjectsOfType<LimitPlayer>()[0];
         m.Player.Transform.Position = zone.Transform.Position;
         m.Host.Run(0.5f);
         Assert.False(m.Stats.isAlive);
         Assert.True(m.Screen.IsDeadScreenShown);
-        m.Host.Click("OnRespawnPlayernoAD");
+        m.Host.Click("OnRespawnPlayer");
         m.Host.Run(1f);
         Assert.True(m.Stats.isAlive);
         Assert.True(m.OnWalkableSurface(m.Player.Transform.Position));
     }
 
     [Fact]
-    public void DamageFollowsTheShieldAndADeadPlayerIsHitAgainWithoutASecondScreen()
+    public void DamageFollowsTheShieldAndADeathIsToldOncePerLife()
     {
-        var m = new Match().Started();
+        var m = new MatchRig().Started();
         m.Stats.armor = true;
         m.Stats.TakeDamage(40f);
         Assert.Equal(100f, m.Stats.currentHealth);
@@ -246,17 +180,19 @@ public class MainModeMatchTests
         m.Stats.currentHealth = 10f;
         m.Stats.TakeDamage(25f);
         Assert.Equal(-15f, m.Stats.currentHealth);
+        // Later blows on the body post nothing: no second death screen, interstitial or sound.
+        m.Stats.TakeDamage(25f);
         m.Stats.TakeDamage(25f);
         Assert.Equal(-15f, m.Stats.currentHealth);
-        Assert.Equal(2, m.Posted.Count(e => e == EventID.OnPlayerDead));
-        Assert.Single(m.Posted, EventID.OnPauseGame);
+        Assert.Equal(1, m.Count(EventID.OnPlayerDead));
+        Assert.Equal(1, m.Count(EventID.OnPauseGame));
         Assert.True(m.Screen.IsDeadScreenShown);
     }
 
     [Fact]
     public void EscapePausesTimeUntilResumedAndBackToMenuLeavesTheMatch()
     {
-        var m = new Match();
+        var m = new MatchRig();
         m.Host.Run(2f);
         var countdown = m.Engine.FindObjectOfType<Coundown>()!;
         m.Host.Input.Tap(Key.Escape);
@@ -293,7 +229,7 @@ public class MainModeMatchTests
     [Fact]
     public void APickupIsTakenOnceWhenThePlayerAndAFighterReachItTogether()
     {
-        var m = new Match().Started();
+        var m = new MatchRig().Started();
         var human = m.Spawner.team1Characters[0];
         var weapon = human.GetComponent<AiWeapon>()!;
         weapon.DisableWeapon();
@@ -303,18 +239,17 @@ public class MainModeMatchTests
         human.Transform.Position = at + new Vector3(0.3f, 0f, 0f);
         m.Host.Run(0.3f);
         Assert.False(pickup.IsAlive());
-        var playerTook = m.Character.PendingEquips > 0 || m.Character.inventory!.GetEquippedIndex() == 3;
+        var playerTook = m.Character.inventory!.GetEquippedIndex() == 3;
         Assert.True(playerTook ^ weapon.isWeaponed, $"player took it: {playerTook}, fighter took it: {weapon.isWeaponed}");
 
         // Alone, the player takes a weapon into its hands and a jetpack onto its back.
-        var smg = m.Spawner.ItemSpawned.First(i => i.IsAlive() && i.Name.StartsWith("3_", StringComparison.Ordinal));
         human.Transform.Position = at + new Vector3(30f, 0f, 0f);
-        m.Host.Run(0.1f);
-        smg.Transform.Position = m.Player.Transform.Position;
+        m.Host.Run(1.5f);
+        var smg = m.Engine.Instantiate(m.Spawner.ItemSpawn.First(p => p.Name.StartsWith("3_", StringComparison.Ordinal)), m.Player.Transform.Position, Quaternion.Identity);
         m.Host.Run(1.5f);
         Assert.False(smg.IsAlive());
         Assert.Equal(3, m.Character.inventory!.GetEquippedIndex());
-        var jetpack = m.Engine.Instantiate(m.Spawner.ItemSpawn.Single(p => p.Name == "JetPack"), m.Player.Transform.Position, Quaternion.Identity);
+        var jetpack = m.Engine.Instantiate(m.Spawner.ItemSpawn.First(p => p.Name == "JetPack"), m.Player.Transform.Position, Quaternion.Identity);
         m.Host.Run(0.2f);
         Assert.False(jetpack.IsAlive());
         Assert.True(m.Character.isFlyUnlocked);

@@ -187,9 +187,7 @@ public sealed class AiDeathState : AiState
     private void Respawn(AiAgent agent)
     {
         if (characterSpawner.IsAlive())
-            agent.Transform.Position = GameManager.selectedMap != Map.Labyrinth
-                ? characterSpawner.ReRandomPositionMainMode()
-                : characterSpawner.ReRandomPosition();
+            agent.Transform.Position = characterSpawner!.FighterPosition(agent.GetComponent<CharacterInfo>()?.teamId ?? 1);
         agent.mesh?.SetActive(true);
         if (agent.navMeshAgent is not null) agent.navMeshAgent.Enabled = true;
         if (agent.Engine.Random.Chance(0.1f) && aiWeapon is not null) aiWeapon.ActiveFly();

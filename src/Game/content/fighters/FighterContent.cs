@@ -30,17 +30,30 @@ public sealed class FighterContent
     public Prefab[] NextbotTemplates { get; }
     public PickupTemplates Pickups { get; }
 
+    /// <summary>The weapons lying on the maps: the free ones, the SMG the fighters can use most often, and two paid ones.</summary>
+    public static readonly WeaponType[] ScatteredWeapons =
+    [
+        WeaponType.SMG04, WeaponType.SMG04, WeaponType.GrenadeLauncher01, WeaponType.AssaultRifle03, WeaponType.Handgun01,
+        WeaponType.Handgun02, WeaponType.SMG04skin, WeaponType.RocketLauncher01, WeaponType.Shotgun01,
+    ];
+
     /// <summary>
-    /// Hands the templates and the default items (a weapon numbered 3 and a jetpack) to a spawner; a scene with a
-    /// player adds the player's side of the weapon and the jetpack.
+    /// Hands the templates and the items (weapons and jetpacks; jetpacks and energy for a Nextbot player) to a
+    /// spawner; a scene with a player adds the player's side of each item (the energy one is told whether it is
+    /// run energy).
     /// </summary>
-    public void Equip(CharacterSpawner spawner, Action<GameObject>? weaponPlayerSide = null, Action<GameObject>? jetpackPlayerSide = null)
+    public void Equip(CharacterSpawner spawner, Action<GameObject>? weaponPlayerSide = null, Action<GameObject>? jetpackPlayerSide = null,
+        Action<GameObject, bool>? energyPlayerSide = null)
     {
         spawner.team1Templates = HumanTemplates;
         spawner.team2Templates = NextbotTemplates;
-        var smg = Pickups.Weapon(WeaponType.SMG04, weaponPlayerSide);
         var jetpack = Pickups.JetPack(jetpackPlayerSide);
-        spawner.ItemSpawn = new[] { smg, smg, jetpack };
-        spawner.ItemSpawn2 = new[] { jetpack, Pickups.Energy("RunEnergy"), Pickups.Energy("FlyEnergy") };
+        spawner.ItemSpawn = ScatteredWeapons.Select(t => Pickups.Weapon(t, weaponPlayerSide)).Append(jetpack).Append(jetpack).ToArray();
+        spawner.ItemSpawn2 =
+        [
+            jetpack,
+            Pickups.Energy("RunEnergy", energyPlayerSide is null ? null : go => energyPlayerSide(go, true)),
+            Pickups.Energy("FlyEnergy", energyPlayerSide is null ? null : go => energyPlayerSide(go, false)),
+        ];
     }
 }

@@ -68,5 +68,7 @@ public sealed class FighterEffects
             ps.Texture = texture;
             ps.Additive = additive;
             ps.DestroyWhenDone = true;
+            // The burst takes only its own child with it: the root goes once the particles are gone.
+            root.Engine.Destroy(root, lifetime + 0.1f);
         });
 }

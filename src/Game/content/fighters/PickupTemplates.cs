@@ -26,8 +26,9 @@ public sealed class PickupTemplates
     private readonly Material _flameLook = FighterArt.Glow("pickup-flame", "#ff9f1a");
     private readonly Material _energyLook = FighterArt.Glow("pickup-energy", "#00e5ff");
 
+    /// <summary>A gold ring for a free weapon, a violet one for a weapon paid for with an advertisement.</summary>
     public Prefab Weapon(WeaponType type, Action<GameObject>? playerSide = null)
-        => Make($"{(int)type}_{type}", "#ffd32a", FighterPickup.Kind.Weapon, playerSide, spin =>
+        => Make($"{(int)type}_{type}", WeaponPickup.IsFree((int)type) ? "#ffd32a" : "#a06bff", FighterPickup.Kind.Weapon, playerSide, spin =>
         {
             FighterArt.Piece(spin, "Gun", _gunBody, _gunLook, Vector3.Zero);
             FighterArt.Piece(spin, "Grip", _gunGrip, _gunLook, new Vector3(0f, -0.15f, -0.12f));

@@ -23,6 +23,14 @@ public sealed class MissionHudBuilder
         Panels = Ui.Canvas("PanelCanvas", 10).Transform;
     }
 
+    /// <summary>The boost popup and the no-advertisement notice above every other panel, both bound to the HUD.</summary>
+    public void Offers(Engine engine, MissionHud hud)
+    {
+        hud.popupManager = Screens.OfferPanels.Popup(Ui, engine, Ui.Canvas("PopupCanvas", 20).Transform);
+        hud.noAdPanel = Screens.OfferPanels.NoAdvertisement(Ui, engine, Ui.Canvas("NoAdCanvas", 40).Transform);
+        hud.PanelAds = hud.noAdPanel.PanelAds;
+    }
+
     public UiBuilder Ui { get; }
     public Transform Hud { get; }
     public Transform Panels { get; }
@@ -122,13 +130,5 @@ public sealed class MissionHudBuilder
         }
         root.GameObject.SetActive(false);
         return root.GameObject;
-    }
-
-    public GameObject PanelAds(MissionHud hud)
-    {
-        var panel = EndPanel("PanelAds", "NO ADVERTISEMENT", Ui.Theme.Accent, out var line, ("ClosePanelAds", "OK", hud.ClosePanelAds));
-        line.Value = "No advertisement is available right now. Try again later.";
-        line.FontSize = Ui.Theme.SmallSize;
-        return panel;
     }
 }

@@ -38,42 +38,93 @@ public sealed class WeaponPickup : Behaviour
 
     public int indexNext;
 
+    public static bool IsFree(int index) => Array.IndexOf(FreeIndices, index) >= 0;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
         if (!GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox)) return;
-        Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
         var cut = Name.IndexOf('_');
-        if (cut < 0) return;
+        if (cut < 0)
+        {
+            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+            return;
+        }
         this.PostEvent(EventID.PickUpWeapon);
         if (!int.TryParse(Name.AsSpan(0, cut), NumberStyles.Integer, CultureInfo.InvariantCulture, out indexNext)) return;
         var character = player.GetComponent<Character>();
         var ads = ManagerAds.Of(Engine);
-        if (Array.IndexOf(FreeIndices, indexNext) >= 0 || ads is { isTest: true })
+        if (IsFree(indexNext) || ads is { isTest: true })
         {
             Hand(character);
             return;
         }
-        if (ads is null || !ads.IsRewardedVideoAvailable())
+        RewardedAds.Request(this, () =>
         {
-            this.PostEvent(EventID.OnNoAdReward);
-            return;
-        }
-        ads.ShowRewarded(earned =>
-        {
-            if (earned && !PickupClaim.IsTaken(GameObject)) Hand(character);
+            if (!PickupClaim.IsTaken(GameObject)) Hand(character);
         });
     }
 
     private void Hand(Character? character)
     {
-        if (character is not null)
+        var upkeep = Engine.FindObjectOfType<IWeaponUpkeep>();
+        if (character.IsAlive())
         {
-            // The slot already in hand tops up instead of switching.
-            if (character.inventory?.GetEquippedIndex() == indexNext) character.equippedWeapon?.FillAmmunition(0);
-            else character.OnChangeWeapon(indexNext);
+            // The weapon already in hand gives one more reload instead of a second copy.
+            if (character!.inventory?.GetEquippedIndex() == indexNext)
+            {
+                if (upkeep is not null) upkeep.AddReloadTime();
+                else character.equippedWeapon?.FillAmmunition(0);
+            }
+            else
+            {
+                character.ForceEquip(indexNext, fill: true);
+                upkeep?.ResetReloadTime();
+                upkeep?.SetMesh();
+            }
         }
         PickupClaim.Take(this);
+        Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+    }
+}
+
+/// <summary>
+/// The Nextbot player's side of an energy item: unlimited run energy or a full tank to fly, for a rewarded
+/// advertisement.
+/// </summary>
+public sealed class UnlockEnergy : Behaviour
+{
+    public enum ItemType { FlyItem = 0, RunEnergyItem = 1 }
+
+    public ItemType itemType;
+    public RunEnergyManager? runEnergyManager;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.IsTrigger || PickupClaim.IsTaken(GameObject)) return;
+        runEnergyManager ??= Engine.FindObjectOfType<RunEnergyManager>();
+        var body = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        if (runEnergyManager is null || !body.Name.StartsWith("Player_Nexbot", StringComparison.Ordinal)) return;
+        RewardedAds.Request(this, () =>
+        {
+            if (PickupClaim.IsTaken(GameObject)) return;
+            Give(body);
+            PickupClaim.Take(this);
+            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+        });
+    }
+
+    private void Give(GameObject body)
+    {
+        if (itemType == ItemType.RunEnergyItem)
+        {
+            runEnergyManager?.UnlockEnergy();
+            return;
+        }
+        if (body.GetComponent<Character>() is not { } character || body.GetComponent<Movement>() is not { } movement) return;
+        character.isFlyUnlocked = true;
+        movement.CurrentFillRatio = JetPack.FullTank;
+        this.PostEvent(EventID.PickUpJetPack);
     }
 }
 
@@ -85,13 +136,13 @@ public sealed class JetPack : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
-        if (GameManager.IsState(GameState.MainMode) || GameManager.IsState(GameState.SandBox))
-            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
         if (player.GetComponent<Character>() is { } character && player.GetComponent<Movement>() is { } movement)
         {
             character.isFlyUnlocked = true;
             movement.CurrentFillRatio = FullTank;
         }
         PickupClaim.Take(this);
+        if (GameManager.IsState(GameState.MainMode) || GameManager.IsState(GameState.SandBox))
+            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
     }
 }

@@ -1,12 +1,13 @@
-using System.Globalization;
 using System.Numerics;
 using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
+using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Input;
-using SpriteRush.Platform.UI;
+using SpriteRush.Platform.Rendering;
+using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Content.Fighters;
 using SpriteRush.Game.Content.FirstPerson;
@@ -15,13 +16,11 @@ using SpriteRush.Game.Content.Maps;
 namespace SpriteRush.Game.Content.Scenes;
 
 /// <summary>
-/// The Main mode scene: the chosen map (Labyrinth when its file is missing), the match screen with its countdown,
-/// HUD, death and pause panels, and the spawners that put the player and both teams on the map.
+/// The Main mode scene: the chosen map (Labyrinth when its file is missing) with its sky and ambience, the match
+/// screen, the weapon manager, and the spawners that put the player of the chosen side and both teams on the map.
 /// </summary>
 public static class MainModeSceneBuilder
 {
-    public const int StartWeapon = 6;
-
     public static void Build(Engine engine)
     {
         if (!GameManager.IsState(GameState.MainMode)) GameManager.ChangeState(GameState.MainMode);
@@ -33,28 +32,83 @@ public static class MainModeSceneBuilder
             return;
         }
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
-        engine.Instantiate(MapBuilder.Template(map));
+        var mapObject = engine.Instantiate(MapBuilder.Template(map));
         var content = new PlayerContent();
         var fighters = new FighterContent(catalogue.Nextbots);
 
         // Screen first: its listeners and the countdown must be up before the spawner creates the player.
-        var screen = MatchScreen.Build(engine, loader, out var rounds);
+        var parts = MatchScreen.Build(engine, loader, WeaponLooks());
+        var screen = parts.Screen;
+        var weapons = engine.CreateObject("WeaponMainMode").AddComponent<WeaponMainMode>();
+        weapons.Attack = screen.attack;
+        weapons.Aim = screen.aim;
+        weapons.addAmo = screen.addAmmo;
+        screen.weaponMainMode = weapons;
+        screen.damageFlash = engine.CreateObject("TakeDamage").AddComponent<TakeDamage>();
+        AddSky(engine, mapObject);
+
         var spawnerObject = engine.CreateObject("CharacterSpawner");
         var characterSpawner = spawnerObject.AddComponent<CharacterSpawner>();
-        fighters.Equip(characterSpawner, p => p.AddComponent<WeaponPickup>(), p => p.AddComponent<JetPack>());
+        fighters.Equip(characterSpawner, p => p.AddComponent<WeaponPickup>(), p => p.AddComponent<JetPack>(),
+            (p, run) => p.AddComponent<UnlockEnergy>().itemType = run ? UnlockEnergy.ItemType.RunEnergyItem : UnlockEnergy.ItemType.FlyItem);
         var playerSpawner = spawnerObject.AddComponent<PlayerSpawner>();
         playerSpawner.characterSpawner = characterSpawner;
         playerSpawner.mainModeUI = screen;
+        playerSpawner.weaponMainMode = weapons;
         playerSpawner.outSpace = map.Movement == "OutSpace";
+        playerSpawner.cameraDefault = DefaultCamera(engine, map);
         playerSpawner.humanPlayerTemplate = new Prefab(PlayerTemplate.Name, root =>
         {
-            PlayerTemplate.Build(root, content, StartWeapon);
+            PlayerTemplate.Build(root, content, WeaponMainMode.Unarmed);
             root.AddComponent<PlayerStats>().deathClip = fighters.Sounds.HumanDeath;
         });
+        playerSpawner.nextbotPlayerTemplate = NextbotPlayerTemplate.Create(catalogue.Nextbots, fighters.Effects.NextbotDeath, fighters.Sounds.HumanDeath);
         screen.characterSpawner = characterSpawner;
         screen.playerSpawner = playerSpawner;
+        screen.wallVision!.GetComponent<WallVision>()!.characterSpawner = characterSpawner;
+    }
 
-        engine.CreateObject("MainModeControls").AddComponent<MainModeControls>().rounds = rounds;
+    /// <summary>The camera over the map while there is no player (between matches).</summary>
+    private static GameObject DefaultCamera(Engine engine, MapDefinition map)
+    {
+        var go = engine.CreateObject("cameraDefault");
+        var centre = (map.BoundsMin.ToVector3() + map.BoundsMax.ToVector3()) / 2f;
+        var size = map.BoundsMax.ToVector3() - map.BoundsMin.ToVector3();
+        go.Transform.Position = centre + new Vector3(0f, MathF.Max(size.X, size.Z) * 0.45f + 8f, -size.Z * 0.55f);
+        go.Transform.Rotation = Vec.LookRotation(Vector3.Normalize(centre - go.Transform.Position));
+        var camera = go.AddComponent<Camera>();
+        camera.Far = 500f;
+        go.AddComponent<AudioListener>();
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void AddSky(Engine engine, GameObject mapObject)
+    {
+        var sky = engine.CreateObject("SkyboxChanger").AddComponent<SkyboxChanger>();
+        var settings = mapObject.GetComponentInChildren<RenderSettings>(true) ?? engine.FindObjectOfType<RenderSettings>();
+        var day = settings?.Values ?? new RenderSettingsValues();
+        sky.renderSettings = settings;
+        sky.skyboxes = [day, MapAmbience.Night];
+        var source = sky.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 0f;
+        sky._audioSource = source;
+        sky._audioClip = MapAmbience.Day();
+        sky.nightSound = MapAmbience.NightSound();
+    }
+
+    /// <summary>A weapon's name and picture for the HUD's weapon slot, drawn once per weapon.</summary>
+    private static Func<WeaponType, (string, Sprite?)> WeaponLooks()
+    {
+        var cache = new Dictionary<WeaponType, (string, Sprite?)>();
+        return type =>
+        {
+            if (cache.TryGetValue(type, out var look)) return look;
+            var profile = WeaponCatalog.Of(type);
+            var icon = WeaponArt.Icon(WeaponArt.KindOf(type), profile.Body, profile.Accent, profile.Name);
+            return cache[type] = (profile.Name.ToUpperInvariant(), icon);
+        };
     }
 
     private static MapDefinition? LoadMap(Engine engine)

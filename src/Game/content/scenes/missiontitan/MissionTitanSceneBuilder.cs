@@ -63,7 +63,8 @@ public static class MissionTitanSceneBuilder
             ("RestartMission", "Restart", ui.RestartMission),
             ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
         paused.Value = "The yard waits for its Titan.";
-        ui.PanelAds = hud.PanelAds(ui);
+        hud.Offers(engine, ui);
+        respawner._popupManager = ui.popupManager;
 
         var levelObject = engine.CreateObject("LevelManager");
         levelObject.Tag = "LevelManager";

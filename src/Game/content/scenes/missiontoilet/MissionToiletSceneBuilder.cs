@@ -1,5 +1,6 @@
 using SpriteRush.Game.Content.Waves;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
 using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 
@@ -27,13 +28,15 @@ public static class MissionToiletSceneBuilder
         var manager = root.AddComponent<MissionManager>();
         var player = kit.SpawnPlayer((root, content) => FirstPerson.PlayerTemplate.Build(root, content, StartWeapon));
 
+        var respawner = root.AddComponent<ReSpawnPlayer>();
         var hud = kit.Hud;
         ui.Canvas_ = kit.PlayerHud(manager, player, "Canvas_", out ui.Shot, out ui.Aim);
+        ui.flyingUI = kit.FlyGauge(ui.Canvas_.Transform, player);
         hud.WavePanel(ui, hud.Hud, "KILLED");
         hud.ScoreLine(ui, hud.Hud);
         ui.coundown = hud.Countdown("MISSION STARTS IN");
         ui.Respawn = hud.EndPanel("Respawn", "YOU DIED", MissionHudBuilder.DefeatColor, out var survived,
-            ("onClickTestRespawn", "RESPAWN  (AD)", () => { }),
+            ("onClickTestRespawn", "RESPAWN  (AD)", respawner.onClickTestRespawn),
             ("rCoundown", "Restart", ui.rCoundown),
             ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
         ui.SuviveWave = survived;
@@ -46,7 +49,7 @@ public static class MissionToiletSceneBuilder
             ("rCoundown", "Restart", ui.rCoundown),
             ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
         paused.Value = "The fair waits for you.";
-        ui.PanelAds = hud.PanelAds(ui);
+        hud.Offers(engine, ui);
 
         var levelObject = engine.CreateObject("LevelManager");
         levelObject.Tag = "LevelManager";
