@@ -113,4 +113,24 @@ public class ToiletMissionTests
         run.Host.Run(5f);
         Assert.Empty(run.Engine.FindObjectsOfType<GunProjectTitle>());
     }
+
+    [Fact]
+    public void TheRewardedRespawnBringsThePlayerBackArmedIntoTheSameWave()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        run.KillWave();
+        var alive = run.Bots.Length;
+        run.KillPlayer();
+        run.Stats.armor = true;
+        run.Host.Click("onClickTestRespawn");
+        run.Host.Run(0.2f);
+        Assert.True(run.Stats.isAlive);
+        Assert.True(run.Active("Canvas_"));
+        Assert.False(run.Active("Respawn"));
+        Assert.Equal(2, run.Toilet.GetCurrentLevel());
+        Assert.Equal(alive, run.Bots.Length);
+        Assert.InRange(run.Player.GetComponent<Character>()!.inventory!.GetEquippedIndex(), 1, 14);
+        Assert.Contains(EventID.OnContinueGame, run.Posted);
+        Assert.True(run.Player.GetComponent<Character>()!.IsCursorLocked());
+    }
 }
