@@ -55,8 +55,8 @@ public class MenuWindowTests
             click NotNowButton
             wait 1
             {Mode("OnMapPropHunt", ScenePaths.PropHunt)}
-            {Mode("OnMissionToilet", ScenePaths.MissionToilet, missionTab: true)}
-            {Mode("OnCameraManTitan", ScenePaths.MissionCameraTitan, missionTab: true)}
+            {Mode("OnMissionToilet", ScenePaths.MissionToilet, missionTab: true, pauseFirst: true)}
+            {Mode("OnCameraManTitan", ScenePaths.MissionCameraTitan, missionTab: true, pauseFirst: true)}
             quit
             """, "--scene Menu --ads instant --size 1920x1080");
         AssertShots(result, "menu-1080.png", "settings-1080.png");

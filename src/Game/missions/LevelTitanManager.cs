@@ -12,7 +12,6 @@ namespace SpriteRush.Game.Missions;
 public sealed class LevelTitanManager : Behaviour
 {
     public const int Waves = 5;
-    public const float WaveGrowth = 30f;
 
     public int currentLevel = 1;
     public int[] numEnemiesPerLevel = { 10, 12, 13, 15, 11 };
@@ -22,6 +21,8 @@ public sealed class LevelTitanManager : Behaviour
     public int currentEnemyCount;
     public int enemyKilled;
     public float levelTime = 30f;
+    /// <summary>How much longer each wave is than the one before.</summary>
+    public float levelTimeGrowth = 30f;
     public float currentTime;
     public UITitanMode? ui;
     public TimeCountDown? timeCountDown;
@@ -74,7 +75,7 @@ public sealed class LevelTitanManager : Behaviour
         ui?.UpdateUI();
         currentTime += Time.DeltaTime;
         if (currentTime < levelTime) return;
-        levelTime += WaveGrowth;
+        levelTime += levelTimeGrowth;
         currentTime = 0f;
         currentLevel++;
         foreach (var bot in Engine.FindGameObjectsWithTag("Nextbot")) Destroy(bot);

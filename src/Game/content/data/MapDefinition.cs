@@ -30,6 +30,9 @@ public sealed class MapDefinition
     public float[] RespawnMin { get; set; } = Array.Empty<float>();
     public float[] RespawnMax { get; set; } = Array.Empty<float>();
 
+    /// <summary>A wave mission's own tuning of its waves; absent, the mission's defaults hold.</summary>
+    public WaveDefinition? Waves { get; set; }
+
     public Dictionary<string, MaterialDefinition> Materials { get; set; } = new();
     public List<SolidDefinition> Solids { get; set; } = new();
     public List<BoxDefinition> KillZones { get; set; } = new();
@@ -59,6 +62,17 @@ public sealed class FogDefinition
     public string Color { get; set; } = "#c8d8e8";
     public float Start { get; set; } = 40f;
     public float End { get; set; } = 220f;
+}
+
+/// <summary>How a wave mission's five waves are sized: attackers per wave, their health, and the wave clock.</summary>
+public sealed class WaveDefinition
+{
+    public int[]? Enemies { get; set; }
+    public float[]? Health { get; set; }
+
+    /// <summary>Seconds of the first wave of a survival mission, and how much longer each next wave is.</summary>
+    public float? FirstLength { get; set; }
+    public float? Growth { get; set; }
 }
 
 public sealed class PointDefinition

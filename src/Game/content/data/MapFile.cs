@@ -64,6 +64,13 @@ public static class MapFile
             Vec3(map.RespawnMin, "respawnMin");
             Vec3(map.RespawnMax, "respawnMax");
         }
+        if (map.Waves is { } waves)
+        {
+            Check(waves.Enemies is null || (waves.Enemies.Length > 0 && waves.Enemies.All(n => n is > 0 and <= 100)), "waves.enemies", "needs one to a hundred attackers for each wave");
+            Check(waves.Health is null || (waves.Health.Length > 0 && waves.Health.All(h => float.IsFinite(h) && h > 0f)), "waves.health", "needs a positive health for each wave");
+            Check(waves.FirstLength is null || (float.IsFinite(waves.FirstLength.Value) && waves.FirstLength > 0f), "waves.firstLength", "must be a positive number of seconds");
+            Check(waves.Growth is null || (float.IsFinite(waves.Growth.Value) && waves.Growth >= 0f), "waves.growth", "must be zero or more seconds");
+        }
         for (var i = 0; i < map.KillZones.Count; i++)
         {
             Vec3(map.KillZones[i].Position, $"killZones[{i}].position");

@@ -65,6 +65,21 @@ public sealed class MissionSceneKit
         return t;
     }).ToArray();
 
+    /// <summary>The map's own wave sizes and health over the mission's defaults.</summary>
+    public void Tune(LevelManager level)
+    {
+        if (Map.Waves?.Enemies is { } enemies) level.numEnemiesPerLevel = enemies;
+    }
+
+    public void Tune(LevelTitanManager level)
+    {
+        if (Map.Waves is not { } waves) return;
+        if (waves.Enemies is { } enemies) level.numEnemiesPerLevel = enemies;
+        if (waves.Health is { } health) level.enemyHealth = health;
+        if (waves.FirstLength is { } first) level.levelTime = first;
+        if (waves.Growth is { } growth) level.levelTimeGrowth = growth;
+    }
+
     public (Vector3 Min, Vector3 Max)? RespawnArea()
         => Map.RespawnMin.Length == 3 && Map.RespawnMax.Length == 3 ? (Map.RespawnMin.ToVector3(), Map.RespawnMax.ToVector3()) : null;
 
@@ -90,10 +105,14 @@ public sealed class MissionSceneKit
         Crosshair(ui, root.Transform);
         HealthBar(ui, root.Transform, player);
 
-        var gun = ui.Rect(root.Transform, "CanvasGun").Place(TextAnchor.LowerRight, 520f, 150f, 60f, 40f);
-        var rounds = ui.Label(gun.Transform, "RoundsText", "", ui.Theme.TitleSize, TextAnchor.LowerRight, ui.Theme.Text);
+        var gun = ui.Rect(root.Transform, "CanvasGun").Place(TextAnchor.LowerRight, 340f, 150f, 60f, 40f);
+        var box = ui.Image(gun.Transform, "AmmoBox", color: new Color(0f, 0f, 0f, 0.55f));
+        box.CornerRadius = 14f;
+        box.RaycastTarget = false;
+        box.RectTransform!.Stretch(0f, 60f, 0f, 0f);
+        var rounds = ui.Label(box.Transform, "RoundsText", "", ui.Theme.TitleSize * 0.85f, TextAnchor.MiddleCenter, ui.Theme.Text);
         rounds.Shadow = true;
-        rounds.RectTransform!.Stretch(0f, 60f, 0f, 0f);
+        rounds.RectTransform!.Stretch();
         var pictures = ui.Rect(gun.Transform, "GunImage").Stretch(0f, 0f, 0f, 90f);
         var images = ui.Rect(pictures.Transform, "Images").Stretch();
         var name = ui.Label(images.Transform, "WeaponName", "", ui.Theme.SmallSize, TextAnchor.UpperRight, ui.Theme.Accent);
@@ -116,7 +135,7 @@ public sealed class MissionSceneKit
         var timer = ui.Image(root.Transform, "armorTimer", color: new Color(0f, 0f, 0f, 0.55f));
         timer.CornerRadius = 12f;
         timer.RaycastTarget = false;
-        timer.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 380f, 158f);
+        timer.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 40f, 60f, 230f);
         var slider = ui.Image(timer.Transform, "armorSlider", color: ShieldColor);
         slider.CornerRadius = 10f;
         slider.Type = ImageType.Filled;
@@ -149,7 +168,7 @@ public sealed class MissionSceneKit
         var ring = ui.Image(parent, "FlyingUI", color: new Color(0f, 0f, 0f, 0.45f));
         ring.CornerRadius = 40f;
         ring.RaycastTarget = false;
-        ring.RectTransform!.Place(TextAnchor.LowerLeft, 80f, 80f, 600f, 42f);
+        ring.RectTransform!.Place(TextAnchor.LowerLeft, 76f, 76f, 380f, 140f);
         var fill = ui.Image(ring.Transform, "CircleImg", color: Color.Hex("#74b9ff"));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
@@ -190,7 +209,7 @@ public sealed class MissionSceneKit
         var bar = ui.Image(root, "HealthBar", color: new Color(0f, 0f, 0f, 0.55f));
         bar.CornerRadius = 14f;
         bar.RaycastTarget = false;
-        bar.RectTransform!.Place(TextAnchor.LowerLeft, 520f, 64f, 60f, 50f);
+        bar.RectTransform!.Place(TextAnchor.LowerLeft, 400f, 64f, 60f, 50f);
         var fill = ui.Image(bar.Transform, "HealthFill", color: HealthColor);
         fill.CornerRadius = 12f;
         fill.RaycastTarget = false;

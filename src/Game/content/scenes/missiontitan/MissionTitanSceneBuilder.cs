@@ -71,6 +71,7 @@ public static class MissionTitanSceneBuilder
         var level = levelObject.AddComponent<LevelTitanManager>();
         level.enemyTemplates = new[] { kit.Bots.Melee(), kit.Bots.Melee("FastBot", 4.2f), kit.Bots.Gun() };
         level.enemySpawnPoint = kit.EnemySpawnPoints().FirstOrDefault();
+        kit.Tune(level);
         level.ui = ui;
         level.timeCountDown = kit.Countdown;
         level.playerStats = player.GetComponent<PlayerStats>();

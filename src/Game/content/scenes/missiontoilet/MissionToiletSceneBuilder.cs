@@ -57,6 +57,7 @@ public static class MissionToiletSceneBuilder
         var bots = kit.Bots;
         level.enemyTemplates = new[] { bots.Melee(), bots.Gun(), bots.Melee("FastBot", 4.2f), bots.Gun("FastGunBot", 3.6f), bots.Melee("LastBot", 4.4f), bots.Brute() };
         level.enemySpawnPoints = kit.EnemySpawnPoints();
+        kit.Tune(level);
         level.ui = ui;
         ui.levelManager = level;
     }
