@@ -20,6 +20,9 @@ if (SceneBench.HasDisplay)
 else
     Console.WriteLine("No display: windowed rows skipped (run under xvfb-run -a -s \"-screen 0 1280x720x24\").");
 
+rows.AddRange(SpriteRush.Bench.Missions.MissionBench.Run(dataDir, windowed: false));
+if (SceneBench.HasDisplay) rows.AddRange(SpriteRush.Bench.Missions.MissionBench.Run(dataDir, windowed: true));
+
 foreach (var (name, ms) in PhysicsStepBench.Run())
     rows.Add(BenchRow.FromMilliseconds(name, ms));
 

@@ -135,6 +135,7 @@ public abstract class MissionHud : Behaviour
             character.holdingButtonAim = false;
             character.holdingButtonRun = false;
         }
-        character.SetCursorLocked(!free);
+        // Locking again what is locked warps the pointer once more, which the look would read as a turn.
+        if (character.IsCursorLocked() != !free) character.SetCursorLocked(!free);
     }
 }

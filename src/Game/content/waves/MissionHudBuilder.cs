@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
@@ -104,6 +105,24 @@ public sealed class MissionHudBuilder
         countdown.countdownText = number;
         countdown.StartTimer = panel.GameObject;
         return countdown;
+    }
+
+    /// <summary>
+    /// The defeat panel with its paid respawn, the victory panel and the pause panel, each with the restart and the
+    /// way back to the menu.
+    /// </summary>
+    public void EndPanels(MissionHud hud, ASyncLoader loader, string defeatTitle, (string Name, Action Click) respawn,
+        (string Name, Action Click) restart, string victoryLine, string pauseLine)
+    {
+        hud.Respawn = EndPanel("Respawn", defeatTitle, DefeatColor, out var survived,
+            (respawn.Name, "RESPAWN  (AD)", respawn.Click), (restart.Name, "Restart", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
+        hud.SuviveWave = survived;
+        hud.WinCanvas = EndPanel("WinCanvas", "VICTORY!", VictoryColor, out var won,
+            (restart.Name, "Play again", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
+        won.Value = victoryLine;
+        hud.Settings_ = EndPanel("Settings_", "PAUSED", Ui.Theme.Accent, out var paused,
+            ("OnResume", "Resume", hud.OnResume), (restart.Name, "Restart", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
+        paused.Value = pauseLine;
     }
 
     /// <summary>A full-screen panel with a shade, a titled box, a line of text and buttons under it; hidden.</summary>

@@ -48,21 +48,9 @@ public static class MissionTitanSceneBuilder
         var respawner = root.AddComponent<RespawnPlayerTitan>();
         respawner.GameroundTime = ui.GameroundTime;
         if (kit.RespawnArea() is { } area) (respawner.areaMin, respawner.areaMax) = area;
-        ui.Respawn = hud.EndPanel("Respawn", "THE TITAN FELL", MissionHudBuilder.DefeatColor, out var survived,
-            ("RespawnButton", "RESPAWN  (AD)", respawner.Respawn),
-            ("RestartMission", "Restart", ui.RestartMission),
-            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
-        ui.SuviveWave = survived;
-        respawner.RespawnButton = ui.Respawn.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault()?.GameObject;
-        ui.WinCanvas = hud.EndPanel("WinCanvas", "VICTORY!", MissionHudBuilder.VictoryColor, out var won,
-            ("RestartMission", "Play again", ui.RestartMission),
-            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
-        won.Value = "THE TITAN HELD ALL 5 WAVES";
-        ui.Settings_ = hud.EndPanel("Settings_", "PAUSED", hud.Ui.Theme.Accent, out var paused,
-            ("OnResume", "Resume", ui.OnResume),
-            ("RestartMission", "Restart", ui.RestartMission),
-            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
-        paused.Value = "The yard waits for its Titan.";
+        hud.EndPanels(ui, kit.Loader, "THE TITAN FELL", ("RespawnButton", respawner.Respawn), ("RestartMission", ui.RestartMission),
+            "THE TITAN HELD ALL 5 WAVES", "The yard waits for its Titan.");
+        respawner.RespawnButton = ui.Respawn!.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault()?.GameObject;
         hud.Offers(engine, ui);
         respawner._popupManager = ui.popupManager;
 

@@ -35,20 +35,8 @@ public static class MissionToiletSceneBuilder
         hud.WavePanel(ui, hud.Hud, "KILLED");
         hud.ScoreLine(ui, hud.Hud);
         ui.coundown = hud.Countdown("MISSION STARTS IN");
-        ui.Respawn = hud.EndPanel("Respawn", "YOU DIED", MissionHudBuilder.DefeatColor, out var survived,
-            ("onClickTestRespawn", "RESPAWN  (AD)", respawner.onClickTestRespawn),
-            ("rCoundown", "Restart", ui.rCoundown),
-            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
-        ui.SuviveWave = survived;
-        ui.WinCanvas = hud.EndPanel("WinCanvas", "VICTORY!", MissionHudBuilder.VictoryColor, out var won,
-            ("rCoundown", "Play again", ui.rCoundown),
-            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
-        won.Value = "ALL 5 WAVES SURVIVED";
-        ui.Settings_ = hud.EndPanel("Settings_", "PAUSED", hud.Ui.Theme.Accent, out var paused,
-            ("OnResume", "Resume", ui.OnResume),
-            ("rCoundown", "Restart", ui.rCoundown),
-            ("OnLoadMenu", "Back to menu", kit.Loader.OnLoadMenu));
-        paused.Value = "The fair waits for you.";
+        hud.EndPanels(ui, kit.Loader, "YOU DIED", ("onClickTestRespawn", respawner.onClickTestRespawn), ("rCoundown", ui.rCoundown),
+            "ALL 5 WAVES SURVIVED", "The fair waits for you.");
         hud.Offers(engine, ui);
 
         var levelObject = engine.CreateObject("LevelManager");
