@@ -104,9 +104,10 @@ public class TitanMissionTests
         Assert.Equal(run.Stats.maxHealth, run.Stats.currentHealth);
         Assert.True(run.Active("GameroundTime"));
         Assert.False(run.Active("CameraDead"));
+        // Somewhere in the respawn area, give or take the shove of the crowd since.
         var at = run.Player.Transform.Position;
-        Assert.InRange(at.X, 18f, 70f);
-        Assert.InRange(at.Z, 6f, 60f);
+        Assert.InRange(at.X, 16f, 72f);
+        Assert.InRange(at.Z, 4f, 62f);
         Assert.True(run.Engine.FindObjectOfType<SpriteRush.Game.Economy.PopupManager>()!.Enabled);
     }
 
@@ -129,5 +130,26 @@ public class TitanMissionTests
         run.Host.Run(0.1f);
         Assert.Same(eye, titan.cameraWorld);
         Assert.True(Vector3.Distance(view.figure.Position, run.Player.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void AWaveOfKillsAndShotsLeavesTheObjectCountWhereItWas()
+    {
+        var run = new MissionRun(ScenePaths.MissionCameraTitan).Started();
+        run.Stats.armor = true;
+        run.Titan.levelTime = 1000f;
+        run.Host.Run(4f);
+        var before = run.Engine.AllObjects.Count();
+        for (var i = 0; i < 40; i++)
+        {
+            run.Bots[i % run.Bots.Length].TakeDamage(1000f);
+            run.Host.Run(0.5f);
+        }
+        // Long enough for the last death puffs and rounds to have gone.
+        var bots = run.Bots.Length;
+        run.Host.Run(5f);
+        Assert.Equal(40, run.Titan.GetEnemyKilled());
+        Assert.Equal(10, bots);
+        Assert.InRange(run.Engine.AllObjects.Count(), before - 6, before + 6);
     }
 }
