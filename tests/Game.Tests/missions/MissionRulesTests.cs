@@ -126,4 +126,27 @@ public class MissionRulesTests
         Assert.True(run.Player.GetComponent<Character>()!.isFlyUnlocked);
         Assert.Equal(JetPack.FullTank, run.Player.GetComponent<Movement>()!.CurrentFillRatio);
     }
+
+    [Fact]
+    public void AnEmptyWeaponSpendsABoughtReloadOrFallsBackToTheBareHands()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        var character = run.Player.GetComponent<Character>()!;
+        var upkeep = run.Engine.FindObjectOfType<MissionManager>()!;
+        Assert.True(run.Active("OnAddReload"));
+        run.Host.Click("OnAddReload");
+        Assert.Equal(1, upkeep.reloadtime);
+
+        character.equippedWeapon!.FillAmmunition(-1000);
+        run.Host.Run(0.2f);
+        Assert.Equal(0, upkeep.reloadtime);
+        run.Host.Run(3f);
+        Assert.True(character.equippedWeapon!.GetAmmunitionCurrent() > 0, "the bought reload refills the weapon");
+
+        character.equippedWeapon.FillAmmunition(-1000);
+        run.Host.Run(2f);
+        Assert.Equal(0, character.inventory!.GetEquippedIndex());
+        Assert.False(run.Active("OnAddReload"));
+        Assert.False(run.Active("Images"));
+    }
 }
