@@ -36,33 +36,43 @@ public static class MissionBench
         var host = new GameHost(options);
         var frames = new List<double>();
         var frame = 0;
+        var moved = false;
+        var crowd = 0;
         host.FrameMeasured = ms =>
         {
             frame++;
-            if (frame == 3) ToLargestWave(host.Engine);
-            if (frame > RecordFrom * 60f) frames.Add(ms);
+            if (!moved) moved = ToLargestWave(host.Engine);
+            if (frame <= RecordFrom * 60f) return;
+            frames.Add(ms);
+            crowd = Math.Max(crowd, host.Engine.FindGameObjectsWithTag("Nextbot").Length);
         };
         var code = host.Run();
         if (code != 0) Console.WriteLine($"{name}: the game ended with code {code}");
+        Console.WriteLine($"{name}: {crowd} attackers chasing while measured");
         return BenchRow.FromMilliseconds(name, frames);
     }
 
-    private static void ToLargestWave(Engine engine)
+    /// <summary>Once the mission has spawned its first wave: true when it was moved on.</summary>
+    private static bool ToLargestWave(Engine engine)
     {
+        var toilet = engine.FindObjectOfType<LevelManager>();
+        var titan = engine.FindObjectOfType<LevelTitanManager>();
+        if (toilet is not { currentEnemyCount: > 0 } && titan is not { currentEnemyCount: > 0 }) return false;
         if (engine.FindWithTag("Player")?.GetComponent<PlayerStats>() is { } stats) stats.armor = true;
         foreach (var bot in engine.FindGameObjectsWithTag("Nextbot")) engine.Destroy(bot);
-        if (engine.FindObjectOfType<LevelManager>() is { } toilet)
+        if (toilet is not null)
         {
             toilet.currentLevel = LargestWave;
             toilet.currentEnemyCount = 0;
             toilet.StartLevel(LargestWave);
         }
-        if (engine.FindObjectOfType<LevelTitanManager>() is { } titan)
+        if (titan is not null)
         {
             titan.currentLevel = LargestWave;
             titan.currentEnemyCount = 0;
             titan.levelTime = 120f;
             titan.StartLevel(LargestWave);
         }
+        return true;
     }
 }
