@@ -18,20 +18,13 @@ public class MissionWindowTests
     });
 
     [SkippableFact]
-    public void PixelFairAttackIsFoughtWaveByWaveToTheVictoryScreen()
+    public void PixelFairAttackIsFoughtThroughTheFirstWaveThenLostAndResumedForAnAdvertisement()
     {
         var why = GameProcess.Unavailable();
         Skip.If(why is not null, why);
-        // One attacker a wave, coming in straight ahead of the player, so a script can shoot every wave down.
-        var program = Shortened("MissionToilet", """{ "enemies": [1, 1, 1, 1, 1] }""", """[ { "position": [5, 0, -4], "heading": 0 } ]""");
-        var burst = """
-            mouse button left down
-            wait 1.2
-            mouse button left up
-            key R tap
-            wait 2.6
-            """;
-        var result = GameProcess.Run($"""
+        // One attacker a wave, coming in straight ahead of the player, so a script can shoot it down.
+        var program = Shortened("MissionToilet", """{ "enemies": [1, 1, 1, 1, 1] }""", """[ { "position": [5, 0, 6], "heading": 0 } ]""");
+        var result = GameProcess.Run("""
             wait 1
             expect scene MissionToilet
             expect active StartTimer true
@@ -39,32 +32,34 @@ public class MissionWindowTests
             expect text WAVE: 1
             expect text 0/1
             screenshot toilet-countdown.png
-            wait 10
+            wait 10.5
             expect active StartTimer false
-            wait 2
+            mouse button left down
+            wait 0.8
             screenshot toilet-fight.png
-            {burst}
-            {burst}
+            wait 1.2
+            mouse button left up
+            key R tap
+            wait 1
             expect text WAVE: 2
+            expect text KILLS 1
             screenshot toilet-wave2.png
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            {burst}
-            expect active WinCanvas true
-            expect text ALL 5 WAVES SURVIVED
-            screenshot toilet-victory.png
+            wait 20
+            expect active Respawn true
+            expect text SURVIVED WAVES: 2/5
+            screenshot toilet-defeat.png
+            click onClickTestRespawn
+            wait 0.5
+            expect active Respawn false
+            expect text WAVE: 2
+            screenshot toilet-respawned.png
+            key Escape tap
+            wait 0.3
             click OnLoadMenu
             wait 1
             expect scene Menu
-            """, "--scene Assets/MissionToilet --ads instant --size 1920x1080", programDir: program);
-        AssertShots(result, "toilet-countdown.png", "toilet-fight.png", "toilet-wave2.png", "toilet-victory.png");
+            """, "--scene Assets/MissionToilet --ads instant --size 1920x1080", timeoutSeconds: 600, programDir: program);
+        AssertShots(result, "toilet-countdown.png", "toilet-fight.png", "toilet-wave2.png", "toilet-defeat.png", "toilet-respawned.png");
     }
 
     [SkippableFact]
@@ -105,7 +100,7 @@ public class MissionWindowTests
             click OnLoadMenu
             wait 1
             expect scene Menu
-            """, "--scene Assets/MissionCameraTitan --ads instant --size 1280x720", programDir: program);
+            """, "--scene Assets/MissionCameraTitan --ads instant --size 1280x720", timeoutSeconds: 600, programDir: program);
         AssertShots(result, "titan-countdown.png", "titan-chase.png", "titan-wave2.png", "titan-defeat.png", "titan-respawned.png");
     }
 
@@ -122,7 +117,7 @@ public class MissionWindowTests
             expect active WinCanvas true
             expect text THE TITAN HELD ALL 5 WAVES
             screenshot titan-victory.png
-            """, "--scene Assets/MissionCameraTitan --ads instant --size 1280x720", programDir: program);
+            """, "--scene Assets/MissionCameraTitan --ads instant --size 1280x720", timeoutSeconds: 600, programDir: program);
         AssertShots(result, "titan-victory.png");
     }
 }

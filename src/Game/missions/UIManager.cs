@@ -23,10 +23,12 @@ public sealed class UIManager : MissionHud
         var alive = levelManager.GetCurrentEnemyCount();
         var size = levelManager.GetAllEnemyLevel();
         var wave = levelManager.GetCurrentLevel();
+        // After the last wave the HUD keeps showing it, full, behind the victory screen.
+        if (wave > LevelManager.Waves) return;
         waveFillBar?.UpdateWaveFillBar(alive, size, wave);
         if (enemyCountText is not null)
             enemyCountText.Value = (size - alive).ToString(CultureInfo.InvariantCulture) + "/" + size.ToString(CultureInfo.InvariantCulture);
-        if (levelText is not null) levelText.Value = "WAVE: " + Math.Min(wave, LevelManager.Waves).ToString(CultureInfo.InvariantCulture);
+        if (levelText is not null) levelText.Value = "WAVE: " + wave.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetEndGameCanvas()
