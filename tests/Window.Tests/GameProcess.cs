@@ -52,14 +52,14 @@ public static class GameProcess
         foreach (var sub in Directory.GetDirectories(from)) CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
     }
 
-    public static Result Run(string script, string args = "", int timeoutSeconds = 240, string? dataDir = null, string? programDir = null)
+    public static Result Run(string script, string args = "", int timeoutSeconds = 240, string? dataDir = null, bool fixedStep = true, string? programDir = null)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
         var scriptPath = Path.Combine(dataDir, "test.script");
         File.WriteAllText(scriptPath, script);
         var dll = programDir is null ? ProgramDll : Path.Combine(programDir, "SpriteRush.dll");
-        var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" --fixed-step --script \"{scriptPath}\" {args}";
+        var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step " : "")}--script \"{scriptPath}\" {args}";
         var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--headless")
             ? new ProcessStartInfo(XvfbRun.Value!, $"-a -s \"-screen 0 1920x1080x24\" dotnet {programArgs}")
             : new ProcessStartInfo("dotnet", programArgs);

@@ -1,10 +1,6 @@
-using System.Numerics;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
-using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Input;
-using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Ai;
 

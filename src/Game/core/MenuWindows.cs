@@ -1,9 +1,5 @@
-using System.Numerics;
 using SpriteRush.Game.Player.Audio;
-using SpriteRush.Game.Services;
-using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Core;
 

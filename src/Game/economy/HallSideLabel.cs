@@ -1,4 +1,3 @@
-using System.Numerics;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;

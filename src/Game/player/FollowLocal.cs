@@ -1,10 +1,4 @@
-using System.Numerics;
-using SpriteRush.Game.Economy;
-using SpriteRush.Platform.Animation;
-using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Physics;
-using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Player;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
-using SpriteRush.Game.Ai;
-using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Physics;
-using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Player;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
-using SpriteRush.Platform.Animation;
-using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Physics;
-using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Player;
 
