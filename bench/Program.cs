@@ -35,6 +35,19 @@ foreach (var (name, ms) in SpriteRush.Bench.Player.PlayerFrameBench.Run())
 foreach (var (name, ms) in SpriteRush.Bench.Ai.AiBench.Run())
     rows.Add(BenchRow.FromMilliseconds(name, ms));
 
+// A whole match is one sample: its wall time, and how many times faster than real time it ran.
+foreach (var (name, wallMs, simulated) in SpriteRush.Bench.Match.MatchBench.Headless())
+{
+    rows.Add(BenchRow.FromMilliseconds(name + ", wall ms", new[] { wallMs }));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {simulated:F0} s simulated in {wallMs / 1000:F2} s wall, {simulated * 1000 / wallMs:F0}x real time"));
+}
+if (SceneBench.HasDisplay)
+    foreach (var (name, ms) in SpriteRush.Bench.Match.MatchBench.Windowed(dataDir, 16f))
+    {
+        rows.Add(BenchRow.FromMilliseconds(name, ms));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: worst frame {(ms.Length > 0 ? ms.Max() : double.NaN):F1} ms"));
+    }
+
 Console.WriteLine();
 Console.WriteLine($"{"measure",-42} {"median ms",10} {"p10 ms",9} {"p90 ms",9} {"per second",12} {"samples",8}");
 Console.WriteLine("(headless rows run at a fixed 1/60 s step: per second / 60 = simulated seconds per wall second)");

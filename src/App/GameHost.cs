@@ -151,6 +151,7 @@ public sealed class GameHost : IScriptHost
             Consent = _options.Consent,
             Map = _options.Map,
             Side = _options.Side,
+            RoundSeconds = _options.RoundSeconds,
         });
         setup.Configure(Engine);
         var first = _options.Scene ?? GameSetup.BootScene;

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>Frames of a replay run per drawn frame in a window, at the start of playback.</summary>
     public int ReplaySpeed { get; init; } = 1;
 
+    /// <summary>A Main mode round shorter than 240 s, so a script can play whole matches quickly.</summary>
+    public float? RoundSeconds { get; init; }
+
     /// <summary>No frame cap: benchmarks measure what a frame costs, not the cap.</summary>
     public bool Uncapped { get; init; }
 

@@ -32,6 +32,8 @@ public sealed class ReplayHeader
     public bool Fullscreen { get; set; }
     public bool DisplayChosen { get; set; }
     public bool Headless { get; set; }
+    /// <summary>A shortened Main mode round (--round-seconds), which the replay must repeat.</summary>
+    public float? RoundSeconds { get; set; }
     public DateTimeOffset Started { get; set; }
     public List<SavedEntry> Save { get; } = new();
     public List<SavedEntry> Preferences { get; } = new();
@@ -59,6 +61,7 @@ public sealed class ReplayHeader
             Fullscreen = options.Fullscreen,
             DisplayChosen = options.DisplayChosen,
             Headless = options.Headless,
+            RoundSeconds = options.RoundSeconds,
         };
         return header;
     }
@@ -73,6 +76,7 @@ public sealed class ReplayHeader
         Ads = Enum.Parse<AdsMode>(Ads, true),
         Consent = Consent,
         FixedStep = FixedStep,
+        RoundSeconds = RoundSeconds,
         Width = Width,
         Height = Height,
         Fullscreen = false,
@@ -94,6 +98,7 @@ public sealed class ReplayHeader
         w.WriteLine("fixed-step " + (FixedStep ? "true" : "false"));
         w.WriteLine($"window {Width.ToString(Invariant)}x{Height.ToString(Invariant)} {(Fullscreen ? "fullscreen" : "windowed")} {(DisplayChosen ? "chosen" : "saved")}");
         w.WriteLine("display " + (Headless ? "headless" : "window"));
+        if (RoundSeconds is { } round) w.WriteLine("round-seconds " + round.ToString("R", Invariant));
         w.WriteLine("started " + Started.ToString("O", Invariant));
         foreach (var e in Save) w.WriteLine($"save {Escape(e.Key)} {e.Type} {Escape(e.Text)}");
         foreach (var e in Preferences) w.WriteLine($"pref {Escape(e.Key)} {e.Type} {Escape(e.Text)}");
@@ -165,6 +170,9 @@ public sealed class ReplayHeader
                 (Width, Height, Fullscreen, DisplayChosen) = (width, height, w[2] == "fullscreen", w[3] == "chosen");
                 return true;
             case "display" when w.Length == 2 && w[1] is "headless" or "window": Headless = w[1] == "headless"; return true;
+            case "round-seconds" when w.Length == 2 && float.TryParse(w[1], NumberStyles.Float, Invariant, out var round) && round > 0f && round <= 3600f:
+                RoundSeconds = round;
+                return true;
             case "started" when w.Length == 2 && DateTimeOffset.TryParseExact(w[1], "O", Invariant, DateTimeStyles.None, out var started):
                 Started = started;
                 return true;

@@ -12,6 +12,8 @@ public sealed class AlliesJumpState : Behaviour
     public bool isAscending;
     public float initialHeight;
     public float maxFlyHeight = 7f;
+    /// <summary>Climb speed; as quick as a soldier's take-off, so a hop never looks like a freeze.</summary>
+    public float riseSpeed = 3.5f;
     public Animator? animator;
     public NavAgent? agent;
     public Allies? allies;
@@ -42,7 +44,7 @@ public sealed class AlliesJumpState : Behaviour
         {
             if (isAscending)
             {
-                Transform.Position += System.Numerics.Vector3.UnitY * Time.DeltaTime;
+                Transform.Position += System.Numerics.Vector3.UnitY * (riseSpeed * Time.DeltaTime);
                 if (Transform.Position.Y >= maxFlyHeight) isAscending = false;
             }
             else
@@ -58,9 +60,27 @@ public sealed class AlliesJumpState : Behaviour
         }
         var p = Transform.Position;
         Transform.Position = p with { Y = initialHeight };
+        Land();
+        allies?.SetDefaultState();
+    }
+
+    /// <summary>A Nextbot killed in the air ends its hop at once: its respawn puts it back on the ground.</summary>
+    public void Cancel()
+    {
+        if (!isJumping) return;
+        StopAllRoutines();
         isJumping = false;
         allies?.SetIsJumping(false);
+    }
+
+    private void Land()
+    {
+        isJumping = false;
+        allies?.SetIsJumping(false);
+        var nav = Engine.GetSystem<NavigationSystem>();
+        var mask = NavAreas.MaskOf(NavAreas.Walkable);
+        if (nav is not null && !nav.SamplePosition(Transform.Position, nav.SnapDistance * 0.9f, mask, out _) && nav.SamplePosition(Transform.Position, 80f, mask, out var hit))
+            Transform.Position = hit.Position;
         if (agent is not null) agent.Enabled = true;
-        allies?.SetDefaultState();
     }
 }

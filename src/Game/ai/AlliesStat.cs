@@ -61,6 +61,7 @@ public sealed class AlliesStat : Behaviour, IDamageable
 
     public void Die()
     {
+        GetComponent<AlliesJumpState>()?.Cancel();
         if (navMeshAgent is not null) navMeshAgent.Enabled = false;
         BotAlive = false;
         if (_audioSource is not null) _audioSource.Enabled = false;

@@ -20,6 +20,8 @@ public sealed record GameLaunch
     public string Consent { get; init; } = "notrequired";
     public string? Map { get; init; }
     public string? Side { get; init; }
+    /// <summary>A shorter Main mode round for scripted runs; null keeps the design's 240 s.</summary>
+    public float? RoundSeconds { get; init; }
     public ServiceKeys Keys { get; init; } = new();
 }
 

@@ -38,6 +38,11 @@ public sealed class PopupManager : Behaviour
         _popupInterval -= Time.DeltaTime;
     }
 
+    protected override void OnEnable()
+    {
+        if (_started && !IsShown) _popupInterval = Interval;
+    }
+
     protected override void OnDisable()
     {
         if (!_started) return;

@@ -41,13 +41,19 @@ public sealed class Reward : Behaviour
     private bool _waiting;
     private bool _paid;
     private IAdMediation? _watched;
+    private bool _bound;
 
     public float Pointer => _slider?.Value ?? PingPong(_sweep);
 
-    protected override void Start() => _button?.OnClick.AddListener(StopSlider);
 
     protected override void OnEnable()
     {
+        // Bound when the panel first opens: it may take a click in that same frame.
+        if (!_bound && _button is not null)
+        {
+            _button.OnClick.AddListener(StopSlider);
+            _bound = true;
+        }
         paidSide = GameManager.playerMode;
         _sweep = 0f;
         _isRunning = true;

@@ -13,6 +13,8 @@ public sealed class MainModeRoundTime : Behaviour
     public Text? countdownText;
     public float countdownTime = RoundLength;
     public bool isStart;
+    /// <summary>What the clock is armed with at each start.</summary>
+    public float roundLength = RoundLength;
 
     private int _shown = -1;
 
@@ -23,7 +25,7 @@ public sealed class MainModeRoundTime : Behaviour
 
     public void OnStartGame()
     {
-        countdownTime = RoundLength;
+        countdownTime = roundLength;
         isStart = true;
     }
 

@@ -42,6 +42,8 @@ public sealed class MainModeUI : Behaviour
     /// <summary>The free respawn button's label: it starts the next match on the end screen.</summary>
     public Text? respawnLabel;
     public GameObject? RespawnWeapon, RespawnSkin;
+    /// <summary>The panel holding the rewarded respawns; the end screen's wheel takes its place.</summary>
+    public GameObject? respawnOffers;
     public GameObject? PlayerHUD;
     public GameObject? ScoreBoard;
     public GameObject? playerChosen;
@@ -92,6 +94,10 @@ public sealed class MainModeUI : Behaviour
         var board = _map.Add("Leaderboard", InputActionKind.Button, "key:Tab", "pad:Select");
         board.Started += _ => ShowInMatchBoard(true);
         board.Canceled += _ => ShowInMatchBoard(false);
+        // The HUD buttons' keys: each presses its button exactly while the button is shown.
+        BindButton("Shield", "key:B", "pad:DpadLeft", () => shield);
+        BindButton("WallVision", "key:X", "pad:DpadRight", () => wallVision);
+        BindButton("Camera", "key:Z", "pad:DpadUp", () => cameraChange);
         _actions.AddMap(_map);
     }
 
@@ -193,6 +199,7 @@ public sealed class MainModeUI : Behaviour
     /// <summary>The rewarded respawn of the side being played.</summary>
     public void RespawnManagerUI()
     {
+        respawnOffers?.SetActive(true);
         var human = GameManager.playerMode != PlayerMode.Monster;
         RespawnWeapon?.SetActive(human);
         RespawnSkin?.SetActive(!human);
@@ -217,6 +224,7 @@ public sealed class MainModeUI : Behaviour
         roundTimer?.SetActive(false);
         RespawnWeapon?.SetActive(false);
         RespawnSkin?.SetActive(false);
+        respawnOffers?.SetActive(false);
         // The totals first: the winner and the wheel read them.
         leaderBoardUI?.OnPlayerDead();
         reward?.SetActive(true);
@@ -346,6 +354,16 @@ public sealed class MainModeUI : Behaviour
     {
         reward?.SetActive(false);
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
+    }
+
+    private void BindButton(string action, string key, string pad, Func<GameObject?> button)
+        => _map!.Add(action, InputActionKind.Button, key, pad).Performed += _ => PressShown(button());
+
+    private void PressShown(GameObject? target)
+    {
+        if (target is not { ActiveInHierarchy: true } || State is not (MatchScreenState.Playing or MatchScreenState.Countdown) || IsPaused) return;
+        if (playerObject?.GetComponent<Character>() is { } character && !character.IsCursorLocked()) return;
+        target.GetComponent<Button>()?.OnClick.Invoke(Engine.Log);
     }
 
     private void ShowInMatchBoard(bool on)

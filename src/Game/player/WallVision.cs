@@ -16,11 +16,15 @@ public sealed class WallVision : Behaviour
     public bool state = true;
     public Image? wallVision;
 
+    private Color _offColor = Color.White;
+
     /// <summary>Whether the outlines are on now.</summary>
     public bool IsOn { get; private set; }
 
     protected override void Start()
     {
+        // Off, the button keeps its own colour; on, it turns green.
+        if (wallVision is not null) _offColor = wallVision.Color;
         button?.OnClick.AddListener(WallVisionClick);
         this.RegisterListener(EventID.ResetJetPack, _ => OnWallVisionOff());
     }
@@ -35,7 +39,7 @@ public sealed class WallVision : Behaviour
     public void OnWallVisionOff()
     {
         IsOn = false;
-        if (wallVision is not null) wallVision.Color = Color.White;
+        if (wallVision is not null) wallVision.Color = _offColor;
         Spawner?.ManagerWallVision(false);
     }
 

@@ -233,9 +233,8 @@ public class MainModeMatchTests
         var human = m.Spawner.team1Characters[0];
         var weapon = human.GetComponent<AiWeapon>()!;
         weapon.DisableWeapon();
-        var pickup = m.Spawner.ItemSpawned.First(i => i.Name.StartsWith("3_", StringComparison.Ordinal));
         var at = m.Player.Transform.Position;
-        pickup.Transform.Position = at;
+        var pickup = m.Engine.Instantiate(m.Spawner.ItemSpawn.First(p => p.Name.StartsWith("3_", StringComparison.Ordinal)), at, Quaternion.Identity);
         human.Transform.Position = at + new Vector3(0.3f, 0f, 0f);
         m.Host.Run(0.3f);
         Assert.False(pickup.IsAlive());

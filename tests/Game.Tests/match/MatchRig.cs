@@ -4,6 +4,7 @@ using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Services.Local;
@@ -15,6 +16,7 @@ public sealed class MatchRig
 {
     public const float Countdown = 10f;
     public const string PlayerName = "Tester";
+    public const float NoOffers = 100000f;
 
     public readonly List<EventID> Posted = new();
 
@@ -29,6 +31,8 @@ public sealed class MatchRig
         Host.Store.SetString(SaveKeys.PlayerName, PlayerName);
         Host.Start(ScenePaths.MainMode);
         Host.Engine.Tick(GameTestHost.Frame);
+        // Offers stop time; the tests that look at them ask for them.
+        if (ManagerAds.Of(Engine) is { } manager) manager.TimeShowAd = NoOffers;
         var bus = EventDispatcher.InsOf(Host.Engine);
         foreach (var id in Enum.GetValues<EventID>()) bus.RegisterListener(id, _ => Posted.Add(id));
     }

@@ -134,6 +134,7 @@ public sealed class HumanFighterTemplate
             aiWeapon.weapon3 = gun;
             aiWeapon.jetPack = jet;
             root.AddComponent<AiAgent>().initialState = AiStateId.Idle;
+            root.AddComponent<AgentUnstick>();
             root.AddComponent<AiLocomotion>();
             var outline = root.AddComponent<Outline>();
             outline.Color = Color.Hex("#ff4757");

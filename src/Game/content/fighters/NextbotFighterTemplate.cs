@@ -61,6 +61,7 @@ public sealed class NextbotFighterTemplate
             root.AddComponent<AlliesStat>().deathEffect = _effects.NextbotDeath;
             root.AddComponent<AlliesJumpState>();
             root.AddComponent<Allies>();
+            root.AddComponent<AgentUnstick>();
             root.AddComponent<Animator>().Controller = _controller;
         });
     }

@@ -82,13 +82,17 @@ public static class FeelPresets
     }
 
     /// <summary>Poses, lowering and recoil of one weapon, scaled by its kick.</summary>
+    /// <summary>How far under the eye line the aimed sight sits.</summary>
+    public const float SightClearance = 0.02f;
+
     public static void Fill(ItemAnimationData data, WeaponProfile profile, float sightHeight)
     {
         var o = data.itemOffsets;
         var heavy = profile.Kind is WeaponKind.RocketLauncher;
         // Brings the sight from where the grip hand rests to the middle of the view.
         var pivot = PlayerTemplate.ViewPivot;
-        o.aimingLocation = new Vector3(-pivot.X, -pivot.Y - (sightHeight + (heavy ? 0.08f : 0f)) * PlayerTemplate.ViewScale, -0.06f);
+        // The sight's top then sits a little under the eye line, so the rear of the weapon never hides the target.
+        o.aimingLocation = new Vector3(-pivot.X, -pivot.Y - (sightHeight + (heavy ? 0.08f : 0f)) * PlayerTemplate.ViewScale - SightClearance, -0.06f);
         o.aimingRotation = Vector3.Zero;
         o.runningLocation = new Vector3(-0.06f, -0.03f, -0.04f);
         o.runningRotation = new Vector3(12f, -32f, 18f);

@@ -43,8 +43,9 @@ public static class NextbotPlayerTemplate
         var pitch = e.CreateObject("CameraPitch", holder.Transform);
         pitch.AddComponent<CameraLook>().playerCharacter = character;
         var third = e.CreateObject("thirdPersonView", pitch.Transform);
-        third.Transform.LocalPosition = new Vector3(0f, 0.9f, -4.6f);
-        third.Transform.LocalRotation = Vec.Euler(8f, 0f, 0f);
+        // High enough that the face sits under the middle of the view, not over it.
+        third.Transform.LocalPosition = new Vector3(0f, 1.7f, -4.8f);
+        third.Transform.LocalRotation = Vec.Euler(14f, 0f, 0f);
         var first = e.CreateObject("firstPersonView", pitch.Transform);
         first.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
         var cameraObject = e.CreateObject("CameraWorld", pitch.Transform);

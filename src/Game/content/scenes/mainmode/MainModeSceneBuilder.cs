@@ -46,6 +46,8 @@ public static class MainModeSceneBuilder
         screen.weaponMainMode = weapons;
         screen.damageFlash = engine.CreateObject("TakeDamage").AddComponent<TakeDamage>();
         AddSky(engine, mapObject);
+        if (engine.GetService<GameLaunch>()?.RoundSeconds is { } round && screen.roundTimer?.GetComponent<MainModeRoundTime>() is { } clock)
+            clock.roundLength = round;
 
         var spawnerObject = engine.CreateObject("CharacterSpawner");
         var characterSpawner = spawnerObject.AddComponent<CharacterSpawner>();

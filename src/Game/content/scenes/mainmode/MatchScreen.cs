@@ -146,13 +146,14 @@ public static class MatchScreen
     /// <summary>The on-screen controls with their keys; each key works exactly while its button is shown.</summary>
     private static void BuildButtons(UiBuilder ui, Transform root, MainModeUI screen)
     {
-        var column = ui.Rect(root, "Controls").Place(TextAnchor.LowerRight, 300f, 560f, 40f, 250f);
-        var y = 0f;
+        // A column that closes up over the hidden buttons, its lowest button just above the weapon plate.
+        var column = ui.Column(root, "Controls", 12f);
+        column.ChildAlignment = TextAnchor.LowerRight;
+        column.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 300f, 640f, 40f, 250f);
         GameObject Add(string name, string label, string key, Color color, Action? click = null)
         {
             var button = ui.Button(column.Transform, name, label, color, Color.White);
-            button.RectTransform!.Place(TextAnchor.LowerRight, 300f, 72f, 0f, y);
-            y += 84f;
+            (button.GetComponent<LayoutElement>() ?? button.AddComponent<LayoutElement>()).PreferredHeight = 72f;
             var text = button.GetComponentInChildren<Text>(true)!;
             text.FontSize = 28f;
             text.Alignment = TextAnchor.MiddleLeft;
@@ -167,13 +168,13 @@ public static class MatchScreen
             return button.GameObject;
         }
         var dark = Color.Hex("#262E44");
-        screen.jump = Add("jump", "JUMP", "SPACE", dark);
+        screen.cameraChange = Add("cameraChange", "CAMERA", "Z", dark);
+        screen.wallVision = Add("WallVisionClick", "X-RAY  AD", "X", Ad);
+        screen.shield = Add("AddArmorShield", "SHIELD  AD", "B", Ad);
+        screen.addAmmo = Add("OnAddReload", "+ RELOAD  AD", "R", Ad);
         screen.aim = Add("Aim", "AIM", "RMB", dark);
         screen.attack = Add("Attack", "FIRE", "LMB", Color.Hex("#d94a4a"));
-        screen.addAmmo = Add("OnAddReload", "+ RELOAD  AD", "R", Ad);
-        screen.shield = Add("AddArmorShield", "SHIELD  AD", "B", Ad);
-        screen.wallVision = Add("WallVisionClick", "X-RAY  AD", "X", Ad);
-        screen.cameraChange = Add("cameraChange", "CAMERA", "Z", dark);
+        screen.jump = Add("jump", "JUMP", "SPACE", dark);
         var wall = screen.wallVision.AddComponent<WallVision>();
         wall.button = screen.wallVision.GetComponent<Button>();
         wall.wallVision = screen.wallVision.GetComponent<Image>();
@@ -212,24 +213,25 @@ public static class MatchScreen
         {
             var rect = go.AddComponent<RectTransform>();
             rect.Place(TextAnchor.LowerRight, 420f, 200f, 40f, 34f);
-            // Child 0: the rounds on a dark plate, readable on sand, snow and glass.
-            var ammo = Backdrop(ui, go.Transform, "AmmoBox", 14f);
+            // Child 0 holds nothing of its own; child 1 holds the pictures and the rounds, all off in the empty hands.
+            ui.Rect(go.Transform, "Frame").Stretch();
+            var gun = ui.Rect(go.Transform, "GunImage").Stretch();
+            var images = ui.Rect(gun.Transform, WeaponPictures.ImagesName).Stretch();
+            // The rounds on a dark plate, readable on sand, snow and glass.
+            var ammo = Backdrop(ui, images.Transform, "AmmoBox", 14f);
             ammo.RectTransform!.Place(TextAnchor.LowerRight, 200f, 84f, 0f, 0f);
             var rounds = ui.Label(ammo.Transform, "AmmoText", "", 44f, TextAnchor.MiddleCenter, ui.Theme.Text);
             rounds.Shadow = true;
             rounds.RectTransform!.Stretch();
             var ammoText = ammo.AddComponent<AmmunitionText>();
             ammoText.text = rounds;
-            // Child 1: the weapon pictures, switched off in the empty hands.
-            var gun = ui.Rect(go.Transform, "GunImage").Stretch(0f, 0f, 0f, 96f);
-            var images = ui.Rect(gun.Transform, WeaponPictures.ImagesName).Stretch();
             var slots = images.AddComponent<WeaponSlotsHud>();
             slots.describe = describe;
             var hands = Backdrop(ui, images.Transform, "SlotUnarmed", 12f);
-            hands.RectTransform!.Place(TextAnchor.LowerLeft, 90f, 90f, 0f, 0f);
+            hands.RectTransform!.Place(TextAnchor.UpperLeft, 90f, 100f, 0f, 0f);
             ui.Label(hands.Transform, "SlotUnarmedText", "0\nHANDS", 18f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Stretch();
             var weapon = Backdrop(ui, images.Transform, "SlotWeapon", 12f);
-            weapon.RectTransform!.Place(TextAnchor.LowerRight, 310f, 90f, 0f, 0f);
+            weapon.RectTransform!.Place(TextAnchor.UpperRight, 310f, 100f, 0f, 0f);
             var icon = ui.Image(weapon.Transform, "WeaponIcon");
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
@@ -317,6 +319,7 @@ public static class MatchScreen
         OfferPanels.AdBadge(ui, skinOffer.Transform);
         var note = ui.Label(offers.Transform, "RespawnNote", "Your team fights on while you are down.", 28f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         note.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 60f, 0f, 300f);
+        screen.respawnOffers = offers.GameObject;
         screen.RespawnWeapon = weaponOffer.GameObject;
         screen.RespawnSkin = skinOffer.GameObject;
         screen.reward = BuildReward(ui, actions.Transform, out var rewardPanel);
@@ -340,7 +343,8 @@ public static class MatchScreen
         menu.RectTransform!.SetRect(1040f, 820f, 200f, 96f);
         menu.OnClick.AddListener(screen.OnLoadMenu);
 
-        var board = dead.AddComponent<LeaderBoardUI>();
+        // On the screen object, which is always active: the boards are drawn while their panels are hidden too.
+        var board = screen.AddComponent<LeaderBoardUI>();
         board.rowTemplate = Row(ui);
         board.team1ScoreTextContainer = team1Rows;
         board.team2ScoreTextContainer = team2Rows;
