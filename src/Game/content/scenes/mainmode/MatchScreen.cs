@@ -439,7 +439,7 @@ public static class MatchScreen
     {
         var pause = ui.Blocker(root, "PausePanel", 0.6f);
         var panel = ui.Panel(pause.Transform, "PauseBox");
-        panel.RectTransform!.Center(900f, 760f, new Vector2(0f, -50f));
+        panel.RectTransform!.Center(900f, 880f, new Vector2(0f, -30f));
         ui.Label(panel.Transform, "PauseTitle", "PAUSED", 64f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Place(TextAnchor.UpperCenter, 800f, 90f, 0f, 30f);
         var settings = engine.CreateObject("Settings").AddComponent<Settings>();
         settingsObject = settings.GameObject;
@@ -456,11 +456,14 @@ public static class MatchScreen
         settings.vibrationToggle = ui.Toggle(panel.Transform, "vibrationToggle", "Vibration (gamepad)");
         settings.vibrationToggle.RectTransform!.Place(TextAnchor.UpperLeft, 500f, 64f, 60f, 320f);
         var resume = ui.Button(panel.Transform, "OnResume", "RESUME");
-        resume.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 170f);
+        resume.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 290f);
         resume.OnClick.AddListener(screen.OnResume);
         var menu = ui.Button(panel.Transform, "OnLoadMenu", "BACK TO MENU", ui.Theme.PanelLight, ui.Theme.Text);
-        menu.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 50f);
+        menu.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 170f);
         menu.OnClick.AddListener(screen.OnLoadMenu);
+        var quit = ui.Button(panel.Transform, "OnQuitGame", "QUIT", ui.Theme.PanelLight, ui.Theme.Text);
+        quit.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 50f);
+        quit.OnClick.AddListener(pause.AddComponent<QuitGame>().OnQuitGame);
         pause.GameObject.SetActive(false);
         return pause.GameObject;
     }
