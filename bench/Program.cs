@@ -114,6 +114,13 @@ if (options.Wants("mainmode"))
             rows.Add(BenchRow.FromMilliseconds(name, ms));
 }
 
+if (options.Wants("missions"))
+{
+    var missionData = Path.Combine(Path.GetTempPath(), "spriterush-bench");
+    rows.AddRange(SpriteRush.Bench.Missions.MissionBench.Run(missionData, windowed: false));
+    if (SceneBench.HasDisplay) rows.AddRange(SpriteRush.Bench.Missions.MissionBench.Run(missionData, windowed: true));
+}
+
 report.Finish();
 report.Print();
 var output = Path.GetFullPath(options.Output);

@@ -4,16 +4,7 @@ namespace SpriteRush.Window.Tests;
 
 public class MenuWindowTests
 {
-    private static void AssertShots(GameProcess.Result result, params string[] shots)
-    {
-        Assert.True(result.ExitCode == 0, result.Output);
-        foreach (var shot in shots)
-        {
-            var path = Path.Combine(result.DataDir, "shots", shot);
-            Assert.True(File.Exists(path), $"{shot} missing.\n{result.Output}");
-            Assert.True(Pictures.DistinctColours(path) > 20, $"{shot} looks blank.");
-        }
-    }
+    private static void AssertShots(GameProcess.Result result, params string[] shots) => Pictures.AssertShots(result, 20, shots);
 
     private static string Mode(string entry, string scene, bool missionTab = false, bool pauseFirst = false) => $"""
         {(missionTab ? "click missionbtn" : "")}
@@ -55,8 +46,8 @@ public class MenuWindowTests
             click NotNowButton
             wait 1
             {Mode("OnMapPropHunt", ScenePaths.PropHunt)}
-            {Mode("OnMissionToilet", ScenePaths.MissionToilet, missionTab: true)}
-            {Mode("OnCameraManTitan", ScenePaths.MissionCameraTitan, missionTab: true)}
+            {Mode("OnMissionToilet", ScenePaths.MissionToilet, missionTab: true, pauseFirst: true)}
+            {Mode("OnCameraManTitan", ScenePaths.MissionCameraTitan, missionTab: true, pauseFirst: true)}
             quit
             """, "--scene Menu --ads instant --size 1920x1080");
         AssertShots(result, "menu-1080.png", "settings-1080.png");

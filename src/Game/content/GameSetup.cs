@@ -56,8 +56,8 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.SandBox, SandboxSceneBuilder.Build, 3);
         scenes.Register(ScenePaths.BattleMode, BattleSceneBuilder.Build, 4);
         scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
-        scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
-        scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
+        scenes.Register(ScenePaths.MissionToilet, MissionToiletSceneBuilder.Build, 6);
+        scenes.Register(ScenePaths.MissionCameraTitan, MissionTitanSceneBuilder.Build, 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
         scenes.Register(ScenePaths.VehicleTest, VehicleTestScene.Build);
         engine.AddBootstrap(Bootstrap);

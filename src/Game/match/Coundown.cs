@@ -1,5 +1,6 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -17,10 +18,13 @@ public sealed class Coundown : Behaviour
     public GameObject? roundTimer;
     /// <summary>Shown instead of the clock when the countdown ends in the other modes.</summary>
     public GameObject? Level;
+    /// <summary>The map's countdown-finished flag, which the wave missions' attackers wait for.</summary>
+    public TimeCountDown? timeCountDown;
 
     protected override void Start()
     {
         currentTime = countdownTime;
+        timeCountDown ??= FindWithTag("Map")?.GetComponent<TimeCountDown>();
         StartTimer?.SetActive(true);
         // A match left through the menu never ended, so its switch may still be on.
         GameManager.StartGame(false);
@@ -43,6 +47,7 @@ public sealed class Coundown : Behaviour
                 this.PostEvent(EventID.OnStartGame);
             }
             else Level?.SetActive(true);
+            if (timeCountDown is not null) timeCountDown.FinishCountDown = true;
         }
         // Whole seconds left, rounded down, so ten seconds read 9 ... 0.
         if (countdownText is not null)

@@ -9,7 +9,7 @@ public sealed class MapDefinition
 {
     public string Name { get; set; } = "";
 
-    /// <summary>The map's value in <c>Map</c>.</summary>
+    /// <summary>The map's value in <c>Map</c>; -1 for a mission's own map, which no menu entry selects.</summary>
     public int Index { get; set; } = -1;
 
     public SkyDefinition Sky { get; set; } = new();
@@ -22,6 +22,16 @@ public sealed class MapDefinition
 
     public PointDefinition SpawnPoint { get; set; } = new();
     public PointDefinition PlayerSpawnPoint { get; set; } = new();
+
+    /// <summary>Where a wave mission's attackers come in, used in turn.</summary>
+    public List<PointDefinition> EnemySpawnPoints { get; set; } = new();
+
+    /// <summary>Opposite corners of the box a wave mission's respawn picks a place in; empty on other maps.</summary>
+    public float[] RespawnMin { get; set; } = Array.Empty<float>();
+    public float[] RespawnMax { get; set; } = Array.Empty<float>();
+
+    /// <summary>A wave mission's own tuning of its waves; absent, the mission's defaults hold.</summary>
+    public WaveDefinition? Waves { get; set; }
 
     public Dictionary<string, MaterialDefinition> Materials { get; set; } = new();
     public List<SolidDefinition> Solids { get; set; } = new();
@@ -61,6 +71,17 @@ public sealed class FogDefinition
     public string Color { get; set; } = "#c8d8e8";
     public float Start { get; set; } = 40f;
     public float End { get; set; } = 220f;
+}
+
+/// <summary>How a wave mission's five waves are sized: attackers per wave, their health, and the wave clock.</summary>
+public sealed class WaveDefinition
+{
+    public int[]? Enemies { get; set; }
+    public float[]? Health { get; set; }
+
+    /// <summary>Seconds of the first wave of a survival mission, and how much longer each next wave is.</summary>
+    public float? FirstLength { get; set; }
+    public float? Growth { get; set; }
 }
 
 public sealed class PointDefinition

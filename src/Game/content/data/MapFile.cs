@@ -27,7 +27,7 @@ public static class MapFile
         void Colour(string c, string field) => Check(Color.TryParseHex(c, out _), field, $"'{c}' is not a colour like #RRGGBB");
 
         Check(map.Name.Length > 0, "name", "is empty");
-        Check(map.Index is >= 0 and <= 9, "index", "must be a map value from 0 to 9");
+        Check(map.Index is >= -1 and <= 9, "index", "must be a map value from 0 to 9, or -1 for a mission map");
         Colour(map.Sky.Top, "sky.top");
         Colour(map.Sky.Horizon, "sky.horizon");
         Colour(map.Sky.Ground, "sky.ground");
@@ -70,6 +70,19 @@ public static class MapFile
             Vec3(s.Rotation, f + ".rotation");
             Check(s.Size.Length != 3 || s.Size.All(x => x > 0f), f + ".size", "every side must be positive");
             Check(map.Materials.ContainsKey(s.Material), f + ".material", $"'{s.Material}' is not in materials");
+        }
+        for (var i = 0; i < map.EnemySpawnPoints.Count; i++) Vec3(map.EnemySpawnPoints[i].Position, $"enemySpawnPoints[{i}].position");
+        if (map.RespawnMin.Length > 0 || map.RespawnMax.Length > 0)
+        {
+            Vec3(map.RespawnMin, "respawnMin");
+            Vec3(map.RespawnMax, "respawnMax");
+        }
+        if (map.Waves is { } waves)
+        {
+            Check(waves.Enemies is null || (waves.Enemies.Length > 0 && waves.Enemies.All(n => n is > 0 and <= 100)), "waves.enemies", "needs one to a hundred attackers for each wave");
+            Check(waves.Health is null || (waves.Health.Length > 0 && waves.Health.All(h => float.IsFinite(h) && h > 0f)), "waves.health", "needs a positive health for each wave");
+            Check(waves.FirstLength is null || (float.IsFinite(waves.FirstLength.Value) && waves.FirstLength > 0f), "waves.firstLength", "must be a positive number of seconds");
+            Check(waves.Growth is null || (float.IsFinite(waves.Growth.Value) && waves.Growth >= 0f), "waves.growth", "must be zero or more seconds");
         }
         for (var i = 0; i < map.KillZones.Count; i++)
         {

@@ -36,22 +36,30 @@ public static class PlayerTemplate
     private static readonly Color Glove = Color.Hex("#2a2d33");
     private static readonly Color Skin = Color.Hex("#e2ad86");
 
-    public static void Build(GameObject root, PlayerContent content, int equippedAtStart)
+    /// <summary>The size of the body the first-person rules drive: a person's, or the Titan's.</summary>
+    public sealed record BodySize(float Height, float Radius, float EyeHeight)
+    {
+        public static readonly BodySize Person = new(1.8f, 0.35f, PlayerTemplate.EyeHeight);
+    }
+
+    public static void Build(GameObject root, PlayerContent content, int equippedAtStart) => Build<Character>(root, content, equippedAtStart, BodySize.Person);
+
+    public static T Build<T>(GameObject root, PlayerContent content, int equippedAtStart, BodySize body) where T : FirstPersonCharacter, new()
     {
         var e = root.Engine;
         root.Tag = "Player";
 
         var capsule = root.AddComponent<CharacterController>();
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.35f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Height = body.Height;
+        capsule.Radius = body.Radius;
+        capsule.Center = new Vector3(0f, body.Height / 2f, 0f);
         capsule.StepOffset = 0.4f;
 
         var movement = root.AddComponent<Movement>();
         movement.SetDefault();
         movement.crouchOverlapsMask = (1 << GameLayers.Obstacle) | (1 << GameLayers.Ground) | (1 << GameLayers.Default);
 
-        var character = root.AddComponent<Character>();
+        var character = root.AddComponent<T>();
         var crouch = root.AddComponent<CrouchingInput>();
         var feel = root.AddComponent<FeelManager>();
         var sounds = root.AddComponent<PlayerSounds>();
@@ -61,10 +69,10 @@ public static class PlayerTemplate
 
         // Eye: height, pitch, the two cameras, then the item holder with the arms.
         var holder = e.CreateObject("CameraHolder", root.Transform);
-        holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, body.EyeHeight, 0f);
         var height = holder.AddComponent<CameraHeight>();
         height.characterController = capsule;
-        height.height = EyeHeight;
+        height.height = body.EyeHeight;
         var pitch = e.CreateObject("CameraPitch", holder.Transform);
         pitch.AddComponent<CameraLook>().playerCharacter = character;
 
@@ -142,7 +150,7 @@ public static class PlayerTemplate
         character.characterAnimator = animator;
         character.knife = knife;
         character.grenadeTemplate = content.Effects.ThrownGrenade;
-        character.characterMesh = mesh;
+        if (character is Character person) person.characterMesh = mesh;
         character.lowerWeapon = lower;
         character.fieldOfView = 72f;
         character.fieldOfViewWeapon = 58f;
@@ -158,6 +166,7 @@ public static class PlayerTemplate
         input.crouching = crouch;
 
         root.SetLayerRecursively(GameLayers.Player);
+        return character;
     }
 
     private static void AddMotions(GameObject go, MotionApplier applier, MotionType type, LowerWeapon? lower)

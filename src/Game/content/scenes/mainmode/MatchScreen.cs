@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Content.Screens;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Game.Match;
@@ -48,10 +49,10 @@ public static class MatchScreen
 
         var panels = ui.Canvas("PanelCanvas", 10).Transform;
         var board = BuildDeadScreen(ui, panels, screen, team1Rows, team2Rows);
-        var popups = BuildPopup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
+        var popups = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         screen.popupManager = popups;
         screen.settingUI = BuildPausePanel(ui, engine, ui.Canvas("PauseCanvas", 30).Transform, screen, out screen.setting);
-        var noAd = BuildNoAdPanel(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
+        var noAd = OfferPanels.NoAdvertisement(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
         screen.noAdPanel = noAd;
         screen.hud = hud;
         screen.loader = loader;
@@ -311,11 +312,11 @@ public static class MatchScreen
         var weaponOffer = ui.Button(offers.Transform, "OnRespawnWithWeapon", "RESPAWN WITH A RANDOM WEAPON", Ad, Color.White);
         weaponOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
         weaponOffer.OnClick.AddListener(screen.OnRespawnWithWeapon);
-        AdBadge(ui, weaponOffer.Transform);
+        OfferPanels.AdBadge(ui, weaponOffer.Transform);
         var skinOffer = ui.Button(offers.Transform, "OnReSpawnSkin", "RESPAWN WITH A RANDOM SKIN", Ad, Color.White);
         skinOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
         skinOffer.OnClick.AddListener(screen.OnReSpawnSkin);
-        AdBadge(ui, skinOffer.Transform);
+        OfferPanels.AdBadge(ui, skinOffer.Transform);
         var note = ui.Label(offers.Transform, "RespawnNote", "Your team fights on while you are down.", 28f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         note.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 60f, 0f, 300f);
         screen.respawnOffers = offers.GameObject;
@@ -423,7 +424,7 @@ public static class MatchScreen
         slider.Interactable = false;
         var stop = ui.Button(panel.Transform, "StopSlider", "STOP  x REWARD", Ad, Color.White);
         stop.RectTransform!.Place(TextAnchor.UpperCenter, 460f, 100f, 0f, 400f);
-        AdBadge(ui, stop.Transform);
+        OfferPanels.AdBadge(ui, stop.Transform);
         reward._goldValue = gold;
         reward._expValue = exp;
         reward._slider = slider;
@@ -434,49 +435,6 @@ public static class MatchScreen
 
     // ---- popups and panels ----
 
-    private static PopupManager BuildPopup(UiBuilder ui, Engine engine, Transform root)
-    {
-        var shade = ui.Blocker(root, "Popup", 0.55f);
-        var panel = ui.Panel(shade.Transform, "PopupBody");
-        panel.RectTransform!.Center(1180f, 600f, new Vector2(0f, -70f));
-        var title = ui.Label(panel.Transform, "PopupTitle", "BOOST YOUR FIGHT", 52f, TextAnchor.MiddleCenter, ui.Theme.Accent);
-        title.RectTransform!.Place(TextAnchor.UpperCenter, 1000f, 80f, 0f, 24f);
-        var close = ui.Button(panel.Transform, "OnHidePopup", "NO THANKS", ui.Theme.PanelLight, ui.Theme.Text);
-        close.RectTransform!.Place(TextAnchor.LowerCenter, 300f, 80f, 0f, 30f);
-        var row = ui.Row(panel.Transform, "Offers", 30f);
-        row.GetComponent<RectTransform>()!.Stretch(60f, 130f, 60f, 140f);
-        var popup = shade.AddComponent<PopupUI>();
-        GameObject Offer(string name, string label, string line, Color color, Action click)
-        {
-            var card = ui.Button(row.Transform, name, label, color, Color.White);
-            (card.GetComponent<LayoutElement>() ?? card.AddComponent<LayoutElement>()).PreferredWidth = 330f;
-            var text = card.GetComponentInChildren<Text>(true)!;
-            text.FontSize = 38f;
-            text.RectTransform!.Stretch(16f, 30f, 16f, 150f);
-            var detail = ui.Label(card.Transform, name + "Line", line, 26f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.85f));
-            detail.Wrap = true;
-            detail.RectTransform!.Stretch(20f, 120f, 20f, 70f);
-            AdBadge(ui, card.Transform);
-            card.OnClick.AddListener(click);
-            card.GameObject.SetActive(false);
-            return card.GameObject;
-        }
-        popup.GetGold = Offer("Get100Gold", "+100 GOLD", "Straight into your wallet.", Color.Hex("#c9971c"), popup.Get100Gold);
-        popup.GetShield = Offer("GetFullShield", "SHIELD", "30 seconds without a scratch.", Color.Hex("#2f7de1"), popup.GetFullShield);
-        popup.GetFly = Offer("GetFlyJetPack", "JETPACK", "A full tank to take off.", Color.Hex("#8a4fe0"), popup.GetFlyJetPack);
-        popup.GetRandomWeapon = Offer("GetRandomWeaponPopup", "NEW WEAPON", "A random gun, fully loaded.", Color.Hex("#d9534a"), popup.GetRandomWeaponPopup);
-        popup.GetRandomSkin = Offer("GetRandomSkinNextbot", "NEW FACE", "A random Nextbot skin.", Color.Hex("#e0508c"), popup.GetRandomSkinNextbot);
-        popup.GetEnergy = Offer("GetFullEnergyNextbot", "ENDLESS RUN", "Run energy that never ends.", Color.Hex("#2aa66a"), popup.GetFullEnergyNextbot);
-        shade.GameObject.SetActive(false);
-
-        var manager = engine.CreateObject("PopupManager").AddComponent<PopupManager>();
-        manager._currentPopup = shade.GameObject;
-        manager.OnHidePopup = close;
-        manager.Enabled = false;
-        popup.popupManager = manager;
-        return manager;
-    }
-
     /// <summary>The pause panel with its settings, for other modes that use this screen.</summary>
     public static GameObject PausePanel(UiBuilder ui, Transform root, MainModeUI screen) => BuildPausePanel(ui, ui.Engine, root, screen, out screen.setting);
 
@@ -484,7 +442,7 @@ public static class MatchScreen
     {
         var pause = ui.Blocker(root, "PausePanel", 0.6f);
         var panel = ui.Panel(pause.Transform, "PauseBox");
-        panel.RectTransform!.Center(900f, 840f, new Vector2(0f, -50f));
+        panel.RectTransform!.Center(900f, 880f, new Vector2(0f, -30f));
         ui.Label(panel.Transform, "PauseTitle", "PAUSED", 64f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Place(TextAnchor.UpperCenter, 800f, 90f, 0f, 30f);
         var settings = engine.CreateObject("Settings").AddComponent<Settings>();
         settingsObject = settings.GameObject;
@@ -501,34 +459,16 @@ public static class MatchScreen
         settings.vibrationToggle = ui.Toggle(panel.Transform, "vibrationToggle", "Vibration (gamepad)");
         settings.vibrationToggle.RectTransform!.Place(TextAnchor.UpperLeft, 500f, 64f, 60f, 320f);
         var resume = ui.Button(panel.Transform, "OnResume", "RESUME");
-        resume.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 250f);
+        resume.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 290f);
         resume.OnClick.AddListener(screen.OnResume);
         var menu = ui.Button(panel.Transform, "OnLoadMenu", "BACK TO MENU", ui.Theme.PanelLight, ui.Theme.Text);
-        menu.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 140f);
+        menu.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 170f);
         menu.OnClick.AddListener(screen.OnLoadMenu);
         var quit = ui.Button(panel.Transform, "OnQuitGame", "QUIT", ui.Theme.PanelLight, ui.Theme.Text);
-        quit.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 30f);
+        quit.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 50f);
         quit.OnClick.AddListener(pause.AddComponent<QuitGame>().OnQuitGame);
         pause.GameObject.SetActive(false);
         return pause.GameObject;
-    }
-
-    private static NoAdPanel BuildNoAdPanel(UiBuilder ui, Engine engine, Transform root)
-    {
-        var shade = ui.Blocker(root, "PanelAds", 0.6f);
-        var panel = ui.Panel(shade.Transform, "PanelAdsBody");
-        panel.RectTransform!.Center(900f, 420f, new Vector2(0f, -60f));
-        ui.Label(panel.Transform, "PanelAdsTitle", "No video right now", 52f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Place(TextAnchor.UpperCenter, 820f, 80f, 0f, 30f);
-        var text = ui.Label(panel.Transform, "PanelAdsText", "There is no advertisement to watch at the moment. Please try again in a little while.", 32f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
-        text.Wrap = true;
-        text.RectTransform!.Stretch(60f, 120f, 60f, 140f);
-        var ok = ui.Button(panel.Transform, "OnClosePanelAds", "OK");
-        ok.RectTransform!.Place(TextAnchor.LowerCenter, 300f, 90f, 0f, 30f);
-        var noAd = engine.CreateObject("NoAdPanel").AddComponent<NoAdPanel>();
-        noAd.PanelAds = shade.GameObject;
-        ok.OnClick.AddListener(noAd.OnClosePanelAds);
-        shade.GameObject.SetActive(false);
-        return noAd;
     }
 
     private static Image Backdrop(UiBuilder ui, Transform parent, string name, float radius)
@@ -537,14 +477,5 @@ public static class MatchScreen
         image.CornerRadius = radius;
         image.RaycastTarget = false;
         return image;
-    }
-
-    private static void AdBadge(UiBuilder ui, Transform button)
-    {
-        var badge = ui.Image(button, "AdBadge", color: Color.Hex("#f2b01e"));
-        badge.CornerRadius = 10f;
-        badge.RaycastTarget = false;
-        badge.RectTransform!.Place(TextAnchor.UpperRight, 64f, 36f, 8f, 8f);
-        ui.Label(badge.Transform, "AdBadgeText", "AD", 22f, TextAnchor.MiddleCenter, Color.Hex("#1b1406")).RectTransform!.Stretch();
     }
 }
