@@ -32,6 +32,12 @@ foreach (var (name, ms) in SpriteRush.Bench.Player.PlayerFrameBench.Run())
 foreach (var (name, ms) in SpriteRush.Bench.Ai.AiBench.Run())
     rows.Add(BenchRow.FromMilliseconds(name, ms));
 
+if (SceneBench.HasDisplay)
+    foreach (var army in SpriteRush.Bench.Battle.BattleBench.WindowArmies)
+        rows.Add(SpriteRush.Bench.Battle.BattleBench.Windowed(army, dataDir));
+var battle = SpriteRush.Bench.Battle.BattleBench.Headless();
+rows.Add(BenchRow.FromMilliseconds(battle.Name, battle.Milliseconds));
+
 Console.WriteLine();
 Console.WriteLine($"{"measure",-42} {"median ms",10} {"p10 ms",9} {"p90 ms",9} {"per second",12} {"samples",8}");
 Console.WriteLine("(headless rows run at a fixed 1/60 s step: per second / 60 = simulated seconds per wall second)");

@@ -68,6 +68,19 @@ public sealed class MainModeUI : Behaviour
         RefreshCursor();
     }
 
+    /// <summary>The Battle mode's player: fresh scores with the player on them; no match starts and no quest counts.</summary>
+    public void OnPlayerBattleMode(GameObject player)
+    {
+        playerObject = player;
+        var name = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
+        LeaderboardManager.ResetLeaderboard();
+        LeaderboardManager.AddPlayerScore(name, PlayerNameColor, 0, PlayerTeam.Id);
+        hud?.SetPlayer(player, name);
+        characterSpawner?.StartMode(1);
+        this.PostEvent(EventID.OnUpdateLeaderBoard);
+        RefreshCursor();
+    }
+
     public void OnQuestStartMatch()
     {
         var store = Engine.GetService<ISaveStore>();

@@ -52,7 +52,8 @@ public sealed class PlayerSpawner : Behaviour
         var at = (playerSpawnPoint.IsAlive() ? playerSpawnPoint.Position : Transform.Position) + Vector3.UnitY * SpawnLift;
         player = Instantiate(humanPlayerTemplate, at, playerSpawnPoint.IsAlive() ? playerSpawnPoint.Rotation : Quaternion.Identity);
         Engine.Log.Info(player.Name);
-        mainModeUI?.OnPlayerMode(player);
+        if (GameManager.IsState(GameState.BattleMode)) mainModeUI?.OnPlayerBattleMode(player);
+        else mainModeUI?.OnPlayerMode(player);
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);
         if (outSpace && player.GetComponent<Movement>() is { } movement)

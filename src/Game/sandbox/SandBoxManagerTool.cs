@@ -1,40 +1,304 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
+using SpriteRush.Platform.Time;
 
 namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
-/// The sandbox's fight switch: starts the fight when there is somebody to fight, stops it when the player dies.
-/// The spawn catalogue and the destination routines join it with the sandbox.
+/// The sandbox's manager, on the map object: places catalogue entries in front of the player, keeps them in
+/// lists, pairs humans with monsters while the fight runs, sends the monsters at the player once no human is
+/// left, and clears the map behind a rewarded advertisement.
 /// </summary>
 public sealed class SandBoxManagerTool : Behaviour
 {
+    public const float SpawnDistance = 5f;
+    public const string TooManyNotice = "Too many things here: clear the map first";
+
+    public GameObject? player;
+    public Transform? playerTransform;
     public readonly List<GameObject> monsters = new();
     public readonly List<GameObject> humans = new();
+    public readonly List<GameObject> cars = new();
+    public readonly List<GameObject> constructs = new();
+    public readonly List<GameObject> rip = new();
+    /// <summary>Animals and the zombies of infected ones: cleared with the rest and counted in the population.</summary>
+    public readonly List<GameObject> animals = new();
+    public SandboxHud? _mainModeUI;
+    public Routine? setDestinationRoutine;
+    public Routine? setDestinationRoutine2;
     public bool isGameStart;
-    public GameObject? sandBoxTitle;
-    public SandBoxScriptStartGame? attack;
+    /// <summary>Most things the map holds at once (bodies included); past it spawning is refused with a notice.</summary>
+    public int populationCap = 150;
 
-    protected override void Start() => this.RegisterListener(EventID.OnPlayerDead, _ => OnStopAll());
+    public int Population => Count(monsters) + Count(humans) + Count(cars) + Count(constructs) + Count(rip) + Count(animals);
 
-    public void set() => isOnStartGame();
+    public static SandBoxManagerTool? Find(Engine engine) => engine.FindWithTag("Map")?.GetComponent<SandBoxManagerTool>();
+
+    protected override void Start()
+    {
+        this.RegisterListener(EventID.OnPlayerDead, _ => OnStopAll());
+        this.RegisterListener(EventID.DestroySandBoxObject, OnDestroyMessage);
+        this.RegisterListener(EventID.AddToBattleManager, OnZombie);
+    }
+
+    public void SetPlayer(GameObject playerObject)
+    {
+        player = playerObject;
+        playerTransform = playerObject.Transform;
+    }
+
+    public GameObject? SpawnObject(Prefab template, string objectType)
+    {
+        if (playerTransform is null) return null;
+        if (Population >= populationCap)
+        {
+            _mainModeUI?.ShowNotice(TooManyNotice);
+            Engine.Log.Info($"Spawn refused: {Population} things on the map.");
+            return null;
+        }
+        var position = playerTransform.Position + playerTransform.Forward * SpawnDistance;
+        var copy = Instantiate(template, position, System.Numerics.Quaternion.Identity);
+        ListOf(objectType)?.Add(copy);
+        _mainModeUI?.SandBoxClear?.SetActive(true);
+        return copy;
+    }
+
+    public GameObject? SpawnObjectNextbot(Prefab template, string objectType, int i)
+    {
+        var copy = SpawnObject(template, objectType);
+        copy?.GetComponent<Preset>()?.SetNextBotPreset(i);
+        return copy;
+    }
+
+    public GameObject? SpawnObjectNextbotUpload(Prefab template, string objectType, int i, Sprite? sprite, Picture? texture)
+    {
+        var copy = SpawnObject(template, "Monster");
+        if (copy?.GetComponent<Preset>() is not { } preset) return copy;
+        preset.SetNextBotPreset(i);
+        preset.SetNextBotUpload(sprite, texture);
+        return copy;
+    }
+
+    public void set()
+    {
+        setDestinationRoutine = StartRoutine(SetDestinationForMonstersRoutine());
+        setDestinationRoutine2 = StartRoutine(SetDestinationForHumanRoutine());
+        isOnStartGame();
+    }
 
     public void isOnStartGame()
     {
-        monsters.RemoveAll(static m => !m.IsAlive());
-        humans.RemoveAll(static h => !h.IsAlive());
-        if (monsters.Count == 0 && humans.Count == 0) return;
+        if (CheckListResult()) return;
         isGameStart = true;
         GameManager.isGameStart = true;
-        sandBoxTitle?.SetActive(false);
-        if (attack is not null) attack.Enabled = false;
+        _mainModeUI?.sandBoxTitle?.SetActive(false);
+        if (_mainModeUI?.StartControl is { } start) start.Enabled = false;
+    }
+
+    public bool CheckListResult()
+    {
+        Prune();
+        return monsters.Count == 0 && humans.Count == 0;
     }
 
     public void OnStopAll()
     {
-        if (attack is not null) attack.Enabled = true;
+        if (_mainModeUI?.StartControl is { } start) start.Enabled = true;
         isGameStart = false;
         GameManager.isGameStart = false;
         StopAllRoutines();
+    }
+
+    public void CheckList()
+    {
+        Prune();
+        if (monsters.Count + humans.Count + cars.Count + constructs.Count + animals.Count > 0) return;
+        _mainModeUI?.SandBoxClear?.SetActive(false);
+        _mainModeUI?.sandBoxTitle?.SetActive(true);
+        OnStopAll();
+    }
+
+    public void DestroyObject(GameObject target)
+    {
+        Unlist(target);
+        Destroy(target);
+        CheckList();
+    }
+
+    public void RemoveObject(GameObject target)
+    {
+        if (!monsters.Remove(target) && !humans.Remove(target)) return;
+        rip.Add(target);
+    }
+
+    public void AddObject(int type, GameObject target)
+    {
+        var list = type == 1 ? monsters : humans;
+        if (!list.Contains(target)) list.Add(target);
+        rip.Remove(target);
+    }
+
+    public void ClearSandBoxMap()
+    {
+        if (ManagerAds.Of(Engine) is { isTest: true })
+        {
+            Clear(includeBodies: true);
+            return;
+        }
+        RewardedAds.Request(this, () => Clear(includeBodies: false));
+    }
+
+    public System.Numerics.Vector3 GetCurrentPosition(string objectType, int index) => objectType switch
+    {
+        "Monster" => monsters[index].Transform.Position,
+        "Human" => humans[index].Transform.Position,
+        _ => System.Numerics.Vector3.Zero,
+    };
+
+    public void StopSetDestinationRoutine()
+    {
+        if (setDestinationRoutine is null) return;
+        StopRoutine(setDestinationRoutine);
+        setDestinationRoutine = null;
+    }
+
+    public void StopSetDestinationRoutine2()
+    {
+        if (setDestinationRoutine2 is null) return;
+        StopRoutine(setDestinationRoutine2);
+        setDestinationRoutine2 = null;
+    }
+
+    protected override void Update()
+    {
+        if (!isGameStart || playerTransform is null) return;
+        Prune();
+        if (humans.Count > 0) return;
+        var target = playerTransform.Position;
+        foreach (var m in monsters)
+        {
+            if (m.GetComponent<MonsterSandBox>() is not { } monster) continue;
+            monster.SetTargetDestination(target);
+            monster.isAttackPlayer = true;
+        }
+    }
+
+    private IEnumerator SetDestinationForMonstersRoutine()
+    {
+        var wait = new WaitForSeconds(1f);
+        Prune();
+        if (monsters.Count == 0)
+        {
+            foreach (var h in humans)
+                if (h.GetComponent<SpriteRush.Platform.Navigation.NavAgent>() is { } agent) agent.IsStopped = true;
+            yield break;
+        }
+        while (true)
+        {
+            Prune();
+            if (monsters.Count == 0)
+            {
+                StopSetDestinationRoutine();
+                yield break;
+            }
+            for (var k = 0; k < humans.Count; k++)
+                humans[k].GetComponent<HumanSandBox>()?.SetTargetDestination(monsters[Math.Min(k, monsters.Count - 1)].Transform.Position);
+            yield return wait;
+        }
+    }
+
+    private IEnumerator SetDestinationForHumanRoutine()
+    {
+        var wait = new WaitForSeconds(0.5f);
+        while (true)
+        {
+            Prune();
+            if (humans.Count == 0) yield break;
+            for (var k = 0; k < monsters.Count; k++)
+            {
+                if (monsters[k].GetComponent<MonsterSandBox>() is not { } monster) continue;
+                monster.SetTargetDestination(humans[Math.Min(k, humans.Count - 1)].Transform.Position);
+                monster.isAttackPlayer = false;
+            }
+            yield return wait;
+        }
+    }
+
+    /// <summary>The removal message comes as the bare object or as a pair led by the object (removal syringe, wreck).</summary>
+    private void OnDestroyMessage(object? payload)
+    {
+        var target = payload switch
+        {
+            GameObject go => go,
+            ITuple { Length: > 0 } pair => pair[0] as GameObject,
+            _ => null,
+        };
+        if (target is null) return;
+        if (!GameManager.IsState(GameState.BattleMode))
+        {
+            DestroyObject(target);
+            return;
+        }
+        // In Battle mode, in either form, the empty-list check must not run: it would stop the fight.
+        Unlist(target);
+        Destroy(target);
+    }
+
+    /// <summary>An infected animal's zombie joins the animals, so it is counted and cleared.</summary>
+    private void OnZombie(object? payload)
+    {
+        if (payload is ITuple { Length: > 0 } t && t[0] is GameObject zombie && zombie.IsAlive() && !animals.Contains(zombie))
+            animals.Add(zombie);
+    }
+
+    private void Clear(bool includeBodies)
+    {
+        OnStopAll();
+        StopSetDestinationRoutine2();
+        foreach (var list in includeBodies ? new[] { monsters, humans, cars, constructs, animals, rip } : new[] { monsters, humans, cars, constructs, animals })
+        {
+            foreach (var go in list) Destroy(go);
+            list.Clear();
+        }
+        CheckList();
+        this.PostEvent(EventID.ClearSandBox);
+    }
+
+    private List<GameObject>? ListOf(string objectType) => objectType switch
+    {
+        "Monster" => monsters,
+        "Human" => humans,
+        "Car" => cars,
+        "Construct" => constructs,
+        "Animal" => animals,
+        _ => null,
+    };
+
+    private void Unlist(GameObject target)
+    {
+        if (!monsters.Remove(target) && !humans.Remove(target) && !cars.Remove(target) && !constructs.Remove(target))
+            animals.Remove(target);
+    }
+
+    /// <summary>Entries destroyed from outside the manager are dropped before any list is read.</summary>
+    private void Prune()
+    {
+        monsters.RemoveAll(static o => !o.IsAlive());
+        humans.RemoveAll(static o => !o.IsAlive());
+        cars.RemoveAll(static o => !o.IsAlive());
+        constructs.RemoveAll(static o => !o.IsAlive());
+        animals.RemoveAll(static o => !o.IsAlive());
+        rip.RemoveAll(static o => !o.IsAlive());
+    }
+
+    private static int Count(List<GameObject> list)
+    {
+        var n = 0;
+        foreach (var o in list) if (o.IsAlive()) n++;
+        return n;
     }
 }

@@ -42,14 +42,14 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void ThirtyThreeNextbotsAreTooMany()
+    public void FortyOneNextbotsAreTooMany()
     {
         var dir = Path.Combine(Path.GetTempPath(), "spriterush-cat-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
         foreach (var f in Directory.GetFiles(CatalogueFiles.DefaultFolder())) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
-        var entries = string.Join(",\n", Enumerable.Range(0, 33).Select(i => $"{{ \"name\": \"N{i}\", \"price\": 1, \"storeId\": {i} }}"));
+        var entries = string.Join(",\n", Enumerable.Range(0, 41).Select(i => $"{{ \"name\": \"N{i}\", \"price\": 1, \"storeId\": {i} }}"));
         File.WriteAllText(Path.Combine(dir, "nextbots.json"), "{ \"nextbots\": [" + entries + "] }");
         Assert.False(CatalogueFiles.TryLoad(dir, out _, out var error));
-        Assert.Contains("at most 32", error);
+        Assert.Contains("at most 40", error);
     }
 }

@@ -13,7 +13,7 @@ namespace SpriteRush.Game.Content.Data;
 /// </summary>
 public static class CatalogueFiles
 {
-    public const int MaxEntries = 32;
+    public const int MaxEntries = 40;
 
     /// <summary>The catalogue of this engine, loaded on first use; null, with the reason logged, when it does not validate.</summary>
     public static EconomyCatalogue? Of(Engine engine)

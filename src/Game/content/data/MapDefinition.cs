@@ -27,6 +27,15 @@ public sealed class MapDefinition
     public List<SolidDefinition> Solids { get; set; } = new();
     public List<BoxDefinition> KillZones { get; set; } = new();
 
+    /// <summary>Areas the mode fills with units when its scene starts.</summary>
+    public List<AreaDefinition> Prespawn { get; set; } = new();
+
+    /// <summary>Constructions standing on the map from the start, by catalogue name.</summary>
+    public List<PlacementDefinition> Constructions { get; set; } = new();
+
+    /// <summary>Zones tagged "Limit": a vehicle driven into one is removed.</summary>
+    public List<BoxDefinition> Limits { get; set; } = new();
+
     /// <summary>Gravity and jump profile of the map ("Default" or "OutSpace").</summary>
     public string Movement { get; set; } = "Default";
 }
@@ -105,6 +114,33 @@ public sealed class BoxDefinition
 {
     public float[] Position { get; set; } = Array.Empty<float>();
     public float[] Size { get; set; } = Array.Empty<float>();
+}
+
+/// <summary>A box of the map that a mode fills with units of one side at the start.</summary>
+public sealed class AreaDefinition
+{
+    public string Name { get; set; } = "";
+
+    /// <summary>"Ally", "Enemy" or "Neutral" (constructions and a vehicle).</summary>
+    public string Team { get; set; } = "Neutral";
+
+    public int Num { get; set; } = 8;
+
+    /// <summary>Also one zombie animal.</summary>
+    public bool Zombie { get; set; }
+
+    public float[] Position { get; set; } = Array.Empty<float>();
+    public float[] Size { get; set; } = Array.Empty<float>();
+}
+
+/// <summary>One catalogue construction put down by the map's designers.</summary>
+public sealed class PlacementDefinition
+{
+    public string Construct { get; set; } = "";
+    public float[] Position { get; set; } = Array.Empty<float>();
+
+    /// <summary>Degrees about +Y.</summary>
+    public float Heading { get; set; }
 }
 
 internal static class Floats

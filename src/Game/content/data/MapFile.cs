@@ -9,6 +9,8 @@ public static class MapFile
     public static readonly string[] Shapes = { "box", "ramp", "cylinder" };
     public static readonly string[] Kinds = { "floor", "wall", "prop" };
     public static readonly string[] Surfaces = { "Metal", "Dirt", "Concrete" };
+    public static readonly string[] Teams = { "Ally", "Enemy", "Neutral" };
+    public const int MaxAreaUnits = 100;
     public static readonly string[] Textures = { "none", "bricks", "tiles", "noise", "checker", "planks", "metal", "grass", "stripes" };
 
     public static bool TryLoad(string path, out MapDefinition map, out string error) =>
@@ -62,6 +64,28 @@ public static class MapFile
         {
             Vec3(map.KillZones[i].Position, $"killZones[{i}].position");
             Vec3(map.KillZones[i].Size, $"killZones[{i}].size");
+        }
+        for (var i = 0; i < map.Prespawn.Count; i++)
+        {
+            var a = map.Prespawn[i];
+            var f = $"prespawn[{i}]";
+            Check(a.Name.Trim().Length > 0, f + ".name", "is empty");
+            Check(Teams.Contains(a.Team), f + ".team", $"'{a.Team}' must be one of {string.Join(", ", Teams)}");
+            Check(a.Num is >= 0 and <= MaxAreaUnits, f + ".num", $"must be from 0 to {MaxAreaUnits}");
+            Vec3(a.Position, f + ".position");
+            Vec3(a.Size, f + ".size");
+            Check(a.Size.Length != 3 || a.Size.All(x => x >= 0f), f + ".size", "no side may be negative");
+        }
+        for (var i = 0; i < map.Constructions.Count; i++)
+        {
+            Check(map.Constructions[i].Construct.Trim().Length > 0, $"constructions[{i}].construct", "is empty");
+            Vec3(map.Constructions[i].Position, $"constructions[{i}].position");
+            Check(float.IsFinite(map.Constructions[i].Heading), $"constructions[{i}].heading", "must be a finite number");
+        }
+        for (var i = 0; i < map.Limits.Count; i++)
+        {
+            Vec3(map.Limits[i].Position, $"limits[{i}].position");
+            Vec3(map.Limits[i].Size, $"limits[{i}].size");
         }
         error = problems.ToString();
         return !problems.Any;

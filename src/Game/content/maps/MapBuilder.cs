@@ -18,6 +18,9 @@ public static class MapBuilder
 {
     public const string KillZoneName = "KillZone";
 
+    /// <summary>The tag of the zones that remove a vehicle driven into them.</summary>
+    public const string LimitTag = "Limit";
+
     public static Prefab Template(MapDefinition map) => new(map.Name, root => Build(root, map));
 
     public static void Build(GameObject root, MapDefinition map)
@@ -69,6 +72,17 @@ public static class MapBuilder
             box.Size = zone.Size.ToVector3();
             box.IsTrigger = true;
             z.AddComponent<LimitPlayer>();
+        }
+
+        foreach (var zone in map.Limits)
+        {
+            var z = engine.CreateObject(LimitTag, root.Transform);
+            z.Tag = LimitTag;
+            z.Layer = GameLayers.IgnoreRaycast;
+            z.Transform.LocalPosition = zone.Position.ToVector3();
+            var box = z.AddComponent<BoxCollider>();
+            box.Size = zone.Size.ToVector3();
+            box.IsTrigger = true;
         }
     }
 

@@ -32,7 +32,7 @@ public static class MatchScreen
         screen.PlayerHUD = playerHud.GameObject;
         screen.CountDown = countdown;
         screen.canvasDead = BuildDeathPanel(ui, panelCanvas.Transform, screen, out screen.TitleRound);
-        screen.settingUI = BuildPausePanel(ui, panelCanvas.Transform, screen);
+        screen.settingUI = PausePanel(ui, panelCanvas.Transform, screen);
         return screen;
     }
 
@@ -126,7 +126,8 @@ public static class MatchScreen
         return dead.GameObject;
     }
 
-    private static GameObject BuildPausePanel(UiBuilder ui, Transform root, MainModeUI screen)
+    /// <summary>Esc's panel: resume or go back to the menu; the Battle mode screen shows the same one.</summary>
+    public static GameObject PausePanel(UiBuilder ui, Transform root, MainModeUI screen)
     {
         var pause = ui.Rect(root, "PausePanel");
         ui.Blocker(pause.Transform, "PauseShade", 0.55f);

@@ -1,0 +1,282 @@
+using System.Numerics;
+using SpriteRush.Game.Battle;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Economy;
+using SpriteRush.Game.Match;
+using SpriteRush.Game.Sandbox;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
+using SpriteRush.Game.Content.Armies;
+using SpriteRush.Game.Content.Scenes;
+
+namespace SpriteRush.Game.Content.Screens;
+
+/// <summary>
+/// The Battle mode screen: the fight switch with its glow, the clear button, the army sizes, the chosen unit,
+/// the weapon bar, the unit catalogue with its six tabs, the no-advertisement panel and the pause panel.
+/// </summary>
+public static class BattleScreen
+{
+    public static readonly Color Team1Color = Color.Hex("#4aa3ff");
+    public static readonly Color Team2Color = Color.Hex("#ff5a5f");
+    private static readonly Color Plate = Color.Hex("#141a28e6");
+    private static readonly Color CellColor = Color.Hex("#222a3f");
+    private static readonly Color MarkColor = Color.Hex("#ffd21f");
+    private static readonly Vector2 CellSize = new(196f, 196f);
+
+    private static readonly (string Name, string Label)[] Tabs =
+    {
+        ("team1", "TEAM 1"), ("team2", "TEAM 2"), ("construct", "BUILD"), ("car", "CARS"), ("syringe", "SYRINGES"), ("animal", "ANIMALS"),
+    };
+
+    public static MainModeUI Build(Engine engine, BattleManager manager, BattleCatalogue catalogue, ASyncLoader loader)
+    {
+        var ui = new UiBuilder(engine);
+        var screen = engine.CreateObject("MainModeUI").AddComponent<MainModeUI>();
+        screen.loader = loader;
+        var hudCanvas = ui.Canvas("BattleCanvas");
+        var root = hudCanvas.Transform;
+        var hud = hudCanvas.AddComponent<BattleHud>();
+        hud.manager = manager;
+        hud.isPaused = () => screen.IsPaused;
+
+        Crosshair(ui, root);
+        FightButton(ui, root, manager, hud);
+        hud.clearButton = ClearButton(ui, root, manager);
+        ArmySizes(ui, root, hud);
+        WeaponBar(ui, root, hud);
+        var pill = ui.Image(root, "SelectedPill", color: Plate);
+        pill.CornerRadius = 26f;
+        pill.RaycastTarget = false;
+        pill.RectTransform!.Place(TextAnchor.LowerCenter, 760f, 56f, 0f, 136f);
+        var selected = ui.Label(pill.Transform, "SelectedUnit", "", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
+        hud.selectedText = selected;
+
+        var units = ui.Button(root, "ToggleCatalogue", "UNITS [B]");
+        units.RectTransform!.Place(TextAnchor.UpperRight, 300f, 84f, 40f, 40f);
+        units.OnClick.AddListener(hud.ToggleCatalogue);
+
+        var panelCanvas = ui.Canvas("BattlePanelCanvas", 10);
+        hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
+        hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
+        screen.settingUI = MatchScreen.PausePanel(ui, panelCanvas.Transform, screen);
+        return screen;
+    }
+
+    private static void Crosshair(UiBuilder ui, Transform root)
+    {
+        var cross = ui.Rect(root, "Crosshair").Center(60f, 60f);
+        foreach (var (name, x, y, w, h) in new[] { ("Up", 0f, -17f, 4f, 14f), ("Down", 0f, 17f, 4f, 14f), ("Left", -17f, 0f, 14f, 4f), ("Right", 17f, 0f, 14f, 4f) })
+        {
+            var bar = ui.Image(cross.Transform, "Cross" + name, color: new Color(1f, 1f, 1f, 0.95f));
+            bar.RaycastTarget = false;
+            bar.GetComponent<RectTransform>()!.Center(w, h, new Vector2(x, y));
+        }
+    }
+
+    /// <summary>The start button sits on a yellow glow that is bright only while the fight runs.</summary>
+    private static void FightButton(UiBuilder ui, Transform root, BattleManager manager, BattleHud hud)
+    {
+        var glow = ui.Image(root, "StartGlow", color: BattleManager.StoppedColor);
+        glow.CornerRadius = 30f;
+        glow.RaycastTarget = false;
+        glow.RectTransform!.Place(TextAnchor.UpperCenter, 440f, 128f, 0f, 24f);
+        var button = ui.Button(glow.Transform, "ToggleStartGame", BattleHud.StartLabel, Plate, ui.Theme.Text);
+        button.RectTransform!.Center(404f, 92f);
+        hud.fightLabel = button.GetComponentInChildren<Text>();
+        manager._StartGame = button;
+        manager.image = glow;
+
+        var effect = ui.Rect(root, "Effect");
+        foreach (var (name, at) in new[] { ("EdgeTop", TextAnchor.UpperCenter), ("EdgeBottom", TextAnchor.LowerCenter) })
+        {
+            var edge = ui.Image(effect.Transform, name, color: new Color(1f, 0.823f, 0f, 0.55f));
+            edge.RaycastTarget = false;
+            edge.RectTransform!.Band(8f, at == TextAnchor.LowerCenter);
+        }
+        foreach (var (name, left) in new[] { ("EdgeLeft", true), ("EdgeRight", false) })
+        {
+            var edge = ui.Image(effect.Transform, name, color: new Color(1f, 0.823f, 0f, 0.55f));
+            edge.RaycastTarget = false;
+            var rt = edge.RectTransform!;
+            rt.AnchorMin = new Vector2(left ? 0f : 1f, 0f);
+            rt.AnchorMax = new Vector2(left ? 0f : 1f, 1f);
+            rt.Pivot = new Vector2(left ? 0f : 1f, 0.5f);
+            rt.SizeDelta = new Vector2(8f, 0f);
+            rt.AnchoredPosition = Vector2.Zero;
+        }
+        var banner = ui.Label(effect.Transform, "FightBanner", "FIGHT!", ui.Theme.BodySize, TextAnchor.MiddleCenter, MarkColor);
+        banner.Shadow = true;
+        banner.Outline = true;
+        banner.RectTransform!.Place(TextAnchor.UpperCenter, 300f, 50f, 0f, 176f);
+        effect.GameObject.SetActive(false);
+        manager.Effect = effect.GameObject;
+    }
+
+    private static GameObject ClearButton(UiBuilder ui, Transform root, BattleManager manager)
+    {
+        var clear = ui.Button(root, "ClearMap", "CLEAR [Bksp]", Plate, ui.Theme.Text);
+        clear.RectTransform!.Place(TextAnchor.UpperRight, 300f, 84f, 40f, 140f);
+        clear.OnClick.AddListener(manager.ClearMap);
+        AdBadge(ui, clear.Transform);
+        return clear.GameObject;
+    }
+
+    private static GameObject AdBadge(UiBuilder ui, Transform parent)
+    {
+        var badge = ui.Image(parent, "adIcon", color: Color.Hex("#f2b01e"));
+        badge.CornerRadius = 8f;
+        badge.RaycastTarget = false;
+        badge.RectTransform!.Place(TextAnchor.UpperRight, 54f, 32f, -6f, -6f);
+        ui.Label(badge.Transform, "Text", "AD", 20f, TextAnchor.MiddleCenter, Color.Hex("#241a05"));
+        return badge.GameObject;
+    }
+
+    private static void ArmySizes(UiBuilder ui, Transform root, BattleHud hud)
+    {
+        var plate = ui.Image(root, "ArmySizes", color: Plate);
+        plate.CornerRadius = 18f;
+        plate.RaycastTarget = false;
+        plate.RectTransform!.Place(TextAnchor.UpperLeft, 420f, 96f, 40f, 40f);
+        foreach (var (name, caption, color, anchor) in new[] { ("alliesCount", "TEAM 1", Team1Color, TextAnchor.MiddleLeft), ("enemiesCount", "TEAM 2", Team2Color, TextAnchor.MiddleRight) })
+        {
+            var side = ui.Rect(plate.Transform, name + "Side").Place(anchor, 200f, 96f, 6f, 0f);
+            ui.Label(side.Transform, name + "Caption", caption, ui.Theme.SmallSize * 0.8f, TextAnchor.UpperCenter, color).RectTransform!.Stretch(0f, 8f, 0f, 0f);
+            var count = ui.Label(side.Transform, name, "0", ui.Theme.TitleSize * 0.7f, TextAnchor.LowerCenter, ui.Theme.Text);
+            count.Shadow = true;
+            count.RectTransform!.Stretch(0f, 0f, 0f, 2f);
+            if (anchor == TextAnchor.MiddleLeft) hud.alliesCount = count;
+            else hud.enemiesCount = count;
+        }
+    }
+
+    private static void WeaponBar(UiBuilder ui, Transform root, BattleHud hud)
+    {
+        var bar = ui.Row(root, "WeaponBar", 12f);
+        bar.ControlChildWidth = false;
+        bar.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 3 * 220f + 24f, 80f, 40f, 40f);
+        foreach (var (action, weapon, key) in BattleHud.Weapons)
+        {
+            var label = weapon switch { WeaponType.SpawnGun => "SPAWN GUN", WeaponType.Baseball => "BAT", _ => "RIFLE" };
+            var button = ui.Button(bar.Transform, action, key + " " + label, Plate, ui.Theme.Text);
+            button.RectTransform!.SizeDelta = new Vector2(220f, 80f);
+            button.GetComponentInChildren<Text>()!.FontSize = ui.Theme.SmallSize;
+            button.OnClick.AddListener(() => hud.TakeWeapon(weapon));
+        }
+    }
+
+    private static GameObject CataloguePanel(UiBuilder ui, Transform root, BattleManager manager, BattleCatalogue catalogue, BattleHud hud)
+    {
+        var panel = ui.Rect(root, "BattleSpawn");
+        ui.Blocker(panel.Transform, "CatalogueShade", 0.35f);
+        var box = ui.Panel(panel.Transform, "CatalogueBox");
+        box.RectTransform!.Center(1180f, 900f);
+        var close = ui.Button(box.Transform, "CloseCatalogue", "CLOSE [B]", ui.Theme.PanelLight, ui.Theme.Text);
+        close.RectTransform!.Place(TextAnchor.UpperRight, 240f, 70f, 24f, 22f);
+        close.OnClick.AddListener(hud.ToggleCatalogue);
+        var title = ui.Label(box.Transform, "CatalogueTitle", "UNITS", ui.Theme.BodySize, TextAnchor.MiddleLeft, ui.Theme.Text);
+        title.RectTransform!.Place(TextAnchor.UpperLeft, 400f, 70f, 32f, 22f);
+
+        var spawn = panel.AddComponent<BattleSpawn>();
+        var tabs = ui.Row(box.Transform, "Tabs", 10f);
+        tabs.GetComponent<RectTransform>()!.Place(TextAnchor.UpperCenter, 1130f, 72f, 0f, 110f);
+        foreach (var (name, label) in Tabs)
+        {
+            var tab = ui.Button(tabs.Transform, name, "", Color.Clear);
+            tab.RectTransform!.Center(178f, 72f);
+            var on = ui.Image(tab.Transform, "On", color: ui.Theme.Accent);
+            on.CornerRadius = 14f;
+            on.RaycastTarget = false;
+            on.RectTransform!.Stretch();
+            ui.Label(on.Transform, "Text", label, ui.Theme.SmallSize * 0.85f, TextAnchor.MiddleCenter, ui.Theme.AccentText);
+            var off = ui.Image(tab.Transform, "Off", color: ui.Theme.PanelLight);
+            off.CornerRadius = 14f;
+            off.RaycastTarget = false;
+            off.RectTransform!.Stretch();
+            ui.Label(off.Transform, "Text", label, ui.Theme.SmallSize * 0.85f, TextAnchor.MiddleCenter, ui.Theme.Text);
+            switch (name)
+            {
+                case "team1": spawn.team1 = tab; break;
+                case "team2": spawn.team2 = tab; break;
+                case "construct": spawn.construct = tab; break;
+                case "car": spawn.car = tab; break;
+                case "syringe": spawn.syringe = tab; break;
+                default: spawn.animal = tab; break;
+            }
+        }
+
+        var scroll = ui.ScrollList(box.Transform, "CatalogueList", 12f, 8f);
+        scroll.GetComponent<RectTransform>()!.Stretch(24f, 200f, 24f, 24f);
+        scroll.GetComponent<Image>()!.Color = Color.Hex("#0e1220");
+        var content = scroll.Content!;
+        // Nothing is marked until a unit is chosen.
+        content.AddComponent<ToggleGroup>().AllowSwitchOff = true;
+        spawn.content = content.Transform;
+        spawn.itemGroup = new Prefab("itemGroup", row =>
+        {
+            row.AddComponent<RectTransform>();
+            var layout = row.AddComponent<HorizontalLayoutGroup>();
+            layout.Spacing = 14f;
+            layout.ControlChildWidth = false;
+            layout.ControlChildHeight = false;
+            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            row.AddComponent<LayoutElement>().PreferredHeight = CellSize.Y;
+        });
+        spawn.itemBattle = new Prefab("itemBattle", cell => Cell(ui, cell));
+        spawn.itemNull = new Prefab("itemNull", cell => cell.AddComponent<RectTransform>().Center(CellSize.X, CellSize.Y));
+        spawn._BattleManager = manager;
+        catalogue.Fill(spawn);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static void Cell(UiBuilder ui, GameObject cell)
+    {
+        cell.AddComponent<RectTransform>().Center(CellSize.X, CellSize.Y);
+        var bg = cell.AddComponent<Image>();
+        bg.Color = CellColor;
+        bg.CornerRadius = 18f;
+        var button = cell.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        var mark = ui.Image(cell.Transform, "Mark", color: Color.Clear);
+        mark.RaycastTarget = false;
+        mark.RectTransform!.Stretch();
+        var ring = ui.Image(mark.Transform, "Ring", color: MarkColor with { A = 0.55f });
+        ring.CornerRadius = 18f;
+        ring.RaycastTarget = false;
+        ring.RectTransform!.Stretch();
+        var toggle = mark.AddComponent<Toggle>();
+        toggle.Interactable = false;
+        toggle.Graphic = ring;
+        toggle.SetIsOnWithoutNotify(false);
+        var icon = ui.Image(cell.Transform, "Icon");
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.RectTransform!.Place(TextAnchor.UpperCenter, 130f, 130f, 0f, 12f);
+        var label = ui.Label(cell.Transform, "Title", "", ui.Theme.SmallSize * 0.75f, TextAnchor.LowerCenter, ui.Theme.Text);
+        label.Wrap = false;
+        label.RectTransform!.Stretch(6f, 0f, 6f, 8f);
+        var item = cell.AddComponent<BattleModeItem>();
+        item._titleLabel = label;
+        item._iconHolder = icon;
+        item.adIcon = AdBadge(ui, cell.Transform);
+        item.adIcon.SetActive(false);
+        button.OnClick.AddListener(item.OnClick);
+    }
+
+    private static GameObject NoAdsPanel(UiBuilder ui, Transform root, BattleHud hud)
+    {
+        var shade = ui.Rect(root, "PanelAds");
+        ui.Blocker(shade.Transform, "PanelAdsShade");
+        var panel = ui.Panel(shade.Transform, "PanelAdsBox");
+        panel.RectTransform!.Center(1000f, 520f);
+        ui.Title(panel.Transform, "PanelAdsTitle", "No video right now");
+        var text = ui.Label(panel.Transform, "PanelAdsText", "There is no advertisement to watch at the moment. Please try again in a little while.", 34f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        text.RectTransform!.Center(880f, 160f, new Vector2(0f, -10f));
+        var ok = ui.Button(panel.Transform, "OnClosePanelAds", "OK");
+        ok.RectTransform!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new Vector2(0f, 160f));
+        ok.OnClick.AddListener(hud.OnClosePanelAds);
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+}
