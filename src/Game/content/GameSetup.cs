@@ -52,7 +52,7 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.MainMode, MainModeSceneBuilder.Build, 2);
         scenes.Register(ScenePaths.SandBox, e => PlaceholderScene.Build(e, "Sandbox"), 3);
         scenes.Register(ScenePaths.BattleMode, BattleSceneBuilder.Build, 4);
-        scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
+        scenes.Register(ScenePaths.PropHunt, PropHuntSceneBuilder.Build, 5);
         scenes.Register(ScenePaths.MissionToilet, e => PlaceholderScene.Build(e, "Pixel Fair Attack"), 6);
         scenes.Register(ScenePaths.MissionCameraTitan, e => PlaceholderScene.Build(e, "MissionCameraTitan"), 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);

@@ -35,6 +35,8 @@ public sealed class CameraHandler : Behaviour
     public Transform? pivot;
     public CameraProperties CameraProperties = new();
     public int IgnoreLayer;
+    /// <summary>Where the view rests at the start: a little down, so the aim meets the ground ahead.</summary>
+    public float startTilt = 12f;
 
     private float _smoothX, _smoothY, _smoothXVelocity, _smoothYVelocity;
     private float _lookAngle, _titleAngle;
@@ -48,6 +50,7 @@ public sealed class CameraHandler : Behaviour
         _input = Engine.GetSystem<InputState>();
         _physics = Engine.GetSystem<PhysicsWorld>();
         _lookAngle = Vec.ToEuler(Transform.Rotation).Y;
+        _titleAngle = startTilt;
     }
 
     public void SetPositionAgainstPlayer(float distanceToSide, float height, float distance)

@@ -13,6 +13,8 @@ namespace SpriteRush.Game.PropHunt;
 public sealed class HuntSensor : Behaviour
 {
     public const float Period = 0.2f;
+    /// <summary>Lines of sight go to the middle of a thing, not to its foot on the floor.</summary>
+    public const float AimHeight = 0.5f;
 
     public float viewRadius = 18f;
     public float viewAngle = 120f;
@@ -54,7 +56,7 @@ public sealed class HuntSensor : Behaviour
         {
             var t = collider.Transform;
             if (t == Transform) continue;
-            var offset = t.Position - origin;
+            var offset = t.Position + Vector3.UnitY * AimHeight - origin;
             var distance = offset.Length();
             var direction = distance > 1e-5f ? offset / distance : forward;
             if (Vec.Angle(forward, direction) >= viewAngle / 2f) continue;

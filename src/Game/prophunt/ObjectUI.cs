@@ -11,8 +11,8 @@ namespace SpriteRush.Game.PropHunt;
 /// </summary>
 public sealed class ObjectUI : Behaviour
 {
-    public static readonly Color Released = new(1f, 1f, 1f, 1f);
-    public static readonly Color Held = new(1f, 0f, 0f, 1f);
+    /// <summary>The freeze button's colour while frozen; released it takes back its own.</summary>
+    public static readonly Color Held = new(0.85f, 0.1f, 0.1f, 0.9f);
 
     public Button? jumpObject;
     public Button? cloneObject;
@@ -33,6 +33,7 @@ public sealed class ObjectUI : Behaviour
 
     private InputState? _input;
     private Vector2 _stick;
+    private Color _stopColour = Color.White;
 
     /// <summary>The stick's current output, each axis in -1..1.</summary>
     public Vector2 joystick => _stick;
@@ -43,12 +44,12 @@ public sealed class ObjectUI : Behaviour
     protected override void Start()
     {
         _input = Engine.GetSystem<InputState>();
+        if (stopObject?.GetComponent<Image>() is { } plate) _stopColour = plate.Color;
         AddEvent(cloneObject, canClone, true);
         AddEvent(fixObject, isFixing, true);
-        AddEvent(stopObject, isStop, false);
         AddEvent(jumpObject, isJump, false);
         stopObject?.OnClick.AddListener(ToggleStop);
-        cloneObject?.OnClick.AddListener(() => Tint(stopObject, Released));
+        cloneObject?.OnClick.AddListener(Unfreeze);
         fixObject?.OnClick.AddListener(() => OnFix?.Invoke());
     }
 
@@ -75,7 +76,11 @@ public sealed class ObjectUI : Behaviour
 
         if (Shown(cloneObject))
         {
-            if (_input.KeyDown(cloneKey)) { canClone.Value = true; Tint(stopObject, Released); }
+            if (_input.KeyDown(cloneKey))
+            {
+                canClone.Value = true;
+                Unfreeze();
+            }
             if (_input.KeyUp(cloneKey)) canClone.Value = false;
         }
         if (Shown(fixObject) && _input.KeyDown(fixKey)) OnFix?.Invoke();
@@ -86,7 +91,14 @@ public sealed class ObjectUI : Behaviour
     private void ToggleStop()
     {
         isStop.Value = !isStop.Value;
-        Tint(stopObject, isStop.Value ? Held : Released);
+        Tint(stopObject, isStop.Value ? Held : _stopColour);
+    }
+
+    /// <summary>A new disguise starts free to move.</summary>
+    private void Unfreeze()
+    {
+        isStop.Value = false;
+        Tint(stopObject, _stopColour);
     }
 
     private static void Tint(Button? button, Color colour)
