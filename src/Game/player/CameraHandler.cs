@@ -27,7 +27,7 @@ public sealed class CameraProperties
 public sealed class CameraHandler : Behaviour
 {
     /// <summary>Degrees per pixel of mouse travel at a turn speed of 1.</summary>
-    public const float MouseScale = 0.04f;
+    public const float MouseScale = 0.015f;
     public const float PadScale = 2.5f;
 
     public Transform? Target;
@@ -36,7 +36,7 @@ public sealed class CameraHandler : Behaviour
     public CameraProperties CameraProperties = new();
     public int IgnoreLayer;
     /// <summary>Where the view rests at the start: a little down, so the aim meets the ground ahead.</summary>
-    public float startTilt = 12f;
+    public float startTilt = 5f;
 
     private float _smoothX, _smoothY, _smoothXVelocity, _smoothYVelocity;
     private float _lookAngle, _titleAngle;
@@ -65,13 +65,14 @@ public sealed class CameraHandler : Behaviour
         if (!Target.IsAlive() || pivot is null || cameraTransform is null) return;
         var dt = Time.DeltaTime;
         var p = CameraProperties;
-        var look = LookDelta();
-        _smoothX = p.turnSmooth > 0f ? Mathf.SmoothDamp(_smoothX, look.X, ref _smoothXVelocity, p.turnSmooth, Time.UnscaledDeltaTime) : look.X;
-        _smoothY = p.turnSmooth > 0f ? Mathf.SmoothDamp(_smoothY, look.Y, ref _smoothYVelocity, p.turnSmooth, Time.UnscaledDeltaTime) : look.Y;
+        var (mouse, stick) = LookInput();
+        // A stick is held and smoothed; the mouse already moves smoothly, and smoothing its one-frame steps would eat them.
+        _smoothX = p.turnSmooth > 0f ? Mathf.SmoothDamp(_smoothX, stick.X, ref _smoothXVelocity, p.turnSmooth, Time.UnscaledDeltaTime) : stick.X;
+        _smoothY = p.turnSmooth > 0f ? Mathf.SmoothDamp(_smoothY, stick.Y, ref _smoothYVelocity, p.turnSmooth, Time.UnscaledDeltaTime) : stick.Y;
         if (dt > 0f)
         {
-            _lookAngle += _smoothX * p.X_rot_speed;
-            _titleAngle = Mathf.Clamp(_titleAngle - _smoothY * p.Y_rot_speed, p.minAngle, p.maxAngle);
+            _lookAngle += (_smoothX + mouse.X) * p.X_rot_speed;
+            _titleAngle = Mathf.Clamp(_titleAngle - (_smoothY + mouse.Y) * p.Y_rot_speed, p.minAngle, p.maxAngle);
         }
         Transform.Rotation = Vec.Euler(0f, _lookAngle, 0f);
         pivot.LocalRotation = Vec.Euler(_titleAngle, 0f, 0f);
@@ -101,10 +102,10 @@ public sealed class CameraHandler : Behaviour
         cameraTransform.LocalPosition = Vector3.Lerp(cameraTransform.LocalPosition, new Vector3(0f, 0f, back), t);
     }
 
-    private Vector2 LookDelta()
+    private (Vector2 Mouse, Vector2 Stick) LookInput()
     {
-        if (_input is null || !_input.CursorLocked) return Vector2.Zero;
-        var pad = new Vector2(_input.PadAxis(GamepadAxis.RightX), _input.PadAxis(GamepadAxis.RightY)) * PadScale;
-        return _input.MouseDelta * MouseScale + pad;
+        if (_input is null || !_input.CursorLocked) return (Vector2.Zero, Vector2.Zero);
+        var stick = new Vector2(_input.PadAxis(GamepadAxis.RightX), _input.PadAxis(GamepadAxis.RightY)) * PadScale;
+        return (new Vector2(_input.MouseDelta.X, -_input.MouseDelta.Y) * MouseScale, new Vector2(stick.X, -stick.Y));
     }
 }

@@ -46,6 +46,9 @@ public sealed class HideObj : Behaviour
         controller ??= GetComponent<CharacterController>();
         if (controller is not null)
         {
+            // The controller is the body now: the object's other solid colliders would only get in its way.
+            foreach (var c in GetComponents<Collider>())
+                if (c != controller && !c.IsTrigger) c.Enabled = false;
             controller.Enabled = true;
             controller.StepOffset = StepHeight;
         }

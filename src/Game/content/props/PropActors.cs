@@ -64,7 +64,6 @@ public sealed class PropActors
 
         var body = FighterArt.Part(root, "Mimic", Vector3.Zero);
         BuildMimic(body, "#a29bfe");
-        body.GetComponent<CharacterController>()!.Enabled = true;
 
         var eyes = FighterArt.Part(root, "Sensor", new Vector3(0f, 1f, 0f));
         eyes.Layer = GameLayers.IgnoreRaycast;

@@ -43,7 +43,12 @@ public sealed class PropKit
         root.Tag = "Prop";
         root.Layer = GameLayers.Obstacle;
         BuildModel(root, kind);
+        // Standing in the arena the object is its box; as somebody's body it walks on its controller.
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = kind.Size;
+        box.Center = new Vector3(0f, kind.Size.Y / 2f, 0f);
         var controller = root.AddComponent<CharacterController>();
+        controller.Enabled = false;
         var radius = MathF.Max(0.15f, MathF.Min(kind.Size.X, kind.Size.Z) / 2f);
         controller.Radius = radius;
         controller.Height = MathF.Max(kind.Size.Y, radius * 2f);
