@@ -76,12 +76,20 @@ public static class PropHuntScreen
         }
         hud.attack = Hint(ui, canvas.Transform, "attack", "FIRE  [LMB]", 0f);
         hud.aim = Hint(ui, canvas.Transform, "aim", "AIM  [RMB]", 90f);
-        var tip = ui.Label(canvas.Transform, "HunterTip", "Props hide as objects. Shoot anything that looks out of place.", ui.Theme.SmallSize, TextAnchor.LowerCenter, ui.Theme.Text);
-        tip.Shadow = true;
-        tip.RectTransform!.Place(TextAnchor.LowerCenter, 1100f, 50f, 0f, 150f);
+        Tip(ui, canvas.Transform, "HunterTip", "Props hide as objects. Shoot anything that looks out of place.");
         foreach (var go in new[] { hud.attack, hud.aim }) go.SetActive(false);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
+    }
+
+    /// <summary>A line of help on a dark plate, readable on sand and sky alike.</summary>
+    private static void Tip(UiBuilder ui, Transform parent, string name, string text)
+    {
+        var plate = ui.Image(parent, name, color: Plate);
+        plate.CornerRadius = 14f;
+        plate.RaycastTarget = false;
+        plate.RectTransform!.Place(TextAnchor.LowerCenter, 1120f, 56f, 0f, 150f);
+        ui.Label(plate.Transform, "Text", text, ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Stretch();
     }
 
     private static GameObject Hint(UiBuilder ui, Transform parent, string name, string text, float up)
@@ -102,9 +110,7 @@ public static class PropHuntScreen
         dot.CornerRadius = 6f;
         dot.RaycastTarget = false;
         dot.RectTransform!.Center(12f, 12f);
-        var tip = ui.Label(canvas.Transform, "PropTip", "Aim at an object and press E to become it. W A S D move, mouse looks.", ui.Theme.SmallSize, TextAnchor.LowerCenter, ui.Theme.Text);
-        tip.Shadow = true;
-        tip.RectTransform!.Place(TextAnchor.LowerCenter, 1200f, 50f, 0f, 150f);
+        Tip(ui, canvas.Transform, "PropTip", "Aim at an object and press E to become it. W A S D move, mouse looks.");
         controls.jumpObject = PropButton(ui, canvas.Transform, "jumpObject", "JUMP  [Space]", 0);
         controls.stopObject = PropButton(ui, canvas.Transform, "stopObject", "FREEZE  [X]", 1);
         controls.fixObject = PropButton(ui, canvas.Transform, "fixObject", "BACK  [Q]", 2);
