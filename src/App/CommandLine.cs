@@ -25,10 +25,14 @@ public static class CommandLine
         var shots = new Option<string>("--screenshot-dir") { Description = "Folder for screenshots and snapshots (default: DATA-DIR/screenshots)." };
         var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of frame time." };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
+        var record = new Option<string>("--record") { Description = "Record the run as a replay into this file (see README)." };
+        var replay = new Option<string>("--replay") { Description = "Play a replay back; the recorded seed and options are used." };
+        var replaySpeed = new Option<int>("--replay-speed") { Description = "Playback speed in a window: 1, 2, 4, 8, 16, 32 or 64 frames per drawn frame.", DefaultValueFactory = _ => 1 };
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
             dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
+            record, replay, replaySpeed,
         };
         root.Validators.Add(result =>
         {
@@ -38,6 +42,8 @@ public static class CommandLine
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");
             if (result.GetValue(quitAfter) is < 0f) result.AddError("--quit-after must not be negative.");
+            if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
+            if (result.GetResult(replaySpeed) is { Implicit: false } && result.GetValue(replaySpeed) is < 1 or > 64) result.AddError("--replay-speed must be 1 to 64.");
         });
         root.SetAction(parse =>
         {
@@ -66,6 +72,9 @@ public static class CommandLine
                 ScreenshotDir = parse.GetValue(shots) is { } d ? Path.GetFullPath(d) : null,
                 QuitAfter = parse.GetValue(quitAfter),
                 FixedStep = parse.GetValue(fixedStep),
+                Record = parse.GetValue(record) is { } r ? Path.GetFullPath(r) : null,
+                Replay = parse.GetValue(replay) is { } p ? Path.GetFullPath(p) : null,
+                ReplaySpeed = parse.GetValue(replaySpeed),
             };
             return run(options);
         });

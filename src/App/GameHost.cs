@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using SpriteRush.App.Replay;
 using SpriteRush.App.Scripting;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
@@ -21,17 +22,21 @@ public sealed class GameHost : IScriptHost
     private const float FixedFrame = 1f / 60f;
     private const int TargetFps = 60;
 
-    private readonly LaunchOptions _options;
+    private LaunchOptions _options;
     private readonly ScriptedInputDevice _scripted = new();
+    private IRunTape? _tape;
+    private ReplayOverlay? _overlay;
     private FileLog? _log;
     private RaylibWindow? _window;
     private IRenderer _renderer = new NullRenderer();
     private IUiPainter _painter = new NullUiPainter();
     private UiSystem? _ui;
     private InputState? _input;
-    private SqliteSaveStore? _store;
+    private SaveStore? _store;
     private AudioSystem? _audio;
     private string? _pendingScreenshot;
+    private float _lastFrame;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public GameHost(LaunchOptions options) => _options = options;
 
@@ -57,6 +62,7 @@ public sealed class GameHost : IScriptHost
         }
         finally
         {
+            _tape?.Dispose();
             _store?.Dispose();
             _audio?.Dispose();
             _window?.Dispose();
@@ -67,6 +73,7 @@ public sealed class GameHost : IScriptHost
     private int RunLogged()
     {
         ScriptRunner? runner = null;
+        List<ScriptCommand>? pending = null;
         if (_options.Script is { } scriptPath)
         {
             if (!File.Exists(scriptPath))
@@ -79,10 +86,27 @@ public sealed class GameHost : IScriptHost
                 Console.Error.WriteLine($"The script '{scriptPath}' does not parse: {error}");
                 return 2;
             }
-            runner = new ScriptRunner(commands, this, _options.FixedStep, _options.ScreenshotFolder, Console.WriteLine);
+            if (_options.Replay is not null && commands.FirstOrDefault(Script.IsInput) is { } input)
+            {
+                Console.Error.WriteLine($"A script that runs beside a replay may only wait, look and check; {input} gives input.");
+                return 2;
+            }
+            pending = commands;
         }
+        if (_options.Replay is { } replayPath)
+        {
+            if (!ReplayFile.TryRead(replayPath, out var replay, out var damaged))
+            {
+                Console.Error.WriteLine(damaged);
+                return 2;
+            }
+            _options = replay.Header.ApplyTo(_options);
+            _tape = new PlaybackTape(replay, _options.ReplaySpeed);
+        }
+        else _tape = new RecordingTape(_options);
+        if (pending is not null) runner = new ScriptRunner(pending, this, _options.FixedStep, _options.ScreenshotFolder, Console.WriteLine);
 
-        Engine = new Engine(_options.Seed);
+        Engine = new Engine(_tape.Seed);
         Engine.Log.AddSink(_log!.Write);
         Engine.App.DataPath = _options.DataDir;
         Engine.App.IsHeadless = _options.Headless;
@@ -108,10 +132,17 @@ public sealed class GameHost : IScriptHost
         RenderRegistry.Of(Engine).ScreenSize = screen;
 
         _audio = _options.Headless ? new AudioSystem(Engine, new SilentAudioBackend()) : AudioSystem.WithDevice(Engine);
-        _ui = GameSystems.Register(Engine, device, _painter, _audio);
+        _ui = GameSystems.Register(Engine, _tape.Device(device, _scripted), _painter, _audio);
         _input = Engine.GetSystem<InputState>()!;
-        _store = SqliteSaveStore.Open(_options.DataDir, Engine.Log);
+        _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
+        if (_tape.Prepare(Engine, BuildFingerprint.OfThisProgram(Engine.App.Version, AssetPaths.Root)) is { } refusal)
+        {
+            Console.Error.WriteLine(refusal);
+            Engine.Log.Error(refusal);
+            return 2;
+        }
+        _overlay = new ReplayOverlay(_tape);
         Engine.SetService(new Game.Economy.DroppedFiles());
 
         var setup = new GameSetup(new GameLaunch
@@ -136,38 +167,31 @@ public sealed class GameHost : IScriptHost
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var lastFrame = 0f;
         while (true)
         {
-            runner?.BeforeFrame(lastFrame);
-            if (runner is { Finished: true }) return runner.ExitCode;
-            if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
             var now = clock.Elapsed.TotalSeconds;
-            var dt = _options.FixedStep ? FixedFrame : (float)(now - last);
+            var measured = _options.FixedStep ? FixedFrame : (float)(now - last);
             last = now;
-            var start = Stopwatch.GetTimestamp();
-            Engine.Tick(dt);
-            FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            lastFrame = Engine.Time.UnscaledDeltaTime;
+            if (RunFrame(runner, measured, false) is { } exit) return exit;
         }
     }
 
     private int LoopWindowed(ScriptRunner? runner)
     {
         var window = _window!;
-        var lastFrame = 0f;
+        var player = (_tape as PlaybackTape)?.Player;
         while (!window.ShouldClose)
         {
-            runner?.BeforeFrame(lastFrame);
-            if (runner is { Finished: true }) return runner.ExitCode;
-            if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
             var start = Stopwatch.GetTimestamp();
-            Engine.App.SetPaused(window.IsMinimized);
             if (window.TakeDroppedFiles() is { Length: > 0 } dropped) Engine.GetService<Game.Economy.DroppedFiles>()?.Add(dropped);
-            Engine.Tick(_options.FixedStep ? FixedFrame : window.FrameTime);
+            var frames = player is null ? 1 : PlaybackKeys.Read(player);
+            for (var i = 0; i < frames; i++)
+                if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, window.IsMinimized) is { } exit)
+                    return exit;
             window.BeginFrame();
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
+            _overlay!.Draw(_painter, Engine.Time.UnscaledDeltaTime);
             if (_input!.KeyDown(Platform.Input.Key.F12)) _pendingScreenshot ??= Path.Combine(_options.DataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (_pendingScreenshot is { } path)
             {
@@ -177,10 +201,37 @@ public sealed class GameHost : IScriptHost
             }
             window.EndFrame();
             FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            lastFrame = Engine.Time.UnscaledDeltaTime;
         }
         return 0;
     }
+
+    /// <summary>One frame of the game: the script, the tape's step, the tick. Returns the exit code once the run is over.</summary>
+    private int? RunFrame(ScriptRunner? runner, float measured, bool minimised)
+    {
+        runner?.BeforeFrame(_lastFrame);
+        if (runner is { Finished: true }) return _tape is PlaybackTape played && runner.ExitCode == 0 ? ReplayReport.Finished(played, _clock.Elapsed) : runner.ExitCode;
+        if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
+        var screen = new FrameScreen(_painter.ScreenSize, Resize);
+        if (!_tape!.TryBeginFrame(Engine, measured, minimised, screen, ClickFromTape, out var step))
+            // In a window the last picture stays up for the viewer, unless a script is waiting for frames that will not come.
+            return _window is null || runner is not null ? ReplayReport.Finished((PlaybackTape)_tape, _clock.Elapsed) : null;
+        var start = Stopwatch.GetTimestamp();
+        Engine.Tick(step);
+        _tape.EndFrame(Engine);
+        if (_window is null) FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (_tape is RecordingTape live && _input!.KeyDown(Platform.Input.Key.F9)) live.Recorder.SetRecording(!live.Recorder.IsRecording);
+        _lastFrame = Engine.Time.UnscaledDeltaTime;
+        return null;
+    }
+
+    private void Resize(System.Numerics.Vector2 size)
+    {
+        if (_painter is not NullUiPainter headless || headless.ScreenSize == size) return;
+        headless.ScreenSize = size;
+        RenderRegistry.Of(Engine).ScreenSize = size;
+    }
+
+    private bool ClickFromTape(string nameOrText) => _ui!.FindWidget(nameOrText) is { } widget && _ui.Click(widget);
 
     private bool QuitAfterReached() => _options.QuitAfter is { } q && Engine.Time.UnscaledTime >= q;
 
@@ -211,6 +262,7 @@ public sealed class GameHost : IScriptHost
             message = $"no visible, interactive widget is named or labelled '{nameOrText}'.";
             return false;
         }
+        _tape?.NoteClick(nameOrText);
         var hit = _ui.Click(widget, out var covering);
         message = hit ? "clicked" : $"'{nameOrText}' is covered by '{covering?.Name ?? "nothing"}'.";
         return hit;

@@ -26,6 +26,15 @@ public sealed record LaunchOptions
     public float? QuitAfter { get; init; }
     public bool FixedStep { get; init; }
 
+    /// <summary>Record the run as a replay into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay instead of reading the devices.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Frames of a replay run per drawn frame in a window, at the start of playback.</summary>
+    public int ReplaySpeed { get; init; } = 1;
+
     /// <summary>No frame cap: benchmarks measure what a frame costs, not the cap.</summary>
     public bool Uncapped { get; init; }
 

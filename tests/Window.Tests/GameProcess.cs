@@ -18,13 +18,13 @@ public static class GameProcess
 
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "SpriteRush.dll");
 
-    public static Result Run(string script, string args = "", int timeoutSeconds = 240, string? dataDir = null)
+    public static Result Run(string script, string args = "", int timeoutSeconds = 240, string? dataDir = null, bool fixedStep = true)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
         var scriptPath = Path.Combine(dataDir, "test.script");
         File.WriteAllText(scriptPath, script);
-        var programArgs = $"\"{ProgramDll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" --fixed-step --script \"{scriptPath}\" {args}";
+        var programArgs = $"\"{ProgramDll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step " : "")}--script \"{scriptPath}\" {args}";
         var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--headless")
             ? new ProcessStartInfo(XvfbRun.Value!, $"-a -s \"-screen 0 1920x1080x24\" dotnet {programArgs}")
             : new ProcessStartInfo("dotnet", programArgs);

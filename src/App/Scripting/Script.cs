@@ -16,6 +16,9 @@ public sealed record ScriptCommand(int Line, ScriptVerb Verb, string[] Args, flo
 /// </summary>
 public static class Script
 {
+    /// <summary>Commands that act on the game as its player would, rather than look at it.</summary>
+    public static bool IsInput(ScriptCommand command) => command.Verb is ScriptVerb.Key or ScriptVerb.MouseMove or ScriptVerb.MouseButton or ScriptVerb.Click;
+
     public static bool TryParse(IEnumerable<string> lines, out List<ScriptCommand> commands, out string error)
     {
         commands = new List<ScriptCommand>();

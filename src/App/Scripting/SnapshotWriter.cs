@@ -1,5 +1,9 @@
 using System.Text.Json;
+using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
+using SpriteRush.Game.Player;
+using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.App.Scripting;
@@ -28,6 +32,13 @@ public static class SnapshotWriter
         json.WriteNumber("nextbotID", GameManager.NextbotID);
         json.WriteBoolean("customeSkin", GameManager.CustomeSkin);
         json.WriteEndObject();
+        WriteScores(json);
+        if (engine.GetService<ISaveStore>() is ISavedEntries saved)
+        {
+            json.WriteStartObject("saved");
+            foreach (var entry in saved.Entries()) json.WriteString(entry.Key, entry.Type + ":" + entry.Text);
+            json.WriteEndObject();
+        }
         json.WriteStartArray("objects");
         foreach (var go in engine.AllObjects)
         {
@@ -45,9 +56,31 @@ public static class SnapshotWriter
             json.WriteNumberValue(Math.Round(p.Z, 3));
             json.WriteEndArray();
             if (go.Transform.Parent is { } parent) json.WriteString("parent", parent.GameObject.Name);
+            if (HealthOf(go) is { } health) json.WriteNumber("health", health);
             json.WriteEndObject();
         }
         json.WriteEndArray();
         json.WriteEndObject();
     }
+
+    private static void WriteScores(Utf8JsonWriter json)
+    {
+        json.WriteStartObject("scores");
+        foreach (var team in new[] { 1, 2 })
+        {
+            json.WriteStartArray("team" + team.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            foreach (var score in LeaderboardManager.GetTeamLeaderboard(team))
+            {
+                json.WriteStartObject();
+                json.WriteString("name", score.PlayerName);
+                json.WriteNumber("score", score.Score);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
+    }
+
+    private static float? HealthOf(GameObject go)
+        => go.GetComponent<PlayerStats>()?.currentHealth ?? go.GetComponent<Health>()?.currentHealth ?? go.GetComponent<AlliesStat>()?.currentHealth;
 }

@@ -67,6 +67,8 @@ public sealed class MainMenuManager : Behaviour
     public void OnMapVorna() => Click(() => MainMap(Map.Vorna, "Map Vorna", nameof(OnMapVorna)));
     public void OnMapOutSpace() => Click(() => MainMap(Map.Outspace, "Map OutSpace", nameof(OnMapOutSpace)));
     public void OnMapGlass() => Click(() => MainMap(Map.Glass, "Map Glass", nameof(OnMapGlass)));
+    /// <summary>One of the player's own maps, played by the rules of the shipped map it names.</summary>
+    public void OnUserMap(string entry, string title, Map plays) => Click(() => MainMap(plays, title, entry));
     public void OnMapHotel() => Click(() => HumanOnly(GameState.SandBox, Map.Hotel, "Map Hotel", ScenePaths.SandBox, nameof(OnMapHotel)));
     public void OnMapEmpty() => Click(() => HumanOnly(GameState.SandBox, Map.Empty, "Map Didiri'r Izozuv", ScenePaths.SandBox, nameof(OnMapEmpty)));
     public void OnMapBattleMode() => Click(() => HumanOnly(GameState.BattleMode, Map.Arena, "Battle Mode", ScenePaths.BattleMode, nameof(OnMapBattleMode)));

@@ -35,10 +35,12 @@ public sealed class QuestsWindow : Behaviour
     public List<QuestItem> _items = new();
     public long _timeToComplete;
 
-    /// <summary>The local clock; tests move it.</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>The local clock; tests move it, and without it the program's clock is read.</summary>
+    public Func<DateTime>? Now { get; set; }
 
     private ISaveStore Store => GameSave.Of(Engine);
+
+    private DateTime Clock() => Now?.Invoke() ?? Engine.App.Now;
 
     protected override void OnEnable()
     {
@@ -122,7 +124,7 @@ public sealed class QuestsWindow : Behaviour
             Engine.Log.Warning("The quest clock's saved time is damaged; the period goes on from the time left.");
             return 0L;
         }
-        var seconds = (long)Math.Floor((Now() - saved).TotalSeconds);
+        var seconds = (long)Math.Floor((Clock() - saved).TotalSeconds);
         return Math.Max(0L, seconds);
     }
 
@@ -151,7 +153,7 @@ public sealed class QuestsWindow : Behaviour
         var store = Store;
         store.SetList(SaveKeys.Quests, _quests);
         store.SetLong(SaveKeys.TimeToComplete, _timeToComplete);
-        store.SetLong(SaveKeys.LastSavedTime, Now().ToBinary());
+        store.SetLong(SaveKeys.LastSavedTime, Clock().ToBinary());
     }
 
     private IEnumerator Countdown()

@@ -7,6 +7,11 @@ public sealed class ApplicationInfo
     public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "SpriteRush");
     public bool IsHeadless { get; set; } = true;
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The local wall clock; a replay hands back the times its recording read.</summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+
+    public DateTime Now => Clock();
     public bool IsPaused { get; private set; }
 
     /// <summary>Raised with true when the program goes to the background (minimised), false when it returns.</summary>

@@ -117,6 +117,22 @@ public sealed class ScriptedInputDevice : IInputDevice
             : Math.Clamp(value, -1f, 1f);
     }
 
+    /// <summary>Makes the next poll read exactly this frame (a replay); queued taps and motion are dropped.</summary>
+    public void Apply(InputFrame frame)
+    {
+        Array.Copy(frame.Keys, _keys, KeyCount);
+        Array.Clear(_tapsQueued);
+        Array.Clear(_tappedLastPoll);
+        Array.Copy(frame.MouseButtons, _mouse, _mouse.Length);
+        Array.Copy(frame.PadButtons, _pad, PadButtonCount);
+        Array.Copy(frame.PadAxes, _axes, PadAxisCount);
+        GamepadAvailable = frame.GamepadAvailable;
+        _pointer = frame.MousePosition;
+        _pendingDelta = frame.MouseDelta;
+        _pendingWheel = frame.MouseWheel;
+        _typed.Clear().Append(frame.TypedText);
+    }
+
     /// <summary>Lets go of every key, button and axis.</summary>
     public void ReleaseAll()
     {

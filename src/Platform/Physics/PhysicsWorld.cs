@@ -29,7 +29,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        // The regular solver's contact order differs from run to run; replays need the same run every time.
+        _world = new World { Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new PairFilter(this);
         _events = new ContactEvents(this);
     }

@@ -3,12 +3,22 @@ using SpriteRush.Platform.Core;
 namespace SpriteRush.Platform.Storage;
 
 /// <summary>A save store that lives and dies with the process; the same rules as the file store.</summary>
-public sealed class MemorySaveStore : SaveStore
+public sealed class MemorySaveStore : SaveStore, ISavedEntries
 {
     private Dictionary<string, (string Type, string Text)> _rows = new(StringComparer.Ordinal);
     private readonly Stack<Dictionary<string, (string, string)>> _snapshots = new();
 
     public MemorySaveStore(Log log) : base(log) { }
+
+    /// <summary>A store that starts with these rows (a replay's save as it was when the recording began).</summary>
+    public MemorySaveStore(Log log, IEnumerable<SavedEntry> rows) : base(log)
+    {
+        foreach (var row in rows) _rows[row.Key] = (row.Type, row.Text);
+    }
+
+    /// <summary>Every row, ordered by key.</summary>
+    public IReadOnlyList<SavedEntry> Entries()
+        => _rows.OrderBy(static r => r.Key, StringComparer.Ordinal).Select(static r => new SavedEntry(r.Key, r.Value.Type, r.Value.Text)).ToList();
 
     protected internal override bool TryReadRaw(string key, out string type, out string text)
     {

@@ -10,7 +10,7 @@ namespace SpriteRush.Platform.Storage;
 /// moving a damaged save aside simple; the store writes a few keys at a time, so the write-ahead log's speed
 /// would buy nothing. A file that is not a sound save of this shape is moved aside and a fresh one started.
 /// </summary>
-public sealed class SqliteSaveStore : SaveStore
+public sealed class SqliteSaveStore : SaveStore, ISavedEntries
 {
     public const string DefaultFileName = "save.db";
 
@@ -111,6 +111,17 @@ public sealed class SqliteSaveStore : SaveStore
         foreach (var suffix in Companions)
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
         log.Error($"The save file '{path}' is damaged ({problem}). It was moved to '{target}' and a fresh save was started.");
+    }
+
+    /// <summary>Every row, ordered by key.</summary>
+    public IReadOnlyList<SavedEntry> Entries()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM entries ORDER BY key COLLATE BINARY";
+        using var reader = command.ExecuteReader();
+        var rows = new List<SavedEntry>();
+        while (reader.Read()) rows.Add(new SavedEntry(reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+        return rows;
     }
 
     // ---- raw rows ----

@@ -59,6 +59,12 @@ public static class MainModeSceneBuilder
 
     private static MapDefinition? LoadMap(Engine engine)
     {
+        if (UserMapChoice.Of(engine).FileName is { } own)
+        {
+            if (UserMaps.TryLoad(UserMaps.Folder(engine.App.DataPath), own, out var yours, out var refusal)) return yours;
+            engine.Log.Error(refusal);
+            return null;
+        }
         var name = GameManager.GetSelectedMap().ToString();
         var path = AssetPaths.Map(name);
         if (!File.Exists(path))

@@ -4,9 +4,11 @@ using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.UI;
 using SpriteRush.Game.Content;
 using SpriteRush.Game.Content.Art;
+using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Content.Screens;
 
 namespace SpriteRush.Game.Content.Scenes;
@@ -21,7 +23,9 @@ public static class MenuSceneBuilder
     private static readonly Color Card = Color.Hex("#1D2440");
     private static readonly Color CardText = Color.Hex("#F3F5FA");
 
-    private sealed record Entry(string Name, string Title, string Art, string Mode, Action<MainMenuManager> Choose);
+    private sealed record Entry(string Name, string Title, string Art, string Mode, Action<MainMenuManager> Choose, Sprite? Preview = null);
+
+    private static readonly Color Refused = Color.Hex("#FFB36B");
 
     private static readonly Entry[] MapEntries =
     [
@@ -58,6 +62,7 @@ public static class MenuSceneBuilder
 
         TopBar(ui, root, menu, out var profileButton, out var profileName, out var settingsButton);
         MapScreen(ui, root, menu, highlight);
+        UserMapsList(ui, menu, highlight);
         var chosen = SidePanel(ui, root, menu, out var play);
 
         var version = ui.Label(root, "version", "Ver: " + engine.App.Version, 24f, TextAnchor.LowerLeft, ui.Theme.MutedText);
@@ -150,6 +155,55 @@ public static class MenuSceneBuilder
         missions.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The player's own maps: a card in the map list opens the list of the map files of DATA-DIR/maps as cards, with
+    /// the files refused and their reasons below.
+    /// </summary>
+    private static void UserMapsList(UiBuilder ui, MainMenuManager menu, Dictionary<string, GameObject> highlight)
+    {
+        const int shown = 8;
+        var engine = ui.Engine;
+        var screen = menu.Maps!.Transform;
+        var tab = engine.CreateObject("UserMapsTab").AddComponent<UserMapsTab>();
+        tab.menu = menu;
+        var folder = UserMaps.Folder(engine.App.DataPath);
+        var files = UserMaps.List(folder);
+        var maps = files.Where(f => f.Map is not null).ToList();
+        var refused = files.Where(f => f.Refusal is not null).ToList();
+        var count = maps.Count == 1 ? "1 map" : maps.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " maps";
+        MapCard(ui, menu.map!.Transform, new Entry("OnUserMapsTab", "Your maps", "", count.ToUpperInvariant(), _ => tab.OnUserMapsTab(),
+            maps.Count > 0 ? MapPreview.Of(maps[0].Map!, "yours") : MapPreview.Empty()), menu, highlight);
+
+        var list = ui.Rect(screen, "userMaps").SetRect(0f, 100f, 1160f, 700f);
+        tab.list = list.GameObject;
+        var hint = maps.Count == 0
+            ? "YOUR MAPS: none yet. Put map files (.json) into " + folder
+            : "YOUR MAPS from " + folder + (maps.Count > shown ? $" (the first {shown} of {maps.Count})" : "");
+        var hintText = ui.Label(list.Transform, "userMapsHint", hint, 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        hintText.RectTransform!.SetRect(0f, 0f, 1160f, 40f);
+
+        var grid = ui.Grid(list.Transform, "userMapsGrid", new Vector2(275f, 215f), 4, 20f);
+        grid.GetComponent<RectTransform>()!.SetRect(0f, 50f, 1160f, 450f);
+        for (var i = 0; i < Math.Min(shown, maps.Count); i++)
+        {
+            var file = maps[i];
+            var card = new UserMapCard("OnUserMap_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), file.FileName, file.Map!.Name,
+                (Map)file.Map.Index);
+            tab.cards.Add(card);
+            MapCard(ui, grid.Transform, new Entry(card.Entry, card.Title, "", "YOUR MAP", _ => tab.Choose(card), MapPreview.Of(file.Map, card.Entry)), menu, highlight);
+        }
+        list.GameObject.SetActive(false);
+        if (refused.Count == 0) return;
+        var rows = ui.ScrollList(list.Transform, "userMapsRefused", 4f, 8f);
+        rows.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
+        rows.GetComponent<RectTransform>()!.SetRect(0f, 515f, 1160f, 185f);
+        foreach (var file in refused)
+        {
+            var row = ui.Label(rows.Content!.Transform, "refused_" + file.FileName, "Not loaded: " + file.Refusal, 22f, TextAnchor.MiddleLeft, Refused);
+            Height(row, 34f);
+        }
+    }
+
     private static (Button Button, GameObject Highlight) Tab(UiBuilder ui, Transform parent, string buttonName, string highlightName, string label, float x)
     {
         var button = ui.Button(parent, buttonName, label, ui.Theme.PanelLight, ui.Theme.MutedText);
@@ -181,7 +235,7 @@ public static class MenuSceneBuilder
         frame.GameObject.SetActive(false);
         highlight[e.Name] = frame.GameObject;
 
-        var art = ui.Image(card.Transform, "Preview", MenuArt.Thumbnail(e.Art), Color.White);
+        var art = ui.Image(card.Transform, "Preview", e.Preview ?? MenuArt.Thumbnail(e.Art), Color.White);
         art.PreserveAspect = false;
         art.RaycastTarget = false;
         art.RectTransform!.Stretch(12f, 12f, 12f, 58f);
@@ -368,7 +422,7 @@ public static class MenuSceneBuilder
         heading.RectTransform!.SetRect(810f, 140f, 700f, 50f);
         var list = ui.ScrollList(panel, "KeyBindings", 8f, 12f);
         list.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
-        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 500f);
+        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 400f);
         foreach (var (action, label, kind, _) in GameControls.Defaults)
         {
             var row = ui.Button(list.Content!.Transform, "bind_" + action, "", ui.Theme.PanelLight, ui.Theme.Text);
@@ -389,6 +443,13 @@ public static class MenuSceneBuilder
         var message = ui.Label(panel, "BindingsMessage", "", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
         message.RectTransform!.SetRect(1130f, 730f, 390f, 76f);
         bindings.message = message;
+
+        var replay = engine.CreateObject("ReplayToggle").AddComponent<ReplayToggle>();
+        replay.toggle = ui.Toggle(panel, "replayToggle", "Record a replay (F9)");
+        replay.toggle.RectTransform!.SetRect(810f, 615f, 700f, 58f);
+        replay.toggle.GetComponentInChildren<Text>(true)!.FontSize = 32f;
+        replay.fileText = ui.Label(panel, "replayFileText", "", 22f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        replay.fileText.RectTransform!.SetRect(810f, 675f, 700f, 44f);
         return shade;
     }
 
