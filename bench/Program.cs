@@ -3,10 +3,43 @@ using System.Text.Json;
 using SpriteRush.Game.Core;
 using SpriteRush.App;
 using SpriteRush.Bench;
+using SpriteRush.Bench.CrashLoop;
 using SpriteRush.Bench.Navigation;
 using SpriteRush.Bench.Physics;
 
 // Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
+// "crash-loop [KILLS]" and "soak [SECONDS]" run the long robustness checks instead.
+switch (args)
+{
+    case [CrashLoop.ChildArgument, var childDir, var childRound]:
+        return CrashLoop.ChildMain(childDir, int.Parse(childRound, CultureInfo.InvariantCulture));
+    case ["crash-loop", ..]:
+    {
+        var kills = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200;
+        var f = CrashLoop.Run(kills);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"crash loop: {f.Kills} kills in {f.Runs} runs, {f.Seconds:F0} s; damaged saves {f.DamagedSaves}, half-done transactions {f.HalfDone}, failed integrity checks {f.IntegrityFailures}; median whole steps kept per killed run {f.MedianStepsPerRun:F0}"));
+        return f.DamagedSaves + f.HalfDone + f.IntegrityFailures == 0 ? 0 : 1;
+    }
+    case ["soak", ..]:
+    {
+        var seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 3600f;
+        var f = SpriteRush.Bench.Soak.MainModeSoak.Run(seconds);
+        // Flat means the last ten game minutes hold what the first ten (after the first match settles) held.
+        var early = f.Samples.Skip(5).Take(10).ToList();
+        var late = f.Samples.TakeLast(10).ToList();
+        double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a.Length == 0 ? double.NaN : a[a.Length / 2]; }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {f.GameSeconds / 60f:F0} game minutes ({f.Matches} matches) in {f.WallSeconds:F0} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  objects: median {Median(early.Select(s => (double)s.Objects)):F0} early, {Median(late.Select(s => (double)s.Objects)):F0} late, max {f.Samples.Max(s => s.Objects)}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  managed memory: median {Median(early.Select(s => s.ManagedBytes / 1e6)):F1} MB early, {Median(late.Select(s => s.ManagedBytes / 1e6)):F1} MB late; working set {Median(early.Select(s => s.WorkingSetBytes / 1e6)):F0} MB early, {Median(late.Select(s => s.WorkingSetBytes / 1e6)):F0} MB late"));
+        foreach (var (name, was, now) in f.Growth) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {was} -> {now}"));
+        File.WriteAllText("soak-results.json", JsonSerializer.Serialize(f, new JsonSerializerOptions { WriteIndented = true }));
+        return 0;
+    }
+}
 var rows = new List<BenchRow>();
 var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-bench");
 string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
@@ -47,6 +80,7 @@ foreach (var r in rows)
 var output = Path.GetFullPath("bench-results.json");
 File.WriteAllText(output, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
 Console.WriteLine("Written: " + output);
+return 0;
 
 namespace SpriteRush.Bench
 {

@@ -9,7 +9,12 @@ public static class CommandLine
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save file, log, settings and screenshots (default: the user's data folder)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random generator, for repeatable runs." };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random generator, for repeatable runs.",
+            CustomParser = r => ParseOne(r, "--seed must be a whole number (for example 42).",
+                (string t, out int? v) => { var ok = int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n); v = n; return ok; }),
+        };
         var scene = new Option<string>("--scene") { Description = "Start in this scene (a path such as Assets/MainMode, or Menu), skipping the boot screen." };
         var map = new Option<string>("--map") { Description = "Map to select before the first scene (Labyrinth, Circus, Hotel, Vorna, Dorizevodud, Lonegrass, Outspace, Glass, Empty, Arena)." };
         var side = new Option<string>("--side") { Description = "Side to play: human or nextbot." };
@@ -23,16 +28,22 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no sound (scripts, tests)." };
         var script = new Option<string>("--script") { Description = "Run a script of commands (see README)." };
         var shots = new Option<string>("--screenshot-dir") { Description = "Folder for screenshots and snapshots (default: DATA-DIR/screenshots)." };
-        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of frame time." };
+        var quitAfter = new Option<float?>("--quit-after")
+        {
+            Description = "Quit after this many seconds of frame time.",
+            CustomParser = r => ParseOne(r, $"--quit-after must be a number of seconds from 0 to {Seconds.Max.ToString(CultureInfo.InvariantCulture)}.",
+                (string t, out float? v) => { var ok = Seconds.TryParse(t, out var f); v = f; return ok; }),
+        };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
         var record = new Option<string>("--record") { Description = "Record the run as a replay into this file (see README)." };
         var replay = new Option<string>("--replay") { Description = "Play a replay back; the recorded seed and options are used." };
         var replaySpeed = new Option<int>("--replay-speed") { Description = "Playback speed in a window: 1, 2, 4, 8, 16, 32 or 64 frames per drawn frame.", DefaultValueFactory = _ => 1 };
+        var exportIcon = new Option<string>("--export-icon") { Description = "Write the game's icon as a PNG (for a desktop launcher) and quit." };
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
             dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
-            record, replay, replaySpeed,
+            record, replay, replaySpeed, exportIcon,
         };
         root.Validators.Add(result =>
         {
@@ -41,12 +52,17 @@ public static class CommandLine
             var s = result.GetValue(side);
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");
-            if (result.GetValue(quitAfter) is < 0f) result.AddError("--quit-after must not be negative.");
             if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
             if (result.GetResult(replaySpeed) is { Implicit: false } && result.GetValue(replaySpeed) is < 1 or > 64) result.AddError("--replay-speed must be 1 to 64.");
         });
         root.SetAction(parse =>
         {
+            if (parse.GetValue(exportIcon) is { Length: > 0 } iconPath)
+            {
+                if (Platform.Rendering.RaylibWindow.ExportPng(AppIcon.Paint(), iconPath)) return 0;
+                Console.Error.WriteLine($"The icon could not be written to '{iconPath}'.");
+                return 1;
+            }
             TryParseSize(parse.GetValue(size) ?? "1280x720", out var w, out var h);
             var options = new LaunchOptions
             {
@@ -79,6 +95,16 @@ public static class CommandLine
             return run(options);
         });
         return root;
+    }
+
+    private delegate bool TextParser<T>(string text, out T value);
+
+    /// <summary>The option's one value, or a plain refusal instead of the parser's type names.</summary>
+    private static T? ParseOne<T>(System.CommandLine.Parsing.ArgumentResult result, string refusal, TextParser<T?> parse)
+    {
+        if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
+        result.AddError(refusal);
+        return default;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.App;
@@ -7,10 +8,16 @@ public sealed class FileLog : IDisposable
 {
     private readonly StreamWriter _writer;
 
+    public const string FileName = "spriterush.log";
+    public const string PreviousFileName = "spriterush.previous.log";
+
+    /// <summary>Opens a fresh log; the last run's log is kept beside it, so a crashed run's log survives a restart.</summary>
     public FileLog(string path)
     {
         Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        var folder = System.IO.Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
@@ -18,10 +25,21 @@ public sealed class FileLog : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = $"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}";
+        // Debug lines are for a developer's sink, not for a log that runs for hours.
+        if (level == LogLevel.Debug) return;
+        var line = Line(level, text);
         _writer.WriteLine(line);
         if (level != LogLevel.Info) Console.Error.WriteLine(line);
     }
+
+    /// <summary>The sink when there is no log file: warnings and errors still reach the console.</summary>
+    public static void ConsoleOnly(LogLevel level, string text)
+    {
+        if (level is LogLevel.Warning or LogLevel.Error) Console.Error.WriteLine(Line(level, text));
+    }
+
+    private static string Line(LogLevel level, string text)
+        => $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level,-7} {text}";
 
     public void Dispose() => _writer.Dispose();
 }

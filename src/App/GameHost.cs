@@ -21,6 +21,7 @@ public sealed class GameHost : IScriptHost
 {
     private const float FixedFrame = 1f / 60f;
     private const int TargetFps = 60;
+    private const long MaxScriptBytes = 1024 * 1024;
 
     private LaunchOptions _options;
     private readonly ScriptedInputDevice _scripted = new();
@@ -49,8 +50,7 @@ public sealed class GameHost : IScriptHost
     {
         try
         {
-            Directory.CreateDirectory(_options.DataDir);
-            _log = new FileLog(Path.Combine(_options.DataDir, "spriterush.log"));
+            _log = OpenLog();
             return RunLogged();
         }
         catch (Exception e)
@@ -70,18 +70,33 @@ public sealed class GameHost : IScriptHost
         }
     }
 
+    /// <summary>The log file in the data folder; null, with one line on the console, when the folder cannot be used.</summary>
+    private FileLog? OpenLog()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDir);
+            return new FileLog(Path.Combine(_options.DataDir, FileLog.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{_options.DataDir}' cannot be used ({e.Message}); playing on without saving.");
+            return null;
+        }
+    }
+
     private int RunLogged()
     {
         ScriptRunner? runner = null;
         List<ScriptCommand>? pending = null;
         if (_options.Script is { } scriptPath)
         {
-            if (!File.Exists(scriptPath))
+            if (!OutsideFile.TryReadText(scriptPath, MaxScriptBytes, out var text, out var refused))
             {
-                Console.Error.WriteLine($"The script '{scriptPath}' does not exist.");
+                Console.Error.WriteLine($"The script cannot be used: {refused}");
                 return 2;
             }
-            if (!Script.TryParse(File.ReadLines(scriptPath), out var commands, out var error))
+            if (!Script.TryParse(text.Split('\n'), out var commands, out var error))
             {
                 Console.Error.WriteLine($"The script '{scriptPath}' does not parse: {error}");
                 return 2;
@@ -107,7 +122,8 @@ public sealed class GameHost : IScriptHost
         if (pending is not null) runner = new ScriptRunner(pending, this, _options.FixedStep, _options.ScreenshotFolder, Console.WriteLine);
 
         Engine = new Engine(_tape.Seed);
-        Engine.Log.AddSink(_log!.Write);
+        if (_log is not null) Engine.Log.AddSink(_log.Write);
+        else Engine.Log.AddSink(FileLog.ConsoleOnly);
         Engine.App.DataPath = _options.DataDir;
         Engine.App.IsHeadless = _options.Headless;
         Engine.Log.Info($"Sprite Rush {Engine.App.Version} starting; data in {_options.DataDir}");
@@ -118,12 +134,14 @@ public sealed class GameHost : IScriptHost
         {
             _window = new RaylibWindow(Engine.Log);
             _window.Open(new WindowOptions { Width = _options.Width, Height = _options.Height, Fullscreen = _options.Fullscreen, TargetFps = _options.Uncapped ? 0 : TargetFps });
+            _window.SetIcon(AppIcon.Paint());
             var gpu = new RaylibGpu(Engine.Log);
             _renderer = new RaylibRenderer(gpu);
             _painter = new RaylibUiPainter(gpu);
             device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
             screen = _window.Size;
             Engine.SetService<Platform.Services.IDisplay>(new WindowDisplay(_window, _options.DisplayChosen, _options.Uncapped ? 0 : TargetFps));
+            Engine.SetService<Platform.Services.IVibration>(new GamepadRumble());
         }
         else
         {
@@ -136,6 +154,7 @@ public sealed class GameHost : IScriptHost
         _input = Engine.GetSystem<InputState>()!;
         _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
+        if (_store is SqliteSaveStore { WriteProblem: { } unsaved }) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
         if (_tape.Prepare(Engine, BuildFingerprint.OfThisProgram(Engine.App.Version, AssetPaths.Root)) is { } refusal)
         {
             Console.Error.WriteLine(refusal);
@@ -192,12 +211,16 @@ public sealed class GameHost : IScriptHost
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
             _overlay!.Draw(_painter, Engine.Time.UnscaledDeltaTime);
-            if (_input!.KeyDown(Platform.Input.Key.F12)) _pendingScreenshot ??= Path.Combine(_options.DataDir, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var byKey = _pendingScreenshot is null && _input!.KeyDown(Platform.Input.Key.F12);
+            if (byKey) _pendingScreenshot = Path.Combine(_options.ScreenshotFolder, $"shot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
             if (_pendingScreenshot is { } path)
             {
                 _pendingScreenshot = null;
-                if (window.SaveScreenshot(path)) Engine.Log.Info("Screenshot saved: " + path);
+                var saved = window.SaveScreenshot(path);
+                if (saved) Engine.Log.Info("Screenshot saved: " + path);
                 else Engine.Log.Warning("Screenshot could not be saved: " + path);
+                // Scripted pictures are of the game alone; the player hears where a picture went.
+                if (byKey) Engine.Notices.Flash(saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved (see the log).");
             }
             window.EndFrame();
             FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

@@ -27,6 +27,8 @@ public sealed class WindowDisplay(RaylibWindow window, bool chosenOnCommandLine,
         }
     }
 
+    public void SetVSync(bool on) => window.SetVSync(on);
+
     public void Apply(DisplayMode mode)
     {
         _windowed = (Math.Clamp(mode.Width, 320, 7680), Math.Clamp(mode.Height, 240, 4320));

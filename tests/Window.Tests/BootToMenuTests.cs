@@ -17,6 +17,7 @@ public class BootToMenuTests
             screenshot menu.png
             key F12 tap
             wait 0.2
+            expect text Screenshot saved: shot-
             """);
         Assert.True(result.ExitCode == 0, result.Output);
         foreach (var shot in new[] { "boot.png", "menu.png" })
@@ -25,7 +26,9 @@ public class BootToMenuTests
             Assert.True(File.Exists(path), $"{shot} missing.\n{result.Output}");
             Assert.True(Pictures.DistinctColours(path) > 20, $"{shot} looks blank.");
         }
-        Assert.Single(Directory.GetFiles(Path.Combine(result.DataDir, "screenshots"), "shot-*.png"));
+        // F12 writes where --screenshot-dir says, and tells the player so.
+        Assert.Single(Directory.GetFiles(Path.Combine(result.DataDir, "shots"), "shot-*.png"));
+        Assert.False(Directory.Exists(Path.Combine(result.DataDir, "screenshots")));
         Assert.True(File.Exists(Path.Combine(result.DataDir, "spriterush.log")));
     }
 

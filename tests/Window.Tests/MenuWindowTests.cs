@@ -39,7 +39,7 @@ public class MenuWindowTests
             screenshot menu-1080.png
             click OnOpenSettings
             wait 0.3
-            expect text Advertising: test mode
+            expect text Field of view
             screenshot settings-1080.png
             click OnCloseSettings
             click OnMapDorizevodud

@@ -48,8 +48,8 @@ public static class Script
         switch (words[0].ToLowerInvariant())
         {
             case "wait":
-                if (words.Length != 2 || !float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0f || !float.IsFinite(s))
-                    return Fail("wait takes a number of seconds", out why);
+                if (words.Length != 2 || !Seconds.TryParse(words[1], out var s))
+                    return Fail($"wait takes a number of seconds from 0 to {Seconds.Max.ToString(CultureInfo.InvariantCulture)}", out why);
                 cmd = new ScriptCommand(n, ScriptVerb.Wait, Array.Empty<string>(), s);
                 return true;
             case "key":

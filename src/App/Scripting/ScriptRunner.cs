@@ -79,8 +79,18 @@ public sealed class ScriptRunner
                 _secondsLeft = float.Epsilon;
                 return true;
             case ScriptVerb.Snapshot:
-                SnapshotWriter.Write(_host.Engine, Resolve(a[0]));
+            {
+                var path = Resolve(a[0]);
+                try
+                {
+                    SnapshotWriter.Write(_host.Engine, path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Fail(cmd, $"the snapshot could not be written to '{path}' ({e.Message})");
+                }
                 return true;
+            }
             case ScriptVerb.ExpectScene:
             {
                 var actual = _host.Engine.Scenes.Active;

@@ -174,7 +174,7 @@ public sealed class Allies : Behaviour
             health.TakeDamageAI(damage);
             // Only a blow that lands can score; a fighter already down takes none.
             if (health.currentHealth < before && Engine.Random.Chance(0.1f)) characterInfo?.UpdatePoints(1);
-            Engine.Log.Info("Collided with " + tag);
+            Engine.Log.Debug("Collided with " + tag);
         }
     }
 

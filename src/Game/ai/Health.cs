@@ -46,7 +46,7 @@ public sealed class Health : Behaviour, IDamageable
     {
         if (currentHealth <= 0f) return;
         currentHealth -= ammount;
-        Engine.Log.Info("AI take Damage By AI");
+        Engine.Log.Debug("AI take Damage By AI");
         if (currentHealth <= 0f) Die();
     }
 

@@ -12,6 +12,8 @@ public sealed class ProjectileAi : Behaviour
     public const float Damage = 100f;
 
     public float destroyAfter = 3f;
+    public const float ImpactSeconds = 2f;
+
     public bool destroyOnImpact = true;
     public float minDestroyTime = 0.5f;
     public float maxDestroyTime = 1f;
@@ -68,6 +70,8 @@ public sealed class ProjectileAi : Behaviour
     {
         if (effects.Length == 0) return;
         var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : -Transform.Forward;
-        Instantiate(effects[Engine.Random.Range(0, effects.Length)], Transform.Position, Vec.LookRotation(normal));
+        var effect = Instantiate(effects[Engine.Random.Range(0, effects.Length)], Transform.Position, Vec.LookRotation(normal));
+        // The burst's particles end on their own; the object that carries them must go too, or a match fills up.
+        Destroy(effect, ImpactSeconds);
     }
 }

@@ -7,6 +7,7 @@ using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Services;
 using SpriteRush.Platform.Services.Local;
 using SpriteRush.Platform.Storage;
+using SpriteRush.Platform.UI;
 using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Scenes;
 
@@ -72,6 +73,7 @@ public sealed class GameSetup
         if (_launch.Side is { } side)
             GameManager.SelectPlayerMode(side == "nextbot" ? PlayerMode.Monster : PlayerMode.Human);
 
+        NoticeStrip.Attach(engine);
         var bank = new SoundBank();
         engine.SetService(bank);
         RegisterAudio(engine, bank);
@@ -81,6 +83,7 @@ public sealed class GameSetup
         var controls = GameControls.Of(engine);
         engine.GetSystem<InputActions>()?.AddMap(controls.Map);
         DesktopSettings.ApplySaved(engine);
+        ComfortSettings.ApplySaved(engine);
     }
 
     private static void RegisterAudio(Engine engine, SoundBank bank)

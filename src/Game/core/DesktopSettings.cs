@@ -22,8 +22,6 @@ public sealed class DesktopSettings : Behaviour
     public Text? frameCapText;
     public Slider? masterVolume;
     public Text? masterVolumeText;
-    public Text? adsModeText;
-    public string adsMode = "fill";
 
     private ISaveStore _store = null!;
     private IDisplay? _display;
@@ -38,7 +36,6 @@ public sealed class DesktopSettings : Behaviour
         masterVolume?.OnValueChanged.AddListener(SetMasterVolume);
         if (fullscreenToggle is not null) fullscreenToggle.IsOn = Current.Fullscreen;
         if (masterVolume is not null) masterVolume.Value = _store.GetFloat(SaveKeys.MasterVolume, 1f);
-        if (adsModeText is not null) adsModeText.Value = AdsModeLabel(adsMode);
         _loading = false;
         SetMasterVolume(masterVolume?.Value ?? 1f);
         Show();
@@ -78,14 +75,6 @@ public sealed class DesktopSettings : Behaviour
     }
 
     public static string FrameCapLabel(int cap) => cap <= 0 ? "Unlimited" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
-
-    public static string AdsModeLabel(string mode) => mode switch
-    {
-        "nofill" => "Advertising: stand-in, no fill",
-        "fail" => "Advertising: stand-in, failing",
-        "instant" => "Advertising: test mode (rewards at once)",
-        _ => "Advertising: stand-in, filling",
-    };
 
     private void StepResolution(int step)
     {

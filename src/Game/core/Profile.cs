@@ -20,6 +20,8 @@ public sealed class Profile : Behaviour
     public Button? btnProfile;
     public GameObject? ProfileWindow;
 
+    public const string BlankRefused = "  (a blank name is not saved)";
+
     private ISaveStore _store = null!;
 
     protected override void Start()
@@ -45,7 +47,8 @@ public sealed class Profile : Behaviour
         if (ProfileWindow is not null)
         {
             ProfileWindow.SetActive(!ProfileWindow.ActiveSelf);
-            if (savedNameText is not null) savedNameText.Value = "";
+            // A fresh installation has a saved name too: the default one.
+            if (savedNameText is not null) savedNameText.Value = StoredName;
         }
         LoadPlayerName();
     }
@@ -56,10 +59,13 @@ public sealed class Profile : Behaviour
         var name = (nameInputField?.Text ?? "").Trim();
         if (name.Length == 0)
         {
-            if (savedNameText is not null) savedNameText.Value = StoredName;
+            // Nothing is written; the field gets the kept name back and the player is told why.
+            nameInputField?.SetTextWithoutNotify(StoredName);
+            if (savedNameText is not null) savedNameText.Value = StoredName + BlankRefused;
             return;
         }
         _store.SetString(PlayerNameKey, name);
+        nameInputField?.SetTextWithoutNotify(name);
         if (savedNameText is not null) savedNameText.Value = name;
         if (TextDefault is not null) TextDefault.Value = name;
     }

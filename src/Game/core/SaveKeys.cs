@@ -40,6 +40,11 @@ public static class SaveKeys
     public const string FrameCap = "FrameCap";
     public const string MasterVolume = "MasterVolume";
     public const string KeyBindings = "KeyBindings";
+    public const string FieldOfView = "FieldOfView";
+    public const string InvertLook = "InvertLook";
+    public const string VSync = "VSync";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
 
     public const string DefaultPlayerName = "DefaultPlayer";
     public const float DefaultCameraSensitivity = 8f;
@@ -88,6 +93,11 @@ public static class SaveKeys
         new(FrameCap, SaveType.Int, 60, "frames per second at most; 0 for no cap"),
         new(MasterVolume, SaveType.Float, 1f, "volume of everything"),
         new(KeyBindings, SaveType.Text, "", "the player's key bindings as JSON; empty for the defaults"),
+        new(FieldOfView, SaveType.Float, 100f, "the player camera's field of view in degrees"),
+        new(InvertLook, SaveType.Bool, false, "looking up and down is inverted"),
+        new(VSync, SaveType.Bool, false, "frames wait for the display's refresh"),
+        new(MusicVolume, SaveType.Float, 1f, "volume of music"),
+        new(EffectsVolume, SaveType.Float, 1f, "volume of everything but music"),
     ];
 
     public static SaveKey? Find(string key) => All.FirstOrDefault(k => k.Key == key);

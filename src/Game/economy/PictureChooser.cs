@@ -95,7 +95,7 @@ public sealed class PictureChooser : Behaviour
         {
             var row = Instantiate(entryTemplate, list);
             row.Name = "chooserEntry_" + i++;
-            if (row.GetComponentInChildren<Text>() is { } label) label.Value = (isFolder ? "\u25B6  " : "") + Path.GetFileName(path);
+            if (row.GetComponentInChildren<Text>() is { } label) label.Value = (isFolder ? Glyphs.Right + "  " : "") + Path.GetFileName(path);
             if (row.GetComponent<Button>() is { } button) button.OnClick.AddListener(() => Choose(path, isFolder));
         }
     }

@@ -44,6 +44,9 @@ public sealed class PlayerUserPick : Behaviour
     /// <summary>Says why a picture was refused.</summary>
     public Text? uploadMessage;
 
+    // Ownership changes while the hall is open (a ladder reward pays as the hall opens): the loadout follows at once.
+    protected override void Awake() => this.RegisterListener(EventID.OnUpdateCoin, _ => RefreshOwned());
+
     protected override void Start()
     {
         btnLeftSkin?.OnClick.AddListener(OnLeftSkin);
@@ -73,6 +76,24 @@ public sealed class PlayerUserPick : Behaviour
             if (skinName is not null) skinName.Value = "Human";
             if (iconSkin is not null) iconSkin.Sprite = HumanDefault;
         }
+    }
+
+    /// <summary>Reloads what is owned and keeps the current choice when it is still owned.</summary>
+    private void RefreshOwned()
+    {
+        if (!IsActiveAndEnabled) return;
+        if (GameManager.playerMode == PlayerMode.Monster)
+        {
+            var current = ownedSkins.Count > currentSkinIndex ? ownedSkins[currentSkinIndex] : null;
+            LoadOwnedSkins();
+            currentSkinIndex = Math.Max(0, ownedSkins.IndexOf(current));
+            UpdateSkinIcon();
+            return;
+        }
+        var weapon = ownedWeapons.Count > currentWeaponIndex ? ownedWeapons[currentWeaponIndex] : null;
+        LoadOwnedWeapons();
+        currentWeaponIndex = weapon is null ? 0 : Math.Max(0, ownedWeapons.IndexOf(weapon));
+        UpdateWeaponIcon();
     }
 
     private void LoadOwnedSkins()

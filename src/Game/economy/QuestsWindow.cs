@@ -91,10 +91,16 @@ public sealed class QuestsWindow : Behaviour
 
     private void SetReceived(QuestType type, bool value, int multiplier)
     {
-        Store.SetBool(SaveKeys.QuestRewardReceived(KeyName(type)), value);
+        var store = Store;
+        store.Batch(() =>
+        {
+            store.SetBool(SaveKeys.QuestRewardReceived(KeyName(type)), value);
+            if (value) Wallet.Add(store, FirstOf(type).GoldReward * multiplier);
+        });
         if (!value) return;
-        Wallet.Add(Store, FirstOf(type).GoldReward * multiplier);
         this.PostEvent(EventID.OnUpdateCoin);
+        // The quest window can be open where the wallet is not shown: the reward is said where it lands.
+        Engine.Notices.Flash(Wallet.Received(FirstOf(type).GoldReward * multiplier));
     }
 
     public void LoadQuestState()

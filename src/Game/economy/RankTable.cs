@@ -1,6 +1,7 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Economy;
@@ -25,6 +26,10 @@ public sealed class RankTableCreate : Behaviour
     public Text? rankTitle;
     /// <summary>Scrolled so the current rank is in view.</summary>
     public ScrollRect? scroll;
+    /// <summary>The list's padding: the gap kept above the first shown row.</summary>
+    public float scrollMargin = 8f;
+
+    private (System.Numerics.Vector2 Size, System.Numerics.Vector2 Position)? _viewSize;
     public float currentScore;
 
     private static bool NextbotSide => GameManager.playerMode == PlayerMode.Monster;
@@ -49,11 +54,17 @@ public sealed class RankTableCreate : Behaviour
         instantiatedObjects.Clear();
     }
 
+    /// <summary>A rank's paid mark and its reward, written on consecutive rows, are kept in one transaction.</summary>
     public void InitRankTable()
+    {
+        var store = GameSave.Of(Engine);
+        store.Batch(() => BuildRows(store));
+    }
+
+    private void BuildRows(ISaveStore store)
     {
         var preset = NextbotSide ? _nextBotRankPreset : _playerRankPreset;
         if (preset is null || content is null) return;
-        var store = GameSave.Of(Engine);
         var ranks = preset._rankPresetInfos.ToList();
         var n = ranks.Count;
         float score = store.GetInt(KillKey, 0);
@@ -126,15 +137,44 @@ public sealed class RankTableCreate : Behaviour
         }
         var count = instantiatedObjects.Count;
         for (var k = 0; k < count; k++) instantiatedObjects[k].Transform.SetSiblingIndex(count - 1 - k);
-        if (scroll is not null && n > 1) StartRoutine(ScrollTo(current / (float)(n - 1)));
+        if (scroll is not null && n > 1) StartRoutine(ScrollTo(current));
     }
 
-    /// <summary>Waits a frame for the new rows to be laid out.</summary>
-    private System.Collections.IEnumerator ScrollTo(float position)
+    /// <summary>
+    /// Waits a frame for the new rows to be laid out, trims the list to a whole number of rows, then rests it with
+    /// the current rank among them, so no row is cut at either edge.
+    /// </summary>
+    private System.Collections.IEnumerator ScrollTo(int current)
     {
+        if (scroll?.ViewRect is not { } viewRect) yield break;
+        _viewSize ??= (viewRect.SizeDelta, viewRect.AnchoredPosition);
+        (viewRect.SizeDelta, viewRect.AnchoredPosition) = _viewSize.Value;
         yield return null;
-        if (scroll is not null) scroll.VerticalNormalizedPosition = position;
+        if (scroll?.Content is not { } content) yield break;
+        var rows = Rows();
+        if (rows.Count == 0) yield break;
+        var pitch = rows.Count > 1 ? rows[1].Y - rows[0].Y : rows[0].Height;
+        var gap = pitch - rows[0].Height;
+        var fit = Math.Clamp((int)((viewRect.Rect.Height - 2f * scrollMargin + gap) / pitch), 1, rows.Count);
+        var spare = viewRect.Rect.Height - (2f * scrollMargin + fit * pitch - gap);
+        if (spare > 0.5f)
+        {
+            // The top edge stays where the layout put it; the list gives up the part of a row it could not show.
+            viewRect.SizeDelta -= new System.Numerics.Vector2(0f, spare);
+            viewRect.AnchoredPosition -= new System.Numerics.Vector2(0f, spare * viewRect.Pivot.Y);
+            yield return null;
+        }
+        var range = content.Rect.Height - viewRect.Rect.Height;
+        if (range <= 0f) yield break;
+        rows = Rows();
+        var wanted = rows.Count - 1 - current;
+        var first = Math.Clamp(wanted - (fit - 1) / 2, 0, rows.Count - fit);
+        var offset = first == rows.Count - fit ? range : Math.Clamp(rows[first].Y - content.Rect.Y - scrollMargin, 0f, range);
+        scroll.VerticalNormalizedPosition = 1f - offset / range;
     }
+
+    private List<Rect> Rows() => instantiatedObjects.Where(r => r.IsAlive()).Select(r => r.GetComponent<RectTransform>()).OfType<RectTransform>()
+        .Select(r => r.Rect).OrderBy(r => r.Y).ToList();
 
     private Prefab? TemplateFor(RankRewardType type) => type switch
     {

@@ -16,6 +16,7 @@ public sealed class RatingPopup : Behaviour
     public const float StarPop = 0.2f;
     /// <summary>How long a thank-you line stays readable before the prompt fades.</summary>
     public const float MessageTime = 3f;
+    public const string CloseLabel = "CLOSE";
 
     public Transform? starsHolder;
     public Button? send;
@@ -39,7 +40,6 @@ public sealed class RatingPopup : Behaviour
         ok?.OnClick.AddListener(NotNowButton);
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
         send?.GameObject.SetActive(false);
-        if (ok is not null) ok.Interactable = false;
         foreach (var star in Stars()) Filled(star)?.SetActive(false);
         if (message is not null) message.Value = "";
     }
@@ -77,7 +77,6 @@ public sealed class RatingPopup : Behaviour
             }
             i++;
         }
-        if (ok is not null) ok.Interactable = true;
         if (send is not null && openUrl)
         {
             send.Transform.LocalScale = System.Numerics.Vector3.Zero;
@@ -90,6 +89,9 @@ public sealed class RatingPopup : Behaviour
         var thanks = openUrl ? OpenStorePage() : "Thank you for rating!";
         if (message is not null) message.Value = thanks;
         GameSave.Of(Engine).SetBool(SaveKeys.Rated, true);
+        // The thanks stays a moment; the way out is one press, no longer "not now".
+        send?.GameObject.SetActive(false);
+        if (ok?.GetComponentInChildren<Text>() is { } label) label.Value = CloseLabel;
         HidePopup(MessageTime);
     }
 

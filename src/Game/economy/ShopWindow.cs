@@ -155,10 +155,17 @@ public sealed class ShopWindow : Behaviour, IDragHandler
         if (record.Price != 0)
         {
             Engine.Log.Info(n.ToString(CultureInfo.InvariantCulture));
-            if (!Wallet.TrySpend(store, record.Price)) return;
-            store.SetBool(SaveKeys.Weapon(n), true);
+            var bought = Wallet.TryBuy(store, record.Price, () =>
+            {
+                store.SetBool(SaveKeys.Weapon(n), true);
+                store.SetInt(SaveKeys.BuyWeaponValue, store.Exists(SaveKeys.BuyWeaponValue) ? store.GetInt(SaveKeys.BuyWeaponValue, 0) + 1 : 1);
+            });
+            if (!bought)
+            {
+                Engine.Notices.Flash(Wallet.Short(record.Price, Wallet.Coins(store)));
+                return;
+            }
             _shopUI?.BackClick();
-            store.SetInt(SaveKeys.BuyWeaponValue, store.Exists(SaveKeys.BuyWeaponValue) ? store.GetInt(SaveKeys.BuyWeaponValue, 0) + 1 : 1);
             this.PostEvent(EventID.OnUpdateCoin);
             return;
         }
@@ -174,10 +181,14 @@ public sealed class ShopWindow : Behaviour, IDragHandler
         var store = GameSave.Of(Engine);
         if (store.GetBool(SaveKeys.Weapon(n), false)) return;
         var count = store.GetInt(SaveKeys.Weaponad(n), 0) + 1;
-        store.SetInt(SaveKeys.Weaponad(n), count);
+        // The last watch and the weapon it unlocks are kept together.
+        store.Batch(() =>
+        {
+            store.SetInt(SaveKeys.Weaponad(n), count);
+            if (count >= record.AdsCount) store.SetBool(SaveKeys.Weapon(n), true);
+        });
         if (adCount is not null && currentIndex == n) adCount.Value = Counter(count, record.AdsCount);
         if (count < record.AdsCount) return;
-        store.SetBool(SaveKeys.Weapon(n), true);
         _shopUI?.BackClick();
     }
 

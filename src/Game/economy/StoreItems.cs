@@ -89,8 +89,12 @@ public sealed class Skins_StoreItem : Behaviour
         ButtonSound.Play();
         if (!canClick || _skinPreset is null) return;
         var store = GameSave.Of(Engine);
-        if (!Wallet.TrySpend(store, _skinPreset.nextbots[index].Price)) return;
-        store.SetBool(SaveKeys.Skin(index), true);
+        var price = _skinPreset.nextbots[index].Price;
+        if (!Wallet.TryBuy(store, price, () => store.SetBool(SaveKeys.Skin(index), true)))
+        {
+            Engine.Notices.Flash(Wallet.Short(price, Wallet.Coins(store)));
+            return;
+        }
         _shopManager?.GetComponent<ShopManager>()?.resetUISkin();
         this.PostEvent(EventID.OnUpdateCoin);
     }

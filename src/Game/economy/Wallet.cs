@@ -17,13 +17,27 @@ public static class Wallet
         return total;
     }
 
-    /// <summary>Takes the price when the wallet holds it; false, and nothing changes, when it does not.</summary>
-    public static bool TrySpend(ISaveStore store, int price)
+    /// <summary>
+    /// Takes the price and grants what it buys in one transaction, so a crash leaves both or neither; false, and
+    /// nothing changes, when the wallet does not hold the price.
+    /// </summary>
+    public static bool TryBuy(ISaveStore store, int price, Action grant)
     {
         if (price < 0 || Coins(store) < price) return false;
-        Add(store, -price);
+        store.Batch(() =>
+        {
+            Add(store, -price);
+            grant();
+        });
         return true;
     }
+
+    /// <summary>What the player reads when the wallet is short of a price.</summary>
+    public static string Short(int price, int coins)
+        => string.Create(CultureInfo.InvariantCulture, $"Not enough gold: {price} needed, you have {coins}.");
+
+    /// <summary>What the player reads when gold arrives where the wallet may not be on screen.</summary>
+    public static string Received(int gold) => string.Create(CultureInfo.InvariantCulture, $"+{gold} gold");
 
     /// <summary>"999", "1.0k", "1.5k": thousands with one decimal digit from 1000 up.</summary>
     public static string Format(int coins)

@@ -11,6 +11,7 @@ public sealed class CameraLook : Behaviour
     public const float DefaultSensitivity = 8f;
 
     public Vector2 sensitivity = Vector2.One;
+    public bool invertLook;
     public Vector2 yClamp = new(-60f, 60f);
     public bool smooth;
     public float interpolationSpeed = 25f;
@@ -24,6 +25,7 @@ public sealed class CameraLook : Behaviour
         var store = Engine.GetService<ISaveStore>();
         var value = store is not null && store.Exists("CameraSensitivity") ? store.GetFloat("CameraSensitivity", DefaultSensitivity) : DefaultSensitivity;
         sensitivity = new Vector2(value, value);
+        invertLook = store?.GetBool(SaveKeys.InvertLook, false) ?? false;
         this.RegisterListener(EventID.UpdateCameraSensitivity, p => { if (p is float f) sensitivity = new Vector2(f, f); });
         if (playerCharacter is not null) rotationCharacter = playerCharacter.Transform.LocalRotation;
         rotationCamera = Transform.LocalRotation;
@@ -34,6 +36,7 @@ public sealed class CameraLook : Behaviour
         if (playerCharacter is null) return;
         var frame = playerCharacter.IsCursorLocked() ? playerCharacter.GetInputLook() : Vector2.Zero;
         frame *= sensitivity;
+        if (invertLook) frame.Y = -frame.Y;
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame.X * Mathf.Deg2Rad);
         var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -frame.Y * Mathf.Deg2Rad);
         rotationCamera = ClampPitch(rotationCamera * pitch);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;
@@ -75,6 +76,8 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
 
     protected override void Start()
     {
+        if (Engine.GetService<Platform.Storage.ISaveStore>() is { } store && store.Exists(SaveKeys.FieldOfView))
+            fieldOfView = Math.Clamp(store.GetFloat(SaveKeys.FieldOfView, fieldOfView), ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView);
         grenadeCount = grenadeTotal;
         knife?.SetActive(false);
         if (characterAnimator is null) return;

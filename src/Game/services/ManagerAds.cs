@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Services;
 
@@ -151,6 +152,17 @@ public sealed class ManagerAds : Behaviour
         return text.Contains("2878", StringComparison.Ordinal) || text.Length > 3;
     }
 
+    /// <summary>The settings' consent entry: the form again; its new answer applies to the advertisements at once.</summary>
+    public void ReviewConsent()
+    {
+        if (_consent is null) return;
+        _consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is not null) Engine.Log.Warning("Consent form: " + error);
+            _mediation?.SetConsent(isCMPConsent());
+        });
+    }
+
     private void StartConsentCheck()
     {
         Engine.Log.Info("CMP: START :isCMPConsent: " + (isCMPConsent() ? "True" : "False"));
@@ -229,6 +241,9 @@ public sealed class ManagerAds : Behaviour
         m.RewardedShowFailed += error =>
         {
             Engine.Log.Warning("Rewarded advertisement failed to show: " + error);
+            // The player pressed for a reward and nothing came: the screen says so, as when none was there.
+            OnCompleteRewardMethod = null;
+            this.PostEvent(EventID.OnNoAdReward);
             m.LoadRewarded();
         };
         m.LoadBanner(bannerPosition);

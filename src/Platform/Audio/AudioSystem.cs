@@ -13,6 +13,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     private readonly List<AudioVoice> _voices = new();
     private readonly List<AudioListener> _listeners = new();
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     public AudioSystem(Engine engine, IAudioBackend backend)
     {
@@ -30,6 +32,10 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     public IAudioBackend Backend { get; }
 
     public float MasterVolume { get => _masterVolume; set => _masterVolume = Mathf.Clamp01(value); }
+
+    /// <summary>Under the master volume: music (the sources that play through the listener's pause) and the rest.</summary>
+    public float MusicVolume { get => _musicVolume; set => _musicVolume = Mathf.Clamp01(value); }
+    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = Mathf.Clamp01(value); }
 
     /// <summary>The listener's global pause: every voice holds except those of sources that ignore it.</summary>
     public bool Paused { get; set; }
@@ -145,7 +151,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     private void Place(AudioVoice v, AudioListener? listener)
     {
         var source = v.Source;
-        var gain = source.Mute ? 0f : source.Volume * v.VolumeScale * _masterVolume;
+        var gain = source.Mute ? 0f : source.Volume * v.VolumeScale * _masterVolume * (source.IgnoreListenerPause ? _musicVolume : _effectsVolume);
         var blend = source.SpatialBlend;
         var pan = 0f;
         if (blend > 0f && listener.IsAlive())

@@ -27,7 +27,11 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
         Scenes.Init();
+        Log.ExceptionLogged += Notices.FromException;
     }
+
+    /// <summary>Messages for the player that no screen of the game owns (see <see cref="PlayerNotices"/>).</summary>
+    public PlayerNotices Notices { get; } = new();
 
     public Log Log { get; }
     public GameTime Time { get; }

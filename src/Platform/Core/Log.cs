@@ -1,6 +1,6 @@
 namespace SpriteRush.Platform.Core;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The engine's log: normal, warning and error lines, fanned out to sinks and counted.</summary>
 public sealed class Log
@@ -15,11 +15,20 @@ public sealed class Log
 
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
 
+    /// <summary>Chatter a developer follows (state changes of every fighter); log files leave it out.</summary>
+    public void Debug(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+    /// <summary>Every exception a catch-all handler logs, so what the player must know can reach the screen.</summary>
+    public event Action<Exception>? ExceptionLogged;
+
+    public void Exception(Exception e, string context)
+    {
+        Write(LogLevel.Error, $"{context}: {e}");
+        ExceptionLogged?.Invoke(e);
+    }
 
     public void Write(LogLevel level, string text)
     {

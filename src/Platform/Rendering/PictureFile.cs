@@ -1,3 +1,4 @@
+using SpriteRush.Platform.Core;
 using StbImageSharp;
 
 namespace SpriteRush.Platform.Rendering;
@@ -25,29 +26,8 @@ public static class PictureFile
     public static bool TryLoad(string path, int maxSize, out Picture? picture, out string error)
     {
         picture = null;
-        var name = Path.GetFileName(path);
-        byte[] data;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"'{name}' was not found.";
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                error = $"'{name}' is too large ({info.Length / (1024 * 1024)} MB; at most {MaxFileBytes / (1024 * 1024)} MB).";
-                return false;
-            }
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"'{name}' could not be read: {e.Message}";
-            return false;
-        }
-        return TryDecode(data, name, maxSize, out picture, out error);
+        if (!OutsideFile.TryReadBytes(path, MaxFileBytes, out var data, out error)) return false;
+        return TryDecode(data, Path.GetFileName(path), maxSize, out picture, out error);
     }
 
     public static bool TryDecode(byte[] data, string name, int maxSize, out Picture? picture, out string error)
@@ -81,7 +61,7 @@ public static class PictureFile
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or IndexOutOfRangeException or ArgumentException or NotSupportedException)
         {
-            error = $"'{name}' is damaged and could not be decoded ({e.Message}).";
+            error = $"'{name}' is damaged and could not be decoded ({OutsideFile.Printable(e.Message)}).";
             return false;
         }
         if (image.Width != h.Width || image.Height != h.Height || image.Data.Length < image.Width * image.Height * 4)

@@ -71,6 +71,27 @@ public sealed class RaylibWindow : IDisposable
 
     public bool ShouldClose => _open && Raylib.WindowShouldClose();
 
+    /// <summary>The picture the desktop shows for the window (task bar, switcher).</summary>
+    public unsafe void SetIcon(Picture picture)
+    {
+        if (!_open) return;
+        fixed (byte* pixels = picture.Pixels)
+            Raylib.SetWindowIcon(RaylibImage(picture, pixels));
+    }
+
+    /// <summary>Writes a picture as a PNG file (no window needed); false when it could not be written.</summary>
+    public static unsafe bool ExportPng(Picture picture, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* pixels = picture.Pixels)
+            return Raylib.ExportImage(RaylibImage(picture, pixels), path);
+    }
+
+    private static unsafe Image RaylibImage(Picture picture, byte* pixels)
+        => new() { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     public void BeginFrame() => Raylib.BeginDrawing();
 
     public void EndFrame() => Raylib.EndDrawing();
@@ -93,6 +114,13 @@ public sealed class RaylibWindow : IDisposable
     public void SetSize(int width, int height) => Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
     public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+
+    public void SetVSync(bool on)
+    {
+        if (!_open) return;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
 

@@ -70,13 +70,13 @@ public sealed class UiFont : IDisposable
             foreach (var p in Directory.EnumerateFiles(assets, "*.ttf").Order(StringComparer.Ordinal)) yield return p;
     }
 
-    /// <summary>Latin-1 and the punctuation a UI tends to need.</summary>
+    /// <summary>Latin-1 and the symbols and punctuation the UI writes (<see cref="UI.Glyphs"/>).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605, 0x25B6, 0x25C0 });
+        list.AddRange(UI.Glyphs.Extra);
         return list.ToArray();
     }
 

@@ -83,6 +83,9 @@ public interface IConsentPlatform
     void RequestInfoUpdate(bool underAgeOfConsent, Action<AdError?> done);
     void LoadAndShowFormIfRequired(Action<AdError?> dismissed);
     bool CanRequestAds { get; }
+
+    /// <summary>The form again, from the settings, so the player can review or withdraw the answer.</summary>
+    void ShowPrivacyOptionsForm(Action<AdError?> dismissed) => dismissed(null);
 }
 
 /// <summary>The device's own key-value preferences, where the consent platform stores its answer.</summary>

@@ -15,4 +15,7 @@ public interface IDisplay
     bool ChosenOnCommandLine { get; }
 
     void Apply(DisplayMode mode);
+
+    /// <summary>Frames wait for the display's refresh (no tearing); a display that cannot does nothing.</summary>
+    void SetVSync(bool on) { }
 }

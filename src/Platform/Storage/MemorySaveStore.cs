@@ -3,7 +3,7 @@ using SpriteRush.Platform.Core;
 namespace SpriteRush.Platform.Storage;
 
 /// <summary>A save store that lives and dies with the process; the same rules as the file store.</summary>
-public sealed class MemorySaveStore : SaveStore, ISavedEntries
+public class MemorySaveStore : SaveStore, ISavedEntries
 {
     private Dictionary<string, (string Type, string Text)> _rows = new(StringComparer.Ordinal);
     private readonly Stack<Dictionary<string, (string, string)>> _snapshots = new();

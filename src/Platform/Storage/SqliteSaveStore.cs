@@ -42,26 +42,60 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     /// <summary>The file in use; null when the store could not use the disk and keeps this run's values in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Why this run's progress will not be kept on disk; null when the save is written normally.</summary>
+    public string? WriteProblem { get; private init; }
+
     /// <summary>
     /// Opens (or creates) the save in a folder. Never fails: a damaged file is moved aside, and a folder that
     /// cannot be used leaves a store in memory, each with an error line in the log.
     /// </summary>
     public static SqliteSaveStore Open(string folder, Log log, string fileName = DefaultFileName)
     {
-        string path;
+        SqliteConnection? file = null;
         try
         {
             Directory.CreateDirectory(folder);
-            path = Path.GetFullPath(Path.Combine(folder, fileName));
+            var path = Path.GetFullPath(Path.Combine(folder, fileName));
             if (File.Exists(path) && Inspect(path) is string problem) MoveAside(path, problem, log);
-            return new SqliteSaveStore(log, Connect(path), path);
+            file = Connect(path);
+            // A read-only file or folder opens without complaint and fails at the first write: find out now.
+            if (ProbeWrite(file) is not string refused) return new SqliteSaveStore(log, file, path);
+            var reason = $"the save file '{path}' cannot be written ({refused})";
+            log.Error($"Progress will not be kept: {reason}. This run plays on from a copy in memory.");
+            var memory = Connect(":memory:");
+            file.BackupDatabase(memory);
+            file.Dispose();
+            return new SqliteSaveStore(log, memory, null) { WriteProblem = reason };
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            file?.Dispose();
             log.Error($"The save in '{folder}' cannot be used ({e.Message}); this run's progress is kept in memory only.");
-            return new SqliteSaveStore(log, Connect(":memory:"), null);
+            return new SqliteSaveStore(log, Connect(":memory:"), null) { WriteProblem = $"the save folder '{folder}' cannot be used ({Plain(e)})" };
         }
     }
+
+    /// <summary>Writes and removes a row in one committed transaction (which also needs the journal beside the file); the reason it failed, or null.</summary>
+    private static string? ProbeWrite(SqliteConnection connection)
+    {
+        try
+        {
+            Execute(connection, "BEGIN IMMEDIATE; INSERT OR REPLACE INTO entries (key, type, value) VALUES ('~write-probe', 'bool', 'true'); " +
+                                "DELETE FROM entries WHERE key = '~write-probe'; COMMIT;");
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            if (!connection.State.HasFlag(System.Data.ConnectionState.Open)) return Plain(e);
+            try { Execute(connection, "ROLLBACK"); }
+            catch (SqliteException) { }
+            return Plain(e);
+        }
+    }
+
+    /// <summary>SQLite's own words without its "SQLite Error 8:" prefix.</summary>
+    private static string Plain(Exception e)
+        => e is SqliteException s && s.Message.IndexOf(": ", StringComparison.Ordinal) is var i and > 0 ? s.Message[(i + 2)..].Trim().TrimEnd('.') : e.Message.TrimEnd('.');
 
     private static SqliteConnection Connect(string path)
     {
@@ -145,13 +179,25 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
         _upsert.Parameters[0].Value = key;
         _upsert.Parameters[1].Value = type;
         _upsert.Parameters[2].Value = text;
-        _upsert.ExecuteNonQuery();
+        Written(_upsert, key);
     }
 
     protected override void DeleteRaw(string key)
     {
         _delete.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
+        Written(_delete, key);
+    }
+
+    private static void Written(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            throw new SaveWriteException($"The save could not be written ('{key}': {Plain(e)})", e);
+        }
     }
 
     protected override bool ExistsRaw(string key)
@@ -163,7 +209,17 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     // Savepoints nest, and the outermost one opens and commits the transaction.
     protected override void BeginBatch(int depth) => Execute(_connection, $"SAVEPOINT batch{depth}");
 
-    protected override void CommitBatch(int depth) => Execute(_connection, $"RELEASE batch{depth}");
+    protected override void CommitBatch(int depth)
+    {
+        try
+        {
+            Execute(_connection, $"RELEASE batch{depth}");
+        }
+        catch (SqliteException e)
+        {
+            throw new SaveWriteException($"The save could not be written (a group of changes: {Plain(e)})", e);
+        }
+    }
 
     protected override void RollbackBatch(int depth)
     {

@@ -15,6 +15,9 @@ public sealed class Canvas : Behaviour
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
     public int SortingOrder { get; set; }
 
+    /// <summary>Covers the band the UI system keeps clear (<see cref="UiSystem.ReservedBottom"/>): for what lives in it or over everything.</summary>
+    public bool UsesReservedBand { get; set; }
+
     /// <summary>Canvas units to window pixels, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

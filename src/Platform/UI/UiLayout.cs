@@ -47,17 +47,20 @@ internal sealed class UiLayout
     /// <summary>Every node, parents before children, bottom-most canvas first: the draw order.</summary>
     public List<UiNode> Order { get; } = new();
 
-    public void Run(List<Canvas> canvases, Vector2 screen, IUiPainter painter)
+    public void Run(List<Canvas> canvases, Vector2 screen, IUiPainter painter, float reservedBottom = 0f)
     {
         Roots.Clear();
         Order.Clear();
         _placement.Clear();
-        var screenRect = new Rect(0f, 0f, screen.X, screen.Y);
         foreach (var canvas in canvases)
         {
-            var scale = Canvas.ScaleFor(screen, canvas.ReferenceResolution);
+            // The reserved band is measured on the whole screen, then the canvas is fitted into what is left above it.
+            var band = canvas.UsesReservedBand ? 0f : MathF.Min(screen.Y * 0.5f, reservedBottom * Canvas.ScaleFor(screen, canvas.ReferenceResolution));
+            var area = new Vector2(screen.X, screen.Y - band);
+            var screenRect = new Rect(0f, 0f, area.X, area.Y);
+            var scale = Canvas.ScaleFor(area, canvas.ReferenceResolution);
             canvas.ScaleFactor = scale;
-            canvas.Rect = new Rect(0f, 0f, screen.X / scale, screen.Y / scale);
+            canvas.Rect = new Rect(0f, 0f, area.X / scale, area.Y / scale);
             var go = canvas.GameObject;
             if (go.GetComponent<RectTransform>() is { } rt)
             {

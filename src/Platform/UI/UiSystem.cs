@@ -68,9 +68,15 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Lays out every active canvas now, for the painter's screen size.</summary>
     public void Layout() => Layout(Painter);
 
+    /// <summary>
+    /// A band at the bottom of the screen, in reference units of a 1920 x 1080 canvas, that the game's canvases keep
+    /// clear (an advertisement banner lives there); canvases marked <see cref="Canvas.UsesReservedBand"/> still cover it.
+    /// </summary>
+    public float ReservedBottom { get; set; }
+
     private void Layout(IUiPainter painter)
     {
-        _layout.Run(CanvasRegistry.Of(Engine).RootsInDrawOrder(), painter.ScreenSize, painter);
+        _layout.Run(CanvasRegistry.Of(Engine).RootsInDrawOrder(), painter.ScreenSize, painter, ReservedBottom);
     }
 
     /// <summary>An object's rect in window pixels, laid out now; an object without a RectTransform fills its parent.</summary>

@@ -100,4 +100,21 @@ public class MapTests
         Assert.False(MapFile.TryLoad(path, out _, out error));
         Assert.Contains("broken-map.json", error);
     }
+
+    [Theory]
+    [InlineData("\"boundsMax\": [\n  38,", "\"boundsMax\": [\n  -50,", "Labyrinth.json: boundsMax: must be above boundsMin")]
+    [InlineData("\"boundsMax\": [\n  38,", "\"boundsMax\": [\n  1e30,", "Labyrinth.json: boundsMax: the bounds reach beyond 5000 m")]
+    [InlineData("\"fog\": {", "\"sky\": null, \"fog\": {", "Labyrinth.json: sky: is null")]
+    [InlineData("\"solids\": [", "\"solids\": [ null,", "Labyrinth.json: solids[0]: is null")]
+    public void InvertedOrEnormousBoundsAndNullsAreRefusedByField(string from, string to, string message)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-map-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "Labyrinth.json");
+        var text = File.ReadAllText(AssetPaths.Map("Labyrinth"));
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+        Assert.False(MapFile.TryLoad(path, out _, out var error));
+        Assert.Contains(message, error);
+    }
 }

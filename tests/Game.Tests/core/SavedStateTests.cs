@@ -110,18 +110,21 @@ public class SavedStateTests
 
     [Theory]
     [InlineData("  Ana Star  ", "Ana Star", "Ana Star")]
-    [InlineData("   ", "DefaultPlayer", "DefaultPlayer")]
-    [InlineData("", "DefaultPlayer", "DefaultPlayer")]
+    [InlineData("   ", "DefaultPlayer", "DefaultPlayer" + Profile.BlankRefused)]
+    [InlineData("", "DefaultPlayer", "DefaultPlayer" + Profile.BlankRefused)]
     public void ThePlayerNameIsTrimmedAndAnEmptyOneIsNeverSaved(string typed, string stored, string shown)
     {
         var rig = new GameRig("instant");
         rig.Click("btnProfile");
         Assert.True(rig.Active("ProfileWindow"));
+        // A fresh installation shows the name it has, not an empty line.
+        Assert.Equal("DefaultPlayer", rig.Get<Text>("savedNameText").Value);
         rig.Get<InputField>("nameInputField").Text = typed;
         rig.Click("SavePlayerName");
         Assert.Equal(stored, rig.Store.GetString(SaveKeys.PlayerName));
         Assert.Equal(shown, rig.Get<Text>("savedNameText").Value);
         Assert.Equal(stored, rig.Get<Button>("btnProfile").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(stored, rig.Get<InputField>("nameInputField").Text);
     }
 
     [Fact]

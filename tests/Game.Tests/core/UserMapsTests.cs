@@ -43,7 +43,7 @@ public class UserMapsTests
         Assert.Contains("Courtyard", texts);
         Assert.Contains("Not loaded: broken.json: solids[7].material: 'glass' is not in materials; solids[8].material: 'glass' is not in materials; solids[9].material: 'glass' is not in materials", texts);
         Assert.Contains(texts, t => t.StartsWith("Not loaded: sandbox.json: index: must be a Main mode map", StringComparison.Ordinal));
-        Assert.Contains(texts, t => t.StartsWith("Not loaded: half.json: not valid data", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("Not loaded: half.json: file: is not valid data", StringComparison.Ordinal));
 
         rig.Click("OnUserMap_0");
         Assert.Equal(("Map Courtyard", ScenePaths.MainMode), rig.Menu.Announced);

@@ -19,7 +19,11 @@ public class CatalogueTests
         { "weapons.json", "\"price\": 300,  \"adsCount\": 0", "\"price\": 0,  \"adsCount\": 0", "weapons[0].price" },
         { "weapons.json", "\"price\": 300,  \"adsCount\": 0", "\"price\": 300,  \"adsCount\": 2", "weapons[0].price" },
         { "weapons.json", "\"skinType\": \"Skin_0\"", "\"skinType\": \"Skin_11\"", "weapons[0].skinType" },
-        { "weapons.json", "\"type\": \"Pistol\"", "\"type\": \"Blaster\"", "weapons.json: not valid" },
+        { "weapons.json", "\"type\": \"Pistol\"", "\"type\": \"Blaster\"", "weapons.json: weapons[0].type: is not valid" },
+        { "weapons.json", "\"body\": \"#3A4150\"", "\"body\": null", "weapons.json: weapons[0].body: is null" },
+        { "weapons.json", "\"weapons\": [", "\"weapons\": [ null,", "weapons.json: weapons[0]: is null" },
+        { "nextbots.json", "\"nextbots\": [", "\"nextbots\": null, \"x\": [", "nextbots.json: nextbots: is null" },
+        { "quests.json", "\"id\": \"start-6\"", "\"id\": \"start-3\"", "quests.json: quests[1].id: 'start-3' is the id of an earlier quest" },
         { "nextbots.json", "\"eyes\": \"round\"", "\"eyes\": \"laser\"", "nextbots[0].face.eyes" },
         { "quests.json", "\"type\": \"BuyWeapon\"", "\"type\": \"WinRound\"", "quests: needs quests of at least 3" },
         { "ranks.json", "\"rewardDescription\": \"200\" },\n    { \"rankName\": \"Corporal\"", "\"rewardDescription\": \"lots\" },\n    { \"rankName\": \"Corporal\"", "human[1].rewardDescription" },
@@ -39,6 +43,8 @@ public class CatalogueTests
         File.WriteAllText(Path.Combine(dir, file), text.Replace(from, to));
         Assert.False(CatalogueFiles.TryLoad(dir, out _, out var error));
         Assert.Contains(message, error);
+        // The player reads it on screen: no names of the program's own types.
+        Assert.DoesNotContain("SpriteRush.", error);
     }
 
     [Fact]

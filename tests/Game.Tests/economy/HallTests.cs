@@ -134,7 +134,7 @@ public class HallTests
         var chooser = pick.chooser!;
         Assert.Equal(Path.GetFullPath(shots), chooser.CurrentFolder);
         var entries = chooser.list!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponentInChildren<Platform.UI.Text>()!.Value).ToList();
-        Assert.Equal(new[] { "\u25B6  older", "face.png" }, entries);
+        Assert.Equal(new[] { Platform.UI.Glyphs.Right + "  older", "face.png" }, entries);
         rig.Click("face.png");
         Assert.False(rig.Active("PictureChooser"));
         Assert.True(GameManager.CustomeSkin);

@@ -55,10 +55,14 @@ public class RankLadderTests
         Assert.True(rig.Store.GetBool(SaveKeys.Weapon(0)));
         Assert.True(rig.Store.GetBool(SaveKeys.Weapon(6)));
         for (var i = 0; i < ladder.instantiatedObjects.Count; i++) Assert.Equal(i <= 4, Row(ladder, i)._rewardedToggle!.IsOn);
-        // Weapon rewards reach the hall's owned list the next time it is shown.
+        // Weapon rewards reach the hall's loadout at once, and START plays with them.
+        var pick = rig.Engine.FindObjectOfType<PlayerUserPick>()!;
+        Assert.Equal(2, pick.ownedWeapons.Count);
+        Assert.Equal(pick.ownedWeapons[0].Title, pick.weaponName!.Value);
+        Assert.Equal(pick.ownedWeapons[0].skinType, GameManager._weaponSkinType);
         rig.Click("BackMenu");
         rig.Click("OnLoadScene");
-        Assert.Equal(2, rig.Engine.FindObjectOfType<PlayerUserPick>()!.ownedWeapons.Count);
+        Assert.Equal(2, pick.ownedWeapons.Count);
     }
 
     [Fact]

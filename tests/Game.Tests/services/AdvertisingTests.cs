@@ -27,7 +27,7 @@ public class AdvertisingTests
     [InlineData("instant", RewardedOutcome.GrantedAtOnce, 0, 1)]
     [InlineData("fill", RewardedOutcome.Showing, 0, 1)]
     [InlineData("nofill", RewardedOutcome.NoAdvertisement, 1, 0)]
-    [InlineData("fail", RewardedOutcome.Showing, 0, 0)]
+    [InlineData("fail", RewardedOutcome.Showing, 1, 0)]
     public void TheRewardedContractGrantsOnceOnlyWhenEarnedInEveryMode(string ads, RewardedOutcome outcome, int noAd, int granted)
     {
         var (rig, caller, _) = Setup(ads);

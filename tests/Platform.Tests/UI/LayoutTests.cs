@@ -57,6 +57,26 @@ public class LayoutTests
         Assert.Equal(300 * scale, r.Width, 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_reserved_band_keeps_every_canvas_above_it_but_those_that_use_it(float w, float h)
+    {
+        var ui = new UiScene(w, h);
+        ui.Ui.ReservedBottom = 124f;
+        var corner = ui.Build.Rect(ui.Root, "Corner").Place(TextAnchor.LowerRight, 300, 100, 20, 20);
+        var full = ui.Build.Rect(ui.Root, "Full");
+        var banner = ui.Build.Canvas("Banner", 800);
+        banner.UsesReservedBand = true;
+        var strip = ui.Build.Rect(banner.Transform, "Strip").Place(TextAnchor.LowerCenter, 960, 104, 0, 10);
+        ui.Step();
+        var band = 124f * (w / 1920f);
+        Assert.Equal(h - band, full.ScreenRect.YMax, 2);
+        Assert.True(corner.ScreenRect.YMax <= h - band, $"a bottom widget reaches {corner.ScreenRect.YMax} of {h - band}");
+        Assert.InRange(strip.ScreenRect.Y, h - band, h);
+        Assert.Equal(h - 10f * (w / 1920f), strip.ScreenRect.YMax, 2);
+    }
+
     [Fact]
     public void A_vertical_list_stacks_rows_and_its_fitted_content_grows()
     {

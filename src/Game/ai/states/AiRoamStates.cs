@@ -87,7 +87,7 @@ public sealed class AiFindTargetState : AiState
         }
         if (agent.sensor is { Objects.Count: > 0 })
         {
-            agent.Engine.Log.Info("Change state to attack");
+            agent.Engine.Log.Debug("Change state to attack");
             agent.stateMachine.ChangeState(AiStateId.Attack);
         }
     }

@@ -24,6 +24,8 @@ public sealed class EconomyArt
     public Sprite Upload { get; } = PaintUpload();
     public Sprite Human { get; } = PaintHuman();
     public Sprite NoWeapon { get; }
+    /// <summary>A white five-pointed star, tinted where it is used (the rating prompt).</summary>
+    public Sprite Star { get; } = PaintStar();
 
     public EconomyArt()
     {
@@ -39,6 +41,23 @@ public sealed class EconomyArt
         p.DrawCircle(c, 19f, 3f, GoldDark);
         p.FillRect(new Rect(28f, 20f, 8f, 24f), GoldDark);
         p.FillEllipse(c + new Vector2(-10f, -12f), new Vector2(7f, 4f), Color.White.WithAlpha(0.55f));
+        return new Sprite(p);
+    }
+
+    private static Sprite PaintStar()
+    {
+        var p = new Picture(128, 128, "star");
+        var c = new Vector2(63.5f, 67f);
+        Vector2 At(int i, float r)
+        {
+            var a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            return c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        // Five convex points around a convex middle: no polygon fill has to cope with the star's dents.
+        var inner = Enumerable.Range(0, 5).Select(i => At(2 * i + 1, 26f)).ToArray();
+        p.FillPolygon(inner, Color.White);
+        for (var i = 0; i < 5; i++) p.FillPolygon(new[] { inner[(i + 4) % 5], At(2 * i, 62f), inner[i] }, Color.White);
+        p.Smooth = true;
         return new Sprite(p);
     }
 

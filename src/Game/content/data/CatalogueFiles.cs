@@ -16,10 +16,14 @@ public static class CatalogueFiles
     public const int MaxEntries = 40;
 
     /// <summary>The catalogue of this engine, loaded on first use; null, with the reason logged, when it does not validate.</summary>
-    public static EconomyCatalogue? Of(Engine engine)
+    public static EconomyCatalogue? Of(Engine engine) => Of(engine, out _);
+
+    /// <summary>As <see cref="Of(Engine)"/>, with why the catalogue was refused, for the screen that must say so.</summary>
+    public static EconomyCatalogue? Of(Engine engine, out string error)
     {
+        error = "";
         if (engine.GetService<EconomyCatalogue>() is { } loaded) return loaded;
-        if (!TryLoad(DefaultFolder(), out var catalogue, out var error))
+        if (!TryLoad(DefaultFolder(), out var catalogue, out error))
         {
             engine.Log.Error(error);
             return null;
@@ -137,11 +141,13 @@ public static class CatalogueFiles
             var q = data.Quests[i];
             var at = $"quests[{i}]";
             var ok = errors.Check(!string.IsNullOrWhiteSpace(q.Title), at + ".title", "is empty");
+            ok &= errors.Check(!string.IsNullOrWhiteSpace(q.Id), at + ".id", "is empty");
+            ok &= errors.Check(!list.Any(earlier => earlier.Id == q.Id.Trim()), at + ".id", $"'{q.Id}' is the id of an earlier quest");
             ok &= errors.Check(q.Type != QuestsWindow.QuestType.None, at + ".type", "must name a quest type");
             ok &= errors.Check(q.TargetValue > 0, at + ".targetValue", "must be above 0");
             ok &= errors.Check(q.GoldReward >= 0, at + ".goldReward", "is negative");
             if (!ok) continue;
-            var info = new QuestInfo { Title = q.Title.Trim(), Type = q.Type, TargetValue = q.TargetValue, GoldReward = q.GoldReward, Id = q.Id };
+            var info = new QuestInfo { Title = q.Title.Trim(), Type = q.Type, TargetValue = q.TargetValue, GoldReward = q.GoldReward, Id = q.Id.Trim() };
             if (errors.Check(!list.Contains(info), at, "repeats an earlier quest")) list.Add(info);
         }
         var types = list.Select(q => q.Type).Distinct().Count();

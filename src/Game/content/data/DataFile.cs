@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Content.Data;
 
@@ -14,6 +15,18 @@ public static class DataFile
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
+    /// <summary>Data files are small; anything larger is not one of ours.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
+    /// <summary>The parser's reason without its type names and position suffix, which the error already gives.</summary>
+    private static string Plain(string message)
+    {
+        message = OutsideFile.Printable(message);
+        if (message.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal)) return "a value of the wrong kind";
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.');
+    }
+
     public static bool TryRead<T>(string path, out T value, out string error) where T : class, new()
     {
         value = new T();
@@ -23,21 +36,24 @@ public static class DataFile
             error = $"{file}: file: is missing ({path})";
             return false;
         }
+        if (!OutsideFile.TryReadText(path, MaxBytes, out var text, out var refused))
+        {
+            error = $"{file}: file: {refused}";
+            return false;
+        }
         try
         {
-            value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? new T();
+            value = JsonSerializer.Deserialize<T>(text, Options) ?? new T();
         }
         catch (JsonException e)
         {
-            error = $"{file}: not valid data at {e.Path ?? "?"} (line {(e.LineNumber ?? 0) + 1}): {e.Message}";
+            var field = (e.Path ?? "").TrimStart('$', '.');
+            error = $"{file}: {(field.Length > 0 ? field : "file")}: is not valid data (line {(e.LineNumber ?? 0) + 1}): {Plain(e.Message)}";
             return false;
         }
-        catch (IOException e)
-        {
-            error = $"{file}: file: could not be read: {e.Message}";
-            return false;
-        }
-        error = "";
-        return true;
+        var nulls = new DataErrors(file);
+        NullFields.Check(value, "", nulls);
+        error = nulls.ToString();
+        return !nulls.Any;
     }
 }

@@ -6,6 +6,9 @@ namespace SpriteRush.Game.Content.Data;
 /// <summary>Reads and checks a map data file; a file that does not validate names itself and the field.</summary>
 public static class MapFile
 {
+    /// <summary>Fighters roam and spawn inside the bounds; a map is far smaller than this.</summary>
+    public const float MaxExtent = 5000f;
+
     public static readonly string[] Shapes = { "box", "ramp", "cylinder" };
     public static readonly string[] Kinds = { "floor", "wall", "prop" };
     public static readonly string[] Surfaces = { "Metal", "Dirt", "Concrete" };
@@ -36,6 +39,14 @@ public static class MapFile
         Check(map.Fog.End > map.Fog.Start, "fog.end", "must be beyond fog.start");
         Vec3(map.BoundsMin, "boundsMin");
         Vec3(map.BoundsMax, "boundsMax");
+        if (map.BoundsMin.Length == 3 && map.BoundsMax.Length == 3)
+        {
+            // A flat box (equal heights) is a roaming area; an inverted one holds nothing.
+            Check(map.BoundsMin.Zip(map.BoundsMax).All(p => p.Second >= p.First) && map.BoundsMax[0] > map.BoundsMin[0] && map.BoundsMax[2] > map.BoundsMin[2],
+                "boundsMax", "must be above boundsMin (x and z), and not below it (y)");
+            Check(map.BoundsMin.Concat(map.BoundsMax).All(x => MathF.Abs(x) <= MaxExtent), "boundsMax",
+                $"the bounds reach beyond {MaxExtent.ToString(System.Globalization.CultureInfo.InvariantCulture)} m from the centre");
+        }
         Vec3(map.SpawnPoint.Position, "spawnPoint.position");
         Vec3(map.PlayerSpawnPoint.Position, "playerSpawnPoint.position");
         Check(map.Movement is "Default" or "OutSpace", "movement", "must be Default or OutSpace");

@@ -22,6 +22,14 @@ public sealed record MenuParts
     public MainMenuManager? Menu { get; init; }
     /// <summary>Panels that must stay above the economy screens (the no-advertisement notice).</summary>
     public IReadOnlyList<GameObject> OnTop { get; init; } = Array.Empty<GameObject>();
+    /// <summary>Esc closes the economy's panels through it.</summary>
+    public MenuWindows? Windows { get; init; }
+}
+
+/// <summary>Which open panel Esc closes first: the higher layer.</summary>
+public static class MenuLayers
+{
+    public const int Hall = 0, Shop = 1, Window = 2, Chooser = 3, Prompt = 4, Notice = 5;
 }
 
 /// <summary>Adds the economy to the menu: wallet and shop button, shop, hall, quest window and rating prompt.</summary>
@@ -31,8 +39,15 @@ public static class EconomyScreens
     public static ShopUI? Build(UiBuilder ui, Transform root, MenuParts parts)
     {
         var engine = ui.Engine;
-        var catalogue = CatalogueFiles.Of(engine);
-        if (catalogue is null) return null;
+        var catalogue = CatalogueFiles.Of(engine, out var refused);
+        if (catalogue is null)
+        {
+            // Where the wallet and the shop button would be, beside the map tabs.
+            var note = ui.Label(root, "CatalogueRefused", "The shop is closed, a data file was refused:\n" + refused, 24f, TextAnchor.UpperLeft, Color.Hex("#FFD27A"));
+            note.Wrap = true;
+            note.RectTransform!.SetRect(640f, 140f, 580f, 120f);
+            return null;
+        }
         var eco = new EconomyUi(ui, new EconomyArt());
         var shopUI = engine.CreateObject("ShopUI").AddComponent<ShopUI>();
         shopUI.Settings = parts.Settings;
@@ -57,6 +72,14 @@ public static class EconomyScreens
             if (menu.quest is { } button) QuestBadgesOn(eco, button, quests);
         }
         shopUI.RatingPopup = RatingPopupBuilder.Build(eco, root, catalogue);
+        if (parts.Windows is { } windows)
+        {
+            windows.Closable(shopUI.Player, MenuLayers.Hall, shopUI.BackMenu);
+            windows.Closable(shopUI.ShopView, MenuLayers.Shop, shopUI.BackClick);
+            windows.Closable(quests.GameObject, MenuLayers.Window, quests.OnQuestsClose);
+            if (shopUI.Player?.GetComponent<PlayerUserPick>()?.chooser is { } chooser) windows.Closable(chooser.GameObject, MenuLayers.Chooser, chooser.OnChooserCancel);
+            windows.Closable(shopUI.RatingPopup.GameObject, MenuLayers.Prompt, shopUI.RatingPopup.NotNowButton);
+        }
         foreach (var go in parts.OnTop) go.Transform.SetSiblingIndex(root.ChildCount - 1);
         if (parts.Loader is not null) parts.Loader.shopUI = shopUI;
         return shopUI;

@@ -77,7 +77,7 @@ internal sealed class EconomyUi(UiBuilder ui, EconomyArt art)
     /// <summary>A round arrow button ("◀" or "▶").</summary>
     public Button Arrow(Transform parent, string name, bool left, float size = 96f)
     {
-        var b = Ui.Button(parent, name, left ? "\u25C0" : "\u25B6", Color.Hex("#FFFFFF22"), Theme.Text);
+        var b = Ui.Button(parent, name, left ? Glyphs.Left : Glyphs.Right, Color.Hex("#FFFFFF22"), Theme.Text);
         ((Image)b.TargetGraphic!).CornerRadius = size / 2f;
         b.RectTransform!.Center(size, size);
         if (LabelOf(b) is { } t) t.FontSize = size * 0.42f;

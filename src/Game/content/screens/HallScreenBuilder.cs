@@ -27,7 +27,7 @@ internal static class HallScreenBuilder
 
         var header = ui.Image(hall.Transform, "HallHeader", null, Color.Hex("#0E1220C8"));
         header.RectTransform!.Band(150f);
-        var back = eco.Button(header.Transform, "BackMenu", "\u25C0  MAPS", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 32f);
+        var back = eco.Button(header.Transform, "BackMenu", Glyphs.Left + "  MAPS", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 32f);
         back.RectTransform!.Place(TextAnchor.MiddleLeft, 230f, 90f, 40f);
         back.OnClick.AddListener(shopUI.BackMenu);
         var title = eco.Label(header.Transform, "HallTitle", "HALL", 60f, TextAnchor.MiddleLeft);
@@ -83,7 +83,7 @@ internal static class HallScreenBuilder
         pick.btnRightWeapon = eco.Arrow(weapon.Transform, "btnRightWeapon", false, 80f);
         pick.btnRightWeapon.RectTransform!.Place(TextAnchor.LowerRight, 80f, 80f, 20f, 30f);
 
-        var start = eco.Button(hall.Transform, "OnLoadMainMode", "START  \u25B6", eco.Theme.Accent, eco.Theme.AccentText, 56f);
+        var start = eco.Button(hall.Transform, "OnLoadMainMode", "START  " + Glyphs.Right, eco.Theme.Accent, eco.Theme.AccentText, 56f);
         start.RectTransform!.Place(TextAnchor.LowerRight, 540f, 150f, 60f, 70f);
         if (loader is not null) start.OnClick.AddListener(loader.OnLoadMainMode);
 

@@ -22,7 +22,7 @@ internal static class PictureChooserBuilder
         chooser.folderLabel = eco.Label(panel.Transform, "folderLabel", "", 26f, TextAnchor.MiddleLeft, ui.Theme.Accent);
         chooser.folderLabel.RectTransform!.Place(TextAnchor.UpperLeft, 1000f, 40f, 40f, 140f);
 
-        var up = eco.Button(panel.Transform, "OnChooserUp", "\u25B2 UP", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 28f);
+        var up = eco.Button(panel.Transform, "OnChooserUp", Glyphs.Up + " UP", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 28f);
         up.RectTransform!.Place(TextAnchor.UpperRight, 160f, 64f, 40f, 132f);
         up.OnClick.AddListener(chooser.OnChooserUp);
 

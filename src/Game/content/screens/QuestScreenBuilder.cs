@@ -24,7 +24,7 @@ internal static class QuestScreenBuilder
         timerCaption.RectTransform!.Place(TextAnchor.UpperRight, 300f, 40f, 150f, 30f);
         window._timerLabel = eco.Label(panel.Transform, "_timerLabel", "00:00:00", 44f, TextAnchor.MiddleRight, ui.Theme.Accent);
         window._timerLabel.RectTransform!.Place(TextAnchor.UpperRight, 300f, 56f, 150f, 66f);
-        var close = eco.Button(panel.Transform, "OnQuestsClose", "\u2715", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 40f);
+        var close = eco.Button(panel.Transform, "OnQuestsClose", Glyphs.Close, Color.Hex("#FFFFFF1A"), ui.Theme.Text, 40f);
         close.RectTransform!.Place(TextAnchor.UpperRight, 90f, 90f, 30f, 30f);
         close.OnClick.AddListener(window.OnQuestsClose);
 
@@ -68,7 +68,7 @@ internal static class QuestScreenBuilder
         item._getAdButton = eco.AdButton(buttons.Transform, "GetX3", "x3", 200f, 88f, 30f);
         item._getAdButton.RectTransform!.Place(TextAnchor.MiddleRight, 200f, 88f);
         item._rewardX3Label = EconomyUi.LabelOf(item._getAdButton);
-        var received = eco.Badge(card.Transform, "_receivedPanel", "\u2713  CLAIMED", EconomyArt.Owned, 260f, 64f, 30f);
+        var received = eco.Badge(card.Transform, "_receivedPanel", Glyphs.Check + "  CLAIMED", EconomyArt.Owned, 260f, 64f, 30f);
         received.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.MiddleRight, 260f, 64f, 90f);
         item._receivedPanel = received.Transform.Parent!.GameObject;
         item._receivedPanel.SetActive(false);

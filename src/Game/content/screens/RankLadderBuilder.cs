@@ -90,7 +90,7 @@ internal static class RankLadderBuilder
         bar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 200f, 14f, 110f, 16f);
         // A paid rank wears a green tick on its insignia.
         var mark = eco.Ui.Rect(row.Transform, "rewardedToggle").Place(TextAnchor.LowerLeft, 44f, 44f, 62f, 8f);
-        var tick = eco.Label(mark.Transform, "Checkmark", "\u2713", 40f, TextAnchor.MiddleCenter, EconomyArt.Owned);
+        var tick = eco.Label(mark.Transform, "Checkmark", Glyphs.Check, 40f, TextAnchor.MiddleCenter, EconomyArt.Owned);
         tick.Outline = true;
         tick.OutlineColor = Color.Hex("#10131C");
         tick.OutlineWidth = 3f;

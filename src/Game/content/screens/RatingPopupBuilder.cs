@@ -38,9 +38,12 @@ internal static class RatingPopupBuilder
             var button = star.AddComponent<Button>();
             button.TargetGraphic = star;
             // The filled picture must be the first child.
-            var filled = eco.Label(star.Transform, "filled", "\u2605", 120f, TextAnchor.MiddleCenter, EconomyArt.Gold);
-            filled.Shadow = true;
-            var empty = eco.Label(star.Transform, "empty", "\u2605", 120f, TextAnchor.MiddleCenter, Color.Hex("#FFFFFF26"));
+            var filled = ui.Image(star.Transform, "filled", eco.Art.Star, EconomyArt.Gold);
+            filled.RaycastTarget = false;
+            filled.RectTransform!.Stretch();
+            var empty = ui.Image(star.Transform, "empty", eco.Art.Star, Color.Hex("#FFFFFF26"));
+            empty.RaycastTarget = false;
+            empty.RectTransform!.Stretch();
             empty.Transform.SetSiblingIndex(0);
             filled.Transform.SetSiblingIndex(0);
             var go = star.GameObject;

@@ -23,7 +23,7 @@ internal static class ShopScreenBuilder
 
         var header = ui.Image(view.Transform, "ShopHeader", null, Color.Hex("#0E1220E8"));
         header.RectTransform!.Band(150f);
-        var back = eco.Button(header.Transform, "BackClick", "\u25C0  BACK", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 32f);
+        var back = eco.Button(header.Transform, "BackClick", Glyphs.Left + "  BACK", Color.Hex("#FFFFFF1A"), ui.Theme.Text, 32f);
         back.RectTransform!.Place(TextAnchor.MiddleLeft, 230f, 90f, 40f);
         back.OnClick.AddListener(shopUI.BackClick);
         var title = eco.Label(header.Transform, "ShopTitle", "SHOP", 60f, TextAnchor.MiddleLeft, ui.Theme.Text);
@@ -179,7 +179,7 @@ internal static class ShopScreenBuilder
     /// <summary>The hidden "owned" badge that replaces the price once the item is bought.</summary>
     private static GameObject OwnedBadge(EconomyUi eco, GameObject cell, float bottom)
     {
-        var bought = eco.Badge(cell.Transform, "boughtPanel", "\u2713 OWNED", EconomyArt.Owned, 170f, 50f, 26f);
+        var bought = eco.Badge(cell.Transform, "boughtPanel", Glyphs.Check + " OWNED", EconomyArt.Owned, 170f, 50f, 26f);
         var panel = bought.Transform.Parent!.GameObject;
         panel.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 170f, 50f, 20f, bottom);
         panel.SetActive(false);
@@ -208,7 +208,12 @@ internal static class ShopScreenBuilder
         hint.RectTransform!.Place(TextAnchor.LowerCenter, 600f, 50f, 0f, 20f);
 
         var info = eco.Card(root.Transform, "infoPanel", Color.Hex("#161B2CF2"), 26f);
-        info.RectTransform!.Stretch(1260f, 30f, 40f, 30f);
+        // Pinned to the right at its own width, so a wider screen widens the stage, never the two into each other.
+        var infoRect = info.RectTransform!.Stretch(0f, 30f, 0f, 30f);
+        infoRect.AnchorMin = new Vector2(1f, 0f);
+        infoRect.Pivot = new Vector2(1f, 0.5f);
+        infoRect.SizeDelta = new Vector2(620f, -60f);
+        infoRect.AnchoredPosition = new Vector2(-40f, 0f);
         var badge = eco.Badge(info.Transform, "badgeTitle", "", eco.Theme.Accent, 200f, 52f, 28f);
         badge.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperLeft, 200f, 52f, 40f, 40f);
         window.badgeTitle = badge;
@@ -235,7 +240,7 @@ internal static class ShopScreenBuilder
         adNote.RectTransform!.Stretch(0f, 90f, 0f, 10f);
         window.adCounterObject = ads.GameObject;
 
-        var owned = eco.Badge(info.Transform, "ownedObject", "\u2713  OWNED", EconomyArt.Owned, 300f, 80f, 40f);
+        var owned = eco.Badge(info.Transform, "ownedObject", Glyphs.Check + "  OWNED", EconomyArt.Owned, 300f, 80f, 40f);
         owned.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(TextAnchor.UpperLeft, 300f, 80f, 40f, 250f);
         window.ownedObject = owned.Transform.Parent!.GameObject;
 

@@ -41,6 +41,12 @@ internal sealed class AdOverlay
         var parent = network.Transform;
 
         var bannerCanvas = ui.Canvas("AdBannerCanvas", 800, parent);
+        bannerCanvas.UsesReservedBand = true;
+        // The band under the banner, which the game's screens keep clear, gets a quiet strip of its own.
+        var band = ui.Panel(bannerCanvas.Transform, "AdBannerBand", Color.Hex("#0B0E16"));
+        band.CornerRadius = 0f;
+        band.RaycastTarget = false;
+        band.RectTransform!.Place(TextAnchor.LowerCenter, 7680f, LocalAdNetwork.BannerBand, 0f, 0f);
         var banner = ui.Panel(bannerCanvas.Transform, "AdBanner", Color.Hex("#F7F3EA"));
         banner.CornerRadius = 14f;
         banner.RectTransform!.Place(TextAnchor.LowerCenter, 960f, 104f, 0f, 10f);
@@ -58,6 +64,7 @@ internal sealed class AdOverlay
         _banner.SetActive(false);
 
         var adCanvas = ui.Canvas("AdOverlayCanvas", 900, parent);
+        adCanvas.UsesReservedBand = true;
         _ad = adCanvas.GameObject;
         _adBackground = ui.Image(adCanvas.Transform, "AdOverlay", Gradient(Promos[0]), Color.White);
         _adBackground.PreserveAspect = false;
@@ -91,6 +98,7 @@ internal sealed class AdOverlay
         _ad.SetActive(false);
 
         var consentCanvas = ui.Canvas("ConsentCanvas", 950, parent);
+        consentCanvas.UsesReservedBand = true;
         _consent = consentCanvas.GameObject;
         ui.Blocker(consentCanvas.Transform, "ConsentShade", 0.7f);
         var form = ui.Panel(consentCanvas.Transform, "ConsentForm", Color.Hex("#F7F8FB"));

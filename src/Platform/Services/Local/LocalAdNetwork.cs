@@ -1,6 +1,7 @@
 using System.Collections;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
+using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Platform.Services.Local;
 
@@ -21,6 +22,9 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation, IAppOpenAds, ICons
     /// <summary>What the form stores when the player agrees: it names the mediation's vendor.</summary>
     public const string AcceptedConsent = "2~2878.3312.4019~dv.89";
     public const string DeclinedConsent = "1~";
+
+    /// <summary>The banner's band at the bottom of a 1920 x 1080 canvas: the banner, its margin and a gap.</summary>
+    public const float BannerBand = 124f;
 
     private enum Slot { Empty, Loading, Ready }
 
@@ -194,6 +198,16 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation, IAppOpenAds, ICons
         });
     }
 
+    public void ShowPrivacyOptionsForm(Action<AdError?> dismissed)
+    {
+        Overlay.ShowConsent(agreed =>
+        {
+            Preferences?.SetString(ConsentKey, agreed ? AcceptedConsent : DeclinedConsent);
+            CanRequestAds = true;
+            dismissed(null);
+        });
+    }
+
     /// <summary>True while the consent form waits for an answer.</summary>
     public bool IsConsentFormShown => _overlay?.ConsentShown ?? false;
 
@@ -240,7 +254,12 @@ public sealed class LocalAdNetwork : Behaviour, IAdMediation, IAppOpenAds, ICons
         Overlay.ShowAd(_showing, _shows);
     }
 
-    private void RefreshBanner() => Overlay.ShowBanner(IsBannerShown);
+    private void RefreshBanner()
+    {
+        Overlay.ShowBanner(IsBannerShown);
+        // While the banner is up, every screen lays itself out above it.
+        if (Engine.GetSystem<UiSystem>() is { } ui) ui.ReservedBottom = IsBannerShown ? BannerBand : 0f;
+    }
 
     private void Impression(string format)
         => ImpressionDataReady?.Invoke(new AdImpression(NetworkName, format + "_Desktop", "DefaultPlacement", format.ToLowerInvariant() + "_instance", RevenuePerImpression));

@@ -6,9 +6,15 @@ using SpriteRush.Platform.Storage;
 
 namespace SpriteRush.Platform.Services.Local;
 
-/// <summary>Analytics events appended as JSON lines to a file; a file that cannot be written is reported once and play goes on.</summary>
+/// <summary>
+/// Analytics events appended as JSON lines to a file; a file that cannot be written is reported once and play goes
+/// on. At <see cref="MaxBytes"/> the file is rotated: the full one is kept as the previous one (".1") and a new
+/// one begins, so the two never hold more than twice the cap.
+/// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
+    public const long MaxBytes = 2L * 1024 * 1024;
+
     private readonly string _path;
     private readonly Log _log;
     private bool _warned;
@@ -20,6 +26,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
     }
 
     public string FilePath => _path;
+
+    /// <summary>The full file before the current one: "analytics.1.jsonl" beside "analytics.jsonl".</summary>
+    public string PreviousPath => Path.ChangeExtension(_path, null) + ".1" + Path.GetExtension(_path);
+
     public bool CollectionEnabled { get; private set; }
 
     public void CheckAndFixDependencies(Action<bool> done) => done(true);
@@ -53,7 +63,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            var line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+            var file = new FileInfo(_path);
+            if (file.Exists && file.Length + line.Length > MaxBytes) File.Move(_path, PreviousPath, overwrite: true);
+            File.AppendAllText(_path, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -128,15 +141,14 @@ public sealed class FileRemoteConfig : IRemoteConfig
     {
         values = new Dictionary<string, long>(StringComparer.Ordinal);
         if (!File.Exists(_path)) return true;
+        if (!OutsideFile.TryReadText(_path, MaxBytes, out var json, out var refused))
+        {
+            _log.Error($"Remote configuration is ignored: {refused}");
+            return false;
+        }
         try
         {
-            var info = new FileInfo(_path);
-            if (info.Length > MaxBytes)
-            {
-                _log.Error($"Remote configuration '{_path}' is {info.Length} bytes, more than the {MaxBytes} allowed; it is ignored.");
-                return false;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 _log.Error($"Remote configuration '{_path}' is not a JSON object of values; it is ignored.");

@@ -25,11 +25,11 @@ public static class MainModeSceneBuilder
     public static void Build(Engine engine)
     {
         if (!GameManager.IsState(GameState.MainMode)) GameManager.ChangeState(GameState.MainMode);
-        var map = LoadMap(engine);
-        var catalogue = CatalogueFiles.Of(engine);
+        var map = LoadMap(engine, out var mapError);
+        var catalogue = CatalogueFiles.Of(engine, out var catalogueError);
         if (map is null || catalogue is null)
         {
-            PlaceholderScene.Build(engine, "Main mode", "This match could not be set up: a data file did not load (see the log).");
+            PlaceholderScene.Build(engine, "Main mode", "This match could not be set up, a data file was refused:\n" + (map is null ? mapError : catalogueError));
             return;
         }
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
@@ -57,12 +57,12 @@ public static class MainModeSceneBuilder
         engine.CreateObject("MainModeControls").AddComponent<MainModeControls>().rounds = rounds;
     }
 
-    private static MapDefinition? LoadMap(Engine engine)
+    private static MapDefinition? LoadMap(Engine engine, out string error)
     {
         if (UserMapChoice.Of(engine).FileName is { } own)
         {
-            if (UserMaps.TryLoad(UserMaps.Folder(engine.App.DataPath), own, out var yours, out var refusal)) return yours;
-            engine.Log.Error(refusal);
+            if (UserMaps.TryLoad(UserMaps.Folder(engine.App.DataPath), own, out var yours, out error)) return yours;
+            engine.Log.Error(error);
             return null;
         }
         var name = GameManager.GetSelectedMap().ToString();
@@ -72,7 +72,7 @@ public static class MainModeSceneBuilder
             engine.Log.Info($"Map {name} has no data file yet; playing Labyrinth.");
             path = AssetPaths.Map(nameof(Map.Labyrinth));
         }
-        if (MapFile.TryLoad(path, out var map, out var error)) return map;
+        if (MapFile.TryLoad(path, out var map, out error)) return map;
         engine.Log.Error(error);
         return null;
     }

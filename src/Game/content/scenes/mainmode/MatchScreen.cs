@@ -132,7 +132,7 @@ public static class MatchScreen
         var pause = ui.Rect(root, "PausePanel");
         ui.Blocker(pause.Transform, "PauseShade", 0.55f);
         var panel = ui.Panel(pause.Transform, "PauseBox");
-        panel.RectTransform!.Center(720f, 520f);
+        panel.RectTransform!.Center(720f, 650f);
         ui.Title(panel.Transform, "PauseTitle", "PAUSED");
         var resume = ui.Button(panel.Transform, "OnResume", "Resume");
         resume.RectTransform!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new Vector2(0f, -10f));
@@ -140,6 +140,9 @@ public static class MatchScreen
         var menu = ui.Button(panel.Transform, "OnLoadMenu", "Back to menu", ui.Theme.PanelLight, ui.Theme.Text);
         menu.RectTransform!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new Vector2(0f, 120f));
         menu.OnClick.AddListener(screen.OnLoadMenu);
+        var quit = ui.Button(panel.Transform, "OnQuitGame", "Quit", ui.Theme.PanelLight, ui.Theme.Text);
+        quit.RectTransform!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new Vector2(0f, 250f));
+        quit.OnClick.AddListener(pause.AddComponent<QuitGame>().OnQuitGame);
         pause.GameObject.SetActive(false);
         return pause.GameObject;
     }

@@ -80,8 +80,11 @@ public static class MenuSceneBuilder
         windows.settingsPanel = settings;
         settingsButton.OnClick.AddListener(windows.OnOpenSettings);
 
-        ProfileWindow(ui, root, engine, profileButton, profileName);
+        var profile = ProfileWindow(ui, root, engine, profileButton, profileName);
         menu.PanelAds = NoAdsPanel(ui, root, menu);
+        windows.Closable(settings, MenuLayers.Window, windows.OnCloseSettings);
+        windows.Closable(profile.ProfileWindow, MenuLayers.Window, profile.OnClickProfile);
+        windows.Closable(menu.PanelAds, MenuLayers.Notice, menu.OnClosePanelAds);
         engine.CreateObject("InGameAdvertising").AddComponent<InGameAdvertising>();
 
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
@@ -90,7 +93,7 @@ public static class MenuSceneBuilder
         EconomyScreens.Build(ui, root, new MenuParts
         {
             MapScreen = [menu.Maps!, play.Transform.Parent!.GameObject], Settings = settingsButton.GameObject,
-            Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!],
+            Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!], Windows = windows,
         });
         var panel = LoadingPanel.Build(ui, root);
         loader.loadingScreen = panel.Root;
@@ -108,14 +111,17 @@ public static class MenuSceneBuilder
         logo.ShadowOffset = new Vector2(4f, 4f);
         logo.RectTransform!.Place(TextAnchor.MiddleLeft, 700f, 110f, 60f, 0f);
 
+        var quit = ui.Button(bar.Transform, "OnQuitGame", "Quit", ui.Theme.PanelLight, ui.Theme.Text);
+        quit.RectTransform!.Place(TextAnchor.MiddleRight, 160f, 80f, 60f, 0f);
+        quit.OnClick.AddListener(ui.Engine.CreateObject("QuitGame").AddComponent<QuitGame>().OnQuitGame);
         settings = ui.Button(bar.Transform, "OnOpenSettings", "Settings", ui.Theme.PanelLight, ui.Theme.Text);
-        settings.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 60f, 0f);
+        settings.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 240f, 0f);
         var quest = ui.Button(bar.Transform, "OnClickQuest", "Quests", ui.Theme.PanelLight, ui.Theme.Text);
-        quest.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 310f, 0f);
+        quest.RectTransform!.Place(TextAnchor.MiddleRight, 230f, 80f, 490f, 0f);
         menu.quest = quest;
 
         profile = ui.Button(bar.Transform, "btnProfile", "", ui.Theme.PanelLight, ui.Theme.Text);
-        profile.RectTransform!.Place(TextAnchor.MiddleRight, 380f, 80f, 560f, 0f);
+        profile.RectTransform!.Place(TextAnchor.MiddleRight, 380f, 80f, 740f, 0f);
         var avatar = ui.Image(profile.Transform, "Avatar", MenuArt.Portrait("human"), Color.White);
         avatar.RaycastTarget = false;
         avatar.RectTransform!.Place(TextAnchor.MiddleLeft, 60f, 60f, 10f, 0f);
@@ -378,29 +384,36 @@ public static class MenuSceneBuilder
         close.RectTransform!.Place(TextAnchor.UpperRight, 200f, 76f, 40f, 36f);
         close.OnClick.AddListener(windows.OnCloseSettings);
 
-        var left = ui.Column(panel, "General", 6f);
-        left.GetComponent<RectTransform>()!.SetRect(50f, 140f, 700f, 720f);
+        // More settings than the panel is tall: the left side scrolls, as the controls list does.
+        var general = ui.ScrollList(panel, "General", 6f, 0f);
+        general.GetComponent<Image>()!.Color = Color.Clear;
+        general.GetComponent<RectTransform>()!.SetRect(50f, 140f, 710f, 640f);
+        var more = ui.Label(panel, "GeneralMore", "Scroll for more: display, vertical sync, advertising consent", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        more.RectTransform!.SetRect(60f, 790f, 700f, 44f);
+        var left = general.Content!;
         Section(ui, left.Transform, "GAME");
-        var sensitivityRow = Row(ui, left.Transform, "SensitivityRow", "Look sensitivity");
-        var sensitivity = ui.Slider(sensitivityRow, "cameraSensitivity", 1f, 20f, 1f);
-        sensitivity.RectTransform!.Place(TextAnchor.MiddleRight, 300f, 56f, 110f, 0f);
-        var sensitivityValue = ui.Label(sensitivityRow, "cameraSensitivityValue", "", 30f, TextAnchor.MiddleRight, ui.Theme.Accent);
-        sensitivityValue.RectTransform!.Place(TextAnchor.MiddleRight, 90f, 56f, 0f, 0f);
+        var (sensitivity, sensitivityValue) = SliderRow(ui, left.Transform, "Sensitivity", "Look sensitivity", "cameraSensitivity", 1f, 20f, 1f);
+        var (fov, fovValue) = SliderRow(ui, left.Transform, "FieldOfView", "Field of view", "fieldOfView", ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, ComfortSettings.DefaultFieldOfView);
+        fov.WholeNumbers = true;
+        var invert = RowToggle(ui, left.Transform, "invertLookToggle", "Invert look (up and down)");
+        var vibration = RowToggle(ui, left.Transform, "vibrationToggle", "Vibration (gamepad)");
+        Section(ui, left.Transform, "SOUND");
+        var (volume, volumeText) = SliderRow(ui, left.Transform, "Volume", "Master volume", "masterVolume", 0f, 1f, 1f);
+        var (musicVolume, musicVolumeText) = SliderRow(ui, left.Transform, "MusicVolume", "Music volume", "musicVolume", 0f, 1f, 1f);
+        var (effectsVolume, effectsVolumeText) = SliderRow(ui, left.Transform, "EffectsVolume", "Effects volume", "effectsVolume", 0f, 1f, 1f);
         var sound = RowToggle(ui, left.Transform, "soundToggle", "Sound effects");
         var musicToggle = RowToggle(ui, left.Transform, "musicToggle", "Music");
-        var vibration = RowToggle(ui, left.Transform, "vibrationToggle", "Vibration (gamepad)");
         Section(ui, left.Transform, "DISPLAY");
         var fullscreen = RowToggle(ui, left.Transform, "fullscreenToggle", "Full screen");
         var desktop = engine.CreateObject("DesktopSettings").AddComponent<DesktopSettings>();
         var resolution = Stepper(ui, left.Transform, "Resolution", "OnPrevResolution", "OnNextResolution", desktop.OnPrevResolution, desktop.OnNextResolution);
         var frameCap = Stepper(ui, left.Transform, "Frame cap", "OnPrevFrameCap", "OnNextFrameCap", desktop.OnPrevFrameCap, desktop.OnNextFrameCap);
-        var volumeRow = Row(ui, left.Transform, "VolumeRow", "Master volume");
-        var volume = ui.Slider(volumeRow, "masterVolume", 0f, 1f, 1f);
-        volume.RectTransform!.Place(TextAnchor.MiddleRight, 300f, 56f, 110f, 0f);
-        var volumeText = ui.Label(volumeRow, "masterVolumeText", "", 30f, TextAnchor.MiddleRight, ui.Theme.Accent);
-        volumeText.RectTransform!.Place(TextAnchor.MiddleRight, 100f, 56f, 0f, 0f);
-        var ads = ui.Label(left.Transform, "adsModeText", "", 26f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        Height(ads, 50f);
+        var vsync = RowToggle(ui, left.Transform, "vsyncToggle", "Vertical sync");
+        Section(ui, left.Transform, "PRIVACY");
+        var consentRow = Row(ui, left.Transform, "ConsentRow", "Advertising consent");
+        var consent = ui.Button(consentRow, "OnReviewConsent", "Review", ui.Theme.PanelLight, ui.Theme.Text);
+        consent.RectTransform!.Place(TextAnchor.MiddleRight, 220f, 56f, 0f, 0f);
+        consent.OnClick.AddListener(() => Services.ManagerAds.Of(engine)?.ReviewConsent());
 
         var settings = engine.CreateObject("Settings").AddComponent<Settings>();
         settings.cameraSensitivity = sensitivity;
@@ -414,8 +427,15 @@ public static class MenuSceneBuilder
         desktop.frameCapText = frameCap;
         desktop.masterVolume = volume;
         desktop.masterVolumeText = volumeText;
-        desktop.adsModeText = ads;
-        desktop.adsMode = engine.GetService<GameLaunch>()?.Ads ?? "fill";
+        var comfort = engine.CreateObject("ComfortSettings").AddComponent<ComfortSettings>();
+        comfort.fieldOfView = fov;
+        comfort.fieldOfViewText = fovValue;
+        comfort.invertLook = invert;
+        comfort.vsync = vsync;
+        comfort.musicVolume = musicVolume;
+        comfort.musicVolumeText = musicVolumeText;
+        comfort.effectsVolume = effectsVolume;
+        comfort.effectsVolumeText = effectsVolumeText;
 
         var bindings = shade.AddComponent<KeyBindingsPanel>();
         var heading = ui.Label(panel, "BindingsHeading", "CONTROLS", 28f, TextAnchor.MiddleLeft, ui.Theme.Accent);
@@ -471,6 +491,16 @@ public static class MenuSceneBuilder
         return row.Transform;
     }
 
+    private static (Slider Slider, Text Value) SliderRow(UiBuilder ui, Transform parent, string row, string label, string name, float min, float max, float value)
+    {
+        var r = Row(ui, parent, row + "Row", label);
+        var slider = ui.Slider(r, name, min, max, value);
+        slider.RectTransform!.Place(TextAnchor.MiddleRight, 300f, 56f, 110f, 0f);
+        var text = ui.Label(r, name + "Value", "", 30f, TextAnchor.MiddleRight, ui.Theme.Accent);
+        text.RectTransform!.Place(TextAnchor.MiddleRight, 100f, 56f, 0f, 0f);
+        return (slider, text);
+    }
+
     private static Toggle RowToggle(UiBuilder ui, Transform parent, string name, string label)
     {
         var toggle = ui.Toggle(parent, name, label);
@@ -494,7 +524,7 @@ public static class MenuSceneBuilder
         return value;
     }
 
-    private static void ProfileWindow(UiBuilder ui, Transform root, Engine engine, Button profileButton, Text profileName)
+    private static Profile ProfileWindow(UiBuilder ui, Transform root, Engine engine, Button profileButton, Text profileName)
     {
         var (shade, panel) = Modal(ui, root, "ProfileWindow", "Your name", 960f, 520f);
         var hint = ui.Label(panel, "ProfileHint", "This is how the other fighters see you on the leaderboard.", 28f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
@@ -518,6 +548,7 @@ public static class MenuSceneBuilder
         profile.btnProfile = profileButton;
         profile.ProfileWindow = shade;
         close.OnClick.AddListener(profile.OnClickProfile);
+        return profile;
     }
 
     private static GameObject NoAdsPanel(UiBuilder ui, Transform root, MainMenuManager menu)

@@ -16,8 +16,10 @@ public static class PlaceholderScene
         var root = canvas.Transform;
         ui.Image(root, "Background", color: Color.Hex("#101726")).GetComponent<RectTransform>()!.Stretch();
         ui.Title(root, "ModeTitle", title).GetComponent<RectTransform>()!.Center(1400f, 120f, new System.Numerics.Vector2(0f, -80f));
-        ui.Label(root, "ModeNote", note, ui.Theme.BodySize, TextAnchor.MiddleCenter, ui.Theme.MutedText)
-            .GetComponent<RectTransform>()!.Center(1400f, 60f, new System.Numerics.Vector2(0f, 20f));
+        var noteLabel = ui.Label(root, "ModeNote", note, ui.Theme.BodySize, TextAnchor.MiddleCenter, ui.Theme.MutedText);
+        // A refused data file's reason can run to several lines.
+        noteLabel.Wrap = true;
+        noteLabel.RectTransform!.Center(1400f, 200f, new System.Numerics.Vector2(0f, 20f));
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
         var back = ui.Button(root, "OnLoadMenu", "Back to menu");
         back.GetComponent<RectTransform>()!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new System.Numerics.Vector2(0f, 160f));
