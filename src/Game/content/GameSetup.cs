@@ -55,7 +55,7 @@ public sealed class GameSetup
         scenes.Register(ScenePaths.MainMode, MainModeSceneBuilder.Build, 2);
         scenes.Register(ScenePaths.SandBox, SandboxSceneBuilder.Build, 3);
         scenes.Register(ScenePaths.BattleMode, BattleSceneBuilder.Build, 4);
-        scenes.Register(ScenePaths.PropHunt, e => PlaceholderScene.Build(e, "PropHunt"), 5);
+        scenes.Register(ScenePaths.PropHunt, PropHuntSceneBuilder.Build, 5);
         scenes.Register(ScenePaths.MissionToilet, MissionToiletSceneBuilder.Build, 6);
         scenes.Register(ScenePaths.MissionCameraTitan, MissionTitanSceneBuilder.Build, 7);
         scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);

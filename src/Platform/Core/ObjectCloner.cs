@@ -5,10 +5,14 @@ namespace SpriteRush.Platform.Core;
 
 /// <summary>
 /// Deep copy of an object tree. Component fields are copied; lists and arrays are copied, and references to
-/// objects or components inside the tree are pointed at their copies; other references are shared.
+/// objects or components inside the tree are pointed at their copies; other references are shared. The
+/// engine's own bookkeeping (bodies, shapes, paths) and read-only objects a component made for itself stay
+/// the copy's own: a copy of a live object must not share them with the original.
 /// </summary>
 internal static class ObjectCloner
 {
+    private static readonly Assembly EngineAssembly = typeof(ObjectCloner).Assembly;
+
     public static GameObject Clone(Engine engine, GameObject original, Transform? parent)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
@@ -49,8 +53,11 @@ internal static class ObjectCloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType) { f.SetValue(to, f.GetValue(from)); continue; }
-                f.SetValue(to, Remap(f.GetValue(from), map));
+                if (f.IsAssembly && f.DeclaringType?.Assembly == EngineAssembly) continue;
+                var value = f.GetValue(from);
+                if (f.IsInitOnly && !f.FieldType.IsValueType && value is not Array && value is not IList) continue;
+                if (f.IsInitOnly && f.FieldType.IsValueType) { f.SetValue(to, value); continue; }
+                f.SetValue(to, Remap(value, map));
             }
         }
         if (from is Behaviour bf && to is Behaviour bt) bt.Enabled = bf.Enabled;

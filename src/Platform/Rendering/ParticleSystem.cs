@@ -21,6 +21,8 @@ public enum EmitterShape
     Sphere,
     /// <summary>Along the transform's Forward, spread up to ConeAngle degrees, from a disc of ShapeRadius.</summary>
     Cone,
+    /// <summary>From the vertices of ShapeMesh placed at the transform, moving out along their normals.</summary>
+    Mesh,
 }
 
 /// <summary>A timed burst of particles within each cycle of the system.</summary>
@@ -90,6 +92,8 @@ public sealed class ParticleSystem : Behaviour
     public EmitterShape Shape { get; set; } = EmitterShape.Cone;
     public float ShapeRadius { get; set; }
     public float ConeAngle { get; set; } = 25f;
+    /// <summary>The outline particles start on with the Mesh shape; with none they start at the centre.</summary>
+    public Mesh? ShapeMesh { get; set; }
 
     /// <summary>Particle picture; a soft round dot when unset.</summary>
     public Picture? Texture { get; set; }
@@ -230,6 +234,12 @@ public sealed class ParticleSystem : Behaviour
                 var local = new Vector3(disc.X * spread, disc.Y * spread, 1f);
                 dir = Vector3.Normalize(Vector3.Transform(local, rot));
                 offset = Vector3.Transform(new Vector3(disc.X, disc.Y, 0f) * ShapeRadius, rot);
+                break;
+            case EmitterShape.Mesh when ShapeMesh is { Vertices.Length: > 0 } mesh:
+                var v = random.Range(0, mesh.Vertices.Length);
+                var scale = Transform.LossyScale;
+                offset = Vector3.Transform(mesh.Vertices[v] * scale, rot);
+                dir = v < mesh.Normals.Length ? Vector3.Normalize(Vector3.Transform(mesh.Normals[v], rot)) : random.OnUnitSphere;
                 break;
             default:
                 dir = random.OnUnitSphere;
