@@ -121,6 +121,9 @@ if (options.Wants("missions"))
     if (SceneBench.HasDisplay) rows.AddRange(SpriteRush.Bench.Missions.MissionBench.Run(missionData, windowed: true));
 }
 
+if (options.Wants("prophunt") && SceneBench.HasDisplay)
+    rows.Add(Fresh.Frames("window 1280x720 Prop hunt round, hunters and props out", new ChildRun.FrameRun(ScenePaths.PropHunt, null, false, 1280, 720, 7f, 8f)));
+
 report.Finish();
 report.Print();
 var output = Path.GetFullPath(options.Output);
@@ -147,7 +150,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, missions, prophunt), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

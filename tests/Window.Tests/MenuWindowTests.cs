@@ -45,7 +45,7 @@ public class MenuWindowTests
             click star_4
             click NotNowButton
             wait 1
-            {Mode("OnMapPropHunt", ScenePaths.PropHunt)}
+            {Mode("OnMapPropHunt", ScenePaths.PropHunt, pauseFirst: true)}
             {Mode("OnMissionToilet", ScenePaths.MissionToilet, missionTab: true, pauseFirst: true)}
             {Mode("OnCameraManTitan", ScenePaths.MissionCameraTitan, missionTab: true, pauseFirst: true)}
             quit

@@ -29,16 +29,18 @@ public class PropHuntWindowTests
             click Resume
             wait 0.3
             expect active PausePanel false
-            wait 40
-            expect active respawnLose true
-            expect text YOU LOSE
-            screenshot prop-lost.png
+            wait 4
+            screenshot prop-hunted.png
+            wait 28
+            expect active respawnWin true
+            expect text YOU WIN!
+            screenshot prop-won.png
             click ReloadCurrentScene
             wait 1
             expect text THE HUNT STARTS IN
-            """, $"--scene {ScenePaths.PropHunt} --side nextbot --ads instant --size 1280x720");
+            """, $"--scene {ScenePaths.PropHunt} --side nextbot --ads instant --size 1280x720 --round-seconds 30 --seed 3");
         Assert.True(result.ExitCode == 0, result.Output);
-        AssertShots(result, "prop-countdown.png", "prop-highlight.png", "prop-disguised.png", "prop-pause.png", "prop-lost.png");
+        AssertShots(result, "prop-countdown.png", "prop-highlight.png", "prop-disguised.png", "prop-pause.png", "prop-hunted.png", "prop-won.png");
     }
 
     internal static void AssertShots(GameProcess.Result result, params string[] shots)
@@ -66,7 +68,7 @@ public class PropHuntHunterWindowTests
             expect text PROPS LEFT
             screenshot hunter-countdown.png
             wait 8
-            expect text 04:5
+            expect active roundTimer true
             key W down
             wait 2
             key W up
@@ -75,8 +77,12 @@ public class PropHuntHunterWindowTests
             wait 0.8
             mouse button left up
             screenshot hunter-search.png
-            """, $"--scene {ScenePaths.PropHunt} --side human --ads instant --size 1280x720");
+            wait 16
+            expect active respawnLose true
+            expect text YOU LOSE
+            screenshot hunter-lost.png
+            """, $"--scene {ScenePaths.PropHunt} --side human --ads instant --size 1280x720 --round-seconds 20 --seed 3");
         Assert.True(result.ExitCode == 0, result.Output);
-        PropHuntWindowTests.AssertShots(result, "hunter-countdown.png", "hunter-search.png");
+        PropHuntWindowTests.AssertShots(result, "hunter-countdown.png", "hunter-search.png", "hunter-lost.png");
     }
 }

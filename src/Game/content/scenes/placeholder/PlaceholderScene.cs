@@ -7,9 +7,9 @@ namespace SpriteRush.Game.Content.Scenes;
 /// <summary>A mode scene that cannot be played: its name, why, and the way back to the menu.</summary>
 public static class PlaceholderScene
 {
-    public const string NotBuilt = "This mode is on its way.";
+    public const string NotLoaded = "This mode could not be set up: a data file did not load (see the log).";
 
-    public static void Build(Engine engine, string title, string note = NotBuilt)
+    public static void Build(Engine engine, string title, string note = NotLoaded)
     {
         var ui = new UiBuilder(engine);
         var canvas = ui.Canvas("Canvas");

@@ -96,6 +96,7 @@ public static class PropHuntSceneBuilder
         }
         PropHuntScreen.Build(engine, managerObject, loader);
         time.propHuntManager = manager;
+        if (engine.GetService<GameLaunch>()?.RoundSeconds is { } round) time.countdownTime = round;
     }
 
     /// <summary>Puts the arena's objects down and bakes the walkable area again around them.</summary>
