@@ -91,8 +91,8 @@ public static class CatalogueFiles
                 "must be 0 exactly when adsCount is set (a weapon costs gold or advertisements, not both, not neither)");
             var slot = WeaponSlots.For(w.SkinType);
             ok &= errors.Check(slot is not null, at + ".skinType", $"'{w.SkinType}' hands out no weapon in the match");
-            ok &= Colour(errors, at + ".body", w.Body, out var body);
-            ok &= Colour(errors, at + ".accent", w.Accent, out var accent);
+            ok &= errors.Colour(at + ".body", w.Body, out var body);
+            ok &= errors.Colour(at + ".accent", w.Accent, out var accent);
             if (!ok) continue;
             var kind = WeaponArt.KindOf(slot!.Value);
             list.Add(new WeaponSkin
@@ -204,9 +204,6 @@ public static class CatalogueFiles
         var web = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
         return errors.Check(web, "url", $"'{url}' is not an http or https address") ? url : "";
     }
-
-    private static bool Colour(DataErrors errors, string field, string hex, out Color colour) =>
-        errors.Check(Color.TryParseHex(hex, out colour), field, $"'{hex}' is not a colour like #RRGGBB");
 
     private sealed class WeaponsFile { public List<WeaponEntry> Weapons { get; set; } = new(); }
 

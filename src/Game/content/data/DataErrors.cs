@@ -1,3 +1,5 @@
+using SpriteRush.Platform.Core;
+
 namespace SpriteRush.Game.Content.Data;
 
 /// <summary>What is wrong with one data file, in the one form every reader reports: "file: field: what is wrong".</summary>
@@ -14,6 +16,10 @@ public sealed class DataErrors(string file)
         if (!ok) _problems.Add($"{field}: {what}");
         return ok;
     }
+
+    /// <summary>A colour written as #RRGGBB (or #RRGGBBAA); records the problem when it is not one.</summary>
+    public bool Colour(string field, string hex, out Color colour) =>
+        Check(Color.TryParseHex(hex, out colour), field, $"'{hex}' is not a colour like #RRGGBB");
 
     public void Add(string field, string what) => _problems.Add($"{field}: {what}");
 

@@ -1,5 +1,4 @@
 using SpriteRush.Game.Content.Art;
-using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Content.Data;
 
@@ -12,13 +11,13 @@ internal sealed class FaceEntry
     public string Mouth { get; set; } = "grin";
     public int Seed { get; set; }
 
-    /// <summary>Checks every field under <paramref name="at"/> (".face" is added) and makes the painter's spec.</summary>
+    /// <summary>Checks every field under <paramref name="at"/> (".face" is added) and describes the face for the painter.</summary>
     public bool TryRead(DataErrors errors, string at, out FaceSpec face)
     {
         var ok = errors.Check(NextbotFacePainter.EyeStyles.Contains(Eyes), at + ".face.eyes", $"'{Eyes}' is not one of {string.Join(", ", NextbotFacePainter.EyeStyles)}");
         ok &= errors.Check(NextbotFacePainter.MouthStyles.Contains(Mouth), at + ".face.mouth", $"'{Mouth}' is not one of {string.Join(", ", NextbotFacePainter.MouthStyles)}");
-        ok &= errors.Check(Color.TryParseHex(Skin, out var skin), at + ".face.skin", $"'{Skin}' is not a colour like #RRGGBB");
-        ok &= errors.Check(Color.TryParseHex(Background, out var background), at + ".face.background", $"'{Background}' is not a colour like #RRGGBB");
+        ok &= errors.Colour(at + ".face.skin", Skin, out var skin);
+        ok &= errors.Colour(at + ".face.background", Background, out var background);
         face = new FaceSpec(skin, background, Eyes, Mouth, Seed);
         return ok;
     }

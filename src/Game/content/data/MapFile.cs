@@ -24,7 +24,7 @@ public static class MapFile
         var problems = new DataErrors(file);
         void Check(bool ok, string field, string what) => problems.Check(ok, field, what);
         void Vec3(float[] v, string field) => Check(v.Length == 3 && v.All(float.IsFinite), field, "needs three finite numbers");
-        void Colour(string c, string field) => Check(Color.TryParseHex(c, out _), field, $"'{c}' is not a colour like #RRGGBB");
+        void Colour(string c, string field) => problems.Colour(field, c, out _);
 
         Check(map.Name.Length > 0, "name", "is empty");
         Check(map.Index is >= -1 and <= 9, "index", "must be a map value from 0 to 9, or -1 for a mission map");

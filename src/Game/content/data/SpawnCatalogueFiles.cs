@@ -59,14 +59,11 @@ public static class SpawnCatalogueFiles
 
     private static bool Named(DataErrors e, string at, string name) => e.Check(name.Trim().Length is > 0 and <= 24, at + ".name", "must be 1 to 24 characters");
 
-    private static bool Colour(DataErrors e, string field, string hex, out Color c) =>
-        e.Check(Color.TryParseHex(hex, out c), field, $"'{hex}' is not a colour like #RRGGBB");
-
     private static ConstructDef? ReadConstruct(DataErrors e, string at, ConstructEntry c)
     {
         var ok = Named(e, at, c.Name);
         ok &= e.Check(Shapes.Contains(c.Shape), at + ".shape", $"'{c.Shape}' is not one of {string.Join(", ", Shapes)}");
-        ok &= Colour(e, at + ".color", c.Color, out var colour);
+        ok &= e.Colour(at + ".color", c.Color, out var colour);
         ok &= e.Check(c.Size.Length == 3 && c.Size.All(v => v is >= 0.2f and <= 12f), at + ".size", "must be three sizes from 0.2 to 12");
         ok &= e.Check(c.Mass is >= 0.5f and <= 5000f, at + ".mass", "must be from 0.5 to 5000");
         return ok ? new ConstructDef(c.Name.Trim(), c.Shape, colour, c.Size, c.Mass) : null;
@@ -76,16 +73,16 @@ public static class SpawnCatalogueFiles
     {
         var ok = Named(e, at, v.Name);
         ok &= e.Check(Enum.IsDefined(v.CarType), at + ".carType", "must be Car, Tank or Helicoper");
-        ok &= Colour(e, at + ".color", v.Color, out var colour);
+        ok &= e.Colour(at + ".color", v.Color, out var colour);
         return ok ? new VehicleDef(v.Name.Trim(), v.CarType, colour) : null;
     }
 
     private static AllyDef? ReadAlly(DataErrors e, string at, AllyEntry a)
     {
         var ok = Named(e, at, a.Name);
-        ok &= Colour(e, at + ".uniform", a.Uniform, out var uniform);
-        ok &= Colour(e, at + ".skin", a.Skin, out var skin);
-        ok &= Colour(e, at + ".hair", a.Hair, out var hair);
+        ok &= e.Colour(at + ".uniform", a.Uniform, out var uniform);
+        ok &= e.Colour(at + ".skin", a.Skin, out var skin);
+        ok &= e.Colour(at + ".hair", a.Hair, out var hair);
         ok &= e.Check(a.Health is > 0f and <= 10000f, at + ".health", "must be above 0 and at most 10000");
         return ok ? new AllyDef(a.Name.Trim(), uniform, skin, hair, a.Health, a.Ranged) : null;
     }
@@ -94,7 +91,7 @@ public static class SpawnCatalogueFiles
     {
         var ok = Named(e, at, t.Name);
         ok &= e.Check(t.Kind is "toilet" or "helicopter", at + ".kind", $"'{t.Kind}' is not toilet or helicopter");
-        ok &= Colour(e, at + ".porcelain", t.Porcelain, out var porcelain);
+        ok &= e.Colour(at + ".porcelain", t.Porcelain, out var porcelain);
         ok &= t.Face.TryRead(e, at, out var face);
         return ok ? new ToiletDef(t.Name.Trim(), t.Kind == "helicopter", porcelain, face) : null;
     }
@@ -103,8 +100,8 @@ public static class SpawnCatalogueFiles
     {
         var ok = Named(e, at, a.Name);
         ok &= e.Check(Enum.IsDefined(a.AnimalType), at + ".animalType", "must be Crocodile, Gorilla, Pig or Kangaroo");
-        ok &= Colour(e, at + ".color", a.Color, out var colour);
-        ok &= Colour(e, at + ".zombieColor", a.ZombieColor, out var zombie);
+        ok &= e.Colour(at + ".color", a.Color, out var colour);
+        ok &= e.Colour(at + ".zombieColor", a.ZombieColor, out var zombie);
         return ok ? new AnimalDef(a.Name.Trim(), a.AnimalType, colour, zombie) : null;
     }
 
@@ -112,7 +109,7 @@ public static class SpawnCatalogueFiles
     {
         var ok = Named(e, at, s.SyringeName);
         ok &= e.Check(Enum.IsDefined(s.Syringe), at + ".syringe", "must be a syringe kind (Death, Revive, ScaleMax, ScaleMin, Immortality, Infected, Remove, Virus)");
-        ok &= Colour(e, at + ".color", s.Color, out var colour);
+        ok &= e.Colour(at + ".color", s.Color, out var colour);
         return ok ? new SyringeDef(s.SyringeName.Trim(), s.Syringe, colour) : null;
     }
 
