@@ -91,7 +91,8 @@ public sealed class HideChar : Behaviour
         targetObject.GetComponent<HideObj>()?.DestroySelectEffect();
         _hoveredObject = null;
         var copy = Instantiate(targetObject.GameObject, at + Vector3.UnitY, Quaternion.Identity, Transform);
-        SetLayerRecursively(copy, Core.GameLayers.HuntObject);
+        // The whole copy, so hunters see it whether its collider sits on the root or on a child.
+        copy.SetLayerRecursively(Core.GameLayers.HuntObject);
         var body = copy.GetComponent<HideObj>();
         if (body is not null) body.objectUI = objectUI;
         if (currentObject.GameObject != Character) Destroy(currentObject.GameObject);
@@ -134,11 +135,4 @@ public sealed class HideChar : Behaviour
     }
 
     private bool IsOwnBody(Transform t) => t.IsChildOf(Transform);
-
-    /// <summary>The whole copy, so hunters see it whether its collider sits on the root or on a child.</summary>
-    public static void SetLayerRecursively(GameObject go, int layer)
-    {
-        go.Layer = layer;
-        foreach (var child in go.Transform.Children) SetLayerRecursively(child.GameObject, layer);
-    }
 }

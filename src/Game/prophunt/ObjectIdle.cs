@@ -43,7 +43,7 @@ public sealed class ObjectIdle(ObjectCharacter prop) : IState
     }
 
     /// <summary>The copy and every part below it, so hunters see it wherever its collider sits.</summary>
-    public static void ChangeAllLayer(int layer, GameObject go) => HideChar.SetLayerRecursively(go, layer);
+    public static void ChangeAllLayer(int layer, GameObject go) => go.SetLayerRecursively(layer);
 
     public void Exit() { }
 }

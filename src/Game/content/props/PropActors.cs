@@ -109,7 +109,7 @@ public sealed class PropActors
         var body = engine.CreateObject("Character", player.Transform);
         body.Layer = GameLayers.HuntObject;
         BuildMimic(body, "#55efc4");
-        HideChar.SetLayerRecursively(body, GameLayers.HuntObject);
+        body.SetLayerRecursively(GameLayers.HuntObject);
         var hide = player.AddComponent<HideChar>();
         hide.objectUI = controls;
         hide.Character = body;
