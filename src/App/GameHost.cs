@@ -32,7 +32,6 @@ public sealed class GameHost : IScriptHost
     private IRenderer _renderer = new NullRenderer();
     private IUiPainter _painter = new NullUiPainter();
     private UiSystem? _ui;
-    private InputState? _input;
     private SaveStore? _store;
     private AudioSystem? _audio;
     private string? _pendingScreenshot;
@@ -158,7 +157,6 @@ public sealed class GameHost : IScriptHost
 
         _audio = _options.Headless ? new AudioSystem(Engine, new SilentAudioBackend()) : AudioSystem.WithDevice(Engine);
         _ui = GameSystems.Register(Engine, _tape.Device(device, _scripted), _painter, _audio);
-        _input = Engine.GetSystem<InputState>()!;
         _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
         if (_store is SqliteSaveStore { WriteProblem: { } unsaved }) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
@@ -168,7 +166,7 @@ public sealed class GameHost : IScriptHost
             Engine.Log.Error(refusal);
             return 2;
         }
-        _overlay = new ReplayOverlay(_tape);
+        _overlay = new ReplayOverlay(_tape, () => Game.Core.GameControls.Of(Engine).Caption("Record"));
         Engine.SetService(new Game.Economy.DroppedFiles());
 
         var setup = new GameSetup(new GameLaunch
@@ -219,7 +217,7 @@ public sealed class GameHost : IScriptHost
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
             _overlay!.Draw(_painter, Engine.Time.UnscaledDeltaTime);
-            var byKey = _pendingScreenshot is null && _input!.KeyDown(Platform.Input.Key.F12);
+            var byKey = _pendingScreenshot is null && Game.Core.GameControls.Of(Engine).WasPressed("Screenshot");
             if (byKey) _pendingScreenshot = Path.Combine(_options.ScreenshotFolder, $"shot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
             if (_pendingScreenshot is { } path)
             {
@@ -250,7 +248,7 @@ public sealed class GameHost : IScriptHost
         Engine.Tick(step);
         _tape.EndFrame(Engine);
         if (_window is null) FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        if (_tape is RecordingTape live && _input!.KeyDown(Platform.Input.Key.F9)) live.Recorder.SetRecording(!live.Recorder.IsRecording);
+        if (_tape is RecordingTape live && Game.Core.GameControls.Of(Engine).WasPressed("Record")) live.Recorder.SetRecording(!live.Recorder.IsRecording);
         _lastFrame = Engine.Time.UnscaledDeltaTime;
         return null;
     }

@@ -5,13 +5,17 @@ using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Core;
 
-/// <summary>The key list of the settings: click a row, press the new key or button; Esc leaves it as it was.</summary>
+/// <summary>
+/// The rebinding list of the settings: click a row, then press the new key, mouse button, wheel or pad button
+/// (a pad button sets the pad column, anything else the keyboard column); Esc leaves it as it was.
+/// </summary>
 public sealed class KeyBindingsPanel : Behaviour
 {
-    public readonly List<(string Action, Text Value)> rows = new();
+    /// <summary>One row: the action, the movement part it edits (-1 for the whole action) and its two value cells.</summary>
+    public readonly List<(string Action, int Part, Text Keys, Text? Pad)> rows = new();
     public Text? message;
 
-    private string? _waitingFor;
+    private (string Action, int Part)? _waitingFor;
     private GameControls _controls = null!;
 
     public bool IsWaiting => _waitingFor is not null;
@@ -22,12 +26,12 @@ public sealed class KeyBindingsPanel : Behaviour
         Refresh();
     }
 
-    public void BeginRebind(string action)
+    public void BeginRebind(string action, int part = -1)
     {
         ButtonSound.Play();
-        _waitingFor = action;
+        _waitingFor = (action, part);
         Refresh();
-        if (message is not null) message.Value = "Press a key or button for " + LabelOf(action) + " (Esc keeps it).";
+        Tell("Press a key, mouse button or pad button for " + RowLabel(action, part) + " (Esc keeps it).");
     }
 
     public void OnResetBindings()
@@ -36,28 +40,40 @@ public sealed class KeyBindingsPanel : Behaviour
         _waitingFor = null;
         _controls.ResetToDefaults();
         Refresh();
-        if (message is not null) message.Value = "Every control is back to its default.";
+        Tell("Every control is back to its default.");
+    }
+
+    public void OnResetGroup(ControlGroup group)
+    {
+        ButtonSound.Play();
+        _waitingFor = null;
+        _controls.ResetToDefaults(group);
+        Refresh();
+        Tell(GameControls.GroupLabel(group) + ": back to the defaults.");
+    }
+
+    public void OnZqsd()
+    {
+        ButtonSound.Play();
+        _waitingFor = null;
+        _controls.UseZqsd();
+        Refresh();
+        Tell("Moving and driving use Z Q S D.");
     }
 
     protected override void Update()
     {
-        if (_waitingFor is not { } action || Engine.GetSystem<InputState>() is not { } input) return;
+        if (_waitingFor is not { } waiting || Engine.GetSystem<InputState>() is not { } input) return;
         var pressed = InputCapture.PressedThisFrame(input);
         if (pressed is null) return;
         _waitingFor = null;
-        if (pressed == "key:Escape")
+        if (GameControls.IsCancel(pressed)) Tell("");
+        else
         {
-            if (message is not null) message.Value = "";
+            var isPad = pressed.StartsWith("pad:", StringComparison.Ordinal);
+            _controls.Rebind(waiting.Action, pressed, out var said, isPad ? -1 : waiting.Part);
+            Tell(said);
         }
-        else if (_controls.Rebind(action, pressed, out var error))
-        {
-            var clash = _controls.Table.ActionsUsing(pressed).Where(a => a != GameControls.MapName + "/" + action).ToArray();
-            if (message is not null)
-                message.Value = clash.Length == 0
-                    ? LabelOf(action) + ": " + GameControls.Label(pressed)
-                    : GameControls.Label(pressed) + " is also used by " + string.Join(", ", clash.Select(c => LabelOf(c[(c.IndexOf('/') + 1)..]))) + ".";
-        }
-        else if (message is not null) message.Value = error;
         Refresh();
     }
 
@@ -65,10 +81,24 @@ public sealed class KeyBindingsPanel : Behaviour
 
     private void Refresh()
     {
-        foreach (var (action, value) in rows)
-            value.Value = action == _waitingFor ? "..." : _controls.Describe(action);
+        foreach (var (action, part, keys, pad) in rows)
+        {
+            var waiting = _waitingFor is { } w && w.Action == action && w.Part == part;
+            keys.Value = waiting ? "..." : part >= 0 ? Labelled(_controls.MovePart(action, part)) : Describe(_controls.KeysOf(action));
+            if (pad is not null) pad.Value = waiting ? "..." : Describe(_controls.PadOf(action));
+        }
     }
 
-    private static string LabelOf(string action)
-        => GameControls.Defaults.FirstOrDefault(d => d.Action == action).Label ?? action;
+    private static string Labelled(string keyName) => keyName.Length == 0 ? "-" : GameControls.ShortLabel("key:" + keyName);
+
+    private static string Describe(IReadOnlyList<string> bindings)
+        => bindings.Count == 0 ? "-" : string.Join(" / ", bindings.Select(GameControls.ShortLabel));
+
+    private static string RowLabel(string action, int part)
+        => (GameControls.Find(action)?.Label ?? action) + (part >= 0 ? " " + GameControls.MoveParts[part] : "");
+
+    private void Tell(string text)
+    {
+        if (message is not null) message.Value = text;
+    }
 }

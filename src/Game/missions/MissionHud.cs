@@ -50,7 +50,7 @@ public abstract class MissionHud : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap(GetType().Name);
-        _map.Add("Pause", InputActionKind.Button, "key:Escape", "pad:Start").Performed += _ => onClickSetting();
+        GameControls.Of(Engine).Add(_map, "Pause").Performed += _ => onClickSetting();
         _actions.AddMap(_map);
     }
 

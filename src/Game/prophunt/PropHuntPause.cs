@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -14,6 +15,7 @@ public sealed class PropHuntPause : Behaviour
     public PropHuntManager? manager;
 
     private InputState? _input;
+    private GameControls? _controls;
     private bool _paused;
 
     public bool IsPaused => _paused;
@@ -21,13 +23,14 @@ public sealed class PropHuntPause : Behaviour
     protected override void Start()
     {
         _input = Engine.GetSystem<InputState>();
+        _controls = GameControls.Of(Engine);
         manager ??= Engine.FindObjectOfType<PropHuntManager>();
         if (pausePanel.IsAlive()) pausePanel!.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (_input is not null && _input.KeyDown(Key.Escape) && manager is not { IsRoundOver: true })
+        if (_controls is not null && _controls.WasPressed("Pause") && manager is not { IsRoundOver: true })
         {
             if (_paused) Resume();
             else Pause();

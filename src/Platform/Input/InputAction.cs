@@ -10,7 +10,7 @@ namespace SpriteRush.Platform.Input;
 /// </summary>
 public sealed class InputAction
 {
-    private readonly List<InputBinding> _bindings = new();
+    private List<InputBinding> _bindings = new();
     private readonly List<string> _bindingErrors = new();
     private Vector2 _value;
     private bool _active;
@@ -85,6 +85,17 @@ public sealed class InputAction
     public void RemoveBindingAt(int index)
     {
         if (index >= 0 && index < _bindings.Count) _bindings.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// From now on this action reads the other's bindings, so a rebinding of either acts on both at once. Its own
+    /// bindings are dropped.
+    /// </summary>
+    public void FollowBindings(InputAction source)
+    {
+        if (source.Kind != Kind)
+            throw new ArgumentException($"Action \"{Name}\" ({Kind}) cannot follow \"{source.Name}\" ({source.Kind}).", nameof(source));
+        _bindings = source._bindings;
     }
 
     internal void ReplaceBindings(IEnumerable<InputBinding> bindings)
