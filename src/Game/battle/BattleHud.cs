@@ -56,7 +56,7 @@ public sealed class BattleHud : Behaviour
         controls.Add(_map, "Units").Performed += _ => { if (!Paused) ToggleCatalogue(); };
         controls.Add(_map, "BattleFight", "Fight").Performed += _ => { if (!Paused && !IsCatalogueOpen) manager?.ToggleStartGame(); };
         controls.Add(_map, "BattleClear", "Clear").Performed += _ => { if (!Paused && clearButton is { ActiveInHierarchy: true }) manager?.ClearMap(); };
-        controls.Add(_map, "Inject").Performed += _ => { if (injectButton is { ActiveInHierarchy: true } && _character?.IsCursorLocked() == true) Inject(); };
+        controls.Add(_map, "Syringe", "Inject").Performed += _ => { if (injectButton is { ActiveInHierarchy: true } && _character?.IsCursorLocked() == true) Inject(); };
         foreach (var (action, weapon, control) in Weapons)
             controls.Add(_map, control, action).Performed += _ => { if (_character?.IsCursorLocked() == true) TakeWeapon(weapon); };
         _actions.AddMap(_map);

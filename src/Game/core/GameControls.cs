@@ -6,7 +6,7 @@ using SpriteRush.Platform.Storage;
 namespace SpriteRush.Game.Core;
 
 /// <summary>Where a control acts; the rebinding list shows one block per group.</summary>
-public enum ControlGroup { OnFoot, Weapons, Vehicle, Sandbox, Battle, PropHunt, MainMode, Missions, Arena, Program }
+public enum ControlGroup { OnFoot, Weapons, Tools, Vehicle, Sandbox, Battle, PropHunt, MainMode, Missions, Arena, Program }
 
 /// <summary>
 /// One action of the game: its group, its label, its default keyboard and mouse bindings and its default pad
@@ -56,9 +56,9 @@ public sealed class GameControls
         new(ControlGroup.Vehicle, "VehicleFire", "Fire", InputActionKind.Button, ["mouse:Left"], ["pad:RightTrigger"]),
         new(ControlGroup.Vehicle, "Handbrake", "Handbrake", InputActionKind.Button, ["key:Space"], ["pad:South"]),
 
-        new(ControlGroup.Sandbox, "Use", "Use, get in or out of a vehicle", InputActionKind.Button, ["key:E"], ["pad:North"]),
-        new(ControlGroup.Sandbox, "Grab", "Grab and carry", InputActionKind.Button, ["key:F"], ["pad:DpadLeft"]),
-        new(ControlGroup.Sandbox, "Syringe", "Syringe", InputActionKind.Button, ["key:Q"], ["pad:DpadRight"]),
+        new(ControlGroup.Tools, "Use", "Use, get in or out of a vehicle", InputActionKind.Button, ["key:E"], ["pad:North"]),
+        new(ControlGroup.Tools, "Grab", "Grab and carry", InputActionKind.Button, ["key:F"], ["pad:DpadLeft"]),
+        new(ControlGroup.Tools, "Syringe", "Syringe", InputActionKind.Button, ["key:Q"], ["pad:DpadRight"]),
         new(ControlGroup.Sandbox, "Editor", "Editor", InputActionKind.Button, ["key:B"], []),
         new(ControlGroup.Sandbox, "SandboxFight", "Start the fight", InputActionKind.Button, ["key:X"], []),
         new(ControlGroup.Sandbox, "SandboxClear", "Clear the map", InputActionKind.Button, ["key:Backspace"], []),
@@ -66,10 +66,9 @@ public sealed class GameControls
         new(ControlGroup.Sandbox, "SandboxWeapon", "Weapon (twice: bat)", InputActionKind.Button, ["key:Alpha2"], []),
         new(ControlGroup.Sandbox, "ReArm", "Re-arm (advertisement)", InputActionKind.Button, ["key:Alpha3"], []),
 
-        new(ControlGroup.Battle, "Units", "Units", InputActionKind.Button, ["key:B"], ["pad:North"]),
+        new(ControlGroup.Battle, "Units", "Units", InputActionKind.Button, ["key:B"], ["pad:Select"]),
         new(ControlGroup.Battle, "BattleFight", "Start / stop the fight", InputActionKind.Button, ["key:Enter"], []),
         new(ControlGroup.Battle, "BattleClear", "Clear the arena", InputActionKind.Button, ["key:Backspace"], []),
-        new(ControlGroup.Battle, "Inject", "Syringe", InputActionKind.Button, ["key:Q"], []),
         new(ControlGroup.Battle, "BattleGun", "Spawn gun", InputActionKind.Button, ["key:Alpha1"], []),
         new(ControlGroup.Battle, "BattleRifle", "Rifle", InputActionKind.Button, ["key:Alpha2"], []),
         new(ControlGroup.Battle, "BattleBat", "Bat", InputActionKind.Button, ["key:Alpha3"], []),
@@ -139,6 +138,7 @@ public sealed class GameControls
     {
         ControlGroup.OnFoot => "On foot",
         ControlGroup.Weapons => "Weapons",
+        ControlGroup.Tools => "Sandbox and Battle tools",
         ControlGroup.Vehicle => "In a vehicle",
         ControlGroup.Sandbox => "Sandbox",
         ControlGroup.Battle => "Battle mode",
@@ -150,15 +150,20 @@ public sealed class GameControls
     };
 
     /// <summary>
-    /// Whether two groups can act at the same moment: the modes exclude each other, and in a vehicle the controls
-    /// on foot are off. A key may mean two things only in groups that never act together.
+    /// Whether two groups can act at the same moment: the modes exclude each other, the tools and vehicles are in
+    /// the Sandbox and Battle mode only, and in a vehicle the controls on foot are off. A key may mean two things
+    /// only in groups that never act together.
     /// </summary>
     public static bool ActTogether(ControlGroup a, ControlGroup b)
     {
         if (a == b || a == ControlGroup.Program || b == ControlGroup.Program) return true;
-        bool OnFoot(ControlGroup g) => g is ControlGroup.OnFoot or ControlGroup.Weapons;
-        if (a == ControlGroup.Vehicle || b == ControlGroup.Vehicle) return (a == ControlGroup.Vehicle ? b : a) == ControlGroup.Sandbox;
-        return OnFoot(a) || OnFoot(b);
+        if (a > b) (a, b) = (b, a);
+        return a switch
+        {
+            ControlGroup.OnFoot or ControlGroup.Weapons => b is not (ControlGroup.Vehicle or ControlGroup.Arena),
+            ControlGroup.Tools or ControlGroup.Vehicle => b is ControlGroup.Vehicle or ControlGroup.Sandbox or ControlGroup.Battle,
+            _ => false,
+        };
     }
 
     /// <summary>The table's live action; it is evaluated every frame.</summary>
@@ -211,10 +216,15 @@ public sealed class GameControls
             return false;
         }
         if (pad || !entry.IsMovement) part = -1;
+        var swapped = "";
         if (UsedElsewhere(entry, control, part) is { } other)
         {
-            message = $"{ShortLabel(control)} is already {Label(other)} ({GroupLabel(other.Group)}): choose another, or change {Label(other)} first.";
-            return false;
+            // Every pad button is taken on foot, so a pad button trades places; a key is refused, there are keys to spare.
+            if (!pad || !TrySwapPad(entry, control, out swapped))
+            {
+                message = $"{ShortLabel(control)} is already {Label(other)} ({GroupLabel(other.Group)}): choose another, or change {Label(other)} first.";
+                return false;
+            }
         }
 
         var keys = KeysOf(name).ToList();
@@ -234,7 +244,7 @@ public sealed class GameControls
         else keys[0] = control;
         if (!Table.Set(Qualified(name), [.. keys, .. pads], out message)) return false;
         Save();
-        message = Label(entry) + (part >= 0 ? " " + MoveParts[part] : "") + ": " + ShortLabel(control);
+        message = Label(entry) + (part >= 0 ? " " + MoveParts[part] : "") + ": " + ShortLabel(control) + swapped;
         return true;
     }
 
@@ -292,7 +302,8 @@ public sealed class GameControls
                 "Left" => "LMB", "Right" => "RMB", "Middle" => "MMB", "Side" => "Mouse 4", "Extra" => "Mouse 5",
                 "WheelUp" => "Wheel up", "WheelDown" => "Wheel down", "Delta" => "Mouse", _ => "Mouse " + rest,
             },
-            "2d" => string.Join(" ", rest.Split(',').Select(KeyLabel)),
+            // Read as a player names them: forward, left, back, right.
+            "2d" when rest.Split(',') is { Length: 4 } p => string.Join(" ", new[] { p[0], p[2], p[1], p[3] }.Select(KeyLabel)),
             "pad" => PadLabel(rest),
             _ => control,
         };
@@ -322,11 +333,27 @@ public sealed class GameControls
         _ => control,
     };
 
-    private ControlEntry? UsedElsewhere(ControlEntry target, string control, int part)
+    /// <summary>Gives every action that holds the pad button the target's own pad button instead, when that clashes with nothing.</summary>
+    private bool TrySwapPad(ControlEntry target, string control, out string told)
+    {
+        told = "";
+        if (PadOf(target.Name) is not { Count: > 0 } mine || !mine[0].StartsWith("pad:", StringComparison.Ordinal)) return false;
+        var holders = Entries.Where(e => !e.Hidden && e != target && ActTogether(target.Group, e.Group) && ControlsOf(e).Contains(control)).ToArray();
+        if (holders.Any(h => h.Fixed || UsedElsewhere(h, mine[0], -1, except: target) is not null)) return false;
+        foreach (var h in holders)
+        {
+            var pads = PadOf(h.Name).Select(p => p == control ? mine[0] : p);
+            if (!Table.Set(Qualified(h.Name), [.. KeysOf(h.Name), .. pads], out _)) return false;
+            told += $"; {Label(h)} moves to {ShortLabel(mine[0])}";
+        }
+        return true;
+    }
+
+    private ControlEntry? UsedElsewhere(ControlEntry target, string control, int part, ControlEntry? except = null)
     {
         foreach (var other in Entries)
         {
-            if (other.Hidden || !ActTogether(target.Group, other.Group)) continue;
+            if (other.Hidden || other == except || !ActTogether(target.Group, other.Group)) continue;
             if (other == target)
             {
                 // Another part of the same movement, or a second binding of the action, is a clash too.

@@ -138,6 +138,14 @@ public sealed class InputAction
 
     // ---- the frame ----
 
+    /// <summary>A button already held when the action comes on counts as held from before: only a new press fires it.</summary>
+    internal void Prime(InputState input, InputTuning tuning)
+    {
+        if (!Enabled || Kind != InputActionKind.Button) return;
+        ReadBindings(input, tuning, out var actuation);
+        _pressed = actuation >= tuning.PressPoint;
+    }
+
     internal void Evaluate(InputState input, InputTuning tuning, float time, Log log)
     {
         _log = log;

@@ -28,10 +28,20 @@ public sealed class InputActions : IEngineSystem
         if (_maps.Contains(map)) return map;
         _maps.Add(map);
         _snapshot = _maps.ToArray();
+        Prime(map);
         foreach (var action in map.Actions)
             foreach (var error in action.BindingErrors)
                 _engine.Log.Warning("Input: " + error);
         return map;
+    }
+
+    /// <summary>
+    /// Reads this frame's controls into the map's buttons without firing them, so the press that brought the map in
+    /// (the key that gets into a vehicle, say) is not a press of one of its own actions too. Call it after enabling.
+    /// </summary>
+    public void Prime(InputActionMap map)
+    {
+        foreach (var action in map.Actions) action.Prime(Input, Tuning);
     }
 
     /// <summary>Removes a map; its held actions are canceled, and each keeps its enabled switch.</summary>

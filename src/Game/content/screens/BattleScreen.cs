@@ -49,7 +49,7 @@ public static class BattleScreen
         ArmySizes(ui, root, hud);
         WeaponBar(ui, onFoot, hud);
         var inject = ui.Button(onFoot, "InjectOnce", "", ui.Theme.Accent, ui.Theme.AccentText);
-        KeyCaption.Attach(inject.GetComponentInChildren<Text>(true)!, "Inject", "INJECT [{0}]");
+        KeyCaption.Attach(inject.GetComponentInChildren<Text>(true)!, "Syringe", "INJECT [{0}]");
         inject.RectTransform!.Place(TextAnchor.LowerLeft, 260f, 80f, 40f, 232f);
         inject.OnClick.AddListener(hud.Inject);
         inject.GameObject.SetActive(false);

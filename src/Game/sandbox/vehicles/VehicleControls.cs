@@ -60,6 +60,7 @@ public sealed class VehicleControls : Behaviour
         if (_actions is null) return;
         if (!_actions.Maps.Contains(Map)) _actions.AddMap(Map);
         Map.Enable();
+        _actions.Prime(Map);
         _actions.Input.CursorLocked = !freeCursor;
         engineSound?.Play();
     }
