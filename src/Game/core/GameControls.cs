@@ -195,6 +195,9 @@ public sealed class GameControls
     public string MovePart(string name, int part)
         => KeysOf(name) is { Count: > 0 } keys && Parts(keys[0]) is { } parts ? parts[part] : "";
 
+    /// <summary>The caption of one part of a movement action; "-" when it has none.</summary>
+    public string MovePartCaption(string name, int part) => MovePart(name, part) is { Length: > 0 } key ? ShortLabel("key:" + key) : "-";
+
     /// <summary>
     /// Sets an action's keyboard binding (or, for a pad binding, its pad binding), or one part of a movement
     /// action. A control another action of a group that acts together already uses is refused with the reason.
@@ -374,7 +377,7 @@ public sealed class GameControls
         return parts.Length == 4 ? parts : null;
     }
 
-    private static bool IsPad(string binding) => binding.StartsWith("pad:", StringComparison.Ordinal);
+    public static bool IsPad(string binding) => binding.StartsWith("pad:", StringComparison.Ordinal);
 
     private string Qualified(string name) => _byName[name].Group + "/" + _byName[name].Name;
 

@@ -70,8 +70,7 @@ public sealed class KeyBindingsPanel : Behaviour
         if (GameControls.IsCancel(pressed)) Tell("");
         else
         {
-            var isPad = pressed.StartsWith("pad:", StringComparison.Ordinal);
-            _controls.Rebind(waiting.Action, pressed, out var said, isPad ? -1 : waiting.Part);
+            _controls.Rebind(waiting.Action, pressed, out var said, GameControls.IsPad(pressed) ? -1 : waiting.Part);
             Tell(said);
         }
         Refresh();
@@ -84,12 +83,10 @@ public sealed class KeyBindingsPanel : Behaviour
         foreach (var (action, part, keys, pad) in rows)
         {
             var waiting = _waitingFor is { } w && w.Action == action && w.Part == part;
-            keys.Value = waiting ? "..." : part >= 0 ? Labelled(_controls.MovePart(action, part)) : Describe(_controls.KeysOf(action));
+            keys.Value = waiting ? "..." : part >= 0 ? _controls.MovePartCaption(action, part) : Describe(_controls.KeysOf(action));
             if (pad is not null) pad.Value = waiting ? "..." : Describe(_controls.PadOf(action));
         }
     }
-
-    private static string Labelled(string keyName) => keyName.Length == 0 ? "-" : GameControls.ShortLabel("key:" + keyName);
 
     private static string Describe(IReadOnlyList<string> bindings)
         => bindings.Count == 0 ? "-" : string.Join(" / ", bindings.Select(GameControls.ShortLabel));
