@@ -281,7 +281,16 @@ public sealed class GameHost : IScriptHost
     public void MouseMove(float dx, float dy) => _scripted.MoveMouse(dx, dy);
 
     public void MouseButton(string button, bool down)
-        => _scripted.MouseButton(button switch { "right" => Platform.Input.MouseButton.Right, "middle" => Platform.Input.MouseButton.Middle, _ => Platform.Input.MouseButton.Left }, down);
+        => _scripted.MouseButton(button switch
+        {
+            "right" => Platform.Input.MouseButton.Right,
+            "middle" => Platform.Input.MouseButton.Middle,
+            "side" => Platform.Input.MouseButton.Side,
+            "extra" => Platform.Input.MouseButton.Extra,
+            _ => Platform.Input.MouseButton.Left,
+        }, down);
+
+    public void MouseWheel(float notches) => _scripted.Scroll(0f, notches);
 
     public bool Click(string nameOrText, out string message)
     {

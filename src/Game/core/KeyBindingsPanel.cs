@@ -16,20 +16,22 @@ public sealed class KeyBindingsPanel : Behaviour
     public Text? message;
 
     private (string Action, int Part)? _waitingFor;
-    private GameControls _controls = null!;
+    private GameControls? _controls;
 
     public bool IsWaiting => _waitingFor is not null;
 
-    protected override void Start()
-    {
-        _controls = GameControls.Of(Engine);
-        Refresh();
-    }
+    // A row may be clicked before the panel's first frame.
+    private GameControls Controls => _controls ??= GameControls.Of(Engine);
+
+    protected override void Start() => Refresh();
 
     public void BeginRebind(string action, int part = -1)
     {
         ButtonSound.Play();
         _waitingFor = (action, part);
+        Suspend(true);
+        // The row keeps no focus, or Enter and Space would press it again instead of being bound.
+        Engine.GetSystem<UiSystem>()?.SetSelected(null);
         Refresh();
         Tell("Press a key, mouse button or pad button for " + RowLabel(action, part) + " (Esc keeps it).");
     }
@@ -37,8 +39,8 @@ public sealed class KeyBindingsPanel : Behaviour
     public void OnResetBindings()
     {
         ButtonSound.Play();
-        _waitingFor = null;
-        _controls.ResetToDefaults();
+        StopWaiting();
+        Controls.ResetToDefaults();
         Refresh();
         Tell("Every control is back to its default.");
     }
@@ -46,8 +48,8 @@ public sealed class KeyBindingsPanel : Behaviour
     public void OnResetGroup(ControlGroup group)
     {
         ButtonSound.Play();
-        _waitingFor = null;
-        _controls.ResetToDefaults(group);
+        StopWaiting();
+        Controls.ResetToDefaults(group);
         Refresh();
         Tell(GameControls.GroupLabel(group) + ": back to the defaults.");
     }
@@ -55,8 +57,8 @@ public sealed class KeyBindingsPanel : Behaviour
     public void OnZqsd()
     {
         ButtonSound.Play();
-        _waitingFor = null;
-        _controls.UseZqsd();
+        StopWaiting();
+        Controls.UseZqsd();
         Refresh();
         Tell("Moving and driving use Z Q S D.");
     }
@@ -66,25 +68,37 @@ public sealed class KeyBindingsPanel : Behaviour
         if (_waitingFor is not { } waiting || Engine.GetSystem<InputState>() is not { } input) return;
         var pressed = InputCapture.PressedThisFrame(input);
         if (pressed is null) return;
-        _waitingFor = null;
+        StopWaiting();
         if (GameControls.IsCancel(pressed)) Tell("");
         else
         {
-            _controls.Rebind(waiting.Action, pressed, out var said, GameControls.IsPad(pressed) ? -1 : waiting.Part);
+            Controls.Rebind(waiting.Action, pressed, out var said, GameControls.IsPad(pressed) ? -1 : waiting.Part);
             Tell(said);
         }
         Refresh();
     }
 
-    protected override void OnDisable() => _waitingFor = null;
+    protected override void OnDisable() => StopWaiting();
+
+    private void StopWaiting()
+    {
+        if (_waitingFor is null) return;
+        _waitingFor = null;
+        Suspend(false);
+    }
+
+    private void Suspend(bool on)
+    {
+        if (Engine.GetSystem<InputActions>() is { } actions) actions.Suspended = on;
+    }
 
     private void Refresh()
     {
         foreach (var (action, part, keys, pad) in rows)
         {
             var waiting = _waitingFor is { } w && w.Action == action && w.Part == part;
-            keys.Value = waiting ? "..." : part >= 0 ? _controls.MovePartCaption(action, part) : Describe(_controls.KeysOf(action));
-            if (pad is not null) pad.Value = waiting ? "..." : Describe(_controls.PadOf(action));
+            keys.Value = waiting ? "..." : part >= 0 ? Controls.MovePartCaption(action, part) : Describe(Controls.KeysOf(action));
+            if (pad is not null) pad.Value = waiting ? "..." : Describe(Controls.PadOf(action));
         }
     }
 

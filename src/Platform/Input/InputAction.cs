@@ -138,12 +138,15 @@ public sealed class InputAction
 
     // ---- the frame ----
 
-    /// <summary>A button already held when the action comes on counts as held from before: only a new press fires it.</summary>
+    /// <summary>
+    /// A button already held when the action comes on counts as held from before: only a new press fires it. A
+    /// release is left to the next evaluation, so a held action still ends with Canceled.
+    /// </summary>
     internal void Prime(InputState input, InputTuning tuning)
     {
         if (!Enabled || Kind != InputActionKind.Button) return;
         ReadBindings(input, tuning, out var actuation);
-        _pressed = actuation >= tuning.PressPoint;
+        if (actuation >= tuning.PressPoint) _pressed = true;
     }
 
     internal void Evaluate(InputState input, InputTuning tuning, float time, Log log)

@@ -11,6 +11,7 @@ public sealed class InputActions : IEngineSystem
     private readonly Engine _engine;
     private readonly List<InputActionMap> _maps = new();
     private InputActionMap[] _snapshot = Array.Empty<InputActionMap>();
+    private bool _suspended;
 
     public InputActions(Engine engine, InputState input)
     {
@@ -19,6 +20,22 @@ public sealed class InputActions : IEngineSystem
     }
 
     public InputState Input { get; }
+
+    /// <summary>
+    /// While true no action is evaluated or fires: a rebinding screen is waiting for the control to bind, which must
+    /// not also act. Ending it primes every map, so the captured press does not fire once it is bound.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (_suspended == value) return;
+            _suspended = value;
+            if (!value)
+                foreach (var map in _maps) Prime(map);
+        }
+    }
     public InputTuning Tuning { get; } = new();
     public IReadOnlyList<InputActionMap> Maps => _maps;
 
@@ -71,6 +88,7 @@ public sealed class InputActions : IEngineSystem
 
     public void BeginFrame()
     {
+        if (_suspended) return;
         var time = _engine.Time.UnscaledTime;
         // Callbacks may add or remove maps and actions; this frame evaluates the set it started with.
         var maps = _snapshot;

@@ -148,6 +148,42 @@ public class ControlTableTests
         ];
     }
 
+    [Fact]
+    public void TheSettingsListRebindsByAPressTellsARefusalAndKeepsEscForCancelling()
+    {
+        var host = new GameTestHost().Start(ScenePaths.Menu);
+        host.Run(0.1f);
+        host.Click("OnOpenSettings");
+        string Shown(string name) => host.Engine.AllObjects.First(o => o.Name == name).GetComponentsInChildren<Platform.UI.Text>(true)
+            .First(t => t.Name == "Keys").Value;
+        string Said() => host.Engine.AllObjects.First(o => o.Name == "BindingsMessage").GetComponent<Platform.UI.Text>()!.Value;
+        bool SettingsOpen() => host.Engine.AllObjects.Any(o => o.Name == "SettingsPanel" && o.ActiveInHierarchy);
+
+        host.Click("bind_Run");
+        Assert.Equal("...", Shown("bind_Run"));
+        host.Input.Tap(Key.J);
+        host.Run(0.1f);
+        Assert.Equal("J", Shown("bind_Run"));
+        Assert.Equal("Run: J", Said());
+
+        host.Click("bind_Run");
+        host.Input.Tap(Key.B);
+        host.Run(0.1f);
+        Assert.Equal("J", Shown("bind_Run"));
+        Assert.StartsWith("B is already Editor (Sandbox)", Said());
+
+        // Esc while a row waits keeps the binding and the settings open; a second Esc closes them.
+        host.Click("bind_Run");
+        host.Input.Tap(Key.Escape);
+        host.Run(0.1f);
+        Assert.Equal("J", Shown("bind_Run"));
+        Assert.True(SettingsOpen());
+        host.Input.Tap(Key.Escape);
+        host.Run(0.1f);
+        Assert.False(SettingsOpen());
+        Assert.Equal(["key:J"], new GameControls(new Log(), host.Store).KeysOf("Run"));
+    }
+
     [Theory]
     [InlineData(Key.F11, Key.None)]
     [InlineData(Key.Enter, Key.LeftAlt)]

@@ -26,7 +26,8 @@ public static class KeyBindingsListBuilder
         var padHead = ui.Label(panel, "BindingsPadHeading", "Gamepad", 20f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         padHead.RectTransform!.SetRect(x + width - PadColumn - 24f, y, PadColumn, 44f);
 
-        const float footer = 64f;
+        // Under the list: the buttons, then a line of its own for what a change did or why it was refused.
+        const float buttons = 56f, said = 52f, footer = buttons + said + 8f;
         var list = ui.ScrollList(panel, "KeyBindings", 6f, 8f);
         list.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
         list.GetComponent<RectTransform>()!.SetRect(x, y + 48f, width, height - 48f - footer - 8f);
@@ -45,13 +46,15 @@ public static class KeyBindingsListBuilder
 
         var bottom = y + height - footer;
         var reset = ui.Button(panel, "OnResetBindings", "Reset all", ui.Theme.PanelLight, ui.Theme.Text);
-        reset.RectTransform!.SetRect(x, bottom, 180f, footer);
+        reset.RectTransform!.SetRect(x, bottom, 180f, buttons);
         reset.OnClick.AddListener(bindings.OnResetBindings);
         var zqsd = ui.Button(panel, "OnZqsd", "Z Q S D", ui.Theme.PanelLight, ui.Theme.Text);
-        zqsd.RectTransform!.SetRect(x + 190f, bottom, 160f, footer);
+        zqsd.RectTransform!.SetRect(x + 190f, bottom, 160f, buttons);
         zqsd.OnClick.AddListener(bindings.OnZqsd);
-        var message = ui.Label(panel, "BindingsMessage", "", 22f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        message.RectTransform!.SetRect(x + 366f, bottom, width - 366f, footer);
+        var zqsdNote = ui.Label(panel, "ZqsdNote", "for keyboards with Z and Q where W and A are", 18f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        zqsdNote.RectTransform!.SetRect(x + 366f, bottom, width - 366f, buttons);
+        var message = ui.Label(panel, "BindingsMessage", "", 20f, TextAnchor.MiddleLeft, ui.Theme.Text);
+        message.RectTransform!.SetRect(x, bottom + buttons + 4f, width, said);
         bindings.message = message;
         return bindings;
     }
