@@ -45,7 +45,7 @@ public sealed class GameControls
 
         new(ControlGroup.Weapons, "Fire", "Fire", InputActionKind.Button, ["mouse:Left"], ["pad:RightTrigger"]),
         new(ControlGroup.Weapons, "Aim", "Aim", InputActionKind.Button, ["mouse:Right"], ["pad:LeftTrigger"]),
-        new(ControlGroup.Weapons, "Reload", "Reload (in a match: buy a reload, advertisement)", InputActionKind.Button, ["key:R"], ["pad:West"]),
+        new(ControlGroup.Weapons, "Reload", "Reload (match: buy one, ad)", InputActionKind.Button, ["key:R"], ["pad:West"]),
         new(ControlGroup.Weapons, "Grenade", "Grenade", InputActionKind.Button, ["key:G"], ["pad:RightShoulder"]),
         new(ControlGroup.Weapons, "Knife", "Knife", InputActionKind.Button, ["key:V"], ["pad:LeftShoulder"]),
         new(ControlGroup.Weapons, "Inspect", "Inspect", InputActionKind.Button, ["key:T"], ["pad:DpadUp"]),
@@ -56,7 +56,7 @@ public sealed class GameControls
         new(ControlGroup.Vehicle, "VehicleFire", "Fire", InputActionKind.Button, ["mouse:Left"], ["pad:RightTrigger"]),
         new(ControlGroup.Vehicle, "Handbrake", "Handbrake", InputActionKind.Button, ["key:Space"], ["pad:South"]),
 
-        new(ControlGroup.Tools, "Use", "Use, get in or out of a vehicle", InputActionKind.Button, ["key:E"], ["pad:North"]),
+        new(ControlGroup.Tools, "Use", "Use, get in or out", InputActionKind.Button, ["key:E"], ["pad:North"]),
         new(ControlGroup.Tools, "Grab", "Grab and carry", InputActionKind.Button, ["key:F"], ["pad:DpadLeft"]),
         new(ControlGroup.Tools, "Syringe", "Syringe", InputActionKind.Button, ["key:Q"], ["pad:DpadRight"]),
         new(ControlGroup.Sandbox, "Editor", "Editor", InputActionKind.Button, ["key:B"], []),
@@ -64,7 +64,7 @@ public sealed class GameControls
         new(ControlGroup.Sandbox, "SandboxClear", "Clear the map", InputActionKind.Button, ["key:Backspace"], []),
         new(ControlGroup.Sandbox, "SpawnGun", "Spawn gun", InputActionKind.Button, ["key:Alpha1"], []),
         new(ControlGroup.Sandbox, "SandboxWeapon", "Weapon (twice: bat)", InputActionKind.Button, ["key:Alpha2"], []),
-        new(ControlGroup.Sandbox, "ReArm", "Re-arm (advertisement)", InputActionKind.Button, ["key:Alpha3"], []),
+        new(ControlGroup.Sandbox, "ReArm", "Re-arm (ad)", InputActionKind.Button, ["key:Alpha3"], []),
 
         new(ControlGroup.Battle, "Units", "Units", InputActionKind.Button, ["key:B"], ["pad:Select"]),
         new(ControlGroup.Battle, "BattleFight", "Start / stop the fight", InputActionKind.Button, ["key:Enter"], []),
@@ -73,25 +73,25 @@ public sealed class GameControls
         new(ControlGroup.Battle, "BattleRifle", "Rifle", InputActionKind.Button, ["key:Alpha2"], []),
         new(ControlGroup.Battle, "BattleBat", "Bat", InputActionKind.Button, ["key:Alpha3"], []),
 
-        new(ControlGroup.PropHunt, "BecomeProp", "Become the aimed object", InputActionKind.Button, ["key:E"], []),
+        new(ControlGroup.PropHunt, "BecomeProp", "Become aimed object", InputActionKind.Button, ["key:E"], []),
         new(ControlGroup.PropHunt, "BackToSelf", "Back to yourself", InputActionKind.Button, ["key:Q"], []),
         new(ControlGroup.PropHunt, "Freeze", "Freeze", InputActionKind.Button, ["key:X"], []),
 
-        new(ControlGroup.MainMode, "Leaderboard", "Leaderboard (while held)", InputActionKind.Button, ["key:Tab"], ["pad:Select"]),
-        new(ControlGroup.MainMode, "Shield", "Shield (advertisement)", InputActionKind.Button, ["key:B"], []),
-        new(ControlGroup.MainMode, "WallVision", "Wall vision (advertisement)", InputActionKind.Button, ["key:X"], []),
-        new(ControlGroup.MainMode, "Camera", "Nextbot camera: behind or in the eyes", InputActionKind.Button, ["key:Z"], []),
+        new(ControlGroup.MainMode, "Leaderboard", "Leaderboard (hold)", InputActionKind.Button, ["key:Tab"], ["pad:Select"]),
+        new(ControlGroup.MainMode, "Shield", "Shield (ad)", InputActionKind.Button, ["key:B"], []),
+        new(ControlGroup.MainMode, "WallVision", "Wall vision (ad)", InputActionKind.Button, ["key:X"], []),
+        new(ControlGroup.MainMode, "Camera", "Nextbot camera view", InputActionKind.Button, ["key:Z"], []),
 
-        new(ControlGroup.Missions, "AddReload", "Extra reload (advertisement)", InputActionKind.Button, ["key:B"], ["pad:DpadLeft"]),
+        new(ControlGroup.Missions, "AddReload", "Extra reload (ad)", InputActionKind.Button, ["key:B"], ["pad:DpadLeft"]),
         new(ControlGroup.Missions, "AddArmor", "Shield", InputActionKind.Button, ["key:Z"], ["pad:DpadRight"]),
-        new(ControlGroup.Missions, "SwapView", "Titan mission: chase view", InputActionKind.Button, ["key:F"], ["pad:Select"]),
+        new(ControlGroup.Missions, "SwapView", "Titan: chase view", InputActionKind.Button, ["key:F"], ["pad:Select"]),
 
         new(ControlGroup.Arena, "ArenaNext", "Follow the next fighter", InputActionKind.Button, ["key:Tab"], []),
-        new(ControlGroup.Arena, "ArenaOverview", "Back to the view over the map", InputActionKind.Button, ["key:Backspace"], []),
+        new(ControlGroup.Arena, "ArenaOverview", "View over the map", InputActionKind.Button, ["key:Backspace"], []),
 
         new(ControlGroup.Program, "Pause", "Pause, settings, back", InputActionKind.Button, [Escape], ["pad:Start"]),
         new(ControlGroup.Program, "Screenshot", "Screenshot", InputActionKind.Button, ["key:F12"], []),
-        new(ControlGroup.Program, "Record", "Record a replay (start / stop)", InputActionKind.Button, ["key:F9"], []),
+        new(ControlGroup.Program, "Record", "Record a replay", InputActionKind.Button, ["key:F9"], []),
         new(ControlGroup.Program, "FullScreen", "Full screen", InputActionKind.Button, ["key:F11", "key:LeftAlt+Enter", "key:RightAlt+Enter"], []),
     ];
 
@@ -298,7 +298,8 @@ public sealed class GameControls
         var rest = control[(colon + 1)..];
         return device switch
         {
-            "key" when rest.Contains('+') => string.Join("+", rest.Split('+').Select(KeyLabel)),
+            // Either Alt makes the chord; the player knows it as one.
+            "key" when rest.Contains('+') => string.Join("+", rest.Split('+').Select(k => k is "LeftAlt" or "RightAlt" ? "Alt" : KeyLabel(k))),
             "key" => KeyLabel(rest),
             "mouse" => rest switch
             {

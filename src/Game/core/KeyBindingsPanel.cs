@@ -103,7 +103,7 @@ public sealed class KeyBindingsPanel : Behaviour
     }
 
     private static string Describe(IReadOnlyList<string> bindings)
-        => bindings.Count == 0 ? "-" : string.Join(" / ", bindings.Select(GameControls.ShortLabel));
+        => bindings.Count == 0 ? "-" : string.Join(" / ", bindings.Select(GameControls.ShortLabel).Distinct());
 
     private static string RowLabel(string action, int part)
         => (GameControls.Find(action)?.Label ?? action) + (part >= 0 ? " " + GameControls.MoveParts[part] : "");

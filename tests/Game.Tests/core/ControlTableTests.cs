@@ -37,7 +37,7 @@ public class ControlTableTests
         { "Fire", "key:Space", -1, "Jump / fly (hold) (On foot)" },
         { "Units", "pad:RightTrigger", -1, "Fire (Weapons)" },
         { "Move", "key:S", 0, "Move (On foot)" },
-        { "Move", "key:E", 1, "Use, get in or out of a vehicle (Sandbox and Battle tools)" },
+        { "Move", "key:E", 1, "Use, get in or out (Sandbox and Battle tools)" },
         { "Look", "key:K", -1, "cannot be changed" },
     };
 
@@ -138,7 +138,7 @@ public class ControlTableTests
     private static string[] ReadmeTable()
     {
         var controls = Fresh(out _);
-        static string Cell(IEnumerable<string> bindings) => string.Join(" / ", bindings.Select(GameControls.ShortLabel)) is { Length: > 0 } s ? s : "";
+        static string Cell(IEnumerable<string> bindings) => string.Join(" / ", bindings.Select(GameControls.ShortLabel).Distinct()) is { Length: > 0 } s ? s : "";
         return
         [
             "| Where | Action | Keyboard and mouse | Gamepad |",

@@ -12,9 +12,9 @@ namespace SpriteRush.Game.Content.Screens;
 /// </summary>
 public static class KeyBindingsListBuilder
 {
-    private const float RowHeight = 52f;
-    private const float PadColumn = 190f;
-    private const float KeysColumn = 190f;
+    private const float RowHeight = 46f;
+    private const float PadColumn = 170f;
+    private const float KeysColumn = 150f;
 
     public static KeyBindingsPanel Build(UiBuilder ui, Transform panel, GameObject host, float x, float y, float width, float height)
     {
@@ -51,7 +51,7 @@ public static class KeyBindingsListBuilder
         var zqsd = ui.Button(panel, "OnZqsd", "Z Q S D", ui.Theme.PanelLight, ui.Theme.Text);
         zqsd.RectTransform!.SetRect(x + 190f, bottom, 160f, buttons);
         zqsd.OnClick.AddListener(bindings.OnZqsd);
-        var zqsdNote = ui.Label(panel, "ZqsdNote", "for keyboards with Z and Q where W and A are", 18f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        var zqsdNote = ui.Label(panel, "ZqsdNote", "for AZERTY keyboards", 18f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
         zqsdNote.RectTransform!.SetRect(x + 366f, bottom, width - 366f, buttons);
         var message = ui.Label(panel, "BindingsMessage", "", 20f, TextAnchor.MiddleLeft, ui.Theme.Text);
         message.RectTransform!.SetRect(x, bottom + buttons + 4f, width, said);
@@ -79,7 +79,7 @@ public static class KeyBindingsListBuilder
         var label = row.GetComponentInChildren<Text>(true)!;
         label.Value = entry.Label + (part >= 0 ? " " + GameControls.MoveParts[part] : "");
         label.Alignment = TextAnchor.MiddleLeft;
-        label.FontSize = 22f;
+        label.FontSize = 21f;
         label.RectTransform!.Stretch(14f, 0f, PadColumn + KeysColumn + 20f, 0f);
         var keys = ui.Label(row.Transform, "Keys", "", 22f, TextAnchor.MiddleCenter, ui.Theme.Accent);
         keys.RectTransform!.Place(TextAnchor.MiddleRight, KeysColumn, RowHeight, PadColumn + 8f, 0f);

@@ -72,6 +72,7 @@ public static class VehicleHudBuilder
         key.Shadow = true;
         key.RaycastTarget = false;
         key.RectTransform!.Stretch(0f, 0f, 8f, 0f);
+        KeyCaption.Attach(key, "Grab", "{0}");
         screen.move = move.GameObject;
         screen.iconMove = icon;
 
