@@ -101,6 +101,7 @@ public sealed class GameControls
     private readonly ISaveStore _store;
     private readonly Dictionary<string, ControlEntry> _byName = Entries.ToDictionary(e => e.Name, StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<ControlGroup, InputActionMap> _maps = new();
+    private readonly Dictionary<Key, string> _layoutNames = new();
 
     public GameControls(Log log, ISaveStore store)
     {
@@ -189,14 +190,55 @@ public sealed class GameControls
     public IReadOnlyList<string> PadOf(string name) => Table.Get(Qualified(name)).Where(IsPad).ToArray();
 
     /// <summary>The caption of an action's first keyboard or mouse binding ("B", "LMB", "Space"); "-" when it has none.</summary>
-    public string Caption(string name) => KeysOf(name) is { Count: > 0 } keys ? ShortLabel(keys[0]) : "-";
+    public string Caption(string name) => KeysOf(name) is { Count: > 0 } keys ? Label(keys[0]) : "-";
+
+    /// <summary>All of an action's keyboard and mouse bindings, or its pad bindings, as the list shows them.</summary>
+    public string Describe(string name, bool pad)
+        => (pad ? PadOf(name) : KeysOf(name)) is { Count: > 0 } bindings ? string.Join(" / ", bindings.Select(Label).Distinct()) : "-";
+
+    /// <summary>
+    /// A binding's label with the keyboard layout's own names where they are known: bindings are kept by key
+    /// position, and a key that typed a letter shows that letter (Z for the W position on a French keyboard).
+    /// </summary>
+    public string Label(string binding)
+    {
+        if (binding.StartsWith("key:", StringComparison.Ordinal) && KeyNames.TryParse(binding[4..], out var key) && _layoutNames.TryGetValue(key, out var named))
+            return named;
+        if (Parts(binding) is { } parts && parts.Any(p => KeyNames.TryParse(p, out var k) && _layoutNames.ContainsKey(k)))
+            return string.Join(" ", new[] { parts[0], parts[2], parts[1], parts[3] }.Select(p => Label("key:" + p)));
+        return ShortLabel(binding);
+    }
+
+    /// <summary>
+    /// Learns the layout's name of a key from a frame where it alone went down and typed one character, the only
+    /// way the window tells it.
+    /// </summary>
+    public void LearnLayout(InputState input)
+    {
+        if (input.TypedText is not { Length: 1 } typed || !char.IsLetterOrDigit(typed[0]) && !char.IsPunctuation(typed[0]) && !char.IsSymbol(typed[0])) return;
+        var down = Key.None;
+        foreach (var key in Printable)
+        {
+            if (!input.KeyDown(key)) continue;
+            if (down != Key.None) return;
+            down = key;
+        }
+        if (down == Key.None) return;
+        var name = typed.ToUpperInvariant();
+        if (_layoutNames.TryGetValue(down, out var known) ? known == name : name == ShortLabel("key:" + KeyNames.ToName(down))) return;
+        _layoutNames[down] = name;
+        Version++;
+    }
+
+    private static readonly Key[] Printable = Enum.GetValues<Key>()
+        .Where(k => k is >= Key.A and <= Key.Alpha9 or >= Key.Minus and <= Key.Grave).ToArray();
 
     /// <summary>For a movement action, the key of one part (0 forward, 1 back, 2 left, 3 right).</summary>
     public string MovePart(string name, int part)
         => KeysOf(name) is { Count: > 0 } keys && Parts(keys[0]) is { } parts ? parts[part] : "";
 
     /// <summary>The caption of one part of a movement action; "-" when it has none.</summary>
-    public string MovePartCaption(string name, int part) => MovePart(name, part) is { Length: > 0 } key ? ShortLabel("key:" + key) : "-";
+    public string MovePartCaption(string name, int part) => MovePart(name, part) is { Length: > 0 } key ? Label("key:" + key) : "-";
 
     /// <summary>
     /// Sets an action's keyboard binding (or, for a pad binding, its pad binding), or one part of a movement
@@ -225,7 +267,7 @@ public sealed class GameControls
             // Every pad button is taken on foot, so a pad button trades places; a key is refused, there are keys to spare.
             if (!pad || !TrySwapPad(entry, control, out swapped))
             {
-                message = $"{ShortLabel(control)} is already {Label(other)} ({GroupLabel(other.Group)}): choose another, or change {Label(other)} first.";
+                message = $"{Label(control)} is already {Label(other)} ({GroupLabel(other.Group)}): choose another, or change {Label(other)} first.";
                 return false;
             }
         }
@@ -247,7 +289,7 @@ public sealed class GameControls
         else keys[0] = control;
         if (!Table.Set(Qualified(name), [.. keys, .. pads], out message)) return false;
         Save();
-        message = Label(entry) + (part >= 0 ? " " + MoveParts[part] : "") + ": " + ShortLabel(control) + swapped;
+        message = Label(entry) + (part >= 0 ? " " + MoveParts[part] : "") + ": " + Label(control) + swapped;
         return true;
     }
 

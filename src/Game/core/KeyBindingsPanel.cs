@@ -97,13 +97,10 @@ public sealed class KeyBindingsPanel : Behaviour
         foreach (var (action, part, keys, pad) in rows)
         {
             var waiting = _waitingFor is { } w && w.Action == action && w.Part == part;
-            keys.Value = waiting ? "..." : part >= 0 ? Controls.MovePartCaption(action, part) : Describe(Controls.KeysOf(action));
-            if (pad is not null) pad.Value = waiting ? "..." : Describe(Controls.PadOf(action));
+            keys.Value = waiting ? "..." : part >= 0 ? Controls.MovePartCaption(action, part) : Controls.Describe(action, pad: false);
+            if (pad is not null) pad.Value = waiting ? "..." : Controls.Describe(action, pad: true);
         }
     }
-
-    private static string Describe(IReadOnlyList<string> bindings)
-        => bindings.Count == 0 ? "-" : string.Join(" / ", bindings.Select(GameControls.ShortLabel).Distinct());
 
     private static string RowLabel(string action, int part)
         => (GameControls.Find(action)?.Label ?? action) + (part >= 0 ? " " + GameControls.MoveParts[part] : "");

@@ -125,6 +125,29 @@ public class ControlTableTests
     }
 
     [Fact]
+    public void AKeyIsShownByTheLetterItTypesOnThePlayersLayout()
+    {
+        var host = new GameTestHost().Start(ScenePaths.Menu);
+        host.Run(0.1f);
+        var controls = GameControls.Of(host.Engine);
+        var version = controls.Version;
+        // On a French keyboard the key in the W position types z: it stays bound by position and shows its own letter.
+        host.Input.KeyDown(Key.W);
+        host.Input.Type("z");
+        host.Run(0.05f);
+        host.Input.KeyUp(Key.W);
+        host.Input.KeyDown(Key.Q);
+        host.Input.Type("a");
+        host.Run(0.05f);
+        host.Input.KeyUp(Key.Q);
+        Assert.Equal("Z", controls.MovePartCaption("Move", 0));
+        Assert.Equal("Z A S D", controls.Describe("Move", pad: false));
+        Assert.Equal("A", controls.Caption("Syringe"));
+        Assert.Equal("2d:W,S,A,D", controls.KeysOf("Move")[0]);
+        Assert.True(controls.Version > version, "captions are told to redraw");
+    }
+
+    [Fact]
     public void TheReadmeControlsTableIsTheActionTable()
     {
         var readme = File.ReadAllLines(Path.Combine(RepoRoot(), "README.md"));
