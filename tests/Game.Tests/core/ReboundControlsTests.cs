@@ -98,6 +98,23 @@ public class ReboundControlsTests
         Press(host, c.NewBinding, false);
     }
 
+    [Fact]
+    public void HudCaptionsFollowARebindingInTheRunningScene()
+    {
+        var arena = new BattleSceneTests.Arena();
+        string Text(string button) => arena.Engine.AllObjects.First(o => o.Name == button).GetComponentInChildren<Platform.UI.Text>(true)!.Value;
+        Assert.Equal("UNITS [B]", Text("ToggleCatalogue"));
+        Assert.Equal("START FIGHT [Enter]", Text("ToggleStartGame"));
+
+        var controls = GameControls.Of(arena.Engine);
+        Assert.True(controls.Rebind("Units", "key:N", out _));
+        Assert.True(controls.Rebind("BattleFight", "mouse:Extra", out _));
+        arena.Host.Run(0.05f);
+        Assert.Equal("UNITS [N]", Text("ToggleCatalogue"));
+        Assert.Equal("START FIGHT [Mouse 5]", Text("ToggleStartGame"));
+        Assert.Equal("2 RIFLE", Text("Rifle"));
+    }
+
     /// <summary>Holds or lets go of the control a binding names; a wheel notch lasts one frame whatever is asked.</summary>
     private static void Press(GameTestHost host, string binding, bool down)
     {
