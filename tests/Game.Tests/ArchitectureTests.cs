@@ -26,7 +26,7 @@ public class ArchitectureTests
     private static readonly HashSet<string> SceneNames = typeof(ScenePaths).GetFields()
         .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
 
-    // Written through a constant of its own, so this file holds no scene path literal of its own.
+    // Taken from ScenePaths, so this file holds no scene path literal of its own.
     private static readonly string ScenePathStart = ScenePaths.MainMode[..(ScenePaths.MainMode.IndexOf('/') + 1)];
 
     private static readonly Dictionary<string, Func<IEnumerable<string>>> Floors = new()
@@ -59,7 +59,7 @@ public class ArchitectureTests
                 .SelectMany(a => Literals(a).Concat(Constants(a)))
                 .Where(s => s.Text.StartsWith(ScenePathStart, StringComparison.Ordinal) && !SceneNames.Contains(s.Text))
                 .Select(s => $"{s.Where}: \"{s.Text}\""),
-        ["a scene is loaded by its ScenePaths constant, never by a bare name"] = () =>
+        ["scenes load by ScenePaths, never by a bare name"] = () =>
             new[] { Core, Rules, Content, App }.SelectMany(SceneLoadsByLiteral)
                 .Where(s => !SceneNames.Contains(s.Text))
                 .Select(s => $"{s.Where}: \"{s.Text}\""),
