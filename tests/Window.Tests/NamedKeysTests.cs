@@ -54,7 +54,9 @@ public class NamedKeysTests
         // The allowed places name controls every way the scan looks for; were the scan blind, these would be empty.
         Assert.Contains(Offences(typeof(GameControls)), o => o.What.Contains("\"key:", StringComparison.Ordinal));
         Assert.Contains(Offences(typeof(SpriteRush.App.Replay.PlaybackKeys)), o => o.What.Contains("Raylib.IsKeyPressed", StringComparison.Ordinal));
-        Assert.Contains(GameAssemblies(), a => a.GetName().Name == "SpriteRush");
+        var scanned = GameAssemblies().ToList();
+        foreach (var part in new[] { typeof(GameControls), typeof(SpriteRush.Game.Content.Screens.KeyBindingsListBuilder), typeof(SpriteRush.Game.Player.PlayerInput), typeof(SpriteRush.App.Replay.PlaybackKeys) })
+            Assert.Contains(part.Assembly, scanned);
     }
 
     private static IEnumerable<Assembly> GameAssemblies()
