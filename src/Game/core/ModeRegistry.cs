@@ -1,0 +1,129 @@
+namespace SpriteRush.Game.Core;
+
+/// <summary>The sides a mode's card lets the player choose.</summary>
+[Flags]
+public enum ModeSides { Human = 1, Nextbot = 2, Titan = 4 }
+
+/// <summary>The menu list a mode's cards sit in.</summary>
+public enum MenuTab { Maps, Missions }
+
+/// <summary>
+/// One card of the menu: the entry it answers to (the menu's method of that name), what it shows and what it
+/// announces. A card with no map keeps the map chosen before; a card with a lock key stays locked until one
+/// rewarded advertisement, and its badge carries that name.
+/// </summary>
+public sealed record ModeCard(string Entry, string Title, string Announce, string Art, Map? Map = null)
+{
+    public string? LockKey { get; init; }
+    public string? LockBadge { get; init; }
+    public string Blurb { get; init; } = "";
+}
+
+/// <summary>A window benchmark row of a mode: its scene run in a fresh process, measured after it settles.</summary>
+public sealed record ModeBench(string Row, float SettleSeconds, float Seconds);
+
+/// <summary>
+/// A mode: the game state the menu sets, the scene it loads, the sides and maps it offers, its menu cards, and what
+/// the tests, the bench and the architecture check take from it. <see cref="Rules"/> is its folder under src/Game
+/// (null for a mode with no rules of its own), <see cref="Room"/> its scene's folder under content/scenes.
+/// </summary>
+public sealed record ModeEntry(GameState State, string ScenePath, string Chip, ModeSides Sides, MenuTab Tab, IReadOnlyList<ModeCard> Cards)
+{
+    public string? Rules { get; init; }
+    public required string Room { get; init; }
+    /// <summary>The pause panel offers RESTART (the scene again from its start).</summary>
+    public bool Restart { get; init; }
+    /// <summary>Play goes through the hall (the loadout) before the scene.</summary>
+    public bool Hall { get; init; }
+    public ModeBench? Bench { get; init; }
+    /// <summary>Both fighting sides show with the versus badge between them.</summary>
+    public bool Versus => Sides.HasFlag(ModeSides.Human) && Sides.HasFlag(ModeSides.Nextbot);
+}
+
+/// <summary>
+/// Every mode, in the order of the menu and of the build list (boot 0, menu 1, then these). Adding a mode is its
+/// folder and one entry here; the menu, the scene list, the menu test, the bench and the architecture check read it.
+/// </summary>
+public static class ModeRegistry
+{
+    public const int FirstBuildIndex = 2;
+
+    public static readonly IReadOnlyList<ModeEntry> All =
+    [
+        new(GameState.MainMode, ScenePaths.MainMode, "MAIN MODE", ModeSides.Human | ModeSides.Nextbot, MenuTab.Maps,
+        [
+            new("OnMapLabyrinth", "Labyrinth", "Map Labyrinth", nameof(Map.Labyrinth), Map.Labyrinth),
+            new("OnMapCircus", "Circus", "Map Circus", nameof(Map.Circus), Map.Circus),
+            new("OnMapVorna", "Vorna", "Map Vorna", nameof(Map.Vorna), Map.Vorna),
+            new("OnMapDorizevodud", "Dorizevodud", "Map Dorizevodud", nameof(Map.Dorizevodud), Map.Dorizevodud)
+                { LockKey = SaveKeys.Map1, LockBadge = "ADMapGrotopllis" },
+            new("OnMapOutSpace", "Outer Space", "Map OutSpace", nameof(Map.Outspace), Map.Outspace),
+            new("OnMapGlass", "Glass", "Map Glass", nameof(Map.Glass), Map.Glass),
+        ])
+        { Rules = "match", Room = "mainmode", Hall = true },
+        new(GameState.SandBox, ScenePaths.SandBox, "SANDBOX", ModeSides.Human, MenuTab.Maps,
+        [
+            new("OnMapHotel", "Hotel", "Map Hotel", nameof(Map.Hotel), Map.Hotel),
+            new("OnMapLonegrass", "Lonegrass", "Map Lonegrass", nameof(Map.Lonegrass), Map.Lonegrass)
+                { LockKey = SaveKeys.Map2, LockBadge = "AdMapLoneGrass" },
+            new("OnMapEmpty", "Didiri'r Izozuv", "Map Didiri'r Izozuv", nameof(Map.Empty), Map.Empty),
+        ])
+        { Rules = "sandbox", Room = "sandbox" },
+        new(GameState.BattleMode, ScenePaths.BattleMode, "BATTLE", ModeSides.Human, MenuTab.Maps,
+        [
+            new("OnMapBattleMode", "Battle Mode", "Battle Mode", "Battle", Map.Arena),
+        ])
+        { Rules = "battle", Room = "battle" },
+        new(GameState.PropHunt, ScenePaths.PropHunt, "PROP HUNT", ModeSides.Human | ModeSides.Nextbot, MenuTab.Maps,
+        [
+            new("OnMapPropHunt", "Prop Hunt", "PropHunt", "PropHunt", Map.Arena),
+        ])
+        { Rules = "prophunt", Room = "prophunt", Restart = true, Bench = new("window 1280x720 Prop hunt round, hunters and props out", 7f, 8f) },
+        new(GameState.MissionToilet, ScenePaths.MissionToilet, "MISSION", ModeSides.Human, MenuTab.Missions,
+        [
+            new("OnMissionToilet", "Pixel Fair Attack", "Pixel Fair Attack", "Toilet")
+                { Blurb = "Survive five waves of monsters at the fair. Every kill counts." },
+        ])
+        { Rules = "missions", Room = "missiontoilet", Restart = true },
+        new(GameState.MissionCameraTitan, ScenePaths.MissionCameraTitan, "MISSION", ModeSides.Titan, MenuTab.Missions,
+        [
+            new("OnCameraManTitan", "Camera Titan", "MissionCameraTitan", "Titan")
+                { Blurb = "Pilot the towering Titan and hold out against the clock." },
+        ])
+        { Rules = "missions", Room = "missiontitan", Restart = true },
+    ];
+
+    /// <summary>The mode a game state plays; null for the menu's own states.</summary>
+    public static ModeEntry? Of(GameState state) => All.FirstOrDefault(m => m.State == state);
+
+    public static ModeEntry? OfScene(string path) => All.FirstOrDefault(m => m.ScenePath == path);
+
+    /// <summary>The card answering to a menu entry, with its mode.</summary>
+    public static (ModeEntry Mode, ModeCard Card)? Card(string entry)
+    {
+        foreach (var mode in All)
+            foreach (var card in mode.Cards)
+                if (card.Entry == entry) return (mode, card);
+        return null;
+    }
+
+    /// <summary>The cards of one menu list, in the order they are shown.</summary>
+    public static IEnumerable<(ModeEntry Mode, ModeCard Card)> Cards(MenuTab tab)
+        => All.Where(m => m.Tab == tab).SelectMany(m => m.Cards.Select(c => (m, c)));
+
+    public static int BuildIndex(ModeEntry mode) => FirstBuildIndex + IndexOf(mode);
+
+    private static int IndexOf(ModeEntry mode)
+    {
+        for (var i = 0; i < All.Count; i++)
+            if (ReferenceEquals(All[i], mode)) return i;
+        return -1;
+    }
+}
+
+/// <summary>Marks a content class whose static <c>Build(Engine)</c> builds the scene at that path.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SceneBuilderAttribute(string path) : Attribute
+{
+    public string Path { get; } = path;
+}
