@@ -71,4 +71,31 @@ public class PlayShellTests
         Assert.Equal(ScenePaths.Menu, host.Engine.Scenes.Active.Path);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void ClosingTheSandboxEditorOverThePictureChooserLeavesThePointerFreeUntilTheChooserGoes()
+    {
+        var sandbox = new Sandbox.SandboxRig();
+        var host = sandbox.Host;
+        var input = host.Engine.GetSystem<InputState>()!;
+        host.Input.Tap(Key.B);
+        host.Run(0.2f);
+        host.Click("Nextbot");
+        host.Run(0.2f);
+        host.Click("ClickUpload");
+        host.Run(0.2f);
+        var chooser = host.Engine.FindObjectOfType<SpriteRush.Game.Economy.PictureChooser>()!;
+        Assert.True(chooser.GameObject.ActiveInHierarchy);
+        Assert.False(input.CursorLocked);
+
+        host.Input.Tap(Key.B);
+        host.Run(0.2f);
+        Assert.False(sandbox.Hud.IsEditorOpen);
+        Assert.True(chooser.GameObject.ActiveInHierarchy);
+        Assert.False(input.CursorLocked);
+
+        chooser.GameObject.SetActive(false);
+        host.Run(0.1f);
+        Assert.True(input.CursorLocked);
+    }
 }
