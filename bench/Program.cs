@@ -123,7 +123,7 @@ if (options.Wants("missions"))
 
 // A mode's own window row comes with its registry entry; its group is the mode's folder.
 foreach (var mode in ModeRegistry.All)
-    if (mode.Bench is { } bench && options.Wants(mode.Rules ?? mode.Room) && SceneBench.HasDisplay)
+    if (mode.Bench is { } bench && options.Wants(mode.Folder ?? mode.Room) && SceneBench.HasDisplay)
         rows.Add(Fresh.Frames(bench.Row, new ChildRun.FrameRun(mode.ScenePath, null, false, 1280, 720, bench.SettleSeconds, bench.Seconds)));
 
 report.Finish();

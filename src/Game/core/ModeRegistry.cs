@@ -19,17 +19,65 @@ public sealed record ModeCard(string Entry, string Title, string Announce, strin
     public string Blurb { get; init; } = "";
 }
 
+/// <summary>What a syringe lying on the map does when the player walks into it.</summary>
+public enum SyringePickup
+{
+    /// <summary>Nothing: the mode has no syringes on its ground.</summary>
+    None,
+    /// <summary>It takes the place of the weapon in hand.</summary>
+    Replace,
+    /// <summary>It is claimed as one more weapon of the bar.</summary>
+    Claim,
+}
+
+/// <summary>Which reward offers the mode's popups make.</summary>
+public enum ModeOffers { All, NoSkinOrEnergy, GoldAndShield }
+
+/// <summary>
+/// What a mode changes in the rules every mode shares, where the design says "in the Main mode ..." or "in Battle
+/// mode ...": shared code asks these, never which mode plays. A new mode starts from <see cref="None"/>.
+/// </summary>
+public sealed record ModeRules
+{
+    public static readonly ModeRules None = new();
+
+    /// <summary>The countdown's end starts a timed round with its clock; otherwise it shows the mode's level.</summary>
+    public bool TimedRound { get; init; }
+    /// <summary>Computer fighters of both teams are spawned, roam, pick up jet packs.</summary>
+    public bool TeamFighters { get; init; }
+    /// <summary>The player starts holstered with the hall's loadout, the body shown.</summary>
+    public bool Loadout { get; init; }
+    /// <summary>Weapon and power-up pickups on the ground work and come back once taken.</summary>
+    public bool Pickups { get; init; }
+    public SyringePickup Syringes { get; init; }
+    /// <summary>The weapon a syringe replaces is left with no rounds.</summary>
+    public bool SyringeEmptiesWeapon { get; init; }
+    /// <summary>The sandbox's pick-ups are scattered over the sandbox maps' own ground.</summary>
+    public bool ItemsOnSandboxGround { get; init; }
+    /// <summary>The sandbox's tools place, drag and clear units of two armies.</summary>
+    public bool Armies { get; init; }
+    /// <summary>Free camera-relative flight: no gravity, high jumps, flight without a jet pack.</summary>
+    public bool ArenaFlight { get; init; }
+    /// <summary>An emptied firearm gives way to the bat.</summary>
+    public bool EmptyGunToBat { get; init; }
+    public ModeOffers Offers { get; init; }
+    /// <summary>Playing the Nextbot side, the offers are the Nextbot's: every kind but the weapon.</summary>
+    public bool NextbotSideOffers { get; init; }
+}
+
 /// <summary>A window benchmark row of a mode: its scene run in a fresh process, measured after it settles.</summary>
 public sealed record ModeBench(string Row, float SettleSeconds, float Seconds);
 
 /// <summary>
 /// A mode: the game state the menu sets, the scene it loads, the sides and maps it offers, its menu cards, and what
-/// the tests, the bench and the architecture check take from it. <see cref="Rules"/> is its folder under src/Game
+/// the tests, the bench and the architecture check take from it. <see cref="Folder"/> is its folder under src/Game
 /// (null for a mode with no rules of its own), <see cref="Room"/> its scene's folder under content/scenes.
 /// </summary>
 public sealed record ModeEntry(GameState State, string ScenePath, string Chip, ModeSides Sides, MenuTab Tab, IReadOnlyList<ModeCard> Cards)
 {
-    public string? Rules { get; init; }
+    public string? Folder { get; init; }
+    /// <summary>What the mode changes in the rules all modes share.</summary>
+    public ModeRules Rules { get; init; } = ModeRules.None;
     public required string Room { get; init; }
     /// <summary>The pause panel offers RESTART (the scene again from its start).</summary>
     public bool Restart { get; init; }
@@ -60,7 +108,10 @@ public static class ModeRegistry
             new("OnMapOutSpace", "Outer Space", "Map OutSpace", nameof(Map.Outspace), Map.Outspace),
             new("OnMapGlass", "Glass", "Map Glass", nameof(Map.Glass), Map.Glass),
         ])
-        { Rules = "match", Room = "mainmode", Hall = true },
+        {
+            Folder = "match", Room = "mainmode", Hall = true,
+            Rules = new() { TimedRound = true, TeamFighters = true, Loadout = true, Pickups = true, Syringes = SyringePickup.Replace, Offers = ModeOffers.NoSkinOrEnergy, NextbotSideOffers = true },
+        },
         new(GameState.SandBox, ScenePaths.SandBox, "SANDBOX", ModeSides.Human, MenuTab.Maps,
         [
             new("OnMapHotel", "Hotel", "Map Hotel", nameof(Map.Hotel), Map.Hotel),
@@ -68,29 +119,35 @@ public static class ModeRegistry
                 { LockKey = SaveKeys.Map2, LockBadge = "AdMapLoneGrass" },
             new("OnMapEmpty", "Didiri'r Izozuv", "Map Didiri'r Izozuv", nameof(Map.Empty), Map.Empty),
         ])
-        { Rules = "sandbox", Room = "sandbox" },
+        {
+            Folder = "sandbox", Room = "sandbox",
+            Rules = new() { Pickups = true, Syringes = SyringePickup.Replace, SyringeEmptiesWeapon = true, ItemsOnSandboxGround = true, Offers = ModeOffers.NoSkinOrEnergy },
+        },
         new(GameState.BattleMode, ScenePaths.BattleMode, "BATTLE", ModeSides.Human, MenuTab.Maps,
         [
             new("OnMapBattleMode", "Battle Mode", "Battle Mode", "Battle", Map.Arena),
         ])
-        { Rules = "battle", Room = "battle" },
+        {
+            Folder = "battle", Room = "battle",
+            Rules = new() { Armies = true, ArenaFlight = true, EmptyGunToBat = true, Syringes = SyringePickup.Claim, Offers = ModeOffers.NoSkinOrEnergy },
+        },
         new(GameState.PropHunt, ScenePaths.PropHunt, "PROP HUNT", ModeSides.Human | ModeSides.Nextbot, MenuTab.Maps,
         [
             new("OnMapPropHunt", "Prop Hunt", "PropHunt", "PropHunt", Map.Arena),
         ])
-        { Rules = "prophunt", Room = "prophunt", Restart = true, Bench = new("window 1280x720 Prop hunt round, hunters and props out", 7f, 8f) },
+        { Folder = "prophunt", Room = "prophunt", Restart = true, Bench = new("window 1280x720 Prop hunt round, hunters and props out", 7f, 8f) },
         new(GameState.MissionToilet, ScenePaths.MissionToilet, "MISSION", ModeSides.Human, MenuTab.Missions,
         [
             new("OnMissionToilet", "Pixel Fair Attack", "Pixel Fair Attack", "Toilet")
                 { Blurb = "Survive five waves of monsters at the fair. Every kill counts." },
         ])
-        { Rules = "missions", Room = "missiontoilet", Restart = true },
+        { Folder = "missions", Room = "missiontoilet", Restart = true, Rules = new() { Offers = ModeOffers.NoSkinOrEnergy } },
         new(GameState.MissionCameraTitan, ScenePaths.MissionCameraTitan, "MISSION", ModeSides.Titan, MenuTab.Missions,
         [
             new("OnCameraManTitan", "Camera Titan", "MissionCameraTitan", "Titan")
                 { Blurb = "Pilot the towering Titan and hold out against the clock." },
         ])
-        { Rules = "missions", Room = "missiontitan", Restart = true },
+        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Offers = ModeOffers.GoldAndShield } },
     ];
 
     /// <summary>The mode a game state plays; null for the menu's own states.</summary>
