@@ -1,5 +1,30 @@
 namespace SpriteRush.Game.Core;
 
+/// <summary>The mode being played or prepared.</summary>
+public enum GameState
+{
+    MainMenu = 0,
+    MissionToilet = 1,
+    MissionCameraTitan = 2,
+    MainMode = 3,
+    SandBox = 4,
+    Setting = 5,
+    Shop = 6,
+    BattleMode = 7,
+    PropHunt = 8,
+}
+
+/// <summary>The modes' scene paths, beside their entries.</summary>
+public static partial class ScenePaths
+{
+    public const string MainMode = "Assets/MainMode";
+    public const string SandBox = "Assets/SandBox";
+    public const string BattleMode = "Assets/BattleMode";
+    public const string PropHunt = "Assets/PropHuntMode";
+    public const string MissionToilet = "Assets/MissionToilet";
+    public const string MissionCameraTitan = "Assets/MissionCameraTitan";
+}
+
 /// <summary>The sides a mode's card lets the player choose.</summary>
 [Flags]
 public enum ModeSides { Human = 1, Nextbot = 2, Titan = 4 }
