@@ -1,6 +1,5 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
-using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 
