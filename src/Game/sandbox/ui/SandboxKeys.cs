@@ -4,7 +4,7 @@ using SpriteRush.Game.Core;
 namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
-/// Keys for the sandbox's on-screen buttons (pause, editor, fight, clear, spawn gun, weapon, re-arm): each works
+/// Keys for the sandbox's on-screen buttons (editor, fight, clear, spawn gun, weapon, re-arm): each works
 /// exactly while its button is shown and usable, and does what the button does.
 /// </summary>
 public sealed class SandboxKeys : Behaviour
@@ -16,7 +16,6 @@ public sealed class SandboxKeys : Behaviour
     {
         if (hud is null || weapons is null) return;
         var keys = GameControls.Of(Engine);
-        if (keys.WasPressed("Pause") && !hud.IsDeadScreenShown) hud.OnClickSetting();
         if (hud.IsPaused) return;
         if (keys.WasPressed("Editor") && !hud.IsDeadScreenShown) hud.OnclickOpenEditor();
         if (hud.IsDeadScreenShown || hud.IsEditorOpen) return;
