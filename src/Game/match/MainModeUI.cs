@@ -63,6 +63,9 @@ public sealed class MainModeUI : Behaviour
     public MatchHud? hud;
     public ASyncLoader? loader;
     public int Round;
+
+    /// <summary>The player's deaths in this match; the first brings no interstitial.</summary>
+    public int DeathsThisMatch { get; private set; }
     public GameObject? playerObject;
 
     /// <summary>The side chosen on the end screen; it takes effect when the next match starts.</summary>
@@ -146,6 +149,7 @@ public sealed class MainModeUI : Behaviour
     {
         playerObject = player;
         Round += 1;
+        DeathsThisMatch = 0;
         if (player.GetComponent<PlayerStats>() is { } stats) stats.damageFlash = damageFlash;
         var name = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
         LeaderboardManager.ResetLeaderboard();
@@ -204,7 +208,8 @@ public sealed class MainModeUI : Behaviour
         if (GameManager.playerMode == PlayerMode.Monster) RunEnergy?.RestartEnergy();
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
         this.PostEvent(EventID.ResetJetPack);
-        ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
+        DeathsThisMatch++;
+        if (DeathsThisMatch > 1) ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
     }
 
     /// <summary>The rewarded respawn of the side being played.</summary>
