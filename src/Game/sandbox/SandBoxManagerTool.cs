@@ -119,7 +119,7 @@ public sealed class SandBoxManagerTool : Behaviour
     {
         Prune();
         if (monsters.Count + humans.Count + cars.Count + constructs.Count + animals.Count > 0) return;
-        _mainModeUI?.SandBoxClear?.SetActive(false);
+        _mainModeUI?.SandBoxClear?.SetActive(rip.Count > 0);
         _mainModeUI?.sandBoxTitle?.SetActive(true);
         OnStopAll();
     }
@@ -146,12 +146,13 @@ public sealed class SandBoxManagerTool : Behaviour
 
     public void ClearSandBoxMap()
     {
+        // Bodies count toward the cap, so the clear that frees it takes them too.
         if (ManagerAds.Of(Engine) is { isTest: true })
         {
-            Clear(includeBodies: true);
+            Clear();
             return;
         }
-        RewardedAds.Request(this, () => Clear(includeBodies: false));
+        RewardedAds.Request(this, Clear);
     }
 
     public System.Numerics.Vector3 GetCurrentPosition(string objectType, int index) => objectType switch
@@ -258,11 +259,11 @@ public sealed class SandBoxManagerTool : Behaviour
             animals.Add(zombie);
     }
 
-    private void Clear(bool includeBodies)
+    private void Clear()
     {
         OnStopAll();
         StopSetDestinationRoutine2();
-        foreach (var list in includeBodies ? new[] { monsters, humans, cars, constructs, animals, rip } : new[] { monsters, humans, cars, constructs, animals })
+        foreach (var list in new[] { monsters, humans, cars, constructs, animals, rip })
         {
             foreach (var go in list) Destroy(go);
             list.Clear();

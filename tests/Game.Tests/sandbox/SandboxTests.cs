@@ -307,7 +307,7 @@ public class SandboxTests
     }
 
     [Fact]
-    public void RemovalsComeInBothFormsAndClearingByAdvertisementKeepsTheBodies()
+    public void RemovalsComeInBothFormsAndClearingByAdvertisementTakesTheBodiesToo()
     {
         var rig = new SandboxRig(Map.Empty, ads: "fill");
         var animal = rig.Animal(new Vector3(5f, 0f, -12f));
@@ -331,10 +331,30 @@ public class SandboxTests
         network.CloseAd();
         rig.Frames(2);
         Assert.Empty(rig.Manager.monsters);
-        Assert.True(body.IsAlive());
-        Assert.Single(rig.Manager.rip, body);
+        Assert.False(body.IsAlive());
+        Assert.Empty(rig.Manager.rip);
         Assert.True(rig.Hud.sandBoxTitle!.ActiveSelf);
         Assert.False(rig.Hud.SandBoxClear.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhileBodiesFillTheCapClearStaysAndFreesIt()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        rig.Manager.populationCap = 2;
+        foreach (var x in new[] { -2f, 2f })
+        {
+            var human = rig.Human(new Vector3(x, 0f, -12f));
+            human.GetComponent<HumanHealth>()!.TakeDead();
+        }
+        rig.Run(1f);
+        rig.Manager.CheckList();
+        Assert.Equal(2, rig.Manager.rip.Count);
+        Assert.Null(rig.Manager.SpawnObject(rig.Catalogue.Constructs[0].template!, "Construct"));
+        Assert.True(rig.Hud.SandBoxClear!.ActiveSelf);
+        rig.Manager.ClearSandBoxMap();
+        rig.Frames(2);
+        Assert.NotNull(rig.Manager.SpawnObject(rig.Catalogue.Constructs[0].template!, "Construct"));
     }
 
     [Fact]
@@ -430,5 +450,41 @@ public class SandboxTests
         claims.Clear();
         for (var i = 0; i < 200; i++) ui.OnGetRandomWeapon();
         Assert.All(claims.OfType<WeaponType>(), w => Assert.InRange((int)w, 2, 13));
+    }
+}
+
+/// <summary>With no advertisement to show, every badged control of the sandbox says so.</summary>
+public class SandboxNoAdvertisementTests
+{
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("nextbot cell")]
+    [InlineData("re-arm")]
+    public void ABadgedControlWithNoFillOpensTheNoAdvertisementPanel(string control)
+    {
+        var rig = new SandboxRig(Map.Empty, ads: "nofill");
+        rig.Run(1f);
+        switch (control)
+        {
+            case "clear":
+                rig.Crate(new Vector3(0f, 0f, -12f));
+                rig.Manager.ClearSandBoxMap();
+                break;
+            case "nextbot cell":
+                rig.Hud.OnclickOpenEditor();
+                rig.Frames(2);
+                rig.Host.Click("Nextbot");
+                rig.Frames(2);
+                rig.Engine.FindObjectsOfType<SandBoxItemNextBot>().First(c => c.adIcon is { ActiveSelf: true }).Click();
+                break;
+            default:
+                rig.Engine.FindObjectOfType<SandboxUI>()!.OnReloadButtonClick();
+                break;
+        }
+        rig.Frames(1);
+        Assert.True(rig.Hud.noAdPanel!.IsShown);
+        Assert.Contains("No video right now", rig.Host.Ui.VisibleTexts());
+        rig.Host.Click("OnClosePanelAds");
+        Assert.False(rig.Hud.noAdPanel.IsShown);
     }
 }

@@ -93,6 +93,7 @@ public static class SandboxScreenBuilder
         editor.GameObject.SetActive(false);
         hud.canvasDead = DeathPanel(ui, eco, panelCanvas.Transform, hud, loader);
         hud.settingUI = PausePanel(ui, eco, panelCanvas.Transform, hud, loader);
+        hud.noAdPanel = OfferPanels.NoAdvertisement(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
         var keys = screen.AddComponent<SandboxKeys>();
         keys.hud = hud;
         keys.weapons = weapons;

@@ -11,7 +11,7 @@ namespace SpriteRush.Game.Sandbox;
 /// <summary>
 /// The sandbox's pieces of the match HUD: the spawn editor and its button, the clear control, the idle title,
 /// the attack and syringe controls with the syringe icon's aim colour, a short notice line, and the death
-/// panel with its free respawn.
+/// panel with its free respawn, and the no-advertisement panel over it all.
 /// </summary>
 public sealed class SandboxHud : Behaviour
 {
@@ -33,6 +33,7 @@ public sealed class SandboxHud : Behaviour
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
     public CharacterSpawner? characterSpawner;
+    public Match.NoAdPanel? noAdPanel;
 
     private float _noticeUntil;
 
@@ -44,6 +45,7 @@ public sealed class SandboxHud : Behaviour
     protected override void Start()
     {
         this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+        if (noAdPanel is not null) noAdPanel.Changed += RefreshCursor;
         // The map's pick-ups, once its navigation surface exists.
         characterSpawner?.setSpawnPoint();
         characterSpawner?.StartMode(1);
@@ -141,7 +143,7 @@ public sealed class SandboxHud : Behaviour
     private void RefreshCursor()
     {
         if (playerObject?.GetComponent<Character>() is not { } character) return;
-        var free = IsEditorOpen || IsDeadScreenShown || IsPaused;
+        var free = IsEditorOpen || IsDeadScreenShown || IsPaused || noAdPanel?.IsShown == true;
         if (free)
         {
             character.axisMovement = Vector2.Zero;
