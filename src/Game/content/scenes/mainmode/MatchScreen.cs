@@ -17,6 +17,8 @@ namespace SpriteRush.Game.Content.Scenes;
 /// </summary>
 public static class MatchScreen
 {
+    public const string UnarmedHint = "No weapon yet: weapons lie on the map, walk over one to pick it up";
+
     public static readonly Color HumanColor = Color.Hex("#4aa3ff");
     public static readonly Color NextbotColor = Color.Hex("#ff5a5f");
     public static readonly Color HealthColor = Color.Hex("#2ed573");
@@ -269,7 +271,7 @@ public static class MatchScreen
 
     private static Coundown BuildCountdown(UiBuilder ui, Engine engine, Transform root, MainModeUI screen)
     {
-        var panel = ui.Rect(root, "StartTimer").Center(700f, 260f, new Vector2(0f, -170f));
+        var panel = ui.Rect(root, "StartTimer").Center(900f, 260f, new Vector2(0f, -170f));
         var caption = ui.Label(panel.Transform, "StartTimerCaption", "MATCH STARTS IN", ui.Theme.BodySize, TextAnchor.UpperCenter, ui.Theme.Accent);
         caption.Shadow = true;
         caption.Outline = true;
@@ -281,6 +283,12 @@ public static class MatchScreen
         countdown.countdownText = number;
         countdown.StartTimer = panel.GameObject;
         countdown.roundTimer = screen.roundTimer;
+        var hint = ui.Label(panel.Transform, "UnarmedHint", UnarmedHint, ui.Theme.BodySize, TextAnchor.UpperCenter, Color.Hex("#FFD166"));
+        hint.Shadow = true;
+        hint.Outline = true;
+        hint.RectTransform!.Place(TextAnchor.LowerCenter, 900f, 50f, 0f, -60f);
+        hint.GameObject.SetActive(false);
+        countdown.unarmedHint = hint.GameObject;
         return countdown;
     }
 
