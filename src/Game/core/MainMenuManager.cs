@@ -45,6 +45,7 @@ public sealed class MainMenuManager : Behaviour
         ManagerAds.Of(Engine)?.ShowBanner();
         mapbtn?.OnClick.AddListener(ChangeMap);
         missionbtn?.OnClick.AddListener(ChangeMission);
+        var lastMap = GameManager.selectedMap;
         GameManager.SelectPlayerMode(PlayerMode.Human);
         GameManager.ChangeState(GameState.MainMode);
         GameManager.isGameStart = false;
@@ -54,12 +55,31 @@ public sealed class MainMenuManager : Behaviour
         if (humanTgl is not null) humanTgl.IsOn = true;
         if (nextbotTgl is not null) nextbotTgl.IsOn = false;
         this.RegisterListener(EventID.OnNoAdReward, _ => OnRewardFail());
-        OnMapLabyrinthnoAD();
+        SelectMainMap(lastMap);
         if (!_store.Exists(SaveKeys.Map1)) ADMapGrotopllis?.SetActive(true);
         if (!_store.Exists(SaveKeys.Map2)) AdMapLoneGrass?.SetActive(true);
     }
 
     // ---- the entries ----
+
+    /// <summary>The Main mode maps by their menu title and entry, for coming back to the one just played.</summary>
+    private static readonly Dictionary<Map, (string Title, string Entry)> MainMaps = new()
+    {
+        [Map.Labyrinth] = ("Map Labyrinth", nameof(OnMapLabyrinth)),
+        [Map.Circus] = ("Map Circus", nameof(OnMapCircus)),
+        [Map.Vorna] = ("Map Vorna", nameof(OnMapVorna)),
+        [Map.Outspace] = ("Map OutSpace", nameof(OnMapOutSpace)),
+        [Map.Glass] = ("Map Glass", nameof(OnMapGlass)),
+        [Map.Dorizevodud] = ("Map Dorizevodud", nameof(OnMapDorizevodud)),
+    };
+
+    /// <summary>Back from a match, its map stays chosen; anything else (or a map locked again) starts on the Labyrinth.</summary>
+    private void SelectMainMap(Map last)
+    {
+        if (last == Map.Dorizevodud && !_store.Exists(SaveKeys.Map1)) last = Map.Labyrinth;
+        if (!MainMaps.TryGetValue(last, out var entry)) entry = MainMaps[last = Map.Labyrinth];
+        MainMap(last, entry.Title, entry.Entry);
+    }
 
     public void OnMapLabyrinth() => Click(() => MainMap(Map.Labyrinth, "Map Labyrinth", nameof(OnMapLabyrinth)));
     public void OnMapLabyrinthnoAD() => MainMap(Map.Labyrinth, "Map Labyrinth", nameof(OnMapLabyrinth));

@@ -38,3 +38,21 @@ public class UnarmedHintTests
         Assert.DoesNotContain(SpriteRush.Game.Content.Scenes.MatchScreen.UnarmedHint, m.Host.Ui.VisibleTexts());
     }
 }
+
+public class BackToMenuTests
+{
+    [Theory]
+    [InlineData(Map.Circus, "Map Circus")]
+    [InlineData(Map.Labyrinth, "Map Labyrinth")]
+    public void MenuAfterAMatchComesBackWithItsMapChosen(Map map, string title)
+    {
+        var m = new MatchRig(map).Started();
+        m.Only();
+        m.EndSoon();
+        m.Host.Click("OnLoadMenu");
+        m.Host.Run(2f);
+        Assert.Equal(ScenePaths.Menu, m.Engine.Scenes.Active.Path);
+        Assert.Equal(map, GameManager.selectedMap);
+        Assert.Equal(title, m.Engine.FindObjectOfType<ChosenSceneLabel>()!.label!.Value);
+    }
+}
