@@ -56,6 +56,8 @@ public sealed class MainModeUI : Behaviour
     public Prefab? weaponHudTemplate;
     public Transform? weaponHudParent;
     public GameObject? currentCanvas;
+    /// <summary>Only a human aims: a Nextbot kills by touch, so its views show no crosshair.</summary>
+    public GameObject? crosshair;
     public WeaponMainMode? weaponMainMode;
     public ArmorShieldManager? armor;
     public TakeDamage? damageFlash;
@@ -124,7 +126,7 @@ public sealed class MainModeUI : Behaviour
         }
         Flying?.setChar(player);
         Show(false, runEnergy, shortJump, cameraChange, wallVision);
-        Show(true, jump);
+        Show(true, jump, crosshair);
         characterSpawner?.StartMode(1);
         OnQuestStartMatch();
     }
@@ -137,7 +139,7 @@ public sealed class MainModeUI : Behaviour
         RunEnergy?.ResetEnergy(player);
         armor?.SetComponent(player);
         Show(true, runEnergy, cameraChange, wallVision);
-        Show(false, addAmmo, attack, aim);
+        Show(false, addAmmo, attack, aim, crosshair);
         if (player.GetComponentInChildren<MainModeCamera>() is { } camera && cameraChange?.GetComponent<Button>() is { } button)
             camera.SetButton(button);
         else Engine.Log.Error("MainModeCamera not found in the scene!");

@@ -56,3 +56,19 @@ public class BackToMenuTests
         Assert.Equal(title, m.Engine.FindObjectOfType<ChosenSceneLabel>()!.label!.Value);
     }
 }
+
+public class CrosshairTests
+{
+    [Theory]
+    [InlineData(PlayerMode.Human, true)]
+    [InlineData(PlayerMode.Monster, false)]
+    public void OnlyAHumanPlayerSeesACrosshairInEitherNextbotView(PlayerMode side, bool shown)
+    {
+        var m = new MatchRig(Map.Circus, side).Started();
+        Assert.Equal(shown, m.Active("Crosshair"));
+        if (side != PlayerMode.Monster) return;
+        m.Player.GetComponentInChildren<SpriteRush.Game.Match.MainModeCamera>()!.ChangeCameraView();
+        m.Host.Run(0.1f);
+        Assert.False(m.Active("Crosshair"));
+    }
+}

@@ -43,7 +43,7 @@ public static class MatchScreen
         BuildScores(ui, playerHud.Transform, hud, screen);
         BuildVitals(ui, playerHud.Transform, hud, screen);
         BuildButtons(ui, playerHud.Transform, screen);
-        BuildFeedback(ui, playerHud.Transform);
+        screen.crosshair = BuildFeedback(ui, playerHud.Transform);
         screen.weaponHudParent = playerHud.Transform;
         screen.weaponHudTemplate = WeaponHud(ui, describeWeapon);
         screen.inMatchBoard = InMatchBoard(ui, playerHud.Transform, out var team1Rows, out var team2Rows);
@@ -184,7 +184,7 @@ public static class MatchScreen
         screen.armor!.button = screen.shield.GetComponent<Button>();
     }
 
-    private static void BuildFeedback(UiBuilder ui, Transform root)
+    private static GameObject BuildFeedback(UiBuilder ui, Transform root)
     {
         var cross = ui.Rect(root, "Crosshair").Center(60f, 60f);
         foreach (var (name, x, y, w, h) in new[] { ("Up", 0f, -17f, 4f, 14f), ("Down", 0f, 17f, 4f, 14f), ("Left", -17f, 0f, 14f, 4f), ("Right", 17f, 0f, 14f, 4f) })
@@ -208,6 +208,7 @@ public static class MatchScreen
         notice.Outline = true;
         notice.RectTransform!.Center(400f, 60f, new Vector2(0f, 90f));
         root.GameObject.AddComponent<KillNotice>().text = notice;
+        return cross.GameObject;
     }
 
     private static Prefab WeaponHud(UiBuilder ui, Func<WeaponType, (string, Platform.Rendering.Sprite?)> describe)
