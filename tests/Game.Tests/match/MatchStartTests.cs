@@ -1,7 +1,9 @@
 using System.Numerics;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
+using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
+using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Tests.Match;
 
@@ -70,5 +72,34 @@ public class CrosshairTests
         m.Player.GetComponentInChildren<SpriteRush.Game.Match.MainModeCamera>()!.ChangeCameraView();
         m.Host.Run(0.1f);
         Assert.False(m.Active("Crosshair"));
+    }
+}
+
+public class MatchScreenLayoutTests
+{
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    [Fact]
+    public void TheDeathScreenIsCentredWithTheBannerUpAndItsLabelsStayReadable()
+    {
+        var m = new MatchRig(Map.Circus, ads: "fill").Started();
+        m.Only();
+        m.Host.Run(1f);
+        m.KillPlayer();
+        m.Host.Run(0.5f);
+        m.Host.Ui.ReservedBottom = SpriteRush.Platform.Services.Local.LocalAdNetwork.BannerBand;
+        var ui = m.Host.Ui;
+        GameObject Shown(string name) => m.Engine.AllObjects.First(o => o.Name == name && o.ActiveInHierarchy);
+        var content = ui.GetScreenRect(Shown("EndContent"));
+        Assert.Equal(m.Host.Painter.ScreenSize.X / 2f, content.Center.X, 1);
+
+        var offer = Shown("OnRespawnWithWeapon");
+        var caption = ui.GetScreenRect(offer.GetComponentInChildren<Text>()!.GameObject);
+        var badge = ui.GetScreenRect(offer.Transform.Find("AdBadge")!.GameObject);
+        Assert.True(caption.XMax <= badge.X, $"caption {caption} runs under the badge {badge}");
+
+        var run = m.Engine.FindObjectsOfType<Text>(includeInactive: true).First(t => t.Name == "runEnergyCaption");
+        var bar = m.Engine.FindObjectsOfType<Image>(includeInactive: true).First(i => i.Name == "runEnergyFill");
+        Assert.True(MathF.Abs(Luma(run.Color) - Luma(bar.Color)) > 0.45f, "RUN is lost on its bar");
     }
 }

@@ -136,14 +136,19 @@ public static class MatchScreen
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         fill.RectTransform!.Stretch(5f, 5f, 5f, 5f);
+        // Dark on a light fill (the yellow run bar), which would swallow white letters.
         var label = ui.Label(bar.Transform, name + "Caption", caption, 26f, TextAnchor.MiddleLeft, ui.Theme.Text);
         label.Shadow = true;
         label.RectTransform!.Stretch(20f, 0f, 20f, 0f);
+        if (IsLight(color)) label.Color = Color.Hex("#1b1406");
         var value = ui.Label(bar.Transform, name + "Text", "", 30f, TextAnchor.MiddleRight, ui.Theme.Text);
         value.Shadow = true;
+        if (IsLight(color)) value.Color = label.Color;
         value.RectTransform!.Stretch(20f, 0f, 20f, 0f);
         return (bar.GameObject, fill, value);
     }
+
+    private static bool IsLight(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
 
     /// <summary>The on-screen controls with their keys; each key works exactly while its button is shown.</summary>
     private static void BuildButtons(UiBuilder ui, Transform root, MainModeUI screen)
@@ -295,11 +300,16 @@ public static class MatchScreen
 
     // ---- death and end screen ----
 
+    /// <summary>A long caption keeps to the left of the button's "AD" badge.</summary>
+    private static void ClearOfBadge(Button button)
+        => button.GetComponentInChildren<Text>(true)?.RectTransform?.Stretch(20f, 0f, 84f, 0f);
+
     private static LeaderBoardUI BuildDeadScreen(UiBuilder ui, Transform root, MainModeUI screen, Transform team1Rows, Transform team2Rows)
     {
         var dead = ui.Blocker(root, "canvasDead", 0.6f);
         dead.Color = new Color(0.12f, 0.02f, 0.04f, 0.72f);
-        var t = dead.Transform;
+        // The block is laid out on the reference screen and kept centred, whatever the window's shape.
+        var t = ui.Rect(dead.Transform, "EndContent").Center(1920f, 1080f).Transform;
         screen.TitleRound = ui.Label(t, "TitleRound", MainModeUI.KilledTitle, 72f, TextAnchor.MiddleCenter, NextbotColor);
         screen.TitleRound.Outline = true;
         screen.TitleRound.RectTransform!.Place(TextAnchor.UpperCenter, 1600f, 100f, 0f, 40f);
@@ -322,10 +332,12 @@ public static class MatchScreen
         weaponOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
         weaponOffer.OnClick.AddListener(screen.OnRespawnWithWeapon);
         OfferPanels.AdBadge(ui, weaponOffer.Transform);
+        ClearOfBadge(weaponOffer);
         var skinOffer = ui.Button(offers.Transform, "OnReSpawnSkin", "RESPAWN WITH A RANDOM SKIN", Ad, Color.White);
         skinOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
         skinOffer.OnClick.AddListener(screen.OnReSpawnSkin);
         OfferPanels.AdBadge(ui, skinOffer.Transform);
+        ClearOfBadge(skinOffer);
         var note = ui.Label(offers.Transform, "RespawnNote", "Your team fights on while you are down.", 28f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         note.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 60f, 0f, 300f);
         screen.respawnOffers = offers.GameObject;
