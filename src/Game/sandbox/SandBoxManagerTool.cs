@@ -120,7 +120,7 @@ public sealed class SandBoxManagerTool : Behaviour
         Prune();
         if (monsters.Count + humans.Count + cars.Count + constructs.Count + animals.Count > 0) return;
         _mainModeUI?.SandBoxClear?.SetActive(rip.Count > 0);
-        _mainModeUI?.sandBoxTitle?.SetActive(true);
+        if (_mainModeUI is { IsEditorOpen: false }) _mainModeUI.sandBoxTitle?.SetActive(true);
         OnStopAll();
     }
 

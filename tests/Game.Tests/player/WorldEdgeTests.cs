@@ -18,19 +18,23 @@ public class WorldEdgeTests
         rig.Only();
         var movement = rig.Player.GetComponent<Movement>()!;
         var edge = WorldEdge.Of(rig.Engine)!;
+        rig.Character.isFlyUnlocked = true;
         rig.Host.Input.KeyDown(Key.W);
         rig.Host.Input.KeyDown(Key.Space);
         var fastest = 0f;
+        var highest = 0f;
         for (var i = 0; i < 20 * 60; i++)
         {
             movement.CurrentFillRatio = 1f;
             rig.Engine.Tick(GameTestHost.Frame);
             fastest = MathF.Max(fastest, new Vector2(movement.velocity.X, movement.velocity.Z).Length());
             var p = rig.Player.Transform.Position;
+            highest = MathF.Max(highest, p.Y);
             Assert.InRange(p.X, edge.areaMin.X, edge.areaMax.X);
             Assert.InRange(p.Z, edge.areaMin.Z, edge.areaMax.Z);
         }
-        Assert.True(fastest <= movement.maxAirSpeed + 0.01f, $"flight reached {fastest} m/s");
+        Assert.True(movement.flying && highest > 5f, $"did not fly: {highest} m");
+        Assert.InRange(fastest, movement.maxAirSpeed - 0.5f, movement.maxAirSpeed + 0.01f);
         Assert.True(rig.Stats.isAlive);
     }
 

@@ -488,3 +488,41 @@ public class SandboxNoAdvertisementTests
         Assert.False(rig.Hud.noAdPanel.IsShown);
     }
 }
+
+/// <summary>What the sandbox's HUD says about what is in hand and what was refused.</summary>
+public class SandboxHudWordsTests
+{
+    [Fact]
+    public void TheInHandCaptionFollowsAFirearmTakenFromTheMapAndBack()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var weapons = rig.Engine.FindObjectOfType<SandboxUI>()!;
+        Assert.True(weapons._spawnGunUI!.ActiveSelf);
+        rig.Player.GetComponent<SpriteRush.Game.Player.Character>()!.ForceEquip((int)WeaponType.Handgun01, fill: true);
+        rig.Frames(2);
+        Assert.False(weapons._spawnGunUI.ActiveSelf);
+        Assert.True(weapons._shootGunUI!.ActiveSelf);
+        weapons.OnSpawnGunButtonClick();
+        rig.Run(1f);
+        Assert.True(weapons._spawnGunUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRefusalIsDrawnOverTheOpenEditorAndTheIdleTitleWaitsForItToClose()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        Assert.True(rig.Hud.sandBoxTitle!.ActiveInHierarchy);
+        rig.Hud.OnclickOpenEditor();
+        rig.Frames(1);
+        Assert.False(rig.Hud.sandBoxTitle.ActiveInHierarchy);
+        rig.Manager.populationCap = 0;
+        Assert.Null(rig.Manager.SpawnObject(rig.Catalogue.Constructs[0].template!, "Construct"));
+        rig.Frames(1);
+        Assert.True(rig.Hud.notice!.GameObject.ActiveInHierarchy);
+        int Order(GameObject go) => go.GetComponentInParent<SpriteRush.Platform.UI.Canvas>()!.SortingOrder;
+        Assert.True(Order(rig.Hud.notice.GameObject) > Order(rig.Hud.SandBoxeditor!), "the notice is under the editor");
+        rig.Hud.OnclickOpenEditor();
+        rig.Frames(1);
+        Assert.True(rig.Hud.sandBoxTitle.ActiveInHierarchy);
+    }
+}

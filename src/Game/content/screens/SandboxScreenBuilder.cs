@@ -53,7 +53,8 @@ public static class SandboxScreenBuilder
         title.Shadow = true;
         title.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 60f, 0f, 50f);
         hud.sandBoxTitle = title.GameObject;
-        var notice = eco.Label(root, "notice", "", 32f, TextAnchor.MiddleCenter, Color.Hex("#FFD166"));
+        // Over the panels: a refused spawn is told while the editor that asked for it is open.
+        var notice = eco.Label(ui.Canvas("SandboxNoticeCanvas", 30).Transform, "notice", "", 32f, TextAnchor.MiddleCenter, Color.Hex("#FFD166"));
         notice.Shadow = true;
         notice.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 56f, 0f, 120f);
         notice.GameObject.SetActive(false);

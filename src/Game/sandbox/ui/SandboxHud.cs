@@ -69,6 +69,9 @@ public sealed class SandboxHud : Behaviour
         if (SandBoxeditor is null) return;
         var open = !SandBoxeditor.ActiveSelf;
         SandBoxeditor.SetActive(open);
+        // The title sits where the open editor's top edge would cut it; it waits for the editor to close.
+        if (open) sandBoxTitle?.SetActive(false);
+        else if (!GameManager.isGameStart) sandBoxTitle?.SetActive(true);
         this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
         RefreshCursor();
         ButtonSound.Play();

@@ -111,9 +111,14 @@ public sealed class SandboxUI : Behaviour
         SetCamera(Vector3.Zero);
     }
 
-    /// <summary>After every equip: the melee or gun controls, and a firearm taken from the map becomes the shoot button's weapon.</summary>
+    /// <summary>
+    /// After every equip: the caption of what is in hand, the melee or gun controls, and a firearm taken from the map
+    /// becomes the shoot button's weapon.
+    /// </summary>
     public void OnEquipped(WeaponType w)
     {
+        isSpawnGun = w == WeaponType.SpawnGun;
+        SetGunUI(isSpawnGun);
         SetCrowBarUI(w == WeaponType.Baseball);
         if (w is not (WeaponType.SpawnGun or WeaponType.Syringe or WeaponType.Baseball)) weaponType = w;
     }
