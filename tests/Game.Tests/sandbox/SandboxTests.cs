@@ -526,3 +526,36 @@ public class SandboxHudWordsTests
         Assert.True(rig.Hud.sandBoxTitle.ActiveInHierarchy);
     }
 }
+
+public class SandboxFirearmTests
+{
+    [Fact]
+    public void AFirearmInHandCountsItsRoundsAndReloadsItselfWhenEmpty()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var weapons = rig.Engine.FindObjectOfType<SandboxUI>()!;
+        var hands = rig.Player.GetComponent<SpriteRush.Game.Player.Character>()!;
+        hands.ForceEquip((int)WeaponType.Handgun01, fill: true);
+        rig.Run(1f);
+        Assert.True(weapons.rounds!.GameObject.ActiveInHierarchy);
+        var gun = hands.equippedWeapon!;
+        var full = gun.GetAmmunitionTotal();
+        Assert.Equal($"{full} / {full}", weapons.rounds.text!.Value);
+        var emptied = false;
+        for (var shot = 0; shot < full * 3 && !emptied; shot++)
+        {
+            rig.Host.Input.MouseButton(SpriteRush.Platform.Input.MouseButton.Left, true);
+            rig.Frames(2);
+            rig.Host.Input.MouseButton(SpriteRush.Platform.Input.MouseButton.Left, false);
+            rig.Frames(20);
+            emptied = gun.GetAmmunitionCurrent() == 0;
+        }
+        Assert.True(emptied, $"still {gun.GetAmmunitionCurrent()} rounds");
+        rig.Run(4f);
+        Assert.Equal(full, gun.GetAmmunitionCurrent());
+        Assert.Equal($"{full} / {full}", weapons.rounds.text.Value);
+        weapons.OnSpawnGunButtonClick();
+        rig.Run(1f);
+        Assert.False(weapons.rounds.GameObject.ActiveInHierarchy);
+    }
+}

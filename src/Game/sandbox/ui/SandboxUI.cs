@@ -25,6 +25,8 @@ public sealed class SandboxUI : Behaviour
     public GameObject? _shootGunUI;
     public GameObject? _meeleeUI;
     public GameObject? _gunUI;
+    /// <summary>The rounds of a firearm in hand; hidden for the spawn gun, the bat and the syringe.</summary>
+    public Player.AmmunitionText? rounds;
     public bool isSpawnGun;
     public float lastClickTime = float.NegativeInfinity;
 
@@ -119,6 +121,7 @@ public sealed class SandboxUI : Behaviour
     {
         isSpawnGun = w == WeaponType.SpawnGun;
         SetGunUI(isSpawnGun);
+        rounds?.GameObject.SetActive(w is not (WeaponType.SpawnGun or WeaponType.Syringe or WeaponType.Baseball));
         SetCrowBarUI(w == WeaponType.Baseball);
         if (w is not (WeaponType.SpawnGun or WeaponType.Syringe or WeaponType.Baseball)) weaponType = w;
     }
