@@ -559,3 +559,21 @@ public class SandboxFirearmTests
         Assert.False(weapons.rounds.GameObject.ActiveInHierarchy);
     }
 }
+
+public class SandboxRespawnTests
+{
+    [Fact]
+    public void TheRespawnIsAwayFromTheMonstersThatKilledThePlayer()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var start = rig.Hud.playerSpawnPoint!.Position;
+        var monster = rig.Nextbot(start + new Vector3(1.5f, 0f, 0f));
+        rig.Player.GetComponent<SpriteRush.Game.Player.PlayerStats>()!.TakeDamage(10000f);
+        rig.Frames(2);
+        Assert.True(rig.Hud.IsDeadScreenShown);
+        rig.Hud.OnRespawnPlayer();
+        rig.Frames(1);
+        Assert.True(Vector3.Distance(rig.Player.Transform.Position, monster.Transform.Position) > 8f,
+            $"respawned {Vector3.Distance(rig.Player.Transform.Position, monster.Transform.Position)} m from the monster");
+    }
+}

@@ -36,6 +36,10 @@ public sealed class SandboxHud : Behaviour
     public Match.NoAdPanel? noAdPanel;
 
     private float _noticeUntil;
+    private SandBoxManagerTool? _manager;
+
+    /// <summary>How far from the start a respawn may look for ground clear of the monsters.</summary>
+    public const float RespawnSearch = 24f;
 
     public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
     public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
@@ -55,6 +59,7 @@ public sealed class SandboxHud : Behaviour
     public void OnPlayerSandBox(GameObject player, SandBoxManagerTool manager)
     {
         playerObject = player;
+        _manager = manager;
         manager.SetPlayer(player);
         manager._mainModeUI = this;
         StartControl?.setPlayer(manager.GameObject);
@@ -107,7 +112,7 @@ public sealed class SandboxHud : Behaviour
     {
         if (playerObject.IsAlive())
         {
-            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = playerSpawnPoint.Position + Vector3.UnitY * 0.05f;
+            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = RespawnPoint(playerSpawnPoint.Position) + Vector3.UnitY * 0.05f;
             if (playerObject.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
             playerObject.GetComponent<PlayerStats>()?.ResetPlayerStats();
         }
@@ -115,6 +120,32 @@ public sealed class SandboxHud : Behaviour
         PlayerHUD?.SetActive(true);
         RefreshCursor();
         ButtonSound.Play();
+    }
+
+    /// <summary>
+    /// The start, or when the monsters that killed the player crowd it, the walkable point near it farthest from
+    /// every monster.
+    /// </summary>
+    public Vector3 RespawnPoint(Vector3 start)
+    {
+        var monsters = _manager?.monsters.Where(m => m.IsAlive()).Select(m => m.Transform.Position).ToList() ?? [];
+        if (monsters.Count == 0) return start;
+        float Clearance(Vector3 p) => monsters.Min(m => Vector3.Distance(p, m));
+        var nav = Engine.GetSystem<Platform.Navigation.NavigationSystem>();
+        var best = start;
+        var clearest = Clearance(start);
+        for (var ring = 1; ring <= 2; ring++)
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                var probe = start + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (RespawnSearch * ring / 2f);
+                if (nav is null || !nav.SamplePosition(probe, 2f, Platform.Navigation.NavAreas.MaskOf(Platform.Navigation.NavAreas.Walkable), out var hit)) continue;
+                var clearance = Clearance(hit.Position);
+                if (clearance <= clearest) continue;
+                clearest = clearance;
+                best = hit.Position;
+            }
+        return best;
     }
 
     public void ColorSyringe()
