@@ -19,6 +19,8 @@ public sealed class SandBoxManagerTool : Behaviour
     public const string TooManyNotice = "Too many things here: clear the map first";
     /// <summary>Below this height a thing has fallen out of the map and is removed.</summary>
     public const float FallOutHeight = -40f;
+    public const string HumansWonNotice = "The humans won the fight";
+    public const string MonstersWonNotice = "The monsters won the fight: now they come for you";
 
     public GameObject? player;
     public Transform? playerTransform;
@@ -35,6 +37,10 @@ public sealed class SandBoxManagerTool : Behaviour
     public bool isGameStart;
     /// <summary>Most things the map holds at once (bodies included); past it spawning is refused with a notice.</summary>
     public int populationCap = 150;
+
+    /// <summary>The fight's outcome has been told; a new fight may be told again.</summary>
+    private bool _outcomeTold;
+    private bool _bothSidesFought;
 
     public int Population => Count(monsters) + Count(humans) + Count(cars) + Count(constructs) + Count(rip) + Count(animals);
 
@@ -87,6 +93,7 @@ public sealed class SandBoxManagerTool : Behaviour
 
     public void set()
     {
+        _outcomeTold = _bothSidesFought = false;
         setDestinationRoutine = StartRoutine(SetDestinationForMonstersRoutine());
         setDestinationRoutine2 = StartRoutine(SetDestinationForHumanRoutine());
         isOnStartGame();
@@ -181,7 +188,8 @@ public sealed class SandBoxManagerTool : Behaviour
         RemoveFallen();
         if (!isGameStart || playerTransform is null) return;
         Prune();
-        if (humans.Count > 0) return;
+        TellOutcome();
+        if (!isGameStart || humans.Count > 0) return;
         var target = playerTransform.Position;
         foreach (var m in monsters)
         {
@@ -189,6 +197,22 @@ public sealed class SandBoxManagerTool : Behaviour
             monster.SetTargetDestination(target);
             monster.isAttackPlayer = true;
         }
+    }
+
+    // One side gone ends the fight between them, with a word; left alone, the monsters turn on the player.
+    private void TellOutcome()
+    {
+        if (monsters.Count > 0 && humans.Count > 0) _bothSidesFought = true;
+        if (_outcomeTold || !_bothSidesFought || (monsters.Count > 0 && humans.Count > 0) || monsters.Count + humans.Count == 0) return;
+        _outcomeTold = true;
+        if (monsters.Count == 0)
+        {
+            _mainModeUI?.ShowNotice(HumansWonNotice);
+            OnStopAll();
+            return;
+        }
+        _mainModeUI?.ShowNotice(MonstersWonNotice);
+        if (_mainModeUI?.StartControl is { } start) start.Enabled = true;
     }
 
     private IEnumerator SetDestinationForMonstersRoutine()

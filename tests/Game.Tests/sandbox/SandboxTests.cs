@@ -577,3 +577,26 @@ public class SandboxRespawnTests
             $"respawned {Vector3.Distance(rig.Player.Transform.Position, monster.Transform.Position)} m from the monster");
     }
 }
+
+public class SandboxFightOutcomeTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhenOneSideIsGoneTheFightEndsWithAWord(bool humansWin)
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var human = rig.Human(new Vector3(-3f, 0f, -12f));
+        var monster = rig.Nextbot(new Vector3(3f, 0f, -12f));
+        rig.Fight();
+        rig.Frames(2);
+        Assert.True(GameManager.isGameStart);
+        if (humansWin) rig.Manager.DestroyObject(monster);
+        else human.GetComponent<HumanHealth>()!.TakeDead();
+        rig.Run(0.5f);
+        Assert.True(rig.Hud.notice!.GameObject.ActiveInHierarchy);
+        Assert.Equal(humansWin ? SandBoxManagerTool.HumansWonNotice : SandBoxManagerTool.MonstersWonNotice, rig.Hud.notice.Value);
+        Assert.True(rig.Hud.StartControl!.Enabled);
+        Assert.Equal(!humansWin, GameManager.isGameStart);
+    }
+}
