@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Services;
@@ -31,6 +32,8 @@ public sealed class SandBoxManagerTool : Behaviour
     public readonly List<GameObject> rip = new();
     /// <summary>Animals and the zombies of infected ones: cleared with the rest and counted in the population.</summary>
     public readonly List<GameObject> animals = new();
+    /// <summary>The zombies of infected animals among <see cref="animals"/>: they hunt whatever lives.</summary>
+    public readonly List<GameObject> zombies = new();
     public SandboxHud? _mainModeUI;
     public Routine? setDestinationRoutine;
     public Routine? setDestinationRoutine2;
@@ -188,6 +191,7 @@ public sealed class SandBoxManagerTool : Behaviour
         RemoveFallen();
         if (!isGameStart || playerTransform is null) return;
         Prune();
+        SendZombies();
         TellOutcome();
         if (!isGameStart || humans.Count > 0) return;
         var target = playerTransform.Position;
@@ -196,6 +200,28 @@ public sealed class SandBoxManagerTool : Behaviour
             if (m.GetComponent<MonsterSandBox>() is not { } monster) continue;
             monster.SetTargetDestination(target);
             monster.isAttackPlayer = true;
+        }
+    }
+
+    // Beyond their sight, zombies still head for the nearest living thing rather than the map's centre.
+    private void SendZombies()
+    {
+        if (zombies.Count == 0) return;
+        foreach (var zombie in zombies)
+        {
+            if (zombie.GetComponent<CharacterNpc>() is not { } npc) continue;
+            var from = zombie.Transform.Position;
+            var best = playerTransform!.Position;
+            var nearest = Vector3.Distance(from, best);
+            // Humans are listed while they live; an animal counts while its health does.
+            foreach (var prey in humans.Concat(animals.Where(a => !zombies.Contains(a) && NpcTargets.IsLiving(a.GetComponent<IAttackable>()))))
+            {
+                var d = Vector3.Distance(from, prey.Transform.Position);
+                if (d >= nearest) continue;
+                nearest = d;
+                best = prey.Transform.Position;
+            }
+            npc.targetTransform = best;
         }
     }
 
@@ -279,8 +305,9 @@ public sealed class SandBoxManagerTool : Behaviour
     /// <summary>An infected animal's zombie joins the animals, so it is counted and cleared.</summary>
     private void OnZombie(object? payload)
     {
-        if (payload is ITuple { Length: > 0 } t && t[0] is GameObject zombie && zombie.IsAlive() && !animals.Contains(zombie))
-            animals.Add(zombie);
+        if (payload is not ITuple { Length: > 0 } t || t[0] is not GameObject zombie || !zombie.IsAlive()) return;
+        if (!animals.Contains(zombie)) animals.Add(zombie);
+        if (!zombies.Contains(zombie)) zombies.Add(zombie);
     }
 
     private void Clear()
@@ -335,6 +362,7 @@ public sealed class SandBoxManagerTool : Behaviour
         cars.RemoveAll(static o => !o.IsAlive());
         constructs.RemoveAll(static o => !o.IsAlive());
         animals.RemoveAll(static o => !o.IsAlive());
+        zombies.RemoveAll(static o => !o.IsAlive());
         rip.RemoveAll(static o => !o.IsAlive());
     }
 

@@ -600,3 +600,26 @@ public class SandboxFightOutcomeTests
         Assert.Equal(!humansWin, GameManager.isGameStart);
     }
 }
+
+public class SandboxZombieTests
+{
+    [Fact]
+    public void AnInfectedAnimalsZombieHuntsPreyBeyondItsSight()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var animal = rig.Animal(new Vector3(30f, 0f, 30f));
+        var human = rig.Human(new Vector3(56f, 0f, 30f));
+        rig.Nextbot(new Vector3(-50f, 0f, 50f));
+        rig.Fight();
+        // The prey holds still, so only the hunt can close the gap.
+        human.GetComponent<HumanSandBox>()!.Enabled = false;
+        human.GetComponent<NavAgent>()!.Enabled = false;
+        animal.GetComponent<AnimalHP>()!.InjectInfected();
+        rig.Run(AnimalHP.InfectionShowSeconds + AnimalHP.ZombieSwapSeconds + 0.5f);
+        var zombie = Assert.Single(rig.Manager.zombies);
+        var before = Vector3.Distance(zombie.Transform.Position, human.Transform.Position);
+        rig.Run(6f);
+        var after = Vector3.Distance(zombie.Transform.Position, human.Transform.Position);
+        Assert.True(after < before - 3f, $"zombie {before} -> {after} m from the human, at {zombie.Transform.Position}");
+    }
+}
