@@ -332,3 +332,28 @@ public class HelicopterLookTests
         Assert.True(fired > 0, "no round left the guns");
     }
 }
+
+public class SteeringWheelKeysTests
+{
+    [Fact]
+    public void TheOnScreenWheelTurnsWithTheSteeringKeysAndComesBack()
+    {
+        var y = new VehicleYard();
+        y.WalkUpTo(CarType.Car);
+        y.Tap(Key.E);
+        var wheel = y.Engine.FindObjectOfType<SteeringWheel>()!;
+        var picture = (SpriteRush.Platform.UI.Image)wheel.UI_Element!;
+        y.Input.KeyDown(Key.A);
+        y.Run(0.5f);
+        var left = picture.Rotation;
+        y.Input.KeyUp(Key.A);
+        y.Input.KeyDown(Key.D);
+        y.Run(0.5f);
+        var right = picture.Rotation;
+        y.Input.KeyUp(Key.D);
+        y.Run(0.5f);
+        Assert.True(MathF.Abs(left) > 90f && MathF.Sign(left) == -MathF.Sign(right) && MathF.Abs(right) > 90f, $"A {left}, D {right}");
+        Assert.Equal(0f, picture.Rotation, 1);
+        Assert.Equal(0f, wheel.horizontal, 3);
+    }
+}
