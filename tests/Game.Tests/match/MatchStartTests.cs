@@ -103,3 +103,28 @@ public class MatchScreenLayoutTests
         Assert.True(MathF.Abs(Luma(run.Color) - Luma(bar.Color)) > 0.45f, "RUN is lost on its bar");
     }
 }
+
+public class NextbotHitTests
+{
+    [Fact]
+    public void EveryHitOnANextbotShowsAndItsDeathLeavesAnEffect()
+    {
+        var m = new MatchRig(Map.Circus).Started();
+        var bot = m.Spawner.team2Characters.First(f => f.GetComponent<SpriteRush.Game.Ai.AlliesStat>() is not null);
+        m.Only(bot);
+        var stats = bot.GetComponent<SpriteRush.Game.Ai.AlliesStat>()!;
+        var face = bot.GetComponentInChildren<SpriteRush.Platform.Rendering.SpriteRenderer>()!;
+        var color = face.Color;
+        stats.TakeDamage(10f);
+        m.Engine.Tick(GameTestHost.Frame);
+        Assert.True(stats.IsFlinching);
+        Assert.Equal(SpriteRush.Game.Ai.AlliesStat.HitColor, face.Color);
+        m.Host.Run(0.3f);
+        Assert.Equal(color, face.Color);
+        stats.TakeDamage(10f);
+        stats.TakeDamage(10f);
+        m.Engine.Tick(GameTestHost.Frame);
+        Assert.False(stats.BotAlive);
+        Assert.Contains(m.Engine.AllObjects, o => o.Name.StartsWith("NextbotDeath", StringComparison.Ordinal) && o.ActiveInHierarchy);
+    }
+}
