@@ -128,3 +128,24 @@ public class NextbotHitTests
         Assert.Contains(m.Engine.AllObjects, o => o.Name.StartsWith("NextbotDeath", StringComparison.Ordinal) && o.ActiveInHierarchy);
     }
 }
+
+public class UnarmedFighterTests
+{
+    [Fact]
+    public void OutspaceSoldiersWithoutAGunGoLookingForOne()
+    {
+        var m = new MatchRig(Map.Outspace).Started();
+        m.Host.Run(8f);
+        var unarmed = m.Spawner.team1Characters.Concat(m.Spawner.team2Characters)
+            .Where(f => f.IsAlive() && f.GetComponent<SpriteRush.Game.Ai.AiWeapon>() is { isWeaponed: false })
+            .Select(f => (Fighter: f, From: f.Transform.Position)).ToList();
+        Assert.NotEmpty(unarmed);
+        m.Host.Run(10f);
+        foreach (var (fighter, from) in unarmed)
+        {
+            if (!fighter.IsAlive() || fighter.GetComponent<SpriteRush.Game.Ai.AiWeapon>()!.isWeaponed) continue;
+            var moved = Vector3.Distance(new Vector3(from.X, 0f, from.Z), new Vector3(fighter.Transform.Position.X, 0f, fighter.Transform.Position.Z));
+            Assert.True(moved > 3f, $"{fighter.Name} stood {moved} m in 10 s without a gun");
+        }
+    }
+}
