@@ -149,3 +149,22 @@ public class UnarmedFighterTests
         }
     }
 }
+
+public class LoadoutWeaponTests
+{
+    [Theory]
+    [InlineData(StoreWeaponSkinType.Skin_4, "Trooper Rifle")]
+    [InlineData(StoreWeaponSkinType.Skin_7, "Neon SMG")]
+    [InlineData(StoreWeaponSkinType.Skin_3, "Street SMG")]
+    [InlineData(StoreWeaponSkinType.Skin_10, "Golden SMG")]
+    public void TheShopsWeaponIsTheGunInHandAndOnTheHud(StoreWeaponSkinType loadout, string title)
+    {
+        var m = new MatchRig(Map.Circus, loadout: loadout).Started();
+        m.Host.Run(1f);
+        var gun = m.Character.equippedWeapon!;
+        Assert.Equal(SpriteRush.Game.Economy.WeaponSlots.For(loadout), gun.GetWeaponType());
+        var looks = gun.GameObject.GetComponentsInChildren<SpriteRush.Platform.Rendering.MeshRenderer>(true).Select(r => r.Material?.Name).Distinct().ToList();
+        Assert.Contains("Weapon " + title, looks);
+        Assert.Contains(title.ToUpperInvariant(), m.Host.Ui.VisibleTexts());
+    }
+}
