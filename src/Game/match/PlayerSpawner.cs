@@ -27,9 +27,6 @@ public sealed class PlayerSpawner : Behaviour
     public Transform? playerSpawnPoint;
     public LimitPlayer[] limitPlayers = Array.Empty<LimitPlayer>();
 
-    /// <summary>The mode's answer to a fall below the world; none is a death.</summary>
-    public Action<WorldEdge, GameObject>? fellOut;
-
     /// <summary>The map's low gravity, from its data file.</summary>
     public bool outSpace;
 
@@ -71,7 +68,7 @@ public sealed class PlayerSpawner : Behaviour
         }
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);
-        WorldEdge.Of(Engine)?.Watch(player, fellOut);
+        WorldEdge.Of(Engine)?.Watch(player);
         if (outSpace && player.GetComponent<Movement>() is { } movement)
         {
             movement.outSpaceMap = true;

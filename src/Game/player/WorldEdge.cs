@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
@@ -8,7 +9,7 @@ namespace SpriteRush.Game.Player;
 /// <summary>
 /// Keeps the player on the map, on foot or in the vehicle being driven: the body is held inside the map's
 /// geometry box, and a fall below the world is handed to the mode, which kills the player or puts it back at the
-/// start. One per scene, on the map's root.
+/// start (the mode's rule). One per scene, on the map's root.
 /// </summary>
 public sealed class WorldEdge : Behaviour
 {
@@ -26,21 +27,17 @@ public sealed class WorldEdge : Behaviour
     public Transform? startPoint;
     public GameObject? player;
 
-    /// <summary>The mode's answer to a fall below the world; none means the fall is a death.</summary>
-    public Action<WorldEdge, GameObject>? fellOut;
-
     private bool _fallen;
 
     public static WorldEdge? Of(Engine engine) => engine.FindObjectOfType<WorldEdge>();
 
     public float FloorY => areaMin.Y - FallDepth;
 
-    /// <summary>Watches this body from now on; a mode that returns fallen players passes its own answer.</summary>
-    public void Watch(GameObject body, Action<WorldEdge, GameObject>? onFall = null)
+    /// <summary>Watches this body from now on.</summary>
+    public void Watch(GameObject body)
     {
         player = body;
         _fallen = false;
-        if (onFall is not null) fellOut = onFall;
     }
 
     protected override void LateUpdate()
@@ -59,7 +56,8 @@ public sealed class WorldEdge : Behaviour
         _fallen = true;
         vehicle?.GetOutCar();
         Stop(player);
-        (fellOut ?? Kill)(this, player);
+        if (GameManager.Rules.FallReturnsToStart) ReturnToStart(this, player);
+        else Kill(this, player);
     }
 
     private CarEnterExitSystem? SeatedIn()

@@ -55,7 +55,6 @@ public static class BattleSceneBuilder
         var content = new PlayerContent();
         var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
         spawner.mainModeUI = screen;
-        spawner.fellOut = WorldEdge.ReturnToStart;
         spawner.humanPlayerTemplate = new Prefab(PlayerTemplate.Name, root =>
         {
             PlayerTemplate.Build(root, content, (int)Economy.WeaponType.SpawnGun);

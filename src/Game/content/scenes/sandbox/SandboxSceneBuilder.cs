@@ -67,7 +67,7 @@ public static class SandboxSceneBuilder
         var vehicleHud = VehicleHudBuilder.Build(new UiBuilder(engine), hud.PlayerHUD!.Transform.Parent!, hud.PlayerHUD.Transform, new VehicleArt(), catalogue.Syringes.ToArray());
         vehicleHud.normalPanel = hud.PlayerHUD;
         foreach (var zone in engine.FindObjectsOfType<LimitPlayer>()) zone.SetPlayer(player);
-        mapRoot.GetComponent<WorldEdge>()?.Watch(player, WorldEdge.ReturnToStart);
+        mapRoot.GetComponent<WorldEdge>()?.Watch(player);
         if (hud.syringe?.GetComponent<Button>() is { } inject && player.GetComponent<SyringeRaycast>() is { } aim)
             inject.OnClick.AddListener(aim.InjectOnce);
 
