@@ -17,7 +17,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// </summary>
 public static class MatchScreen
 {
-    public const string UnarmedHint = "No weapon yet: weapons lie on the map, walk over one to pick it up";
+    public const string UnarmedHint = "No weapon yet: walk over one on the map to pick it up";
 
     public static readonly Color HumanColor = Color.Hex("#4aa3ff");
     public static readonly Color NextbotColor = Color.Hex("#ff5a5f");
