@@ -55,7 +55,8 @@ public static class CommandLine
                 result.AddError("--side must be human or nextbot.");
             if (result.GetValue(roundSeconds) is { } rs && !(rs > 0f && rs <= 3600f)) result.AddError("--round-seconds must be above 0 and at most 3600.");
             if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
-            if (result.GetResult(replaySpeed) is { Implicit: false } && result.GetValue(replaySpeed) is < 1 or > 64) result.AddError("--replay-speed must be 1 to 64.");
+            if (result.GetResult(replaySpeed) is { Implicit: false } && !Replay.ReplayPlayer.Speeds.Contains(result.GetValue(replaySpeed)))
+                result.AddError("--replay-speed must be one of 1, 2, 4, 8, 16, 32 and 64.");
         });
         root.SetAction(parse =>
         {

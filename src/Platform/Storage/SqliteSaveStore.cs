@@ -49,6 +49,9 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     /// Opens (or creates) the save in a folder. Never fails: a damaged file is moved aside, and a folder that
     /// cannot be used leaves a store in memory, each with an error line in the log.
     /// </summary>
+    /// <summary>A save holds a few hundred keys; a file far larger is not one.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     public static SqliteSaveStore Open(string folder, Log log, string fileName = DefaultFileName)
     {
         SqliteConnection? file = null;
@@ -56,7 +59,14 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
         {
             Directory.CreateDirectory(folder);
             var path = Path.GetFullPath(Path.Combine(folder, fileName));
-            if (File.Exists(path) && Inspect(path) is string problem) MoveAside(path, problem, log);
+            if (File.Exists(path) && new FileInfo(path) is { Length: 0, LinkTarget: null })
+            {
+                // An empty file holds nothing; a pipe of that name looks the same and would keep SQLite waiting for ever.
+                File.Delete(path);
+                log.Warning($"The save file '{path}' was empty or a pipe; a fresh save was started.");
+            }
+            // A device read without end, or a file far larger than a save, is set aside like a damaged one.
+            else if (File.Exists(path) && (Core.OutsideFile.Refusal(path, MaxFileBytes) ?? Inspect(path)) is string problem) MoveAside(path, problem, log);
             file = Connect(path);
             // A read-only file or folder opens without complaint and fails at the first write: find out now.
             if (ProbeWrite(file) is not string refused) return new SqliteSaveStore(log, file, path);
