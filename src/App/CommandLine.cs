@@ -49,6 +49,7 @@ public static class CommandLine
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("Choose one of --windowed and --fullscreen.");
+            if (result.GetResult(dataDir) is { Implicit: false } && !IsFolderName(result.GetValue(dataDir))) result.AddError("--data-dir must name a folder.");
             if (result.GetValue(size) is { Length: > 0 } sz && !TryParseSize(sz, out _, out _)) result.AddError("--size must look like 1280x720 (each side 320 to 7680).");
             var s = result.GetValue(side);
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
@@ -109,6 +110,20 @@ public static class CommandLine
         if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
         result.AddError(refusal);
         return default;
+    }
+
+    private static bool IsFolderName(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) return false;
+        try
+        {
+            Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     public static bool TryParseSize(string text, out int width, out int height)
