@@ -11,6 +11,7 @@ public class FrontDoorTests
         { "wait huge", "wait 1e30\nquit", "", 2 },
         { "wait infinite", "wait Infinity\nquit", "", 2 },
         { "snapshot into a file", "snapshot blocker/scene.json\nquit", "", 3 },
+        { "replay speed 3", "quit", "--replay-speed 3", 1 },
     };
 
     [Theory]

@@ -107,9 +107,8 @@ public sealed class ReplayFile
                     error = Damaged(path, lineNumber, $"'{line}' is not an end line");
                     return false;
                 }
-                if (count > stated)
+                if (count > stated && runs.First(r => r.Before + r.Count > stated) is { Count: > 1 } over)
                 {
-                    var over = runs.First(r => r.Before + r.Count > stated);
                     error = Damaged(path, over.Line, $"it repeats frames past the {stated.ToString(Invariant)} frames its end line gives");
                     return false;
                 }
