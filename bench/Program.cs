@@ -29,7 +29,7 @@ switch (args)
         var figures = SpriteRush.Bench.Soak.ModeSoak.Run(seconds, only);
         foreach (var f in figures)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"soak {f.Mode}: {f.GameMinutes:F0} game minutes in {f.WallSeconds:F0} s; minute {f.AtFive?.Minute} -> {f.Last?.Minute}: objects {f.AtFive?.Objects} -> {f.Last?.Objects}, managed {f.AtFive?.ManagedMb:F1} -> {f.Last?.ManagedMb:F1} MB ({f.ManagedGrowth:+0.0;-0.0} MB), working set {f.AtFive?.WorkingSetMb:F0} -> {f.Last?.WorkingSetMb:F0} MB: {(f.Passed ? "PASS" : "FAIL")}"));
+                $"soak {f.Mode}: {f.GameMinutes:F0} game minutes in {f.WallSeconds:F0} s; minute {f.AtFive?.Minute} -> {f.Last?.Minute}: objects {f.AtFive?.Objects} -> {f.Last?.Objects}, managed {f.AtFive?.ManagedMb:F1} -> {f.Last?.ManagedMb:F1} MB ({(f.ManagedGrowth >= 0 ? "+" : "")}{f.ManagedGrowth:F1} MB), working set {f.AtFive?.WorkingSetMb:F0} -> {f.Last?.WorkingSetMb:F0} MB: {(f.Passed ? "PASS" : "FAIL")}"));
         File.WriteAllText("soak-results.json", JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
         return figures.All(f => f.Passed) ? 0 : 1;
     }

@@ -20,7 +20,9 @@ public static class ModeSoak
     /// <summary>Growth allowed between minute five and the end: more is a leak.</summary>
     public const double MaxManagedGrowthMb = 5.0;
 
-    public sealed record Mode(string Name, string Scene, string? Map, string? Side, string[] Answers);
+    /// <param name="Answers">Widgets answered whenever they are up, in turn (so a popup's offers and its "no" alternate).</param>
+    /// <param name="Habits">Buttons the player presses every so many seconds: the spawn gun, the fight switch, a clear.</param>
+    public sealed record Mode(string Name, string Scene, string? Map, string? Side, string[] Answers, (int Seconds, string Name)[] Habits);
 
     /// <summary>One game minute's figures, with how often each answer was clicked so far and the share of the minute at full speed.</summary>
     public sealed record Sample(int Minute, int Objects, double ManagedMb, double WorkingSetMb, double Playing, Dictionary<string, int> Answered);
@@ -39,13 +41,14 @@ public static class ModeSoak
 
     public static readonly Mode[] Modes =
     [
-        new("main-human", ScenePaths.MainMode, "Circus", "human", [.. Common, "Get100Gold", "OnHidePopup", "StopSlider"]),
-        new("main-nextbot", ScenePaths.MainMode, "Vorna", "nextbot", [.. Common, "GetFullShield", "OnHidePopup", "StopSlider"]),
-        new("sandbox", ScenePaths.SandBox, "Hotel", null, [.. Common, "OnHidePopup"]),
-        new("battle", ScenePaths.BattleMode, null, null, [.. Common, "ToggleStartGame"]),
-        new("mission-toilet", ScenePaths.MissionToilet, null, null, [.. Common, "OnHidePopup", "ReloadCurrentScene"]),
-        new("mission-titan", ScenePaths.MissionCameraTitan, null, null, [.. Common, "OnHidePopup", "ReloadCurrentScene"]),
-        new("prophunt", ScenePaths.PropHunt, null, null, [.. Common, "ReloadCurrentScene"]),
+        new("main-human", ScenePaths.MainMode, "Circus", "human", [.. Common, "Get100Gold", "OnHidePopup", "StopSlider"], []),
+        new("main-nextbot", ScenePaths.MainMode, "Vorna", "nextbot", [.. Common, "GetFullShield", "OnHidePopup", "StopSlider"], []),
+        new("sandbox", ScenePaths.SandBox, "Hotel", null, [.. Common, "OnHidePopup"],
+            [(7, "OnSpawnGunButtonClick"), (11, "OnShootGunButtonClick"), (40, "attack"), (150, "ClearSandBoxMap")]),
+        new("battle", ScenePaths.BattleMode, null, null, Common, [(30, "ToggleStartGame"), (300, "ClearMap")]),
+        new("mission-toilet", ScenePaths.MissionToilet, null, null, [.. Common, "OnHidePopup", "RESPAWN  (AD)", "Restart"], []),
+        new("mission-titan", ScenePaths.MissionCameraTitan, null, null, [.. Common, "OnHidePopup", "RESPAWN  (AD)", "Restart"], []),
+        new("prophunt", ScenePaths.PropHunt, null, null, [.. Common, "ReloadCurrentScene"], []),
     ];
 
     /// <summary>Runs each named mode (or all) in a child process and collects its samples.</summary>
@@ -123,6 +126,8 @@ public static class ModeSoak
             case 200: host.MouseButton("left", false); break;
             case 240: host.Key("W", "up"); break;
         }
+        foreach (var (seconds, habit) in mode.Habits)
+            if (frame % (seconds * 60) == 0 && host.Click(habit, out _)) answered[habit] = answered.GetValueOrDefault(habit) + 1;
         if (frame % 30 != 0) return;
         for (var i = 0; i < mode.Answers.Length; i++)
         {

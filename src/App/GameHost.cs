@@ -161,7 +161,11 @@ public sealed class GameHost : IScriptHost
         _input = Engine.GetSystem<InputState>()!;
         _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
-        if (_store is SqliteSaveStore { WriteProblem: { } unsaved }) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
+        if (_store is SqliteSaveStore sqlite)
+        {
+            if (sqlite.WriteProblem is { } unsaved) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
+            Engine.Notices.Watch(sqlite);
+        }
         if (_tape.Prepare(Engine, BuildFingerprint.OfThisProgram(Engine.App.Version, AssetPaths.Root)) is { } refusal)
         {
             // The log's sinks put an error on the console too.
