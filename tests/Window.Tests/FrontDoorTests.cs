@@ -72,6 +72,24 @@ public class FrontDoorTests
         }
     }
 
+    [Fact]
+    public void Pipes_devices_and_huge_files_in_the_data_folder_are_refused_unread_and_the_game_starts()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8]);
+        var maps = Directory.CreateDirectory(Path.Combine(dataDir, "maps")).FullName;
+        foreach (var pipe in new[] { Path.Combine(dataDir, "remote-config.json"), Path.Combine(dataDir, "save.db"), Path.Combine(maps, "pipe.json") })
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [pipe])) p.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(dataDir, "preferences.db"), "/dev/zero");
+        using (var f = File.Create(Path.Combine(maps, "huge.json"))) f.SetLength(5L << 30);
+        var run = GameProcess.Run("wait 10\nexpect scene Menu\nclick OnUserMapsTab\nexpect text pipe.json\nexpect text huge.json\nquit", "--headless --ads nofill", timeoutSeconds: 60, dataDir: dataDir);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Remote configuration is ignored: 'remote-config.json' is empty or not a regular file", run.Output);
+        Assert.Contains("'preferences.db' is empty or not a regular file", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+        Directory.Delete(dataDir, true);
+    }
+
     private static GameProcess.Result Run(string args, string home)
     {
         var script = Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8] + ".script");
