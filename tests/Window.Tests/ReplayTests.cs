@@ -142,8 +142,7 @@ public class ReplayTests
         var huge = Path.Combine(dir, "huge.replay");
         File.WriteAllText(huge, Regex.Replace(ShortRecording.Value, @"^end \d+$", "*2000000000", RegexOptions.Multiline));
         // Left by a playback whose process is gone.
-        using (var gone = System.Diagnostics.Process.Start("true")) gone.WaitForExit();
-        var stale = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"spriterush-playback-{System.Diagnostics.Process.GetProcessesByName("true").Length + 999999}-0123456789ab"));
+        var stale = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "spriterush-playback-999999999-0123456789ab"));
         var played = GameProcess.Run("wait 2\nquit", $"--headless --replay \"{huge}\"", timeoutSeconds: 60, dataDir: Path.Combine(dir, "play"), fixedStep: false);
         Assert.True(played.ExitCode == 0, played.Output);
         Assert.False(stale.Exists && Directory.Exists(stale.FullName), "the killed playback's folder is still there");
@@ -151,9 +150,16 @@ public class ReplayTests
         if (!OperatingSystem.IsLinux()) return;
         var pipe = Path.Combine(dir, "pipe.replay");
         using (var p = System.Diagnostics.Process.Start("mkfifo", [pipe])) p.WaitForExit();
-        var refused = GameProcess.Run("wait 1\nquit", $"--headless --replay \"{pipe}\"", timeoutSeconds: 60, dataDir: Path.Combine(dir, "pipe"), fixedStep: false);
-        Assert.True(refused.ExitCode == 2, refused.Output);
-        Assert.Single(Regex.Matches(refused.Output, "not a regular file"));
+        var device = Path.Combine(dir, "zero.replay");
+        File.CreateSymbolicLink(device, "/dev/zero");
+        var big = Path.Combine(dir, "big.replay");
+        using (var f = File.Create(big)) f.SetLength((1L << 30) + 1);
+        foreach (var (file, why) in new[] { (pipe, "not a regular file"), (device, "not a regular file"), (big, "too large") })
+        {
+            var refused = GameProcess.Run("wait 1\nquit", $"--headless --replay \"{file}\"", timeoutSeconds: 60, dataDir: Path.Combine(dir, "refused"), fixedStep: false);
+            Assert.True(refused.ExitCode == 2, refused.Output);
+            Assert.Single(Regex.Matches(refused.Output, why));
+        }
         Directory.Delete(dir, true);
     }
 
@@ -209,6 +215,9 @@ public class ReplayTests
             key F9 tap
             quit
             """;
+        // The run file of a recorder that was killed: cleared at the next start.
+        var replays = Directory.CreateDirectory(Path.Combine(dir, "rec", "replays")).FullName;
+        File.WriteAllText(Path.Combine(replays, "run-999999999.lines"), "t0.016\n");
         var recorded = GameProcess.Run(play, "--headless --scene Assets/MainMode --map Glass --ads instant", dataDir: Path.Combine(dir, "rec"));
         Assert.True(recorded.ExitCode == 0, recorded.Output);
         // One file for the recording however often it stopped and went on; the run's own file went at the exit.
