@@ -94,6 +94,11 @@ public class ReplayTests
         Assert.True(played.ExitCode == 0, played.Output);
         Assert.Contains("matched its recording at every check", played.Output);
         AssertSameSnapshots(recorded, played);
+        // The window's F12 picture and its notice do not exist headless; the run is the same without them.
+        var headless = GameProcess.Run(LookOnly(Match), $"--headless --replay \"{file}\"", timeoutSeconds: 300, dataDir: Path.Combine(dir, "headless"), fixedStep: false);
+        Assert.True(headless.ExitCode == 0, headless.Output);
+        Assert.Contains("matched its recording at every check", headless.Output);
+        AssertSameSnapshots(recorded, headless);
     }
 
     private static readonly Lazy<string> ShortRecording = new(() =>

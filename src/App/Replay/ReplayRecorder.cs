@@ -39,9 +39,6 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
         _run = RunLines.Open(folder, log);
     }
 
-    /// <summary>The file the run is kept in while it plays (null when kept in memory).</summary>
-    public string? RunFile => _run.Path;
-
     public bool IsRecording => _file is not null;
     public string? CurrentFile { get; private set; }
     public event Action<bool>? RecordingChanged;
