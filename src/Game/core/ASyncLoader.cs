@@ -1,6 +1,4 @@
 using System.Collections;
-using SpriteRush.Game.Player.Audio;
-using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 

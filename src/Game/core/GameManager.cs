@@ -1,4 +1,3 @@
-using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
 

@@ -413,7 +413,7 @@ public static class MenuSceneBuilder
         var consentRow = Row(ui, left.Transform, "ConsentRow", "Advertising consent");
         var consent = ui.Button(consentRow, "OnReviewConsent", "Review", ui.Theme.PanelLight, ui.Theme.Text);
         consent.RectTransform!.Place(TextAnchor.MiddleRight, 220f, 56f, 0f, 0f);
-        consent.OnClick.AddListener(() => Services.ManagerAds.Of(engine)?.ReviewConsent());
+        consent.OnClick.AddListener(() => ManagerAds.Of(engine)?.ReviewConsent());
 
         var settings = engine.CreateObject("Settings").AddComponent<Settings>();
         settings.cameraSensitivity = sensitivity;
