@@ -52,7 +52,8 @@ public sealed class RunLines : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The run cannot be kept in '{folder}' ({e.Message}); a replay started with F9 holds at most {MaxMemoryBytes >> 20} MB of the run.");
+            // The folder's own trouble is told once by the program; this only says what it means for F9.
+            log.Info($"The run cannot be kept in '{folder}' ({e.Message}); a replay started with F9 holds at most {MaxMemoryBytes >> 20} MB of the run.");
             return new RunLines(new MemoryStream(), MaxMemoryBytes, null);
         }
     }
