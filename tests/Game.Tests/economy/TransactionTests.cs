@@ -105,7 +105,7 @@ public class TransactionTests
         var reward = m.Engine.FindObjectOfType<SpriteRush.Game.Economy.Reward>()!;
         reward._valueBonus = [5];
         reward._isRunning = false;
-        var store = new DyingStore(m.Engine.Log, m.Host.Store.Entries());
+        var store = new DyingStore(m.Engine.Log, ((ISavedEntries)m.Host.Store).Entries());
         store.SetInt(SaveKeys.UserCoin, int.MaxValue - 100);
         store.DieAt = dieAt;
         m.Engine.SetService<ISaveStore>(store);
