@@ -7,7 +7,8 @@ using SpriteRush.Bench.Navigation;
 using SpriteRush.Bench.Physics;
 
 // Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
-// "crash-loop [KILLS]" and "soak [SECONDS]" run the long robustness checks instead.
+// "crash-loop [KILLS]" and "soak [SECONDS]" run the long robustness checks instead; "rounds" plays a whole
+// round on each Main mode map as a player flying the jetpack and watching every advertisement.
 switch (args)
 {
     case [CrashLoop.ChildArgument, var childDir, var childRound]:
@@ -22,6 +23,12 @@ switch (args)
     }
     case [SpriteRush.Bench.Soak.ModeSoak.ChildArgument, var mode, var childSeconds]:
         return SpriteRush.Bench.Soak.ModeSoak.ChildMain(mode!, float.Parse(childSeconds!, CultureInfo.InvariantCulture));
+    case ["rounds", ..]:
+    {
+        var rounds = SpriteRush.Bench.Rounds.MainModeRounds.Run();
+        SpriteRush.Bench.Rounds.MainModeRounds.Print(rounds);
+        return rounds.All(r => r.EndScreen && r.EndedOn == r.Map && r.AdFramesLive == 0 && r.FramesOutside == 0) ? 0 : 1;
+    }
     case ["soak", ..]:
     {
         var seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 3600f;
