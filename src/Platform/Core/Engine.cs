@@ -129,6 +129,15 @@ public sealed class Engine
     /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
     public void Destroy(EngineObject? target, float delay = 0f) => Lifecycle.Destroy(target, delay);
 
+    /// <summary>Raised at the end of a frame in which objects or components were destroyed, so holders of references can let go.</summary>
+    public event Action? ObjectsDestroyed;
+
+    internal void RaiseObjectsDestroyed()
+    {
+        try { ObjectsDestroyed?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "ObjectsDestroyed"); }
+    }
+
     public void Keep(GameObject go) => Scenes.Keep(go);
 
     // ---- finding ----
