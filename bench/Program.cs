@@ -114,6 +114,8 @@ if (options.Wants("mainmode"))
             rows.Add(BenchRow.FromMilliseconds(name, ms));
 }
 
+if (options.Wants("crowd")) rows.AddRange(SpriteRush.Bench.Crowd.CrowdBench.Run());
+
 if (options.Wants("missions"))
 {
     var missionData = Path.Combine(Path.GetTempPath(), "spriterush-bench");
