@@ -29,12 +29,12 @@ public sealed class AiSensor : Behaviour
 
     private IEnumerator Search()
     {
-        yield return SightStagger.Of(Engine).FirstWait(Period);
+        // Not staggered: a match holds ten fighters, and their timing is what its balance was tuned on.
         var wait = new WaitForSeconds(Period);
         while (true)
         {
-            FindVisibleTargets();
             yield return wait;
+            FindVisibleTargets();
         }
     }
 
