@@ -46,11 +46,14 @@ var options = BenchOptions.Parse(args);
 var report = new BenchReport();
 var rows = report.Rows;
 
+// The headline: a whole match to its end screen, each run in a fresh process.
+if (options.Wants("wholematch")) rows.Add(SpriteRush.Bench.Match.WholeMatchRun.Fresh(runs: 3));
+
 if (options.Wants("match"))
 {
     var shipped = options.Shipped ?? Shipped.Publish();
-    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, fresh process, shipped build", Shipped.Command(shipped), runs: 5));
-    rows.Add(Fresh.Match("match 240 s headless, fresh process, build output", Shipped.BuildOutput(), runs: 3));
+    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, --quit-after, idle player, no end screen, shipped build", Shipped.Command(shipped), runs: 5));
+    rows.Add(Fresh.Match("match 240 s headless, --quit-after, idle player, no end screen, build output", Shipped.BuildOutput(), runs: 3));
 }
 
 string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
