@@ -71,6 +71,26 @@ public class ArchitectureTests
     [MemberData(nameof(FloorNames))]
     public void TheFloorHolds(string rule) => Assert.Empty(Floors[rule]().ToList());
 
+    public static TheoryData<string> Modes()
+    {
+        var rows = new TheoryData<string>();
+        foreach (var mode in ModeRegistry.All) rows.Add(mode.ScenePath);
+        return rows;
+    }
+
+    /// <summary>Each registered mode has its scene builder among the scenes and, where it names one, its rules folder.</summary>
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void EachModeHasItsRoomAndItsRules(string scene)
+    {
+        var mode = ModeRegistry.OfScene(scene)!;
+        var builders = Declared(Content).Where(t => t.GetCustomAttribute<SceneBuilderAttribute>()?.Path == scene).ToList();
+        var builder = Assert.Single(builders);
+        Assert.Equal(ContentNamespace + ".Scenes", builder.Namespace);
+        if (mode.Folder is { } folder)
+            Assert.Contains(RulesNamespaces(), n => string.Equals(n, "SpriteRush.Game." + folder, StringComparison.OrdinalIgnoreCase));
+    }
+
     private static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 
     private static bool Within(string? ns, string root) => ns == root || ns?.StartsWith(root + ".", StringComparison.Ordinal) == true;

@@ -40,7 +40,7 @@ public sealed class ASyncLoader : Behaviour
     public void OnLoadScene()
     {
         ButtonSound.Play();
-        if (GameManager.IsState(GameState.MainMode) && shopUI is not null)
+        if (ModeRegistry.Of(GameManager.gameState) is { Hall: true } && shopUI is not null)
         {
             shopUI.BackMenu();
             return;
