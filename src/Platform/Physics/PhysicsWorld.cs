@@ -219,6 +219,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             foreach (var rb in _rigidbodies)
                 if (rb.body is not null) _stepped.Add(rb);
         }
+        else if (_world.RigidBodies.ActiveCount * 2 > _rigidbodies.Count)
+        {
+            // Mostly awake: a walk in creation order is cheaper than sorting the awake ones into it.
+            foreach (var rb in _rigidbodies)
+                if (rb.body is { } body && (body.IsActive || rb.pokedAt == _stepNumber - 1)) Mark(rb);
+        }
         else
         {
             foreach (var body in _world.RigidBodies.Active)
@@ -317,14 +323,25 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
     }
 
+    // The body's own transform is not reported as moved: the simulation moved it, and it is in sync at once.
     private static void WriteBack(Rigidbody rb, RigidBody body)
     {
-        var old = rb.Transform.Version;
-        rb.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
-        var now = rb.Transform.Version;
+        var t = rb.Transform;
+        var old = t.Version;
+        var wasQueued = t.watchQueued;
+        t.watchQueued = true;
+        t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+        t.watchQueued = wasQueued;
+        var now = t.Version;
+        var behind = rb.syncedVersion != old;
         rb.syncedVersion = now;
         foreach (var c in rb.hosted)
-            if (c.GameObject == rb.GameObject && c.syncedVersion == old) c.syncedVersion = now;
+        {
+            if (c.GameObject != rb.GameObject) continue;
+            if (c.syncedVersion == old) c.syncedVersion = now;
+            else behind = true;
+        }
+        if (behind) t.NotifyWatcher();
     }
 
     // ---- registration ----
