@@ -118,6 +118,8 @@ if (options.Wants("mainmode"))
 }
 
 if (options.Wants("crowd")) rows.AddRange(SpriteRush.Bench.Crowd.CrowdBench.Run());
+if (options.Wants("sandbox"))
+    rows.AddRange(SpriteRush.Bench.Sandbox.SandboxBench.Run(Path.Combine(Path.GetTempPath(), "spriterush-bench"), SceneBench.HasDisplay));
 
 if (options.Wants("missions"))
 {
@@ -157,7 +159,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, missions, prophunt), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (wholematch, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, crowd, sandbox, missions, prophunt), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
