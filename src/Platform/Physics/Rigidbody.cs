@@ -264,6 +264,7 @@ public sealed class Rigidbody : Component
 
     internal void MarkMassDirty()
     {
+        if (massDirty) return;
         massDirty = true;
         world?.MassChanged(this);
     }
