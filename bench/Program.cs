@@ -48,11 +48,14 @@ var options = BenchOptions.Parse(args);
 var report = new BenchReport();
 var rows = report.Rows;
 
+// The headline: a whole match to its end screen, each run in a fresh process.
+if (options.Wants("wholematch")) rows.Add(SpriteRush.Bench.Match.WholeMatchRun.Fresh(runs: 3));
+
 if (options.Wants("match"))
 {
     var shipped = options.Shipped ?? Shipped.Publish();
-    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, fresh process, shipped build", Shipped.Command(shipped), runs: 5));
-    rows.Add(Fresh.Match("match 240 s headless, fresh process, build output", Shipped.BuildOutput(), runs: 3));
+    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, --quit-after, idle player, no end screen, shipped build", Shipped.Command(shipped), runs: 5));
+    rows.Add(Fresh.Match("match 240 s headless, --quit-after, idle player, no end screen, build output", Shipped.BuildOutput(), runs: 3));
 }
 
 string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
@@ -116,6 +119,10 @@ if (options.Wants("mainmode"))
             rows.Add(BenchRow.FromMilliseconds(name, ms));
 }
 
+if (options.Wants("crowd")) rows.AddRange(SpriteRush.Bench.Crowd.CrowdBench.Run());
+if (options.Wants("sandbox"))
+    rows.AddRange(SpriteRush.Bench.Sandbox.SandboxBench.Run(Path.Combine(Path.GetTempPath(), "spriterush-bench"), SceneBench.HasDisplay));
+
 if (options.Wants("missions"))
 {
     var missionData = Path.Combine(Path.GetTempPath(), "spriterush-bench");
@@ -154,7 +161,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, missions, prophunt), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (wholematch, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, crowd, sandbox, missions, prophunt), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

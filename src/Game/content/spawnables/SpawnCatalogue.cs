@@ -55,7 +55,7 @@ public sealed class SpawnCatalogue
             dataNextbot = battleNextbot,
             nextbots = shop.nextbots.Select((n, i) => new NextbotInfo
             {
-                name = n.name, imageSprite = n.imageSprite, Price = n.Price, StoreId = n.StoreId,
+                name = n.name, PaintImage = () => n.imageSprite, Price = n.Price, StoreId = n.StoreId,
                 audioClip = FighterSounds.NextbotLoop(i),
             }).ToList(),
             zoggletoilets = data.Toilets.Select(monsters.Toilet).ToList(),
