@@ -43,16 +43,17 @@ public sealed class WeaponPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
-        if (!GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox)) return;
+        var mission = GameManager.IsState(GameState.MissionToilet) || GameManager.IsState(GameState.MissionCameraTitan);
+        if (!mission && !GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox)) return;
         var cut = Name.IndexOf('_');
         if (cut < 0)
         {
-            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+            if (!mission) Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
             return;
         }
-        this.PostEvent(EventID.PickUpWeapon);
+        if (!mission) this.PostEvent(EventID.PickUpWeapon);
         if (!int.TryParse(Name.AsSpan(0, cut), NumberStyles.Integer, CultureInfo.InvariantCulture, out indexNext)) return;
-        var character = player.GetComponent<Character>();
+        var character = player.GetComponent<FirstPersonCharacter>();
         var ads = ManagerAds.Of(Engine);
         if (IsFree(indexNext) || ads is { isTest: true })
         {
@@ -65,7 +66,7 @@ public sealed class WeaponPickup : Behaviour
         });
     }
 
-    private void Hand(Character? character)
+    private void Hand(FirstPersonCharacter? character)
     {
         var upkeep = Engine.FindObjectOfType<IWeaponUpkeep>();
         if (character.IsAlive())

@@ -52,6 +52,7 @@ public static class MissionTitanSceneBuilder
             "THE TITAN HELD ALL 5 WAVES", "The yard waits for its Titan.");
         respawner.RespawnButton = ui.Respawn!.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault()?.GameObject;
         hud.Offers(engine, ui);
+        kit.Pickups(new(34f, 0f, 14f), new(54f, 0f, 14f), new(34f, 0f, 28f), new(54f, 0f, 28f));
         respawner._popupManager = ui.popupManager;
 
         var levelObject = engine.CreateObject("LevelManager");

@@ -2,6 +2,7 @@ using SpriteRush.Game.Content.Waves;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Missions;
+using System.Numerics;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Content.Scenes;
@@ -38,6 +39,7 @@ public static class MissionToiletSceneBuilder
         hud.EndPanels(ui, kit.Loader, "YOU DIED", ("onClickTestRespawn", respawner.onClickTestRespawn), ("rCoundown", ui.rCoundown),
             "ALL 5 WAVES SURVIVED", "The fair waits for you.");
         hud.Offers(engine, ui);
+        kit.Pickups(new(-3f, 0f, 10f), new(13f, 0f, 10f), new(-3f, 0f, 30f), new(13f, 0f, 30f));
 
         var levelObject = engine.CreateObject("LevelManager");
         levelObject.Tag = "LevelManager";
