@@ -124,6 +124,14 @@ if (options.Wants("missions"))
 if (options.Wants("prophunt") && SceneBench.HasDisplay)
     rows.Add(Fresh.Frames("window 1280x720 Prop hunt round, hunters and props out", new ChildRun.FrameRun(ScenePaths.PropHunt, null, false, 1280, 720, 7f, 8f)));
 
+if (options.Wants("balance"))
+{
+    // Rounds are slow: a few at a time, as the machine is shared. BALANCE_SEEDS, BALANCE_PARALLEL, BALANCE_MODES narrow a run.
+    var seeds = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_SEEDS"), out var s) ? s : 5;
+    var parallel = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_PARALLEL"), out var p) ? p : 3;
+    rows.AddRange(SpriteRush.Bench.Balance.BalanceBench.Run(seeds, parallel, Environment.GetEnvironmentVariable("BALANCE_MODES")));
+}
+
 report.Finish();
 report.Print();
 var output = Path.GetFullPath(options.Output);
@@ -150,7 +158,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, missions, prophunt), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, missions, prophunt, balance), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
