@@ -20,6 +20,15 @@ public sealed class HuntSensor : Behaviour
     public float viewAngle = 120f;
     public int targetMask;
     public int obstacleMask;
+
+    /// <summary>
+    /// A disguise that stands still among objects of its kind is seen only this close; moving, turning, hit, or
+    /// out of place, it is seen as far as <see cref="viewRadius"/>.
+    /// </summary>
+    public float closeNotice = 4f;
+
+    /// <summary>The layers of the objects a still disguise can pass among.</summary>
+    public int blendMask;
     public readonly List<Transform> Objects = new();
     public readonly List<Transform> Caches = new();
 
@@ -61,6 +70,7 @@ public sealed class HuntSensor : Behaviour
             var direction = distance > 1e-5f ? offset / distance : forward;
             if (Vec.Angle(forward, direction) >= viewAngle / 2f) continue;
             if (distance > 0f && _physics.Raycast(origin, direction, distance, obstacleMask, QueryTriggers.Ignore)) continue;
+            if (distance > closeNotice && Passes(collider)) continue;
             _seen.Add((collider, distance));
         }
         _seen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -69,6 +79,13 @@ public sealed class HuntSensor : Behaviour
             if (collider.GetComponent<HuntCharacter>() is not null) Caches.Add(collider.Transform);
             if (collider.GetComponentInParent<HideObj>() is { } disguise) Objects.Add(disguise.Transform);
         }
+    }
+
+    /// <summary>A disguise that gives nothing away and has its like about it.</summary>
+    private bool Passes(Collider collider)
+    {
+        if (blendMask == 0 || collider.GameObject.Layer != Core.GameLayers.HuntObject) return false;
+        return collider.GetComponentInParent<HideObj>() is { GaveAwayRecently: false } disguise && disguise.BlendsIn(_physics!, blendMask);
     }
 
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
