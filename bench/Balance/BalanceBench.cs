@@ -144,6 +144,7 @@ public static class BalanceBench
         var frames = 0;
         var played = 0;
         var shields = 0;
+        var unarmed = 0;
         var random = new Random(c.Seed);
         var turn = 60f;
         while (frames < 900 * 60)
@@ -171,12 +172,14 @@ public static class BalanceBench
                     break;
                 case "aiming":
                     Aim(engine, character);
+                    if (character.inventory?.GetEquippedIndex() is not > 0) unarmed++;
                     break;
             }
         }
         var won = hud.WinCanvas is { ActiveSelf: true };
         var wave = titan ? engine.FindObjectOfType<LevelTitanManager>()!.currentLevel : engine.FindObjectOfType<LevelManager>()!.currentLevel;
-        return new Outcome(won, played * Step, hud.score, Math.Min(wave, 5), shields > 0 ? $"{shields} shields" : "");
+        var note = shields > 0 ? $"{shields} shields" : unarmed > 0 ? string.Create(CultureInfo.InvariantCulture, $"unarmed {100.0 * unarmed / Math.Max(1, played):F0}%") : "";
+        return new Outcome(won, played * Step, hud.score, Math.Min(wave, 5), note);
     }
 
     private static void Turn(FirstPersonCharacter character, float degrees)

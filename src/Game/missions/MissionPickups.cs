@@ -11,7 +11,7 @@ public sealed class MissionPickups : Behaviour
 {
     public Prefab? template;
     public Vector3[] spots = Array.Empty<Vector3>();
-    public float respawnSeconds = 20f;
+    public float respawnSeconds = 10f;
     public TimeCountDown? timeCountDown;
 
     private GameObject?[] _placed = Array.Empty<GameObject?>();

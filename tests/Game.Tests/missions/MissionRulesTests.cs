@@ -168,8 +168,10 @@ public class MissionRulesTests
         var run = new MissionRun(ScenePaths.MissionToilet).Started();
         var character = run.Player.GetComponent<Character>()!;
         var upkeep = run.Engine.FindObjectOfType<MissionManager>()!;
+        var spots = run.Engine.FindObjectOfType<MissionPickups>()!;
         var pickups = run.Engine.FindObjectsOfType<WeaponPickup>();
-        Assert.Equal(4, pickups.Length);
+        Assert.True(pickups.Length >= 2);
+        Assert.Equal(spots.spots.Length, pickups.Length);
 
         void StepOn(WeaponPickup pickup)
         {
@@ -188,8 +190,8 @@ public class MissionRulesTests
         Assert.Equal(character.equippedWeapon!.GetAmmunitionTotal(), character.equippedWeapon.GetAmmunitionCurrent());
 
         // Taken, each comes back after a while.
-        run.RunDecliningOffers(new MissionPickups().respawnSeconds + 0.5f);
-        Assert.Equal(4, run.Engine.FindObjectsOfType<WeaponPickup>().Count(p => p.GameObject.ActiveInHierarchy));
+        run.RunDecliningOffers(spots.respawnSeconds + 0.5f);
+        Assert.Equal(spots.spots.Length, run.Engine.FindObjectsOfType<WeaponPickup>().Count(p => p.GameObject.ActiveInHierarchy));
     }
 
     private static string ShieldText(MissionManager upkeep) => upkeep.addArmor!.GetComponentInChildren<Platform.UI.Text>()!.Value;
