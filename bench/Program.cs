@@ -126,10 +126,12 @@ if (options.Wants("prophunt") && SceneBench.HasDisplay)
 
 if (options.Wants("balance"))
 {
-    // Rounds are slow: a few at a time, as the machine is shared. BALANCE_SEEDS, BALANCE_PARALLEL, BALANCE_MODES narrow a run.
+    // Rounds are slow: a few at a time, as the machine is shared. BALANCE_SEEDS, BALANCE_PARALLEL, BALANCE_MODES
+    // (mainmode, toilet, titan, prophunt) and BALANCE_MAPS (Main mode maps) narrow a run.
     var seeds = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_SEEDS"), out var s) ? s : 5;
     var parallel = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_PARALLEL"), out var p) ? p : 3;
-    rows.AddRange(SpriteRush.Bench.Balance.BalanceBench.Run(seeds, parallel, Environment.GetEnvironmentVariable("BALANCE_MODES")));
+    rows.AddRange(SpriteRush.Bench.Balance.BalanceBench.Run(seeds, parallel, Environment.GetEnvironmentVariable("BALANCE_MODES"),
+        Environment.GetEnvironmentVariable("BALANCE_MAPS")));
 }
 
 report.Finish();

@@ -33,13 +33,13 @@ public static class BalanceBench
 
     private static readonly string[] MainModeMaps = { "Labyrinth", "Circus", "Vorna", "Dorizevodud", "Outspace", "Glass" };
 
-    public static IEnumerable<Case> Cases(int seeds, string? only)
+    public static IEnumerable<Case> Cases(int seeds, string? only, string? maps = null)
     {
         bool Wants(string mode) => only is null || only.Split(',').Contains(mode);
         for (var seed = 1; seed <= seeds; seed++)
         {
             if (Wants("mainmode"))
-                foreach (var map in MainModeMaps)
+                foreach (var map in MainModeMaps.Where(m => maps is null || maps.Split(',').Contains(m)))
                     foreach (var side in new[] { "human", "nextbot" })
                         yield return new Case("mainmode", map + " " + side, "idle", seed);
             if (Wants("toilet"))
@@ -58,9 +58,9 @@ public static class BalanceBench
     }
 
     /// <summary>Plays every case in child processes, a few at a time, and prints one line per mode, side and player.</summary>
-    public static List<BenchRow> Run(int seeds, int parallel, string? only)
+    public static List<BenchRow> Run(int seeds, int parallel, string? only, string? maps = null)
     {
-        var cases = Cases(seeds, only).ToList();
+        var cases = Cases(seeds, only, maps).ToList();
         var results = new (Case Case, Outcome? Outcome)[cases.Count];
         Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
             results[i] = (cases[i], Fresh.Child<Outcome>(ChildKind, JsonSerializer.Serialize(cases[i]))));
