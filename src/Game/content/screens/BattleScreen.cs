@@ -284,7 +284,8 @@ public static class BattleScreen
         var shade = ui.Rect(root, "BattleResult");
         ui.Blocker(shade.Transform, "BattleResultShade", 0.3f);
         var panel = ui.Panel(shade.Transform, "BattleResultBox");
-        panel.RectTransform!.Center(980f, 460f);
+        // Above the selection line at the bottom, which stays readable under the banner.
+        panel.RectTransform!.Center(980f, 460f, new Vector2(0f, -90f));
         var title = ui.Title(panel.Transform, "resultText", BattleManager.ResultTitle(Team.Ally));
         title.Color = MarkColor;
         title.Shadow = true;
