@@ -126,7 +126,8 @@ public sealed class HumanFighterTemplate
             cry.SpatialBlend = 1f;
             health._audioSource = cry;
             var sensor = root.AddComponent<AiSensor>();
-            sensor.viewRadius = 22f;
+            // Near enough that a Nextbot gets close before the fire starts: the two sides' points come out even.
+            sensor.viewRadius = 12f;
             sensor.viewAngle = 110f;
             sensor.targetMask = (1 << GameLayers.NextbotTeam) | (GameManager.playerMode == PlayerMode.Monster ? 1 << GameLayers.Player : 0);
             sensor.obstacleMask = 1 << GameLayers.Obstacle;
