@@ -148,7 +148,7 @@ public sealed class Allies : Behaviour
     {
         if (!isChasingPlayer) return;
         isChasingPlayer = false;
-        if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
+        SlowDown();
         StopAllRoutines();
         SetRandomDestination();
     }
@@ -203,7 +203,16 @@ public sealed class Allies : Behaviour
         else if (other.GameObject.CompareTag("Human"))
         {
             SetRandomDestination();
-            if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
+            SlowDown();
         }
+    }
+
+    /// <summary>
+    /// The chase bonus comes off, but never below the base speed: a volume left that was entered before the match,
+    /// or by a fighter that died inside it, would otherwise leave the monster standing at speed 0 until it dies.
+    /// </summary>
+    private void SlowDown()
+    {
+        if (agent is not null) agent.Speed = MathF.Max(chaseSpeedMultiplier, agent.Speed - chaseSpeedMultiplier);
     }
 }

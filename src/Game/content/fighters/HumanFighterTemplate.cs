@@ -23,6 +23,18 @@ public sealed class HumanFighterTemplate
     public const string LegL = Hips + "/LegL";
     public const string LegR = Hips + "/LegR";
 
+    /// <summary>
+    /// How far a fighter sees, per map: near enough that a Nextbot gets close before the fire starts, so that with
+    /// the player standing by either side wins about as often (measured by the bench's balance group).
+    /// </summary>
+    public static float ViewRadius(Map map) => map switch
+    {
+        Map.Labyrinth or Map.Outspace => 10f,
+        Map.Circus or Map.Glass => 15f,
+        Map.Vorna => 14f,
+        _ => 12f,
+    };
+
     private readonly Mesh TorsoMesh = MeshFactory.Box(0.44f, 0.58f, 0.26f);
     private readonly Mesh VestMesh = MeshFactory.Box(0.47f, 0.34f, 0.3f);
     private readonly Mesh LimbMesh = MeshFactory.Box(0.15f, 0.5f, 0.16f);
@@ -126,8 +138,7 @@ public sealed class HumanFighterTemplate
             cry.SpatialBlend = 1f;
             health._audioSource = cry;
             var sensor = root.AddComponent<AiSensor>();
-            // Near enough that a Nextbot gets close before the fire starts: the two sides' points come out even.
-            sensor.viewRadius = 12f;
+            sensor.viewRadius = ViewRadius(GameManager.selectedMap);
             sensor.viewAngle = 110f;
             sensor.targetMask = (1 << GameLayers.NextbotTeam) | (GameManager.playerMode == PlayerMode.Monster ? 1 << GameLayers.Player : 0);
             sensor.obstacleMask = 1 << GameLayers.Obstacle;
