@@ -70,7 +70,10 @@ public static class BattleScreen
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
         hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
         ResultPanel(ui, panelCanvas.Transform, manager);
-        screen.settingUI = MatchScreen.PausePanel(ui, panelCanvas.Transform, screen);
+        MatchScreen.Pause(ui, screen, loader);
+        screen.shell!.AddPanel(hud.catalogue);
+        screen.shell.AddPanel(hud.PanelAds);
+        screen.shell.AddPanel(manager.resultPanel);
         return screen;
     }
 

@@ -43,15 +43,14 @@ public sealed class WeaponPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
-        var mission = GameManager.IsState(GameState.MissionToilet) || GameManager.IsState(GameState.MissionCameraTitan);
-        if (!mission && !GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox)) return;
+        if (!GameManager.Rules.Pickups) return;
         var cut = Name.IndexOf('_');
         if (cut < 0)
         {
-            if (!mission) Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
+            Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
             return;
         }
-        if (!mission) this.PostEvent(EventID.PickUpWeapon);
+        this.PostEvent(EventID.PickUpWeapon);
         if (!int.TryParse(Name.AsSpan(0, cut), NumberStyles.Integer, CultureInfo.InvariantCulture, out indexNext)) return;
         var character = player.GetComponent<FirstPersonCharacter>();
         var ads = ManagerAds.Of(Engine);
@@ -143,7 +142,7 @@ public sealed class JetPack : Behaviour
             movement.CurrentFillRatio = FullTank;
         }
         PickupClaim.Take(this);
-        if (GameManager.IsState(GameState.MainMode) || GameManager.IsState(GameState.SandBox))
+        if (GameManager.Rules.Pickups)
             Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
     }
 }
