@@ -135,6 +135,16 @@ foreach (var mode in ModeRegistry.All)
     if (mode.Bench is { } bench && options.Wants(mode.Folder ?? mode.Room) && SceneBench.HasDisplay)
         rows.Add(Fresh.Frames(bench.Row, new ChildRun.FrameRun(mode.ScenePath, null, false, 1280, 720, bench.SettleSeconds, bench.Seconds)));
 
+if (options.Wants("balance"))
+{
+    // Rounds are slow: a few at a time, as the machine is shared. BALANCE_SEEDS, BALANCE_PARALLEL, BALANCE_MODES
+    // (mainmode, toilet, titan, prophunt) and BALANCE_MAPS (Main mode maps) narrow a run.
+    var seeds = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_SEEDS"), out var s) ? s : 5;
+    var parallel = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_PARALLEL"), out var p) ? p : 3;
+    rows.AddRange(SpriteRush.Bench.Balance.BalanceBench.Run(seeds, parallel, Environment.GetEnvironmentVariable("BALANCE_MODES"),
+        Environment.GetEnvironmentVariable("BALANCE_MAPS")));
+}
+
 report.Finish();
 report.Print();
 var output = Path.GetFullPath(options.Output);
@@ -161,7 +171,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (wholematch, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, crowd, sandbox, missions, prophunt), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (wholematch, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, crowd, sandbox, missions, prophunt, balance), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

@@ -21,6 +21,15 @@ public sealed class HuntSensor : Behaviour
     public float viewAngle = 120f;
     public int targetMask;
     public int obstacleMask;
+
+    /// <summary>
+    /// A disguise that stands still among objects of its kind is seen only this close; moving, turning, hit, or
+    /// out of place, it is seen as far as <see cref="viewRadius"/>.
+    /// </summary>
+    public float closeNotice = 4f;
+
+    /// <summary>The layers of the objects a still disguise can pass among.</summary>
+    public int blendMask;
     public readonly List<Transform> Objects = new();
     public readonly List<Transform> Caches = new();
 
@@ -54,11 +63,19 @@ public sealed class HuntSensor : Behaviour
         _physics ??= Engine.GetSystem<PhysicsWorld>();
         if (_physics is null) return;
         _sight.Look(_physics, Transform, viewRadius, viewAngle, targetMask, obstacleMask, Vector3.UnitY * AimHeight);
-        foreach (var (collider, _) in _sight.Nearest())
+        foreach (var (collider, distance) in _sight.Nearest())
         {
+            if (distance > closeNotice && Passes(collider)) continue;
             if (collider.GetComponent<HuntCharacter>() is not null) Caches.Add(collider.Transform);
             if (collider.GetComponentInParent<HideObj>() is { } disguise) Objects.Add(disguise.Transform);
         }
+    }
+
+    /// <summary>A disguise that gives nothing away and has its like about it.</summary>
+    private bool Passes(Collider collider)
+    {
+        if (blendMask == 0 || collider.GameObject.Layer != Core.GameLayers.HuntObject) return false;
+        return collider.GetComponentInParent<HideObj>() is { GaveAwayRecently: false } disguise && disguise.BlendsIn(_physics!, blendMask);
     }
 
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => SightSensor.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);

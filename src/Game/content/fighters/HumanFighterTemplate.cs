@@ -23,6 +23,18 @@ public sealed class HumanFighterTemplate
     public const string LegL = HumanoidRig.LegL;
     public const string LegR = HumanoidRig.LegR;
 
+    /// <summary>
+    /// How far a fighter sees, per map: near enough that a Nextbot gets close before the fire starts, so that with
+    /// the player standing by either side wins about as often (measured by the bench's balance group).
+    /// </summary>
+    public static float ViewRadius(Map map) => map switch
+    {
+        Map.Labyrinth or Map.Outspace => 10f,
+        Map.Circus or Map.Glass => 15f,
+        Map.Vorna => 14f,
+        _ => 12f,
+    };
+
     private readonly BodyShape Shape = new(MeshFactory.Box(0.44f, 0.58f, 0.26f), MeshFactory.Box(0.15f, 0.5f, 0.16f),
         MeshFactory.Box(0.18f, 0.82f, 0.2f), MeshFactory.Sphere(0.15f, 12, 8), MeshFactory.Box(0.1f, 0.1f, 0.1f), MeshFactory.Box(0.19f, 0.14f, 0.3f))
     {
@@ -110,7 +122,7 @@ public sealed class HumanFighterTemplate
             cry.SpatialBlend = 1f;
             health._audioSource = cry;
             var sensor = root.AddComponent<AiSensor>();
-            sensor.viewRadius = 22f;
+            sensor.viewRadius = ViewRadius(GameManager.selectedMap);
             sensor.viewAngle = 110f;
             sensor.targetMask = (1 << GameLayers.NextbotTeam) | (GameManager.playerMode == PlayerMode.Monster ? 1 << GameLayers.Player : 0);
             sensor.obstacleMask = 1 << GameLayers.Obstacle;

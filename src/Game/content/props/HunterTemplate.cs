@@ -74,6 +74,7 @@ public sealed class HunterTemplate
         sensor.viewAngle = 120f;
         sensor.targetMask = 1 << GameLayers.HuntObject;
         sensor.obstacleMask = 1 << GameLayers.Obstacle;
+        sensor.blendMask = 1 << GameLayers.Obstacle;
 
         var shot = root.AddComponent<AudioSource>();
         shot.Clip = sounds.Shot;
