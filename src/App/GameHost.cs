@@ -160,10 +160,14 @@ public sealed class GameHost : IScriptHost
         _ui = GameSystems.Register(Engine, _tape.Device(device, _scripted), _painter, _audio);
         _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
-        if (_store is SqliteSaveStore { WriteProblem: { } unsaved }) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
+        if (_store is SqliteSaveStore sqlite)
+        {
+            if (sqlite.WriteProblem is { } unsaved) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
+            Engine.Notices.Watch(sqlite);
+        }
         if (_tape.Prepare(Engine, BuildFingerprint.OfThisProgram(Engine.App.Version, AssetPaths.Root)) is { } refusal)
         {
-            Console.Error.WriteLine(refusal);
+            // The log's sinks put an error on the console too.
             Engine.Log.Error(refusal);
             return 2;
         }
@@ -211,6 +215,8 @@ public sealed class GameHost : IScriptHost
             var start = Stopwatch.GetTimestamp();
             if (window.TakeDroppedFiles() is { Length: > 0 } dropped) Engine.GetService<Game.Economy.DroppedFiles>()?.Add(dropped);
             var frames = player is null ? 1 : PlaybackKeys.Read(player);
+            // A script that outlasts the tape still gets the frame that ends the run.
+            if (player is { Finished: true } && runner is not null) frames = 1;
             var background = InBackground(window);
             for (var i = 0; i < frames; i++)
                 if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, background) is { } exit)
@@ -250,7 +256,7 @@ public sealed class GameHost : IScriptHost
         Engine.Tick(step);
         _tape.EndFrame(Engine);
         if (_window is null) FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        if (_tape is RecordingTape live && Game.Core.GameControls.Of(Engine).WasPressed("Record")) live.Recorder.SetRecording(!live.Recorder.IsRecording);
+        if (Game.Core.GameControls.Of(Engine).WasPressed("Record") && Engine.GetService<Platform.Services.IReplayRecorder>() is { } recorder) recorder.SetRecording(!recorder.IsRecording);
         _lastFrame = Engine.Time.UnscaledDeltaTime;
         return null;
     }

@@ -22,6 +22,10 @@ public sealed class BattleHud : Behaviour
 
     public const string StartLabel = "START FIGHT [{0}]";
     public const string StopLabel = "STOP FIGHT [{0}]";
+    public const string RefusedLabel = "Nothing placed: aim the spawn gun at open floor";
+
+    /// <summary>How long a refused placement is told in the selection line.</summary>
+    public const float RefusedSeconds = 2.5f;
 
     public BattleManager? manager;
     public GameObject? catalogue;
@@ -71,8 +75,6 @@ public sealed class BattleHud : Behaviour
 
     public void ToggleCatalogue() => catalogue?.SetActive(!IsCatalogueOpen);
 
-    public void OnClosePanelAds() => PanelAds?.SetActive(false);
-
     public void Inject() => _character?.GetComponent<SyringeRaycast>()?.InjectOnce();
 
     /// <summary>
@@ -87,13 +89,14 @@ public sealed class BattleHud : Behaviour
         var syringe = _character?.equippedWeapon?.GetWeaponType() == WeaponType.Syringe;
         if (injectButton is not null && injectButton.ActiveSelf != syringe) injectButton.SetActive(syringe);
         if (manager is null) return;
-        Show(alliesCount, Living(manager.allies), ref _allies);
-        Show(enemiesCount, Living(manager.enemies), ref _enemies);
+        Show(alliesCount, BattleManager.Living(manager.allies), ref _allies);
+        Show(enemiesCount, BattleManager.Living(manager.enemies), ref _enemies);
         var controls = GameControls.Of(Engine);
         var fight = string.Format(CultureInfo.InvariantCulture, manager.IsFighting ? StopLabel : StartLabel, controls.Caption("BattleFight"));
         if (fightLabel is not null && fightLabel.Value != fight) fightLabel.Value = fight;
         var gunInHand = _character?.equippedWeapon?.GetWeaponType() == WeaponType.SpawnGun;
         var selected = manager.templateSpawn is null ? "Nothing selected: open the units with " + controls.Caption("Units")
+            : Time.Time - manager.RefusedAt < RefusedSeconds ? RefusedLabel
             : $"Selected: {manager.selectedName} ({TeamName(manager._team)})" + (gunInHand ? "" : $" - spawn gun [{controls.Caption("BattleGun")}]");
         if (selected != _selected && selectedText is not null)
         {
@@ -103,14 +106,6 @@ public sealed class BattleHud : Behaviour
     }
 
     public static string TeamName(Team team) => team switch { Team.Ally => "Team 1", Team.Enemy => "Team 2", _ => "Neutral" };
-
-    private static int Living(List<CharacterNpc> list)
-    {
-        var n = 0;
-        foreach (var npc in list)
-            if (npc.IsAlive() && npc.GetComponent<IAttackable>() is { } life && life.IsAlive()) n++;
-        return n;
-    }
 
     private static void Show(Text? text, int value, ref int shown)
     {
