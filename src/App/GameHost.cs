@@ -33,7 +33,6 @@ public sealed class GameHost : IScriptHost
     private IRenderer _renderer = new NullRenderer();
     private IUiPainter _painter = new NullUiPainter();
     private UiSystem? _ui;
-    private InputState? _input;
     private SaveStore? _store;
     private AudioSystem? _audio;
     private string? _pendingScreenshot;
@@ -159,7 +158,6 @@ public sealed class GameHost : IScriptHost
 
         _audio = _options.Headless ? new AudioSystem(Engine, new SilentAudioBackend()) : AudioSystem.WithDevice(Engine);
         _ui = GameSystems.Register(Engine, _tape.Device(device, _scripted), _painter, _audio);
-        _input = Engine.GetSystem<InputState>()!;
         _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
         if (_store is SqliteSaveStore sqlite)
@@ -173,7 +171,7 @@ public sealed class GameHost : IScriptHost
             Engine.Log.Error(refusal);
             return 2;
         }
-        _overlay = new ReplayOverlay(_tape);
+        _overlay = new ReplayOverlay(_tape, () => Game.Core.GameControls.Of(Engine).Caption("Record"));
         Engine.SetService(new Game.Economy.DroppedFiles());
 
         var setup = new GameSetup(new GameLaunch
@@ -227,7 +225,7 @@ public sealed class GameHost : IScriptHost
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
             _overlay!.Draw(_painter, Engine.Time.UnscaledDeltaTime);
-            var byKey = _pendingScreenshot is null && _input!.KeyDown(Platform.Input.Key.F12);
+            var byKey = _pendingScreenshot is null && Game.Core.GameControls.Of(Engine).WasPressed("Screenshot");
             if (byKey) _pendingScreenshot = Path.Combine(_options.ScreenshotFolder, $"shot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
             if (_pendingScreenshot is { } path)
             {
@@ -258,7 +256,7 @@ public sealed class GameHost : IScriptHost
         Engine.Tick(step);
         _tape.EndFrame(Engine);
         if (_window is null) FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        if (_input!.KeyDown(Platform.Input.Key.F9) && Engine.GetService<Platform.Services.IReplayRecorder>() is { } recorder) recorder.SetRecording(!recorder.IsRecording);
+        if (Game.Core.GameControls.Of(Engine).WasPressed("Record") && Engine.GetService<Platform.Services.IReplayRecorder>() is { } recorder) recorder.SetRecording(!recorder.IsRecording);
         _lastFrame = Engine.Time.UnscaledDeltaTime;
         return null;
     }
@@ -302,7 +300,16 @@ public sealed class GameHost : IScriptHost
     public void MouseMove(float dx, float dy) => _scripted.MoveMouse(dx, dy);
 
     public void MouseButton(string button, bool down)
-        => _scripted.MouseButton(button switch { "right" => Platform.Input.MouseButton.Right, "middle" => Platform.Input.MouseButton.Middle, _ => Platform.Input.MouseButton.Left }, down);
+        => _scripted.MouseButton(button switch
+        {
+            "right" => Platform.Input.MouseButton.Right,
+            "middle" => Platform.Input.MouseButton.Middle,
+            "side" => Platform.Input.MouseButton.Side,
+            "extra" => Platform.Input.MouseButton.Extra,
+            _ => Platform.Input.MouseButton.Left,
+        }, down);
+
+    public void MouseWheel(float notches) => _scripted.Scroll(0f, notches);
 
     public bool Click(string nameOrText, out string message)
     {

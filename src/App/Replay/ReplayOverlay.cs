@@ -17,18 +17,23 @@ public sealed class ReplayOverlay
     private static readonly Color Warning = new(1f, 0.72f, 0.3f);
 
     private readonly IRunTape _tape;
+    private readonly Func<string> _recordKey;
     private string? _toast;
     private float _toastLeft;
 
-    public ReplayOverlay(IRunTape tape)
+    /// <summary><paramref name="recordKey"/> names the key that starts and stops a recording.</summary>
+    public ReplayOverlay(IRunTape tape, Func<string> recordKey)
     {
         _tape = tape;
+        _recordKey = recordKey;
         if (tape is RecordingTape live)
             live.Recorder.RecordingChanged += on =>
             {
                 if (!on) Toast("Replay saved: " + Path.GetFileName(live.Recorder.CurrentFile));
             };
     }
+
+    private string RecordKey => _recordKey();
 
     private void Toast(string text)
     {
@@ -42,7 +47,7 @@ public sealed class ReplayOverlay
         var line = _tape switch
         {
             PlaybackTape tape => PlaybackLine(tape.Player),
-            RecordingTape { Recorder.IsRecording: true } => ("REC   F9 stops", RecordRed),
+            RecordingTape { Recorder.IsRecording: true } => ("REC   " + RecordKey + " stops", RecordRed),
             _ => ((string, Color)?)null,
         };
         // At the right, under the corner buttons and the kill count, clear of the score panel and the banner.

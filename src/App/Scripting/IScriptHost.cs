@@ -13,6 +13,9 @@ public interface IScriptHost
     void MouseMove(float dx, float dy);
     void MouseButton(string button, bool down);
 
+    /// <summary>Turns the wheel by notches, positive away from the user.</summary>
+    void MouseWheel(float notches);
+
     /// <summary>Clicks a visible, interactive widget found by object name or text; the message says what happened.</summary>
     bool Click(string nameOrText, out string message);
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace SpriteRush.App.Scripting;
 
-public enum ScriptVerb { Wait, Key, MouseMove, MouseButton, Click, Screenshot, Snapshot, ExpectScene, ExpectText, ExpectActive, ExpectKey, Quit }
+public enum ScriptVerb { Wait, Key, MouseMove, MouseButton, MouseWheel, Click, Screenshot, Snapshot, ExpectScene, ExpectText, ExpectActive, ExpectKey, Quit }
 
 /// <summary>One parsed line: the verb and its arguments, with the line number for messages.</summary>
 public sealed record ScriptCommand(int Line, ScriptVerb Verb, string[] Args, float Seconds = 0f)
@@ -17,7 +17,7 @@ public sealed record ScriptCommand(int Line, ScriptVerb Verb, string[] Args, flo
 public static class Script
 {
     /// <summary>Commands that act on the game as its player would, rather than look at it.</summary>
-    public static bool IsInput(ScriptCommand command) => command.Verb is ScriptVerb.Key or ScriptVerb.MouseMove or ScriptVerb.MouseButton or ScriptVerb.Click;
+    public static bool IsInput(ScriptCommand command) => command.Verb is ScriptVerb.Key or ScriptVerb.MouseMove or ScriptVerb.MouseButton or ScriptVerb.MouseWheel or ScriptVerb.Click;
 
     public static bool TryParse(IEnumerable<string> lines, out List<ScriptCommand> commands, out string error)
     {
@@ -64,12 +64,17 @@ public static class Script
                 cmd = new ScriptCommand(n, ScriptVerb.MouseMove, new[] { words[2], words[3] });
                 return true;
             case "mouse" when words.Length == 4 && words[1] == "button":
-                if (words[2] is not ("left" or "right" or "middle") || words[3] is not ("down" or "up"))
-                    return Fail("mouse button takes left, right or middle and down or up", out why);
+                if (words[2] is not ("left" or "right" or "middle" or "side" or "extra") || words[3] is not ("down" or "up"))
+                    return Fail("mouse button takes left, right, middle, side (button 4) or extra (button 5) and down or up", out why);
                 cmd = new ScriptCommand(n, ScriptVerb.MouseButton, new[] { words[2], words[3] });
                 return true;
+            case "mouse" when words.Length == 3 && words[1] == "wheel":
+                if (!float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) || !float.IsFinite(notches))
+                    return Fail("mouse wheel takes a number of notches (positive: away from you)", out why);
+                cmd = new ScriptCommand(n, ScriptVerb.MouseWheel, new[] { words[2] });
+                return true;
             case "mouse":
-                return Fail("mouse takes 'move DX DY' or 'button NAME down|up'", out why);
+                return Fail("mouse takes 'move DX DY', 'button NAME down|up' or 'wheel N'", out why);
             case "click" when words.Length >= 2:
                 cmd = new ScriptCommand(n, ScriptVerb.Click, new[] { rest(1) });
                 return true;

@@ -68,6 +68,9 @@ public sealed class ScriptRunner
             case ScriptVerb.MouseButton:
                 _host.MouseButton(a[0], a[1] == "down");
                 return true;
+            case ScriptVerb.MouseWheel:
+                _host.MouseWheel(float.Parse(a[0], CultureInfo.InvariantCulture));
+                return true;
             case ScriptVerb.Click:
                 if (!_host.Click(a[0], out var clickMessage))
                     return Fail(cmd, clickMessage + Seen());

@@ -1,10 +1,10 @@
 using System.Numerics;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Input;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Ai;
 
-/// <summary>Tab follows the next fighter from behind its shoulder; Backspace goes back to the view over the map.</summary>
+/// <summary>One key follows the next fighter from behind its shoulder; another goes back to the view over the map.</summary>
 public sealed class ArenaCamera : Behaviour
 {
     private Vector3 _overview;
@@ -19,12 +19,12 @@ public sealed class ArenaCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        var input = Engine.GetSystem<InputState>();
+        var keys = GameControls.Of(Engine);
         var spawner = Engine.FindObjectOfType<CharacterSpawner>();
-        if (input is null || spawner is null) return;
+        if (spawner is null) return;
         var fighters = spawner.team1Characters.Concat(spawner.team2Characters).Where(f => f.IsAlive()).ToList();
-        if (input.KeyDown(Key.Tab) && fighters.Count > 0) _index = (_index + 1) % fighters.Count;
-        if (input.KeyDown(Key.Backspace)) _index = -1;
+        if (keys.WasPressed("ArenaNext") && fighters.Count > 0) _index = (_index + 1) % fighters.Count;
+        if (keys.WasPressed("ArenaOverview")) _index = -1;
         if (_index < 0 || _index >= fighters.Count)
         {
             Transform.SetPositionAndRotation(_overview, _overviewRotation);

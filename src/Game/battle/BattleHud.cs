@@ -15,13 +15,13 @@ namespace SpriteRush.Game.Battle;
 /// </summary>
 public sealed class BattleHud : Behaviour
 {
-    public static readonly (string Action, WeaponType Weapon, string Key)[] Weapons =
+    public static readonly (string Action, WeaponType Weapon, string Control)[] Weapons =
     {
-        ("SpawnGun", WeaponType.SpawnGun, "1"), ("Rifle", WeaponType.AssaultRifle03, "2"), ("Bat", WeaponType.Baseball, "3"),
+        ("SpawnGun", WeaponType.SpawnGun, "BattleGun"), ("Rifle", WeaponType.AssaultRifle03, "BattleRifle"), ("Bat", WeaponType.Baseball, "BattleBat"),
     };
 
-    public const string StartLabel = "START FIGHT [Enter]";
-    public const string StopLabel = "STOP FIGHT [Enter]";
+    public const string StartLabel = "START FIGHT [{0}]";
+    public const string StopLabel = "STOP FIGHT [{0}]";
     public const string RefusedLabel = "Nothing placed: aim the spawn gun at open floor";
 
     /// <summary>How long a refused placement is told in the selection line.</summary>
@@ -56,12 +56,13 @@ public sealed class BattleHud : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("BattleHud");
-        _map.Add("Units", InputActionKind.Button, "key:B", "pad:North").Performed += _ => { if (!Paused) ToggleCatalogue(); };
-        _map.Add("Fight", InputActionKind.Button, "key:Enter").Performed += _ => { if (!Paused && !IsCatalogueOpen) manager?.ToggleStartGame(); };
-        _map.Add("Clear", InputActionKind.Button, "key:Backspace").Performed += _ => { if (!Paused && clearButton is { ActiveInHierarchy: true }) manager?.ClearMap(); };
-        _map.Add("Inject", InputActionKind.Button, "key:Q").Performed += _ => { if (injectButton is { ActiveInHierarchy: true } && _character?.IsCursorLocked() == true) Inject(); };
-        foreach (var (action, weapon, key) in Weapons)
-            _map.Add(action, InputActionKind.Button, "key:" + key).Performed += _ => { if (_character?.IsCursorLocked() == true) TakeWeapon(weapon); };
+        var controls = GameControls.Of(Engine);
+        controls.Add(_map, "Units").Performed += _ => { if (!Paused) ToggleCatalogue(); };
+        controls.Add(_map, "BattleFight", "Fight").Performed += _ => { if (!Paused && !IsCatalogueOpen) manager?.ToggleStartGame(); };
+        controls.Add(_map, "BattleClear", "Clear").Performed += _ => { if (!Paused && clearButton is { ActiveInHierarchy: true }) manager?.ClearMap(); };
+        controls.Add(_map, "Syringe", "Inject").Performed += _ => { if (injectButton is { ActiveInHierarchy: true } && _character?.IsCursorLocked() == true) Inject(); };
+        foreach (var (action, weapon, control) in Weapons)
+            controls.Add(_map, control, action).Performed += _ => { if (_character?.IsCursorLocked() == true) TakeWeapon(weapon); };
         _actions.AddMap(_map);
     }
 
@@ -90,12 +91,13 @@ public sealed class BattleHud : Behaviour
         if (manager is null) return;
         Show(alliesCount, BattleManager.Living(manager.allies), ref _allies);
         Show(enemiesCount, BattleManager.Living(manager.enemies), ref _enemies);
-        var fight = manager.IsFighting ? StopLabel : StartLabel;
+        var controls = GameControls.Of(Engine);
+        var fight = string.Format(CultureInfo.InvariantCulture, manager.IsFighting ? StopLabel : StartLabel, controls.Caption("BattleFight"));
         if (fightLabel is not null && fightLabel.Value != fight) fightLabel.Value = fight;
         var gunInHand = _character?.equippedWeapon?.GetWeaponType() == WeaponType.SpawnGun;
-        var selected = manager.templateSpawn is null ? "Nothing selected: open the units with B"
+        var selected = manager.templateSpawn is null ? "Nothing selected: open the units with " + controls.Caption("Units")
             : Time.Time - manager.RefusedAt < RefusedSeconds ? RefusedLabel
-            : $"Selected: {manager.selectedName} ({TeamName(manager._team)})" + (gunInHand ? "" : " - spawn gun [1]");
+            : $"Selected: {manager.selectedName} ({TeamName(manager._team)})" + (gunInHand ? "" : $" - spawn gun [{controls.Caption("BattleGun")}]");
         if (selected != _selected && selectedText is not null)
         {
             _selected = selected;

@@ -107,7 +107,7 @@ public sealed class GameSetup
         CreateServiceObjects(engine);
 
         var controls = GameControls.Of(engine);
-        engine.GetSystem<InputActions>()?.AddMap(controls.Map);
+        foreach (var controlMap in controls.Maps) engine.GetSystem<InputActions>()?.AddMap(controlMap);
         DesktopSettings.ApplySaved(engine);
         ComfortSettings.ApplySaved(engine);
     }
@@ -177,6 +177,7 @@ public sealed class GameSetup
         ads.appKeyAndroid = _launch.Keys.MediationAppKey;
         ads._adUnitId = _launch.Keys.AppOpenUnitId;
         services.AddComponent<AnalyticsLog>();
+        services.AddComponent<ProgramKeys>();
         services.AddComponent<RemoteConfigLoader>();
         services.AddComponent<AttributionStarter>().appToken = _launch.Keys.AttributionToken;
     }

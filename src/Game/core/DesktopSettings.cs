@@ -96,18 +96,39 @@ public sealed class DesktopSettings : Behaviour
         Apply(current with { FrameCap = FrameCaps[(at + step + FrameCaps.Length) % FrameCaps.Length] });
     }
 
+    /// <summary>Switches between window and full screen from anywhere (the full-screen key), saved as the toggle saves it.</summary>
+    public static bool ToggleFullscreen(Engine engine)
+    {
+        if (engine.GetService<IDisplay>() is not { } display) return false;
+        var mode = display.Current with { Fullscreen = !display.Current.Fullscreen };
+        display.Apply(mode);
+        Save(GameSave.Of(engine), mode);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        // The full-screen key may have changed the window while this panel is open.
+        if (fullscreenToggle is null || _display is null || fullscreenToggle.IsOn == _display.Current.Fullscreen) return;
+        _loading = true;
+        fullscreenToggle.IsOn = _display.Current.Fullscreen;
+        _loading = false;
+    }
+
     private void Apply(DisplayMode mode)
     {
         _display?.Apply(mode);
-        _store.Batch(() =>
-        {
-            _store.SetBool(SaveKeys.DisplayFullscreen, mode.Fullscreen);
-            _store.SetInt(SaveKeys.DisplayWidth, mode.Width);
-            _store.SetInt(SaveKeys.DisplayHeight, mode.Height);
-            _store.SetInt(SaveKeys.FrameCap, mode.FrameCap);
-        });
+        Save(_store, mode);
         Show();
     }
+
+    private static void Save(ISaveStore store, DisplayMode mode) => store.Batch(() =>
+    {
+        store.SetBool(SaveKeys.DisplayFullscreen, mode.Fullscreen);
+        store.SetInt(SaveKeys.DisplayWidth, mode.Width);
+        store.SetInt(SaveKeys.DisplayHeight, mode.Height);
+        store.SetInt(SaveKeys.FrameCap, mode.FrameCap);
+    });
 
     private void Show()
     {

@@ -20,7 +20,7 @@ public sealed class MenuWindows : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MenuWindows");
-        _map.Add("Back", InputActionKind.Button, "key:Escape", "pad:Start").Performed += _ => CloseTop();
+        GameControls.Of(Engine).Add(_map, "Pause", "Back").Performed += _ => CloseTop();
         _actions.AddMap(_map);
     }
 

@@ -101,13 +101,14 @@ public sealed class MainModeUI : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MainModeUI");
-        var board = _map.Add("Leaderboard", InputActionKind.Button, "key:Tab", "pad:Select");
+        var controls = GameControls.Of(Engine);
+        var board = controls.Add(_map, "Leaderboard");
         board.Started += _ => ShowInMatchBoard(true);
         board.Canceled += _ => ShowInMatchBoard(false);
         // The HUD buttons' keys: each presses its button exactly while the button is shown.
-        BindButton("Shield", "key:B", "pad:DpadLeft", () => shield);
-        BindButton("WallVision", "key:X", "pad:DpadRight", () => wallVision);
-        BindButton("Camera", "key:Z", "pad:DpadUp", () => cameraChange);
+        BindButton(controls, "Shield", () => shield);
+        BindButton(controls, "WallVision", () => wallVision);
+        BindButton(controls, "Camera", () => cameraChange);
         _actions.AddMap(_map);
     }
 
@@ -369,8 +370,8 @@ public sealed class MainModeUI : Behaviour
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
     }
 
-    private void BindButton(string action, string key, string pad, Func<GameObject?> button)
-        => _map!.Add(action, InputActionKind.Button, key, pad).Performed += _ => PressShown(button());
+    private void BindButton(GameControls controls, string action, Func<GameObject?> button)
+        => controls.Add(_map!, action).Performed += _ => PressShown(button());
 
     private void PressShown(GameObject? target)
     {

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 
@@ -16,11 +17,11 @@ public sealed class MissionControls : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MissionButtons");
-        _map.Add("AddReload", InputActionKind.Button, "key:B", "pad:DpadLeft").Performed += _ =>
+        GameControls.Of(Engine).Add(_map, "AddReload").Performed += _ =>
         {
             if (missionManager is { addAmo.ActiveInHierarchy: true }) missionManager.OnAddReload();
         };
-        _map.Add("AddArmor", InputActionKind.Button, "key:Z", "pad:DpadRight").Performed += _ =>
+        GameControls.Of(Engine).Add(_map, "AddArmor").Performed += _ =>
         {
             if (missionManager is { addArmor.ActiveInHierarchy: true }) missionManager.AddArmorShield();
         };

@@ -13,7 +13,7 @@ namespace SpriteRush.Game.Missions;
 public sealed class MissionManager : Behaviour, IWeaponUpkeep
 {
     public const float ShieldCooldown = 45f;
-    public const string ShieldLabel = "SHIELD  [Z]";
+    public const string ShieldLabel = "SHIELD  [{0}]";
 
     public FirstPersonCharacter? character;
     public GameObject? CanvasGun;
@@ -92,7 +92,7 @@ public sealed class MissionManager : Behaviour, IWeaponUpkeep
         var wait = (int)MathF.Ceiling(ShieldWait);
         if (wait == _shieldWait || addArmor?.GetComponentInChildren<Text>(includeInactive: true) is not { } label) return;
         _shieldWait = wait;
-        label.Value = wait > 0 ? "SHIELD  " + wait.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s" : ShieldLabel;
+        label.Value = wait > 0 ? "SHIELD  " + wait.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s" : string.Format(System.Globalization.CultureInfo.InvariantCulture, ShieldLabel, GameControls.Of(Engine).Caption("AddArmor"));
     }
 
     protected override void FixedUpdate()

@@ -1,65 +1,38 @@
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
-using SpriteRush.Platform.Storage;
-using static SpriteRush.Platform.Input.InputActionKind;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Player;
 
 /// <summary>
-/// The desktop and gamepad controls of the first-person player, bound to the character's handlers. The bindings
-/// can be changed and are kept in the save under <see cref="SaveKey"/>.
+/// The first-person player's controls, bound to the character's handlers. Each action follows its row of
+/// <see cref="GameControls"/>, so a rebinding in the settings reaches a player that is already in play.
 /// </summary>
 public sealed class PlayerInput : Behaviour
 {
     public const string MapName = "Player";
-    public const string SaveKey = "InputBindings";
 
     public FirstPersonCharacter? character;
     public CrouchingInput? crouching;
 
     private InputActions? _actions;
+    private GameControls? _controls;
 
     public InputActionMap? Map { get; private set; }
-    public BindingTable? Bindings { get; private set; }
-
-    /// <summary>The player's actions with their default bindings.</summary>
-    public static InputActionMap CreateMap()
-    {
-        var m = new InputActionMap(MapName);
-        m.Add("Move", Vector2, "2d:W,S,A,D", "pad:LeftStick");
-        m.Add("Look", Vector2, "mouse:Delta*0.02", "pad:RightStick*0.5");
-        m.Add("RunStick", Vector2, "pad:LeftStick");
-        m.Add("Run", Button, "key:LeftShift", "pad:LeftStickPress");
-        m.Add("Jump", Button, "key:Space", "pad:South");
-        m.Add("Fly", Button, "key:Space", "pad:South");
-        m.Add("Descend", Button, "key:LeftControl", "pad:East");
-        m.Add("Crouch", Button, "key:C", "pad:RightStickPress");
-        m.Add("Fire", Button, "mouse:Left", "pad:RightTrigger");
-        m.Add("Aim", Button, "mouse:Right", "pad:LeftTrigger");
-        m.Add("Reload", Button, "key:R", "pad:West");
-        m.Add("Grenade", Button, "key:G", "pad:LeftShoulder");
-        m.Add("Knife", Button, "key:V", "pad:RightShoulder");
-        m.Add("Inspect", Button, "key:T", "pad:DpadUp");
-        m.Add("Holster", Button, "key:H", "pad:DpadDown");
-        m.Add("Tutorial", Button, "key:F1");
-        return m;
-    }
 
     protected override void Awake()
     {
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null || character is null) return;
-        Map = CreateMap();
-        Bindings = new BindingTable(Engine.Log, Map);
-        var store = Engine.GetService<ISaveStore>();
-        if (store is not null && store.Exists(SaveKey)) Bindings.TryLoad(store.GetString(SaveKey, ""));
+        _controls = GameControls.Of(Engine);
+        Map = new InputActionMap(MapName);
         var c = character;
         Bind("Move", c.OnMove);
         Bind("Look", c.OnLook);
         Bind("RunStick", c.OnTryRun);
         Bind("Run", c.OnTryRunKey);
         Bind("Jump", c.OnTryJump);
-        Bind("Fly", c.OnTryFly);
+        Bind("Jump", c.OnTryFly, "Fly");
         if (c is Character human) Bind("Descend", human.OnTryGetDown);
         if (crouching is not null) Bind("Crouch", crouching.OnCrouch);
         Bind("Fire", c.OnTryFire);
@@ -73,18 +46,12 @@ public sealed class PlayerInput : Behaviour
         _actions.AddMap(Map);
     }
 
-    private void Bind(string action, Action<InputActionContext> handler)
+    private void Bind(string control, Action<InputActionContext> handler, string? asName = null)
     {
-        var a = Map![action];
+        var a = _controls!.Add(Map!, control, asName);
         a.Started += handler;
         a.Performed += handler;
         a.Canceled += handler;
-    }
-
-    /// <summary>Writes the current bindings to the save.</summary>
-    public void SaveBindings()
-    {
-        if (Bindings is not null) Engine.GetService<ISaveStore>()?.SetString(SaveKey, Bindings.Serialize());
     }
 
     protected override void OnDestroy()

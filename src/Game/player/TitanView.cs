@@ -32,7 +32,7 @@ public sealed class TitanView : Behaviour
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("TitanView");
-        _map.Add("SwapView", InputActionKind.Button, "key:F", "pad:Select").Performed += _ =>
+        GameControls.Of(Engine).Add(_map, "SwapView").Performed += _ =>
         {
             if (titan is { cursorLocked: true } && playerStats is { isAlive: true }) Swap();
         };

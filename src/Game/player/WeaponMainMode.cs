@@ -55,7 +55,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
         if (_actions is null) return;
         // The buy-reload button's key: it works exactly while the button is shown.
         _map = new InputActionMap("WeaponMainMode");
-        _map.Add("BuyReload", InputActionKind.Button, "key:R", "pad:West").Performed += _ =>
+        GameControls.Of(Engine).Add(_map, "Reload", "BuyReload").Performed += _ =>
         {
             if (addAmo is { ActiveInHierarchy: true } && character is { } c && c.IsCursorLocked()) OnAddReload();
         };

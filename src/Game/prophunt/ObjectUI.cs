@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.UI;
@@ -7,7 +8,7 @@ namespace SpriteRush.Game.PropHunt;
 
 /// <summary>
 /// The prop player's controls: a movement stick and the copy, back, freeze and jump buttons. On the desktop
-/// W A S D stand in for the stick and each button has the key printed on it, working while the button shows.
+/// the movement keys stand in for the stick and each button has its key printed on it, working while the button shows.
 /// </summary>
 public sealed class ObjectUI : Behaviour
 {
@@ -23,15 +24,11 @@ public sealed class ObjectUI : Behaviour
     public readonly BoolWrap isStop = new();
     public readonly BoolWrap isJump = new();
 
-    public Key cloneKey = Key.E;
-    public Key fixKey = Key.Q;
-    public Key stopKey = Key.X;
-    public Key jumpKey = Key.Space;
 
     /// <summary>Set by the back button and its key; the prop player turns back into its own body.</summary>
     public event Action? OnFix;
 
-    private InputState? _input;
+    private GameControls? _controls;
     private Vector2 _stick;
     private Color _stopColour = Color.White;
 
@@ -43,7 +40,7 @@ public sealed class ObjectUI : Behaviour
 
     protected override void Start()
     {
-        _input = Engine.GetSystem<InputState>();
+        _controls = GameControls.Of(Engine);
         if (stopObject?.GetComponent<Image>() is { } plate) _stopColour = plate.Color;
         AddEvent(cloneObject, canClone, true);
         AddEvent(fixObject, isFixing, true);
@@ -65,27 +62,23 @@ public sealed class ObjectUI : Behaviour
     protected override void Update()
     {
         _stick = Vector2.Zero;
-        if (_input is null) return;
-        if (_input.Key(Key.W)) _stick.Y += 1f;
-        if (_input.Key(Key.S)) _stick.Y -= 1f;
-        if (_input.Key(Key.D)) _stick.X += 1f;
-        if (_input.Key(Key.A)) _stick.X -= 1f;
-        var pad = new Vector2(_input.PadAxis(GamepadAxis.LeftX), -_input.PadAxis(GamepadAxis.LeftY));
-        if (pad.LengthSquared() > 0.04f) _stick = pad;
+        if (_controls is null) return;
+        // The disguise moves as the player does on foot: the same keys and the left stick.
+        _stick = _controls.Action("Move").ReadVector2();
         if (_stick.LengthSquared() > 1f) _stick = Vector2.Normalize(_stick);
 
         if (Shown(cloneObject))
         {
-            if (_input.KeyDown(cloneKey))
+            if (_controls.WasPressed("BecomeProp"))
             {
                 canClone.Value = true;
                 Unfreeze();
             }
-            if (_input.KeyUp(cloneKey)) canClone.Value = false;
+            if (_controls.WasReleased("BecomeProp")) canClone.Value = false;
         }
-        if (Shown(fixObject) && _input.KeyDown(fixKey)) OnFix?.Invoke();
-        if (Shown(stopObject) && _input.KeyDown(stopKey)) ToggleStop();
-        if (Shown(jumpObject) && (_input.KeyDown(jumpKey) || _input.PadDown(GamepadButton.South))) isJump.Value = true;
+        if (Shown(fixObject) && _controls.WasPressed("BackToSelf")) OnFix?.Invoke();
+        if (Shown(stopObject) && _controls.WasPressed("Freeze")) ToggleStop();
+        if (Shown(jumpObject) && _controls.WasPressed("Jump")) isJump.Value = true;
     }
 
     private void ToggleStop()

@@ -43,7 +43,7 @@ public sealed class PlayShell : Behaviour
 
     protected override void Start()
     {
-        _pause = GameControls.Of(Engine).Map.Find("Pause");
+        _pause = GameControls.Of(Engine).Action("Pause");
         if (_pause is not null) _pause.Performed += OnPauseAction;
         Engine.App.PauseChanged += OnBackground;
         if (pausePanel.IsAlive()) pausePanel!.SetActive(false);

@@ -69,6 +69,18 @@ public static class BindingParser
         switch (device.ToLowerInvariant())
         {
             case "key":
+                var plus = control.IndexOf('+', 1);
+                if (plus > 0)
+                {
+                    if (KeyNames.TryParse(control[..plus], out var modifier) && KeyNames.TryParse(control[(plus + 1)..], out var chordKey))
+                    {
+                        binding = new ChordBinding(modifier, chordKey);
+                        reason = "";
+                        return true;
+                    }
+                    reason = $"unknown key chord \"{control}\" (a modifier and a key, as in \"LeftAlt+Enter\").";
+                    return false;
+                }
                 if (KeyNames.TryParse(control, out var key))
                 {
                     binding = new KeyBinding(key);
@@ -91,7 +103,7 @@ public static class BindingParser
                     reason = "";
                     return true;
                 }
-                reason = $"unknown mouse control \"{control}\" (Left, Right, Middle, Delta, DeltaX, DeltaY, Scroll, ScrollX, ScrollY).";
+                reason = $"unknown mouse control \"{control}\" (Left, Right, Middle, Side, Extra, Delta, DeltaX, DeltaY, Scroll, ScrollX, ScrollY, WheelUp, WheelDown).";
                 return false;
 
             case "pad":

@@ -63,6 +63,26 @@ public sealed class BindingTable
         return a.TrySetBinding(index, binding, out error);
     }
 
+    /// <summary>Replaces every binding of an action at once; nothing changes when one of them is refused.</summary>
+    public bool Set(string action, IEnumerable<string> bindings, out string error)
+    {
+        var a = Resolve(action);
+        if (a is null)
+        {
+            error = $"There is no action \"{action}\" to rebind.";
+            return false;
+        }
+        var parsed = new List<InputBinding>();
+        foreach (var text in bindings)
+        {
+            if (!a.TryParseFor(text, out var b, out error)) return false;
+            parsed.Add(b);
+        }
+        a.ReplaceBindings(parsed);
+        error = "";
+        return true;
+    }
+
     public void ResetToDefaults()
     {
         foreach (var name in _order) _actions[name].ReplaceBindings(_defaults[name]);

@@ -15,7 +15,8 @@ public enum Key
     Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
 }
 
-public enum MouseButton { Left, Right, Middle }
+/// <summary>Side and Extra are the fourth and fifth buttons (back and forward on most mice).</summary>
+public enum MouseButton { Left, Right, Middle, Side, Extra }
 
 public enum GamepadButton
 {

@@ -10,7 +10,7 @@ namespace SpriteRush.Platform.Input;
 /// </summary>
 public sealed class InputAction
 {
-    private readonly List<InputBinding> _bindings = new();
+    private List<InputBinding> _bindings = new();
     private readonly List<string> _bindingErrors = new();
     private Vector2 _value;
     private bool _active;
@@ -87,6 +87,17 @@ public sealed class InputAction
         if (index >= 0 && index < _bindings.Count) _bindings.RemoveAt(index);
     }
 
+    /// <summary>
+    /// From now on this action reads the other's bindings, so a rebinding of either acts on both at once. Its own
+    /// bindings are dropped.
+    /// </summary>
+    public void FollowBindings(InputAction source)
+    {
+        if (source.Kind != Kind)
+            throw new ArgumentException($"Action \"{Name}\" ({Kind}) cannot follow \"{source.Name}\" ({source.Kind}).", nameof(source));
+        _bindings = source._bindings;
+    }
+
     internal void ReplaceBindings(IEnumerable<InputBinding> bindings)
     {
         _bindings.Clear();
@@ -126,6 +137,17 @@ public sealed class InputAction
     public T ReadValue<T>() where T : struct => InputValue.As<T>(this, _value);
 
     // ---- the frame ----
+
+    /// <summary>
+    /// A button already held when the action comes on counts as held from before: only a new press fires it. A
+    /// release is left to the next evaluation, so a held action still ends with Canceled.
+    /// </summary>
+    internal void Prime(InputState input, InputTuning tuning)
+    {
+        if (!Enabled || Kind != InputActionKind.Button) return;
+        ReadBindings(input, tuning, out var actuation);
+        if (actuation >= tuning.PressPoint) _pressed = true;
+    }
 
     internal void Evaluate(InputState input, InputTuning tuning, float time, Log log)
     {

@@ -11,6 +11,7 @@ public sealed class InputActions : IEngineSystem
     private readonly Engine _engine;
     private readonly List<InputActionMap> _maps = new();
     private InputActionMap[] _snapshot = Array.Empty<InputActionMap>();
+    private bool _suspended;
 
     public InputActions(Engine engine, InputState input)
     {
@@ -19,6 +20,22 @@ public sealed class InputActions : IEngineSystem
     }
 
     public InputState Input { get; }
+
+    /// <summary>
+    /// While true no action is evaluated or fires: a rebinding screen is waiting for the control to bind, which must
+    /// not also act. Ending it primes every map, so the captured press does not fire once it is bound.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (_suspended == value) return;
+            _suspended = value;
+            if (!value)
+                foreach (var map in _maps) Prime(map);
+        }
+    }
     public InputTuning Tuning { get; } = new();
     public IReadOnlyList<InputActionMap> Maps => _maps;
 
@@ -28,10 +45,20 @@ public sealed class InputActions : IEngineSystem
         if (_maps.Contains(map)) return map;
         _maps.Add(map);
         _snapshot = _maps.ToArray();
+        Prime(map);
         foreach (var action in map.Actions)
             foreach (var error in action.BindingErrors)
                 _engine.Log.Warning("Input: " + error);
         return map;
+    }
+
+    /// <summary>
+    /// Reads this frame's controls into the map's buttons without firing them, so the press that brought the map in
+    /// (the key that gets into a vehicle, say) is not a press of one of its own actions too. Call it after enabling.
+    /// </summary>
+    public void Prime(InputActionMap map)
+    {
+        foreach (var action in map.Actions) action.Prime(Input, Tuning);
     }
 
     /// <summary>Removes a map; its held actions are canceled, and each keeps its enabled switch.</summary>
@@ -61,6 +88,7 @@ public sealed class InputActions : IEngineSystem
 
     public void BeginFrame()
     {
+        if (_suspended) return;
         var time = _engine.Time.UnscaledTime;
         // Callbacks may add or remove maps and actions; this frame evaluates the set it started with.
         var maps = _snapshot;

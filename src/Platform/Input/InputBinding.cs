@@ -61,7 +61,15 @@ internal sealed class KeyBinding(Key key) : InputBinding(BindingValueKind.Scalar
     public Key Key { get; } = key;
     public override string Control => "key:" + KeyNames.ToName(Key);
     public override string Label => KeyNames.ToLabel(Key);
-    private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Key(Key) ? 1f : 0f, 0f);
+    private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Key(Key) && !input.IsWindowChord(Key) ? 1f : 0f, 0f);
+}
+
+/// <summary>A key pressed while a modifier is held ("key:LeftAlt+Enter").</summary>
+internal sealed class ChordBinding(Key modifier, Key key) : InputBinding(BindingValueKind.Scalar)
+{
+    public override string Control => "key:" + KeyNames.ToName(modifier) + "+" + KeyNames.ToName(key);
+    public override string Label => KeyNames.ToLabel(modifier) + "+" + KeyNames.ToLabel(key);
+    private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Key(modifier) && input.Key(key) ? 1f : 0f, 0f);
 }
 
 internal sealed class MouseButtonBinding(MouseButton button) : InputBinding(BindingValueKind.Scalar)
@@ -72,7 +80,8 @@ internal sealed class MouseButtonBinding(MouseButton button) : InputBinding(Bind
     private protected override Vector2 ReadRaw(InputState input, InputTuning tuning) => new(input.Mouse(Button) ? 1f : 0f, 0f);
 }
 
-internal enum MouseMotion { Delta, DeltaX, DeltaY, Scroll, ScrollX, ScrollY }
+/// <summary>WheelUp and WheelDown read one wheel direction as a button, pressed for the frame of a notch.</summary>
+internal enum MouseMotion { Delta, DeltaX, DeltaY, Scroll, ScrollX, ScrollY, WheelUp, WheelDown }
 
 internal sealed class MouseMotionBinding(MouseMotion motion)
     : InputBinding(motion is MouseMotion.Delta or MouseMotion.Scroll ? BindingValueKind.Vector2 : BindingValueKind.Scalar)
@@ -93,6 +102,8 @@ internal sealed class MouseMotionBinding(MouseMotion motion)
             MouseMotion.DeltaY => new(delta.Y, 0f),
             MouseMotion.Scroll => wheel,
             MouseMotion.ScrollX => new(wheel.X, 0f),
+            MouseMotion.WheelUp => new(wheel.Y > 0f ? 1f : 0f, 0f),
+            MouseMotion.WheelDown => new(wheel.Y < 0f ? 1f : 0f, 0f),
             _ => new(wheel.Y, 0f),
         };
     }

@@ -11,11 +11,12 @@ public sealed class InputState : IEngineSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int MouseCount = Enum.GetValues<MouseButton>().Length;
 
     private bool[] _keys = new bool[KeyCount];
     private bool[] _prevKeys = new bool[KeyCount];
-    private bool[] _mouse = new bool[3];
-    private bool[] _prevMouse = new bool[3];
+    private bool[] _mouse = new bool[MouseCount];
+    private bool[] _prevMouse = new bool[MouseCount];
     private bool[] _pad = new bool[PadCount];
     private bool[] _prevPad = new bool[PadCount];
     private bool _cursorLocked;
@@ -47,7 +48,7 @@ public sealed class InputState : IEngineSystem
         (_prevMouse, _mouse) = (_mouse, _prevMouse);
         (_prevPad, _pad) = (_pad, _prevPad);
         for (var i = 0; i < KeyCount; i++) _keys[i] = Device.IsKeyDown((Key)i);
-        for (var i = 0; i < 3; i++) _mouse[i] = Device.IsMouseButtonDown((MouseButton)i);
+        for (var i = 0; i < MouseCount; i++) _mouse[i] = Device.IsMouseButtonDown((MouseButton)i);
         var padOn = Device.GamepadAvailable;
         for (var i = 0; i < PadCount; i++) _pad[i] = padOn && Device.IsGamepadButtonDown((GamepadButton)i);
         MousePosition = Device.MousePosition;
@@ -59,6 +60,10 @@ public sealed class InputState : IEngineSystem
     public bool Key(Key k) => _keys[(int)k];
     public bool KeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
     public bool KeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
+
+    /// <summary>With Alt held, Enter, Tab and F4 belong to the desktop (full screen, switching, closing), not to the game.</summary>
+    public bool IsWindowChord(Key k) => k is Platform.Input.Key.Enter or Platform.Input.Key.Tab or Platform.Input.Key.F4
+        && (_keys[(int)Platform.Input.Key.LeftAlt] || _keys[(int)Platform.Input.Key.RightAlt]);
 
     public bool Mouse(MouseButton b) => _mouse[(int)b];
     public bool MouseDown(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];

@@ -67,6 +67,8 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         MouseButton.Left => RlMouse.Left,
         MouseButton.Right => RlMouse.Right,
+        MouseButton.Side => RlMouse.Side,
+        MouseButton.Extra => RlMouse.Extra,
         _ => RlMouse.Middle,
     });
 

@@ -15,7 +15,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly int[] _tapsQueued = new int[KeyCount];
     private readonly bool[] _tappedLastPoll = new bool[KeyCount];
-    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouse = new bool[Enum.GetValues<MouseButton>().Length];
     private readonly bool[] _pad = new bool[PadButtonCount];
     private readonly float[] _axes = new float[PadAxisCount];
     private readonly System.Text.StringBuilder _typed = new();

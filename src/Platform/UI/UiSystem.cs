@@ -319,7 +319,8 @@ public sealed class UiSystem : IEngineSystem
         var dir = ReadDirection(out var tab, out var back);
         if (tab) MoveByTab(back);
         else if (dir != MoveDirection.None) Navigate(dir);
-        if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.Space) || Input.PadDown(GamepadButton.South))
+        // Alt+Enter is the window's full-screen chord; it must not also press the selected button.
+        if ((Input.KeyDown(Key.Enter) && !Input.IsWindowChord(Key.Enter)) || Input.KeyDown(Key.Space) || Input.PadDown(GamepadButton.South))
         {
             if (Selected is { } target)
             {
@@ -331,7 +332,7 @@ public sealed class UiSystem : IEngineSystem
 
     private MoveDirection ReadDirection(out bool tab, out bool back)
     {
-        tab = Input.KeyDown(Key.Tab);
+        tab = Input.KeyDown(Key.Tab) && !Input.IsWindowChord(Key.Tab);
         back = Input.Key(Key.LeftShift) || Input.Key(Key.RightShift);
         if (Input.KeyDown(Key.Up) || Input.PadDown(GamepadButton.DpadUp)) return MoveDirection.Up;
         if (Input.KeyDown(Key.Down) || Input.PadDown(GamepadButton.DpadDown)) return MoveDirection.Down;

@@ -139,7 +139,7 @@ public class SavedStateTests
             rig.Click("musicToggle");
             rig.Click("vibrationToggle");
             rig.Get<Slider>("masterVolume").Value = 0.25f;
-            Assert.True(GameControls.Of(rig.Engine).Rebind("Grenade", "key:B", out _));
+            Assert.True(GameControls.Of(rig.Engine).Rebind("Grenade", "key:J", out _));
             rig.Click("OnCloseSettings");
             rig.Click("btnProfile");
             rig.Get<InputField>("nameInputField").Text = "Rook";
@@ -155,7 +155,7 @@ public class SavedStateTests
             Assert.True(rig.Get<AudioSource>("MenuMusic").Mute);
             Assert.False(rig.Get<Toggle>("vibrationToggle").IsOn);
             Assert.Equal(0.25f, rig.Audio.MasterVolume);
-            Assert.Equal(new[] { "key:B" }, GameControls.Of(rig.Engine).Table.Get("Player/Grenade").Take(1));
+            Assert.Equal(new[] { "key:J" }, GameControls.Of(rig.Engine).KeysOf("Grenade"));
             Assert.Equal("Rook", rig.Get<Button>("btnProfile").GetComponentInChildren<Text>()!.Value);
             Assert.False(rig.Active("ADMapGrotopllis"));
             rig.Click("OnMapDorizevodud");

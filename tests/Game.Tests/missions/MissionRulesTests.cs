@@ -216,7 +216,7 @@ public class MissionRulesTests
         Assert.Matches("^SHIELD  4[45] s$", ShieldText(upkeep));
 
         run.RunDecliningOffers(MissionManager.ShieldCooldown);
-        Assert.Equal(MissionManager.ShieldLabel, ShieldText(upkeep));
+        Assert.Equal("SHIELD  [Z]", ShieldText(upkeep));
         run.Host.Click("AddArmorShield");
         Assert.True(run.Stats.armor);
     }

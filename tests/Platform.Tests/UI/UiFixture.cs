@@ -9,7 +9,7 @@ namespace SpriteRush.Platform.Tests.UI;
 public sealed class FakeInputDevice : IInputDevice
 {
     private readonly HashSet<Key> _keys = new();
-    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouse = new bool[Enum.GetValues<MouseButton>().Length];
     private readonly HashSet<GamepadButton> _pad = new();
     private Vector2 _lastPosition;
     private string _pendingText = "";

@@ -48,7 +48,8 @@ public static class BattleScreen
         hud.clearButton = ClearButton(ui, root, manager);
         ArmySizes(ui, root, hud);
         WeaponBar(ui, onFoot, hud);
-        var inject = ui.Button(onFoot, "InjectOnce", "INJECT [Q]", ui.Theme.Accent, ui.Theme.AccentText);
+        var inject = ui.Button(onFoot, "InjectOnce", "", ui.Theme.Accent, ui.Theme.AccentText);
+        KeyCaption.Attach(inject.GetComponentInChildren<Text>(true)!, "Syringe", "INJECT [{0}]");
         inject.RectTransform!.Place(TextAnchor.LowerLeft, 260f, 80f, 40f, 232f);
         inject.OnClick.AddListener(hud.Inject);
         inject.GameObject.SetActive(false);
@@ -62,7 +63,8 @@ public static class BattleScreen
         var selected = ui.Label(pill.Transform, "SelectedUnit", "", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
         hud.selectedText = selected;
 
-        var units = ui.Button(root, "ToggleCatalogue", "UNITS [B]");
+        var units = ui.Button(root, "ToggleCatalogue", "");
+        KeyCaption.Attach(units.GetComponentInChildren<Text>(true)!, "Units", "UNITS [{0}]");
         units.RectTransform!.Place(TextAnchor.UpperRight, 300f, 84f, 40f, 40f);
         units.OnClick.AddListener(hud.ToggleCatalogue);
 
@@ -95,7 +97,7 @@ public static class BattleScreen
         glow.CornerRadius = 30f;
         glow.RaycastTarget = false;
         glow.RectTransform!.Place(TextAnchor.UpperCenter, 440f, 128f, 0f, 24f);
-        var button = ui.Button(glow.Transform, "ToggleStartGame", BattleHud.StartLabel, Plate, ui.Theme.Text);
+        var button = ui.Button(glow.Transform, "ToggleStartGame", string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleHud.StartLabel, GameControls.Of(hud.Engine).Caption("BattleFight")), Plate, ui.Theme.Text);
         button.RectTransform!.Center(404f, 92f);
         hud.fightLabel = button.GetComponentInChildren<Text>();
         manager._StartGame = button;
@@ -170,10 +172,11 @@ public static class BattleScreen
         bar.ControlChildWidth = false;
         // Above the advertisement banner's strip at the bottom of the screen.
         bar.GetComponent<RectTransform>()!.Place(TextAnchor.LowerLeft, 3 * 200f + 24f, 80f, 40f, 136f);
-        foreach (var (action, weapon, key) in BattleHud.Weapons)
+        foreach (var (action, weapon, control) in BattleHud.Weapons)
         {
             var label = weapon switch { WeaponType.SpawnGun => "SPAWN GUN", WeaponType.Baseball => "BAT", _ => "RIFLE" };
-            var button = ui.Button(bar.Transform, action, key + " " + label, Plate, ui.Theme.Text);
+            var button = ui.Button(bar.Transform, action, "", Plate, ui.Theme.Text);
+            KeyCaption.Attach(button.GetComponentInChildren<Text>()!, control, "{0} " + label);
             button.RectTransform!.SizeDelta = new Vector2(200f, 80f);
             var text = button.GetComponentInChildren<Text>()!;
             text.FontSize = ui.Theme.SmallSize * 0.9f;
@@ -188,7 +191,8 @@ public static class BattleScreen
         ui.Blocker(panel.Transform, "CatalogueShade", 0.35f);
         var box = ui.Panel(panel.Transform, "CatalogueBox");
         box.RectTransform!.Center(1180f, 900f);
-        var close = ui.Button(box.Transform, "CloseCatalogue", "CLOSE [B]", ui.Theme.PanelLight, ui.Theme.Text);
+        var close = ui.Button(box.Transform, "CloseCatalogue", "", ui.Theme.PanelLight, ui.Theme.Text);
+        KeyCaption.Attach(close.GetComponentInChildren<Text>(true)!, "Units", "CLOSE [{0}]");
         close.RectTransform!.Place(TextAnchor.UpperRight, 240f, 70f, 24f, 22f);
         close.OnClick.AddListener(hud.ToggleCatalogue);
         var title = ui.Label(box.Transform, "CatalogueTitle", "UNITS", ui.Theme.BodySize, TextAnchor.MiddleLeft, ui.Theme.Text);

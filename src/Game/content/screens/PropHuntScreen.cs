@@ -75,8 +75,8 @@ public static class PropHuntScreen
             bar.RaycastTarget = false;
             bar.RectTransform!.Center(w, h, new Vector2(x, y));
         }
-        hud.attack = Hint(ui, canvas.Transform, "attack", "FIRE  [LMB]", 0f);
-        hud.aim = Hint(ui, canvas.Transform, "aim", "AIM  [RMB]", 90f);
+        hud.attack = Hint(ui, canvas.Transform, "attack", "Fire", "FIRE  [{0}]", 0f);
+        hud.aim = Hint(ui, canvas.Transform, "aim", "Aim", "AIM  [{0}]", 90f);
         Tip(ui, canvas.Transform, "HunterTip", "Props hide as objects. Shoot anything that looks out of place.");
         foreach (var go in new[] { hud.attack, hud.aim }) go.SetActive(false);
         canvas.GameObject.SetActive(false);
@@ -84,22 +84,26 @@ public static class PropHuntScreen
     }
 
     /// <summary>A line of help on a dark plate, readable on sand and sky alike.</summary>
-    private static void Tip(UiBuilder ui, Transform parent, string name, string text)
+    private static Text Tip(UiBuilder ui, Transform parent, string name, string text)
     {
         var plate = ui.Image(parent, name, color: Plate);
         plate.CornerRadius = 14f;
         plate.RaycastTarget = false;
         plate.RectTransform!.Place(TextAnchor.LowerCenter, 1120f, 56f, 0f, 150f);
-        ui.Label(plate.Transform, "Text", text, ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Stretch();
+        var label = ui.Label(plate.Transform, "Text", text, ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
+        label.RectTransform!.Stretch();
+        return label;
     }
 
-    private static GameObject Hint(UiBuilder ui, Transform parent, string name, string text, float up)
+    private static GameObject Hint(UiBuilder ui, Transform parent, string name, string action, string format, float up)
     {
         var chip = ui.Image(parent, name, color: Plate);
         chip.CornerRadius = 14f;
         chip.RaycastTarget = false;
         chip.RectTransform!.Place(TextAnchor.LowerRight, 250f, 70f, 48f, 150f + up);
-        ui.Label(chip.Transform, "Text", text, ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Stretch();
+        var text = ui.Label(chip.Transform, "Text", "", ui.Theme.SmallSize, TextAnchor.MiddleCenter, ui.Theme.Text);
+        text.RectTransform!.Stretch();
+        KeyCaption.Attach(text, action, format);
         return chip.GameObject;
     }
 
@@ -111,18 +115,19 @@ public static class PropHuntScreen
         dot.CornerRadius = 6f;
         dot.RaycastTarget = false;
         dot.RectTransform!.Center(12f, 12f);
-        Tip(ui, canvas.Transform, "PropTip", "Aim at an object and press E to become it. W A S D move, mouse looks.");
-        controls.jumpObject = PropButton(ui, canvas.Transform, "jumpObject", "JUMP  [Space]", 0);
-        controls.stopObject = PropButton(ui, canvas.Transform, "stopObject", "FREEZE  [X]", 1);
-        controls.fixObject = PropButton(ui, canvas.Transform, "fixObject", "BACK  [Q]", 2);
-        controls.cloneObject = PropButton(ui, canvas.Transform, "cloneObject", "COPY  [E]", 3);
+        KeyCaption.Attach(Tip(ui, canvas.Transform, "PropTip", ""), "BecomeProp", "Aim at an object and press {0} to become it. The movement keys move, the mouse looks.");
+        controls.jumpObject = PropButton(ui, canvas.Transform, "jumpObject", "Jump", "JUMP  [{0}]", 0);
+        controls.stopObject = PropButton(ui, canvas.Transform, "stopObject", "Freeze", "FREEZE  [{0}]", 1);
+        controls.fixObject = PropButton(ui, canvas.Transform, "fixObject", "BackToSelf", "BACK  [{0}]", 2);
+        controls.cloneObject = PropButton(ui, canvas.Transform, "cloneObject", "BecomeProp", "COPY  [{0}]", 3);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }
 
-    private static Button PropButton(UiBuilder ui, Transform parent, string name, string label, int row)
+    private static Button PropButton(UiBuilder ui, Transform parent, string name, string action, string format, int row)
     {
-        var button = ui.Button(parent, name, label, Plate, ui.Theme.Text);
+        var button = ui.Button(parent, name, "", Plate, ui.Theme.Text);
+        KeyCaption.Attach(button, action, format);
         button.RectTransform!.Place(TextAnchor.LowerRight, 280f, 78f, 48f, 150f + row * 92f);
         return button;
     }

@@ -42,10 +42,12 @@ public static class SandboxScreenBuilder
 
         var editorButton = eco.Button(root, "OnclickOpenEditor", "EDITOR  [B]", Color.Hex("#3A86FF"), Color.White, 30f);
         editorButton.RectTransform!.Place(TextAnchor.UpperLeft, 300f, 84f, 40f, 40f);
+        KeyCaption.Attach(editorButton, "Editor", "EDITOR  [{0}]");
         editorButton.OnClick.AddListener(hud.OnclickOpenEditor);
 
         var clear = eco.Button(root, "ClearSandBoxMap", "CLEAR  [Bksp]", Color.Hex("#6C757D"), Color.White, 30f);
         clear.RectTransform!.Place(TextAnchor.UpperRight, 320f, 84f, 40f, 40f);
+        KeyCaption.Attach(clear, "SandboxClear", "CLEAR  [{0}]");
         AdMark(eco, clear.Transform);
         hud.SandBoxClear = clear.GameObject;
         clear.GameObject.SetActive(false);
@@ -63,6 +65,7 @@ public static class SandboxScreenBuilder
 
         var attack = eco.Button(root, "attack", "FIGHT  [X]", Fight, Color.White, 36f);
         attack.RectTransform!.Place(TextAnchor.LowerRight, 300f, 120f, 60f, 260f);
+        KeyCaption.Attach(attack, "SandboxFight", "FIGHT  [{0}]");
         var start = attack.GameObject.AddComponent<SandBoxScriptStartGame>();
         attack.OnClick.AddListener(start.StartGame);
         hud.attack = attack.GameObject;
@@ -70,6 +73,7 @@ public static class SandboxScreenBuilder
 
         var syringe = eco.Button(root, "syringe", "INJECT  [Q]", Syringe, Color.White, 36f);
         syringe.RectTransform!.Place(TextAnchor.LowerRight, 300f, 120f, 60f, 260f);
+        KeyCaption.Attach(syringe, "Syringe", "INJECT  [{0}]");
         var dot = ui.Image(syringe.Transform, "syringeColor", color: Color.White);
         dot.RaycastTarget = false;
         dot.CornerRadius = 14f;
@@ -81,6 +85,9 @@ public static class SandboxScreenBuilder
         weapons._spawnGunButton = WeaponButton(eco, root, "OnSpawnGunButtonClick", "SPAWN GUN  [1]", 440f);
         weapons._shootGunButton = WeaponButton(eco, root, "OnShootGunButtonClick", "WEAPON  [2] (x2: BAT)", 340f);
         weapons.reload = WeaponButton(eco, root, "OnReloadButtonClick", "RE-ARM  [3]", 240f);
+        KeyCaption.Attach(weapons._spawnGunButton, "SpawnGun", "SPAWN GUN  [{0}]");
+        KeyCaption.Attach(weapons._shootGunButton, "SandboxWeapon", "WEAPON  [{0}] (x2: BAT)");
+        KeyCaption.Attach(weapons.reload, "ReArm", "RE-ARM  [{0}]");
         AdMark(eco, weapons.reload.Transform);
         weapons._spawnGunUI = Caption(eco, root, "_spawnGunUI", "IN HAND: SPAWN GUN", 0f);
         weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "IN HAND: WEAPON", 0f);

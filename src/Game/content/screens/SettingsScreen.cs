@@ -87,39 +87,15 @@ public static class SettingsScreen
         comfort.effectsVolume = effectsVolume;
         comfort.effectsVolumeText = effectsVolumeText;
 
-        var bindings = shade.AddComponent<KeyBindingsPanel>();
-        var heading = ui.Label(panel, "BindingsHeading", "CONTROLS", 28f, TextAnchor.MiddleLeft, ui.Theme.Accent);
-        heading.RectTransform!.SetRect(810f, 140f, 700f, 50f);
-        var list = ui.ScrollList(panel, "KeyBindings", 8f, 12f);
-        list.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
-        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 400f);
-        foreach (var (action, label, kind, _) in GameControls.Defaults)
-        {
-            var row = ui.Button(list.Content!.Transform, "bind_" + action, "", ui.Theme.PanelLight, ui.Theme.Text);
-            Height(row, 62f);
-            var name = row.GetComponentInChildren<Text>(true)!;
-            name.Value = label;
-            name.Alignment = TextAnchor.MiddleLeft;
-            name.FontSize = 28f;
-            var value = ui.Label(row.Transform, "Value", "", 28f, TextAnchor.MiddleRight, ui.Theme.Accent);
-            value.RectTransform!.Stretch(16f, 0f, 24f, 0f);
-            if (kind == Platform.Input.InputActionKind.Button) row.OnClick.AddListener(() => bindings.BeginRebind(action));
-            else row.Interactable = false;
-            bindings.rows.Add((action, value));
-        }
-        var reset = ui.Button(panel, "OnResetBindings", "Reset controls", ui.Theme.PanelLight, ui.Theme.Text);
-        reset.RectTransform!.SetRect(810f, 730f, 300f, 76f);
-        reset.OnClick.AddListener(bindings.OnResetBindings);
-        var message = ui.Label(panel, "BindingsMessage", "", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        message.RectTransform!.SetRect(1130f, 730f, 390f, 76f);
-        bindings.message = message;
+        KeyBindingsListBuilder.Build(ui, panel, shade, 810f, 140f, 700f, 560f);
 
         var replay = engine.CreateObject("ReplayToggle").AddComponent<ReplayToggle>();
         replay.toggle = ui.Toggle(panel, "replayToggle", "Record a replay (F9)");
-        replay.toggle.RectTransform!.SetRect(810f, 615f, 700f, 58f);
+        replay.toggle.RectTransform!.SetRect(810f, 712f, 700f, 58f);
         replay.toggle.GetComponentInChildren<Text>(true)!.FontSize = 32f;
+        KeyCaption.Attach(replay.toggle.GetComponentInChildren<Text>(true)!, "Record", "Record a replay ({0})");
         replay.fileText = ui.Label(panel, "replayFileText", "", 22f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        replay.fileText.RectTransform!.SetRect(810f, 675f, 700f, 44f);
+        replay.fileText.RectTransform!.SetRect(810f, 772f, 700f, 44f);
         return (shade, settings);
     }
 

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using System.Numerics;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
@@ -19,9 +20,11 @@ public static class VehicleHudBuilder
         var screen = root.GameObject.AddComponent<VehicleHud>();
         var getIn = ui.Button(root, "GetInCar", "GET IN  [E]");
         getIn.GetComponent<RectTransform>()!.Center(330f, 96f, new Vector2(960f - 70f - 165f, -150f));
+        KeyCaption.Attach(getIn, "Use", "GET IN  [{0}]");
         screen.getInCar = Hidden(getIn.GameObject);
         var getOut = ui.Button(root, "GetOutCar", "GET OUT  [E]");
         getOut.GetComponent<RectTransform>()!.Place(TextAnchor.UpperRight, 330f, 96f, 60f, 130f);
+        KeyCaption.Attach(getOut, "Use", "GET OUT  [{0}]");
         screen.getOutCar = Hidden(getOut.GameObject);
 
         var panel = ui.Rect(root, "CarPanel");
@@ -69,6 +72,7 @@ public static class VehicleHudBuilder
         key.Shadow = true;
         key.RaycastTarget = false;
         key.RectTransform!.Stretch(0f, 0f, 8f, 0f);
+        KeyCaption.Attach(key, "Grab", "{0}");
         screen.move = move.GameObject;
         screen.iconMove = icon;
 

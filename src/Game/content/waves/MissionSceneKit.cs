@@ -125,13 +125,14 @@ public sealed class MissionSceneKit
         ammo.rounds = rounds;
         ammo.weaponName = name;
 
-        var addAmo = ui.Button(root.Transform, "OnAddReload", "+1 RELOAD  [B]", ui.Theme.PanelLight, ui.Theme.Text);
+        var addAmo = ui.Button(root.Transform, "OnAddReload", "", ui.Theme.PanelLight, ui.Theme.Text);
+        KeyCaption.Attach(addAmo, "AddReload", "+1 RELOAD  [{0}]");
         addAmo.RectTransform!.Place(TextAnchor.LowerRight, 340f, 76f, 60f, 200f);
         addAmo.OnClick.AddListener(manager.OnAddReload);
-        shot = Hint(ui, root.Transform, "Shot", "FIRE  [LMB]", 60f, 290f);
-        aim = Hint(ui, root.Transform, "Aim", "AIM  [RMB]", 60f, 350f);
+        shot = Hint(ui, root.Transform, "Shot", "Fire", "FIRE  [{0}]", 60f, 290f);
+        aim = Hint(ui, root.Transform, "Aim", "Aim", "AIM  [{0}]", 60f, 350f);
 
-        var addArmor = ui.Button(root.Transform, "AddArmorShield", MissionManager.ShieldLabel, ShieldColor, ui.Theme.Text);
+        var addArmor = ui.Button(root.Transform, "AddArmorShield", string.Format(System.Globalization.CultureInfo.InvariantCulture, MissionManager.ShieldLabel, GameControls.Of(manager.Engine).Caption("AddArmor")), ShieldColor, ui.Theme.Text);
         addArmor.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 76f, 60f, 140f);
         addArmor.OnClick.AddListener(manager.AddArmorShield);
         var timer = ui.Image(root.Transform, "armorTimer", color: new Color(0f, 0f, 0f, 0.55f));
@@ -193,14 +194,15 @@ public sealed class MissionSceneKit
         return gauge;
     }
 
-    private static GameObject Hint(UiBuilder ui, Transform root, string name, string label, float x, float y)
+    private static GameObject Hint(UiBuilder ui, Transform root, string name, string action, string format, float x, float y)
     {
         var box = ui.Image(root, name, color: new Color(0f, 0f, 0f, 0.45f));
         box.CornerRadius = 12f;
         box.RaycastTarget = false;
         box.RectTransform!.Place(TextAnchor.LowerRight, 240f, 50f, x, y);
-        var text = ui.Label(box.Transform, name + "Text", label, ui.Theme.SmallSize * 0.8f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        var text = ui.Label(box.Transform, name + "Text", "", ui.Theme.SmallSize * 0.8f, TextAnchor.MiddleCenter, ui.Theme.Text);
         text.RectTransform!.Stretch();
+        KeyCaption.Attach(text, action, format);
         return box.GameObject;
     }
 

@@ -23,7 +23,7 @@ public sealed class SyringeRaycast : Behaviour
     protected override void Start()
     {
         this.RegisterListener(EventID.Syringe, p => { if (p is Syringe kind) SyringeType(kind); });
-        _action = GameControls.Of(Engine).Map.Find("Syringe");
+        _action = GameControls.Of(Engine).Action("Syringe");
         if (_action is null) return;
         _action.Started += OnSyringe;
         _action.Performed += OnSyringe;

@@ -34,11 +34,12 @@ public sealed class RaycastObjectMover : Behaviour
 
     protected override void Awake()
     {
-        var grab = Keys.Add("Grab", InputActionKind.Button, "key:F", "pad:DpadLeft");
+        var controls = GameControls.Of(Engine);
+        var grab = controls.Add(Keys, "Grab");
         grab.Started += OnStartMove;
         grab.Performed += OnStartMove;
         grab.Canceled += OnStartMove;
-        Keys.Add("Use", InputActionKind.Button, "key:E", "pad:West").Performed += _ =>
+        controls.Add(Keys, "Use").Performed += _ =>
         {
             if (_carEnterExitSystem.IsAlive()) _carEnterExitSystem.OnUseKey();
         };

@@ -1,11 +1,11 @@
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Input;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
-/// Keys for the sandbox's on-screen buttons (B editor, X fight, Backspace clear, 1 spawn gun, 2 weapon, 3 re-arm):
-/// each works exactly while its button is shown and usable, and does what the button does.
+/// Keys for the sandbox's on-screen buttons (editor, fight, clear, spawn gun, weapon, re-arm): each works
+/// exactly while its button is shown and usable, and does what the button does.
 /// </summary>
 public sealed class SandboxKeys : Behaviour
 {
@@ -14,16 +14,16 @@ public sealed class SandboxKeys : Behaviour
 
     protected override void Update()
     {
-        var input = Engine.GetSystem<InputState>();
-        if (input is null || hud is null || weapons is null) return;
+        if (hud is null || weapons is null) return;
+        var keys = GameControls.Of(Engine);
         if (hud.IsPaused) return;
-        if (input.KeyDown(Key.B) && !hud.IsDeadScreenShown) hud.OnclickOpenEditor();
+        if (keys.WasPressed("Editor") && !hud.IsDeadScreenShown) hud.OnclickOpenEditor();
         if (hud.IsDeadScreenShown || hud.IsEditorOpen) return;
-        if (input.KeyDown(Key.X) && hud.attack is { ActiveInHierarchy: true } && hud.StartControl is { Enabled: true } start) start.StartGame();
-        if (input.KeyDown(Key.Backspace) && hud.SandBoxClear is { ActiveInHierarchy: true }) SandBoxManagerTool.Find(Engine)?.ClearSandBoxMap();
-        if (input.KeyDown(Key.Alpha1) && Shown(weapons._spawnGunButton)) weapons.OnSpawnGunButtonClick();
-        if (input.KeyDown(Key.Alpha2) && Shown(weapons._shootGunButton)) weapons.OnShootGunButtonClick();
-        if (input.KeyDown(Key.Alpha3) && Shown(weapons.reload)) weapons.OnReloadButtonClick();
+        if (keys.WasPressed("SandboxFight") && hud.attack is { ActiveInHierarchy: true } && hud.StartControl is { Enabled: true } start) start.StartGame();
+        if (keys.WasPressed("SandboxClear") && hud.SandBoxClear is { ActiveInHierarchy: true }) SandBoxManagerTool.Find(Engine)?.ClearSandBoxMap();
+        if (keys.WasPressed("SpawnGun") && Shown(weapons._spawnGunButton)) weapons.OnSpawnGunButtonClick();
+        if (keys.WasPressed("SandboxWeapon") && Shown(weapons._shootGunButton)) weapons.OnShootGunButtonClick();
+        if (keys.WasPressed("ReArm") && Shown(weapons.reload)) weapons.OnReloadButtonClick();
     }
 
     private static bool Shown(Platform.UI.Button? b) => b is { GameObject.ActiveInHierarchy: true, Interactable: true };

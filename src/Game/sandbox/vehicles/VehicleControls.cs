@@ -30,16 +30,23 @@ public sealed class VehicleControls : Behaviour
 
     public VehicleControls()
     {
-        MoveAction = Map.Add("Move", InputActionKind.Vector2, "2d:W,S,A,D", "pad:LeftStick");
-        LookAction = Map.Add("Look", InputActionKind.Vector2, "mouse:Delta", "pad:RightStick*8");
-        FireAction = Map.Add("Fire", InputActionKind.Button, "mouse:Left", "pad:RightTrigger");
-        HandbrakeAction = Map.Add("Handbrake", InputActionKind.Button, "key:Space", "pad:South");
-        GetOutAction = Map.Add("GetOut", InputActionKind.Button, "key:E", "pad:West");
+        MoveAction = Map.Add("Move", InputActionKind.Vector2);
+        LookAction = Map.Add("Look", InputActionKind.Vector2);
+        FireAction = Map.Add("Fire", InputActionKind.Button);
+        HandbrakeAction = Map.Add("Handbrake", InputActionKind.Button);
+        GetOutAction = Map.Add("GetOut", InputActionKind.Button);
     }
 
     protected override void Awake()
     {
         _actions = Engine.GetSystem<InputActions>();
+        // The keys come from the one table (getting out is the same key as getting in), so a rebinding reaches a vehicle already driven.
+        var controls = GameControls.Of(Engine);
+        controls.Follow(MoveAction, "Drive");
+        controls.Follow(LookAction, "VehicleLook");
+        controls.Follow(FireAction, "VehicleFire");
+        controls.Follow(HandbrakeAction, "Handbrake");
+        controls.Follow(GetOutAction, "Use");
         // An open panel (pause, editor) takes the keys from the driver, as it does from the player on foot.
         this.RegisterListener(EventID.OnPauseGame, _ => Map.Disable());
         this.RegisterListener(EventID.OnContinueGame, _ =>
@@ -53,6 +60,7 @@ public sealed class VehicleControls : Behaviour
         if (_actions is null) return;
         if (!_actions.Maps.Contains(Map)) _actions.AddMap(Map);
         Map.Enable();
+        _actions.Prime(Map);
         _actions.Input.CursorLocked = !freeCursor;
         engineSound?.Play();
     }

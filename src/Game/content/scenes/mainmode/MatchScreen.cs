@@ -157,7 +157,7 @@ public static class MatchScreen
         var column = ui.Column(root, "Controls", 12f);
         column.ChildAlignment = TextAnchor.LowerRight;
         column.GetComponent<RectTransform>()!.Place(TextAnchor.LowerRight, 300f, 640f, 40f, 250f);
-        GameObject Add(string name, string label, string key, Color color, Action? click = null)
+        GameObject Add(string name, string label, string action, Color color, Action? click = null)
         {
             var button = ui.Button(column.Transform, name, label, color, Color.White);
             (button.GetComponent<LayoutElement>() ?? button.AddComponent<LayoutElement>()).PreferredHeight = 72f;
@@ -169,19 +169,20 @@ public static class MatchScreen
             keyBox.CornerRadius = 10f;
             keyBox.RaycastTarget = false;
             keyBox.RectTransform!.Place(TextAnchor.MiddleRight, 80f, 48f, 12f, 0f);
-            var keyText = ui.Label(keyBox.Transform, name + "KeyText", key, 24f, TextAnchor.MiddleCenter, ui.Theme.Text);
+            var keyText = ui.Label(keyBox.Transform, name + "KeyText", "", 24f, TextAnchor.MiddleCenter, ui.Theme.Text);
             keyText.RectTransform!.Stretch();
+            KeyCaption.Attach(keyText, action, "{0}");
             if (click is not null) button.OnClick.AddListener(click);
             return button.GameObject;
         }
         var dark = Color.Hex("#262E44");
-        screen.cameraChange = Add("cameraChange", "CAMERA", "Z", dark);
-        screen.wallVision = Add("WallVisionClick", "X-RAY  AD", "X", Ad);
-        screen.shield = Add("AddArmorShield", "SHIELD  AD", "B", Ad);
-        screen.addAmmo = Add("OnAddReload", "+ RELOAD  AD", "R", Ad);
-        screen.aim = Add("Aim", "AIM", "RMB", dark);
-        screen.attack = Add("Attack", "FIRE", "LMB", Color.Hex("#d94a4a"));
-        screen.jump = Add("jump", "JUMP", "SPACE", dark);
+        screen.cameraChange = Add("cameraChange", "CAMERA", "Camera", dark);
+        screen.wallVision = Add("WallVisionClick", "X-RAY  AD", "WallVision", Ad);
+        screen.shield = Add("AddArmorShield", "SHIELD  AD", "Shield", Ad);
+        screen.addAmmo = Add("OnAddReload", "+ RELOAD  AD", "Reload", Ad);
+        screen.aim = Add("Aim", "AIM", "Aim", dark);
+        screen.attack = Add("Attack", "FIRE", "Fire", Color.Hex("#d94a4a"));
+        screen.jump = Add("jump", "JUMP", "Jump", dark);
         var wall = screen.wallVision.AddComponent<WallVision>();
         wall.button = screen.wallVision.GetComponent<Button>();
         wall.wallVision = screen.wallVision.GetComponent<Image>();
