@@ -99,6 +99,30 @@ public class MatchFlowTests
     }
 
     [Theory]
+    [InlineData(PlayerMode.Human)]
+    [InlineData(PlayerMode.Monster)]
+    public void ARoundWaitedOutOnTheDeathScreenEndsWithTheEndScreen(PlayerMode side)
+    {
+        var m = new MatchRig(Map.Labyrinth, side);
+        m.Clock.roundLength = 80f;
+        m.Started();
+        m.Host.Run(20f);
+        m.KillPlayer();
+        Assert.Equal(MatchScreenState.Dead, m.Screen.State);
+        var shown = m.Text("RoundTimeText");
+        m.Host.Run(30f);
+        Assert.NotEqual(shown, m.Text("RoundTimeText"));
+        m.RunToEnd();
+        Assert.Equal(MatchScreenState.Ended, m.Screen.State);
+        Assert.Equal(1, m.Count(EventID.OnEndGame));
+        Assert.Equal("ROUND 2 ENDED!", m.Text("TitleRound"));
+        Assert.True(m.Active("playerChosen"));
+        Assert.False(m.Active("OnRespawnWithWeapon") || m.Active("OnReSpawnSkin"));
+        m.Host.Click("OnRespawnPlayer");
+        Assert.Equal(MatchScreenState.Countdown, m.Screen.State);
+    }
+
+    [Theory]
     [InlineData(PlayerMode.Human, 5, 3, true)]
     [InlineData(PlayerMode.Human, 3, 3, false)]
     [InlineData(PlayerMode.Human, 2, 6, false)]

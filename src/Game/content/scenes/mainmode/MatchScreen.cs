@@ -38,7 +38,7 @@ public static class MatchScreen
         var hudCanvas = ui.Canvas("HudCanvas");
         var hudRoot = hudCanvas.Transform;
         var playerHud = ui.Rect(hudRoot, "PlayerHUD").Stretch();
-        BuildScores(ui, playerHud.Transform, hud, screen);
+        BuildScores(ui, playerHud.Transform, hudRoot, hud, screen);
         BuildVitals(ui, playerHud.Transform, hud, screen);
         BuildButtons(ui, playerHud.Transform, screen);
         BuildFeedback(ui, playerHud.Transform);
@@ -63,7 +63,7 @@ public static class MatchScreen
 
     // ---- the HUD ----
 
-    private static void BuildScores(UiBuilder ui, Transform root, MatchHud hud, MainModeUI screen)
+    private static void BuildScores(UiBuilder ui, Transform root, Transform clockParent, MatchHud hud, MainModeUI screen)
     {
         var band = Backdrop(ui, root, "TeamScore", 18f);
         band.RectTransform!.Place(TextAnchor.UpperCenter, 560f, 96f, 0f, 24f);
@@ -78,8 +78,9 @@ public static class MatchScreen
             if (anchor == TextAnchor.MiddleLeft) hud.humanTotalText = total;
             else hud.nextbotTotalText = total;
         }
-        var clockBox = Backdrop(ui, band.Transform, "roundTimer", 14f);
-        clockBox.RectTransform!.Center(120f, 60f);
+        // Outside the player's HUD: the round goes on behind the death screen, and so must its clock.
+        var clockBox = Backdrop(ui, clockParent, "roundTimer", 14f);
+        clockBox.RectTransform!.Place(TextAnchor.UpperCenter, 120f, 60f, 0f, 42f);
         var clock = ui.Label(clockBox.Transform, "RoundTimeText", "04:00", 36f, TextAnchor.MiddleCenter, ui.Theme.Accent);
         clock.RectTransform!.Stretch();
         var roundTime = clockBox.AddComponent<MainModeRoundTime>();
