@@ -82,6 +82,22 @@ public class MatchWeaponTests
     }
 
     [Fact]
+    public void APaidRandomWeaponFromBareHandsDrawsTheWholeRangeUpToFourteen()
+    {
+        var m = Armed(StoreWeaponSkinType.None);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 80; i++)
+        {
+            m.Character.ForceEquip(WeaponMainMode.Unarmed, fill: false);
+            m.Weapons.GetRandomWeapon();
+            for (var f = 0; f < 120 && m.Character.PendingEquips > 0; f++) m.Engine.Tick(GameTestHost.Frame);
+            seen.Add(m.Character.inventory!.GetEquippedIndex());
+        }
+        Assert.InRange(seen.Min(), WeaponMainMode.FirstRandom, WeaponMainMode.LastRandom);
+        Assert.Equal(WeaponMainMode.LastRandom, seen.Max());
+    }
+
+    [Fact]
     public void TheWeaponInHandPickedUpAgainGivesOneBoughtReload()
     {
         var m = Armed(StoreWeaponSkinType.None);
