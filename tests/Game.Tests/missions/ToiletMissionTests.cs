@@ -26,7 +26,7 @@ public class ToiletMissionTests
         }
         Assert.True(run.Active("WinCanvas"));
         Assert.Contains(EventID.OnPauseGame, run.Posted);
-        Assert.Equal("KILLS 62", run.Text("leaderBoard"));
+        Assert.Equal(MissionRun.PlayerName + "  62", run.Text("leaderBoard"));
         // The extra attacker of the last wave is the brute, and nothing is left behind.
         run.Host.Run(1f);
         Assert.Empty(run.Engine.FindObjectsOfType<NextBotStats>());
@@ -41,7 +41,7 @@ public class ToiletMissionTests
         run.Host.Run(0.1f);
         Assert.Equal("4/10", run.Text("enemyCountText"));
         Assert.Equal(0.4f, run.Fill("Wave1"), 3);
-        Assert.Equal("KILLS 4", run.Text("leaderBoard"));
+        Assert.Equal(MissionRun.PlayerName + "  4", run.Text("leaderBoard"));
     }
 
     [Fact]

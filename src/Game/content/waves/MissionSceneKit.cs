@@ -122,6 +122,7 @@ public sealed class MissionSceneKit
         ammo.character = player.GetComponent<FirstPersonCharacter>();
         ammo.rounds = rounds;
         ammo.weaponName = name;
+        ammo.describe = t => WeaponCatalog.Of(t).Name.ToUpperInvariant();
 
         var addAmo = ui.Button(root.Transform, "OnAddReload", "+1 RELOAD  [B]", ui.Theme.PanelLight, ui.Theme.Text);
         addAmo.RectTransform!.Place(TextAnchor.LowerRight, 340f, 76f, 60f, 200f);
@@ -175,6 +176,9 @@ public sealed class MissionSceneKit
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
+        var caption = ui.Label(parent, "FlyingUICaption", "JETPACK", ui.Theme.SmallSize * 0.7f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        caption.Shadow = true;
+        caption.RectTransform!.Place(TextAnchor.LowerLeft, 160f, 30f, 338f, 106f);
         var gauge = ring.GameObject.AddComponent<FlyingUI>();
         gauge.CircleImg = fill;
         gauge.setChar(player);
