@@ -47,6 +47,26 @@ public class BattleSceneTests
     }
 
     [Fact]
+    public void ADeadNextbotTurnsRedAndARevivedOneComesBackInItsOwnColours()
+    {
+        var arena = new Arena();
+        var m = arena.Manager;
+        m.SetData(arena.Catalogue.nextbotInfoPreset!.dataNextbot, nameof(BattleModeItem.ItemType.Nextbot), 0, Team.Enemy);
+        var nextbot = m.SpawnObject(new Vector3(0f, 0f, -10f))!;
+        arena.Host.Run(0.2f);
+        var picture = nextbot.GetComponentInChildren<SpriteRenderer>()!;
+        Assert.Equal(Color.White, picture.Color);
+
+        nextbot.GetComponent<CharacterHP>()!.TakeDamage(1000f);
+        arena.Host.Run(0.2f);
+        Assert.Equal(SpriteRush.Game.Ai.NextbotAnimationController.DeadTint, picture.Color);
+
+        nextbot.GetComponent<CharacterHP>()!.InjectRevive();
+        arena.Host.Run(0.2f);
+        Assert.Equal(Color.White, picture.Color);
+    }
+
+    [Fact]
     public void TheArenaOpensWithBothArmiesFacingEachOtherAndTheFightStopped()
     {
         var arena = new Arena();
