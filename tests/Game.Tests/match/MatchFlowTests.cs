@@ -98,6 +98,20 @@ public class MatchFlowTests
         Assert.False(m.Active("roundTimer"));
     }
 
+    [Fact]
+    public void TheHumansDeathCameraFallsToTheFloorAndARespawnStandsItUp()
+    {
+        var m = new MatchRig(Map.Circus).Started();
+        float EyeHeight() => m.Character.cameraWorld!.Transform.Position.Y - m.Player.Transform.Position.Y;
+        var standing = EyeHeight();
+        m.KillPlayer();
+        m.Host.Run(1.2f);
+        Assert.True(EyeHeight() < 0.5f, $"the dead eye is still {EyeHeight():0.00} m up");
+        m.Host.Click("OnRespawnPlayer");
+        m.Host.Run(0.2f);
+        Assert.Equal(standing, EyeHeight(), 1);
+    }
+
     [Theory]
     [InlineData(PlayerMode.Human)]
     [InlineData(PlayerMode.Monster)]

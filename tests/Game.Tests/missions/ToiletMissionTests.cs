@@ -45,6 +45,21 @@ public class ToiletMissionTests
     }
 
     [Fact]
+    public void TheDeathCameraFallsBehindTheDefeatPanelAndThePaidRespawnStandsItUp()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        var eye = run.Player.GetComponent<FirstPersonCharacter>()!.cameraWorld!.Transform;
+        float EyeHeight() => eye.Position.Y - run.Player.Transform.Position.Y;
+        var standing = EyeHeight();
+        run.KillPlayer();
+        run.Host.Run(1.2f);
+        Assert.True(EyeHeight() < 0.5f, $"the dead eye is still {EyeHeight():0.00} m up");
+        run.Stats.ResetPlayerStats();
+        run.Host.Run(0.2f);
+        Assert.Equal(standing, EyeHeight(), 1);
+    }
+
+    [Fact]
     public void DyingInWaveThreeShowsTheSurvivedWavesAndPausesBehindTheDefeatPanel()
     {
         var run = new MissionRun(ScenePaths.MissionToilet).Started();

@@ -76,7 +76,14 @@ public static class PlayerTemplate
         var pitch = e.CreateObject("CameraPitch", holder.Transform);
         pitch.AddComponent<CameraLook>().playerCharacter = character;
 
-        var worldObject = e.CreateObject("CameraWorld", pitch.Transform);
+        // The death camera sits between the look and the camera's own motions, so neither undoes its fall.
+        var deathRig = e.CreateObject(PlayerStats.DeathRigName, pitch.Transform);
+        var deathPose = e.CreateObject("DeathPose", deathRig.Transform);
+        var deathAnimator = deathRig.AddComponent<Animator>();
+        deathAnimator.Controller = DeathCamera(body.EyeHeight);
+        deathAnimator.Speed = 0f;
+
+        var worldObject = e.CreateObject("CameraWorld", deathPose.Transform);
         worldObject.Tag = Camera.MainCameraTag;
         var world = worldObject.AddComponent<Camera>();
         world.Near = 0.05f;
@@ -344,5 +351,16 @@ public static class PlayerTemplate
             melee.hitSound = content.Sounds.BatHit;
             melee.sounds = sounds;
         }
+    }
+
+    /// <summary>The eye drops to the floor and rolls onto its side; at time 0 it is the living pose.</summary>
+    private static AnimatorController DeathCamera(float eyeHeight)
+    {
+        var c = new AnimatorController("PlayerDeathCamera");
+        var clip = PoseLibrary.Keys("player-death-camera", 0.9f, false, "DeathPose", [0f, 0.9f],
+            positions: [Vector3.Zero, new Vector3(0f, 0.25f - eyeHeight, 0f)],
+            eulerRotations: [Vector3.Zero, new Vector3(-20f, 0f, 75f)], interpolation: Interpolation.Smooth);
+        c.AddLayer("Base").AddState(PlayerStats.DeathState, clip);
+        return c;
     }
 }
