@@ -1,3 +1,5 @@
+using SpriteRush.Game.Player.Audio;
+using SpriteRush.Game.Content.Art;
 using System.Numerics;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
@@ -251,6 +253,26 @@ public class SandboxTests
                 Assert.False(Alive());
                 break;
         }
+    }
+
+    [Fact]
+    public void ACrateDroppedOnTheFloorKnocksWithAGeneratedImpactSound()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var crate = rig.Crate(new Vector3(0f, 3f, -6f));
+        var knock = crate.GetComponent<CollistionSounds>()!.SurfaceAudioSource!;
+        rig.Frames(2);
+        Assert.False(knock.IsPlaying);
+        var bank = rig.Engine.GetService<SoundBank>()!;
+        var heard = false;
+        for (var i = 0; i < 120 && !heard; i++)
+        {
+            rig.Frames(1);
+            heard = knock.IsPlaying;
+        }
+        Assert.True(heard, "the crate landed in silence");
+        Assert.Contains(knock.Clip, bank.Impacts[..^1]);
+        Assert.True(knock.Volume > 0f);
     }
 
     [Fact]
