@@ -1,9 +1,9 @@
-using SpriteRush.Game.Player.Audio;
-using SpriteRush.Game.Content.Art;
 using System.Numerics;
+using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Game.Tests.Economy;
 using SpriteRush.Platform.Core;
@@ -132,6 +132,29 @@ public class SandboxTests
         Assert.True(rig.Hud.IsDeadScreenShown);
         rig.Host.Click("OnRespawnPlayer");
         Assert.True(rig.Player.GetComponent<PlayerStats>()!.isAlive);
+    }
+
+    [Theory]
+    [InlineData(Map.Hotel, false)]
+    [InlineData(Map.Lonegrass, true)]
+    [InlineData(Map.Empty, true)]
+    public void TheFreeRespawnIsTheHotelsStartOrAnyWalkablePlaceElsewhere(Map map, bool scattered)
+    {
+        var rig = new SandboxRig(map);
+        var start = rig.Hud.playerSpawnPoint!.Position;
+        var places = new List<Vector3>();
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Player.GetComponent<PlayerStats>()!.TakeDamage(10000f);
+            rig.Frames(1);
+            rig.Host.Click("OnRespawnPlayer");
+            rig.Frames(1);
+            var at = rig.Player.Transform.Position;
+            Assert.True(rig.Engine.GetSystem<NavigationSystem>()!.SamplePosition(at, 1f, NavAreas.MaskOf(NavAreas.Walkable), out _), $"respawned off the walkable ground at {at}");
+            places.Add(at);
+        }
+        if (scattered) Assert.True(places.Distinct().Count() > 1 && places.Any(p => Vector3.Distance(p, start) > 2f));
+        else Assert.All(places, p => Assert.True(Vector3.Distance(p, start) < 0.5f));
     }
 
     [Fact]

@@ -97,12 +97,12 @@ public sealed class SandboxHud : Behaviour
         RefreshCursor();
     }
 
-    /// <summary>The free respawn: back at the map's start, full health.</summary>
+    /// <summary>The free respawn, full health: at the Hotel's start, elsewhere anywhere on the walkable ground.</summary>
     public void OnRespawnPlayer()
     {
         if (playerObject.IsAlive())
         {
-            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = playerSpawnPoint.Position + Vector3.UnitY * 0.05f;
+            if (RespawnPosition() is { } at) playerObject.Transform.Position = at + Vector3.UnitY * 0.05f;
             if (playerObject.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
             playerObject.GetComponent<PlayerStats>()?.ResetPlayerStats();
         }
@@ -110,6 +110,12 @@ public sealed class SandboxHud : Behaviour
         PlayerHUD?.SetActive(true);
         RefreshCursor();
         ButtonSound.Play();
+    }
+
+    private Vector3? RespawnPosition()
+    {
+        if (GameManager.selectedMap != Map.Hotel && characterSpawner is not null) return characterSpawner.ReRandomPositionMainMode();
+        return playerSpawnPoint.IsAlive() ? playerSpawnPoint!.Position : null;
     }
 
     public void ColorSyringe()
