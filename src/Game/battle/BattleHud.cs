@@ -35,6 +35,7 @@ public sealed class BattleHud : Behaviour
     public Text? selectedText;
     public Text? fightLabel;
     public Func<bool>? isPaused;
+    public PopupManager? popupManager;
 
     private Character? _character;
     private InputActions? _actions;
@@ -45,7 +46,14 @@ public sealed class BattleHud : Behaviour
     public bool IsCatalogueOpen => catalogue is { ActiveSelf: true };
     public bool IsPanelAdsOpen => PanelAds is { ActiveSelf: true };
 
-    protected override void Awake() => this.RegisterListener(EventID.OnNoAdReward, _ => PanelAds?.SetActive(true));
+    protected override void Awake()
+    {
+        this.RegisterListener(EventID.OnNoAdReward, _ => PanelAds?.SetActive(true));
+        this.RegisterListener(EventID.GetRandomWeapon, _ => OnGetRandomWeapon());
+    }
+
+    /// <summary>The offer popup's new weapon: one of the firearms, loaded, as in the sandbox.</summary>
+    public void OnGetRandomWeapon() => this.PostEvent(EventID.OnClaimWeapon, (WeaponType)Engine.Random.Range(2, 14));
 
     protected override void Start()
     {
@@ -85,7 +93,7 @@ public sealed class BattleHud : Behaviour
         if (!_character.IsAlive()) _character = Engine.FindWithTag("Player")?.GetComponent<Character>();
         if (_character is not null)
         {
-            var free = IsCatalogueOpen || IsPanelAdsOpen || Paused;
+            var free = IsCatalogueOpen || IsPanelAdsOpen || Paused || popupManager?.IsShown == true;
             if (free == _character.IsCursorLocked())
             {
                 if (free)

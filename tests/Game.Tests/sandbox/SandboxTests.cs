@@ -158,6 +158,48 @@ public class SandboxTests
     }
 
     [Fact]
+    public void OffersOpenWhileThePlayerLivesAndEveryBoostLandsOnThePlayer()
+    {
+        var rig = new SandboxRig(Map.Hotel);
+        var popups = rig.Hud.popupManager!;
+        var character = rig.Player.GetComponent<Character>()!;
+        Assert.True(popups.Enabled);
+        popups._popupInterval = 0.1f;
+        rig.Run(0.3f);
+        Assert.True(popups.IsShown);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.False(character.IsCursorLocked());
+        var popup = rig.Engine.FindObjectOfType<SpriteRush.Game.Economy.PopupUI>()!;
+        var offered = popup.rewards.Where(r => r is { ActiveSelf: true }).Select(r => r!.Name).ToList();
+        Assert.Equal(SpriteRush.Game.Economy.PopupUI.Offers, offered.Count);
+        Assert.Subset(new HashSet<string> { "Get100Gold", "GetFullShield", "GetFlyJetPack", "GetRandomWeaponPopup" }, offered.ToHashSet());
+
+        popup.GetRandomWeaponPopup();
+        Assert.False(popups.IsShown);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.Run(1.5f);
+        Assert.True(character.IsCursorLocked());
+        var type = character.equippedWeapon!.GetWeaponType();
+        Assert.InRange((int)type, 2, 13);
+        Assert.True(character.equippedWeapon.HasAmmunition());
+        popup.GetFullShield();
+        Assert.True(rig.Player.GetComponent<PlayerStats>()!.armor);
+        Assert.True(rig.Hud.armor!.armorTimer!.ActiveInHierarchy);
+        popup.GetFlyJetPack();
+        rig.Frames(2);
+        Assert.True(character.isFlyUnlocked);
+        Assert.True(rig.Hud.flying!.gauge!.ActiveInHierarchy);
+
+        // None over the death screen, and the clock starts again with the respawn.
+        rig.Player.GetComponent<PlayerStats>()!.armor = false;
+        rig.Player.GetComponent<PlayerStats>()!.TakeDamage(10000f);
+        rig.Frames(1);
+        Assert.False(popups.Enabled);
+        rig.Host.Click("OnRespawnPlayer");
+        Assert.True(popups.Enabled);
+    }
+
+    [Fact]
     public void HumansAloneStandStillAndWalkAgainInALaterFightWithAMonster()
     {
         var rig = new SandboxRig();

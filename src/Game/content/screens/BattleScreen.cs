@@ -70,6 +70,9 @@ public static class BattleScreen
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
         hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
         screen.settingUI = MatchScreen.PausePanel(ui, panelCanvas.Transform, screen);
+        (screen.armor, _) = OfferPanels.BoostGauges(ui, onFoot, 40f, 140f);
+        screen.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
+        hud.popupManager = screen.popupManager;
         return screen;
     }
 

@@ -38,6 +38,7 @@ public static class SandboxScreenBuilder
         var root = playerHud.Transform;
         Crosshair(ui, root);
         hud.healthFill = HealthBar(ui, root);
+        (hud.armor, hud.flying) = OfferPanels.BoostGauges(ui, root, 40f, 184f);
 
         var editorButton = eco.Button(root, "OnclickOpenEditor", "EDITOR  [B]", Color.Hex("#3A86FF"), Color.White, 30f);
         editorButton.RectTransform!.Place(TextAnchor.UpperLeft, 300f, 84f, 40f, 40f);
@@ -93,6 +94,7 @@ public static class SandboxScreenBuilder
         editor.GameObject.SetActive(false);
         hud.canvasDead = DeathPanel(ui, eco, panelCanvas.Transform, hud, loader);
         hud.settingUI = PausePanel(ui, eco, panelCanvas.Transform, hud, loader);
+        hud.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         var keys = screen.AddComponent<SandboxKeys>();
         keys.hud = hud;
         keys.weapons = weapons;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Core;
@@ -33,8 +34,13 @@ public sealed class SandboxHud : Behaviour
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
     public CharacterSpawner? characterSpawner;
+    /// <summary>The offer popup: open every interval while the player is alive and the editor is shut.</summary>
+    public PopupManager? popupManager;
+    public ArmorShieldManager? armor;
+    public FlyingUI? flying;
 
     private float _noticeUntil;
+    private bool _offerShown;
 
     public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
     public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
@@ -59,6 +65,9 @@ public sealed class SandboxHud : Behaviour
         if (player.GetComponent<SyringeRaycast>() is { } aim) aim.SetMainUI(this);
         attack?.SetActive(true);
         sandBoxTitle?.SetActive(true);
+        armor?.SetComponent(player);
+        flying?.setChar(player);
+        RefreshOffers();
         RefreshCursor();
     }
 
@@ -68,6 +77,7 @@ public sealed class SandboxHud : Behaviour
         var open = !SandBoxeditor.ActiveSelf;
         SandBoxeditor.SetActive(open);
         this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
+        RefreshOffers();
         RefreshCursor();
         ButtonSound.Play();
     }
@@ -94,6 +104,8 @@ public sealed class SandboxHud : Behaviour
         PlayerHUD?.SetActive(false);
         SandBoxeditor?.SetActive(false);
         canvasDead?.SetActive(true);
+        flying?.ResetFlyingUI();
+        RefreshOffers();
         RefreshCursor();
     }
 
@@ -108,6 +120,7 @@ public sealed class SandboxHud : Behaviour
         }
         canvasDead?.SetActive(false);
         PlayerHUD?.SetActive(true);
+        RefreshOffers();
         RefreshCursor();
         ButtonSound.Play();
     }
@@ -142,12 +155,20 @@ public sealed class SandboxHud : Behaviour
         if (healthFill is not null && playerObject?.GetComponent<PlayerStats>() is { } stats)
             healthFill.FillAmount = stats.maxHealth > 0f ? Math.Clamp(stats.currentHealth / stats.maxHealth, 0f, 1f) : 0f;
         if (notice is { GameObject.ActiveSelf: true } && Time.UnscaledTime >= _noticeUntil) notice.GameObject.SetActive(false);
+        // The popup opens and closes by itself, at time scale 0 too.
+        if ((popupManager?.IsShown == true) != _offerShown) RefreshCursor();
+    }
+
+    private void RefreshOffers()
+    {
+        if (popupManager is not null) popupManager.Enabled = playerObject.IsAlive() && !IsEditorOpen && !IsDeadScreenShown;
     }
 
     private void RefreshCursor()
     {
         if (playerObject?.GetComponent<Character>() is not { } character) return;
-        var free = IsEditorOpen || IsDeadScreenShown || IsPaused;
+        _offerShown = popupManager?.IsShown == true;
+        var free = IsEditorOpen || IsDeadScreenShown || IsPaused || _offerShown;
         if (free)
         {
             character.axisMovement = Vector2.Zero;
