@@ -130,6 +130,25 @@ public class ToiletMissionTests
     }
 
     [Fact]
+    public void ARoundThatFindsNothingBurstsInTheAirAndLingersUnseenBeforeItGoes()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        run.KillWave();
+        var template = run.Bots.Select(b => b.GetComponent<GunBot>()).First(g => g is not null)!.projectile!;
+        var round = run.Engine.Instantiate(template, run.Player.Transform.Position + new Vector3(0f, 30f, 0f), Platform.Core.Vec.LookRotation(Vector3.UnitY))
+            .GetComponent<GunProjectTitle>()!;
+        round.Launch(Vector3.UnitY * 10f);
+        run.Host.Run(round.explodeAfter - 0.2f);
+        Assert.False(round.hasCollided);
+        run.Host.Run(0.3f);
+        Assert.True(round.hasCollided);
+        Assert.True(Platform.Core.EngineObjectExtensions.IsAlive(round));
+        Assert.All(round.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => Assert.False(r.Enabled));
+        run.Host.Run(round.destroyDelay + 0.1f);
+        Assert.False(Platform.Core.EngineObjectExtensions.IsAlive(round));
+    }
+
+    [Fact]
     public void TheRewardedRespawnBringsThePlayerBackArmedIntoTheSameWave()
     {
         var run = new MissionRun(ScenePaths.MissionToilet).Started();

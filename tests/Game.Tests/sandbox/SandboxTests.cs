@@ -200,6 +200,24 @@ public class SandboxTests
     }
 
     [Fact]
+    public void AnArmedNextbotsRoundCostsAnAlliedHumanThirtyOnTheHitAndThirtyInTheBlast()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var human = rig.Human(new Vector3(0f, 0f, -8f));
+        rig.Frames(2);
+        var health = human.GetComponent<HumanHealth>()!;
+        var before = health.currentHealth;
+        var round = rig.Engine.CreateObject("GunProjectTitle").AddComponent<GunProjectTitle>();
+        round.radius = 1.5f;
+        round.power = 2f;
+        round.Transform.Position = human.Transform.Position + new Vector3(0f, 1f, 4f);
+        round.Launch(new Vector3(0f, 0f, -10f));
+        rig.Run(1f);
+        Assert.True(round.hasCollided || !round.IsAlive());
+        Assert.Equal(before - 2 * GunProjectTitle.AllyDamage, health.currentHealth);
+    }
+
+    [Fact]
     public void HumansAloneStandStillAndWalkAgainInALaterFightWithAMonster()
     {
         var rig = new SandboxRig();
