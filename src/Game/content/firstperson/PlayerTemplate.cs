@@ -313,6 +313,13 @@ public static class PlayerTemplate
         if (profile.Kind is not (WeaponKind.Unarmed or WeaponKind.Bat or WeaponKind.Syringe))
             WeaponEffects.BuildMuzzle(muzzle, profile.Kind is WeaponKind.Shotgun or WeaponKind.RocketLauncher or WeaponKind.Sniper ? 1.5f : profile.Kind == WeaponKind.Pistol ? 0.8f : 1f);
         attachments.muzzle = muzzle;
+        if (profile.Kind is not (WeaponKind.Unarmed or WeaponKind.Bat or WeaponKind.Syringe))
+        {
+            weapon.spriteBody = content.BodyPicture(profile);
+            magazine.sprite = content.MagazinePicture(profile);
+            scope.sprite = content.SightPicture;
+            muzzle.sprite = content.MuzzlePicture;
+        }
 
         var ejection = e.CreateObject("Ejection", go.Transform);
         ejection.Transform.LocalPosition = layout.Ejection;

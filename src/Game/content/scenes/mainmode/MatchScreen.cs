@@ -214,6 +214,8 @@ public static class MatchScreen
         {
             var rect = go.AddComponent<RectTransform>();
             rect.Place(TextAnchor.LowerRight, 420f, 200f, 40f, 34f);
+            var fader = go.AddComponent<CanvasAlpha>();
+            fader.canvasGroup = go.AddComponent<CanvasGroup>();
             // Child 0 holds nothing of its own; child 1 holds the pictures and the rounds, all off in the empty hands.
             ui.Rect(go.Transform, "Frame").Stretch();
             var gun = ui.Rect(go.Transform, "GunImage").Stretch();
@@ -233,20 +235,42 @@ public static class MatchScreen
             ui.Label(hands.Transform, "SlotUnarmedText", "0\nHANDS", 18f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Stretch();
             var weapon = Backdrop(ui, images.Transform, "SlotWeapon", 12f);
             weapon.RectTransform!.Place(TextAnchor.UpperRight, 310f, 100f, 0f, 0f);
-            var icon = ui.Image(weapon.Transform, "WeaponIcon");
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
-            icon.RectTransform!.Place(TextAnchor.MiddleLeft, 140f, 80f, 8f, 0f);
             var name = ui.Label(weapon.Transform, "WeaponName", "", 26f, TextAnchor.UpperRight, ui.Theme.AccentText);
             name.RectTransform!.Stretch(150f, 8f, 12f, 40f);
             var grenades = ui.Label(weapon.Transform, "GrenadeText", "", 22f, TextAnchor.LowerRight, ui.Theme.AccentText);
             grenades.RectTransform!.Stretch(150f, 40f, 12f, 8f);
             slots.unarmedSlot = hands;
             slots.weaponSlot = weapon;
-            slots.weaponIcon = icon;
             slots.weaponName = name;
             slots.grenades = grenades;
+            fader.pictures = images.AddComponent<CanvasGroup>();
+            AttachmentPictures(ui, images.Transform);
         });
+
+    /// <summary>
+    /// The weapon in hand over its slot, and beside the rounds the chips of its attachments: the sight over the scope's
+    /// place, then the magazine, the muzzle, the laser and the grip.
+    /// </summary>
+    private static void AttachmentPictures(UiBuilder ui, Transform images)
+    {
+        var pictures = ui.Rect(images, "ImageWeapon").Stretch();
+        var view = pictures.AddComponent<ImageWeapon>();
+        Image Picture(string name, float width, float height, TextAnchor at, float x, float y)
+        {
+            var image = ui.Image(pictures.Transform, name);
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            image.RectTransform!.Place(at, width, height, x, y);
+            return image;
+        }
+        view.imageWeaponBody = Picture("imageWeaponBody", 140f, 80f, TextAnchor.UpperLeft, 118f, 10f);
+        view.imageWeaponScopeDefault = Picture("imageWeaponScopeDefault", 40f, 40f, TextAnchor.LowerLeft, 4f, 22f);
+        view.imageWeaponScope = Picture("imageWeaponScope", 40f, 40f, TextAnchor.LowerLeft, 4f, 22f);
+        view.imageWeaponMagazine = Picture("imageWeaponMagazine", 40f, 40f, TextAnchor.LowerLeft, 48f, 22f);
+        view.imageWeaponMuzzle = Picture("imageWeaponMuzzle", 40f, 40f, TextAnchor.LowerLeft, 92f, 22f);
+        view.imageWeaponLaser = Picture("imageWeaponLaser", 40f, 40f, TextAnchor.LowerLeft, 136f, 22f);
+        view.imageWeaponGrip = Picture("imageWeaponGrip", 40f, 40f, TextAnchor.LowerLeft, 136f, 22f);
+    }
 
     private static GameObject InMatchBoard(UiBuilder ui, Transform root, out Transform team1, out Transform team2)
     {
