@@ -176,9 +176,9 @@ public sealed class MissionSceneKit
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
-        var caption = ui.Label(parent, "FlyingUICaption", "JETPACK", ui.Theme.SmallSize * 0.7f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        var caption = ui.Label(parent, "FlyingUICaption", "JETPACK", ui.Theme.SmallSize * 0.8f, TextAnchor.MiddleLeft, ui.Theme.Text);
         caption.Shadow = true;
-        caption.RectTransform!.Place(TextAnchor.LowerLeft, 160f, 30f, 338f, 106f);
+        caption.RectTransform!.Place(TextAnchor.LowerLeft, 220f, 40f, 468f, 158f);
         var gauge = ring.GameObject.AddComponent<FlyingUI>();
         gauge.CircleImg = fill;
         gauge.setChar(player);
