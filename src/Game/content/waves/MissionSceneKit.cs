@@ -176,9 +176,13 @@ public sealed class MissionSceneKit
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
-        var caption = ui.Label(parent, "FlyingUICaption", "JETPACK", ui.Theme.SmallSize * 0.8f, TextAnchor.MiddleLeft, ui.Theme.Text);
-        caption.Shadow = true;
-        caption.RectTransform!.Place(TextAnchor.LowerLeft, 220f, 40f, 468f, 158f);
+        // On a plate like the other hints: the sand and the tiles are light.
+        var plate = ui.Image(parent, "FlyingUIPlate", color: new Color(0f, 0f, 0f, 0.45f));
+        plate.CornerRadius = 12f;
+        plate.RaycastTarget = false;
+        plate.RectTransform!.Place(TextAnchor.LowerLeft, 150f, 44f, 466f, 156f);
+        var caption = ui.Label(plate.Transform, "FlyingUICaption", "JETPACK", ui.Theme.SmallSize * 0.8f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        caption.RectTransform!.Stretch();
         var gauge = ring.GameObject.AddComponent<FlyingUI>();
         gauge.CircleImg = fill;
         gauge.setChar(player);

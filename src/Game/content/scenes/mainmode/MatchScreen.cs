@@ -253,6 +253,9 @@ public static class MatchScreen
     /// </summary>
     private static void AttachmentPictures(UiBuilder ui, Transform images)
     {
+        // The chips' plate sits outside the tinted pictures, so it keeps its shade on light ground.
+        var plate = Backdrop(ui, images, "AttachmentPlate", 12f);
+        plate.RectTransform!.Place(TextAnchor.LowerLeft, 136f, 52f, 0f, 16f);
         var pictures = ui.Rect(images, "ImageWeapon").Stretch();
         var view = pictures.AddComponent<ImageWeapon>();
         Image Picture(string name, float width, float height, TextAnchor at, float x, float y)
