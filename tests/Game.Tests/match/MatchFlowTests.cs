@@ -123,9 +123,9 @@ public class MatchFlowTests
         m.Host.Run(20f);
         m.KillPlayer();
         Assert.Equal(MatchScreenState.Dead, m.Screen.State);
-        var shown = m.Text("RoundTimeText");
+        var left = m.Clock.countdownTime;
         m.Host.Run(30f);
-        Assert.NotEqual(shown, m.Text("RoundTimeText"));
+        Assert.Equal(left - 30f, m.Clock.countdownTime, 1);
         m.RunToEnd();
         Assert.Equal(MatchScreenState.Ended, m.Screen.State);
         Assert.Equal(1, m.Count(EventID.OnEndGame));

@@ -3,6 +3,7 @@ using SpriteRush.Game.Economy;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Content.Screens;
@@ -103,15 +104,26 @@ public static class OfferPanels
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.RaycastTarget = false;
+        // The radial fill cuts its sprite: a disc makes it a ring, not a square.
+        fill.Sprite = OfferPanels.Disc();
         fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
-        var caption = ui.Label(shown.Transform, "FlyingUICaption", "JETPACK", 22f, TextAnchor.MiddleLeft, Color.White);
-        caption.Shadow = true;
-        caption.RectTransform!.Place(TextAnchor.MiddleLeft, 200f, 40f, 90f);
+        var plate = ui.Image(shown.Transform, "FlyingUIPlate", color: new Color(0f, 0f, 0f, 0.55f));
+        plate.CornerRadius = 12f;
+        plate.RaycastTarget = false;
+        plate.RectTransform!.Place(TextAnchor.MiddleLeft, 150f, 44f, 88f);
+        ui.Label(plate.Transform, "FlyingUICaption", "JETPACK", 24f, TextAnchor.MiddleCenter, Color.White).RectTransform!.Stretch();
         shown.GameObject.SetActive(false);
         var gauge = fuel.AddComponent<FlyingUI>();
         gauge.CircleImg = fill;
         gauge.gauge = shown.GameObject;
         return (shield, gauge);
+    }
+
+    public static Platform.Rendering.Sprite Disc()
+    {
+        var p = new Platform.Rendering.Picture(96, 96, "disc");
+        p.FillCircle(new Vector2(48f, 48f), 46f, Color.White);
+        return new Platform.Rendering.Sprite(p, name: "disc");
     }
 
     public static void AdBadge(UiBuilder ui, Transform button)

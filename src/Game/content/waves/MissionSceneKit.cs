@@ -175,6 +175,8 @@ public sealed class MissionSceneKit
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
+        // The radial fill cuts its sprite: a disc makes it a ring, not a square.
+        fill.Sprite = Screens.OfferPanels.Disc();
         fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
         // On a plate like the other hints: the sand and the tiles are light.
         var plate = ui.Image(parent, "FlyingUIPlate", color: new Color(0f, 0f, 0f, 0.45f));

@@ -78,15 +78,18 @@ public static class MatchScreen
             if (anchor == TextAnchor.MiddleLeft) hud.humanTotalText = total;
             else hud.nextbotTotalText = total;
         }
-        // Outside the player's HUD: the round goes on behind the death screen, and so must its clock.
-        var clockBox = Backdrop(ui, clockParent, "roundTimer", 14f);
-        clockBox.RectTransform!.Place(TextAnchor.UpperCenter, 120f, 60f, 0f, 42f);
+        var clockBox = Backdrop(ui, band.Transform, "RoundClock", 14f);
+        clockBox.RectTransform!.Center(120f, 60f);
         var clock = ui.Label(clockBox.Transform, "RoundTimeText", "04:00", 36f, TextAnchor.MiddleCenter, ui.Theme.Accent);
         clock.RectTransform!.Stretch();
-        var roundTime = clockBox.AddComponent<MainModeRoundTime>();
-        roundTime.countdownText = clock;
         clockBox.GameObject.SetActive(false);
-        screen.roundTimer = clockBox.GameObject;
+        // The clock itself stays outside the player's HUD: the round goes on behind the death screen.
+        var timer = ui.Rect(clockParent, "roundTimer");
+        var roundTime = timer.AddComponent<MainModeRoundTime>();
+        roundTime.countdownText = clock;
+        roundTime.display = clockBox.GameObject;
+        timer.GameObject.SetActive(false);
+        screen.roundTimer = timer.GameObject;
 
         var kills = Backdrop(ui, root, "KillBox", 14f);
         kills.RectTransform!.Place(TextAnchor.UpperRight, 240f, 64f, 40f, 40f);
