@@ -69,10 +69,11 @@ public static class BattleScreen
         var panelCanvas = ui.Canvas("BattlePanelCanvas", 10);
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
         hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
-        screen.settingUI = MatchScreen.PausePanel(ui, panelCanvas.Transform, screen);
+        MatchScreen.Pause(ui, screen, loader);
+        screen.shell!.AddPanel(hud.catalogue);
+        screen.shell.AddPanel(hud.PanelAds);
         (screen.armor, _) = OfferPanels.BoostGauges(ui, onFoot, 40f, 140f);
         screen.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
-        hud.popupManager = screen.popupManager;
         return screen;
     }
 

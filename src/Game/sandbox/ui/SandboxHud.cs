@@ -4,6 +4,7 @@ using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -12,7 +13,7 @@ namespace SpriteRush.Game.Sandbox;
 /// <summary>
 /// The sandbox's pieces of the match HUD: the spawn editor and its button, the clear control, the idle title,
 /// the attack and syringe controls with the syringe icon's aim colour, a short notice line, and the death
-/// panel with its free respawn.
+/// panel with its free respawn. The pause and the pointer are the play shell's.
 /// </summary>
 public sealed class SandboxHud : Behaviour
 {
@@ -30,6 +31,7 @@ public sealed class SandboxHud : Behaviour
     public Text? notice;
     public GameObject? canvasDead;
     public GameObject? settingUI;
+    public PlayShell? shell;
     public GameObject? PlayerHUD;
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
@@ -40,16 +42,22 @@ public sealed class SandboxHud : Behaviour
     public FlyingUI? flying;
 
     private float _noticeUntil;
-    private bool _offerShown;
 
     public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
     public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
     public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
-    public bool IsPaused => settingUI is { ActiveSelf: true };
+    public bool IsPaused => shell?.IsPaused == true;
 
     protected override void Start()
     {
         this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+        if (shell is not null)
+        {
+            shell.AddPanel(SandBoxeditor);
+            shell.AddPanel(canvasDead);
+            shell.AddPanel(() => popupManager?.IsShown == true);
+            shell.canPause = () => !IsDeadScreenShown;
+        }
         // The map's pick-ups, once its navigation surface exists.
         characterSpawner?.setSpawnPoint();
         characterSpawner?.StartMode(1);
@@ -83,21 +91,9 @@ public sealed class SandboxHud : Behaviour
     }
 
     /// <summary>Esc: the pause panel, with time stopped while it is open.</summary>
-    public void OnClickSetting()
-    {
-        if (settingUI is null) return;
-        var open = !settingUI.ActiveSelf;
-        settingUI.SetActive(open);
-        this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
-        Time.TimeScale = open ? 0f : 1f;
-        RefreshCursor();
-        ButtonSound.Play();
-    }
+    public void OnClickSetting() => shell?.TogglePause();
 
-    public void OnResume()
-    {
-        if (IsPaused) OnClickSetting();
-    }
+    public void OnResume() => shell?.Resume();
 
     public void OnPlayerDead()
     {
@@ -155,8 +151,6 @@ public sealed class SandboxHud : Behaviour
         if (healthFill is not null && playerObject?.GetComponent<PlayerStats>() is { } stats)
             healthFill.FillAmount = stats.maxHealth > 0f ? Math.Clamp(stats.currentHealth / stats.maxHealth, 0f, 1f) : 0f;
         if (notice is { GameObject.ActiveSelf: true } && Time.UnscaledTime >= _noticeUntil) notice.GameObject.SetActive(false);
-        // The popup opens and closes by itself, at time scale 0 too.
-        if ((popupManager?.IsShown == true) != _offerShown) RefreshCursor();
     }
 
     private void RefreshOffers()
@@ -164,18 +158,5 @@ public sealed class SandboxHud : Behaviour
         if (popupManager is not null) popupManager.Enabled = playerObject.IsAlive() && !IsEditorOpen && !IsDeadScreenShown;
     }
 
-    private void RefreshCursor()
-    {
-        if (playerObject?.GetComponent<Character>() is not { } character) return;
-        _offerShown = popupManager?.IsShown == true;
-        var free = IsEditorOpen || IsDeadScreenShown || IsPaused || _offerShown;
-        if (free)
-        {
-            character.axisMovement = Vector2.Zero;
-            character.holdingButtonFire = false;
-            character.holdingButtonAim = false;
-            character.holdingButtonRun = false;
-        }
-        character.SetCursorLocked(!free);
-    }
+    private void RefreshCursor() => shell?.RefreshPointer();
 }
