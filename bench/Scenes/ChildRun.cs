@@ -27,6 +27,8 @@ public static class ChildRun
             object result = args[0] switch
             {
                 "frames" => Frames(JsonSerializer.Deserialize<FrameRun>(args[1])!, dataDir),
+                SpriteRush.Bench.Match.WholeMatchRun.Kind => SpriteRush.Bench.Match.WholeMatchRun.Child(dataDir),
+                Balance.BalanceBench.ChildKind => Balance.BalanceBench.Play(JsonSerializer.Deserialize<Balance.BalanceBench.Case>(args[1])!),
                 _ => Startup(dataDir),
             };
             Console.WriteLine(Marker + JsonSerializer.Serialize(result));

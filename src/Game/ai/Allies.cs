@@ -148,7 +148,7 @@ public sealed class Allies : Behaviour
     {
         if (!isChasingPlayer) return;
         isChasingPlayer = false;
-        if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
+        SlowDown();
         StopAllRoutines();
         SetRandomDestination();
     }
@@ -178,8 +178,9 @@ public sealed class Allies : Behaviour
             if (tag != "Human" || c.GameObject.GetComponent<Health>() is not { } health) continue;
             var before = health.currentHealth;
             health.TakeDamageAI(damage);
-            // Only a blow that lands can score; a fighter already down takes none.
-            if (health.currentHealth < before && Engine.Random.Chance(0.1f)) characterInfo?.UpdatePoints(1);
+            // A kill scores, as a human fighter's kill does: a point only one blow in ten left the monster side
+            // without a way to win. A fighter already down takes no blow and gives no point.
+            if (before > 0f && health.currentHealth <= 0f) characterInfo?.UpdatePoints(1);
             Engine.Log.Debug("Collided with " + tag);
         }
     }
@@ -202,7 +203,16 @@ public sealed class Allies : Behaviour
         else if (other.GameObject.CompareTag("Human"))
         {
             SetRandomDestination();
-            if (agent is not null) agent.Speed -= chaseSpeedMultiplier;
+            SlowDown();
         }
+    }
+
+    /// <summary>
+    /// The chase bonus comes off, but never below the base speed: a volume left that was entered before the match,
+    /// or by a fighter that died inside it, would otherwise leave the monster standing at speed 0 until it dies.
+    /// </summary>
+    private void SlowDown()
+    {
+        if (agent is not null) agent.Speed = MathF.Max(chaseSpeedMultiplier, agent.Speed - chaseSpeedMultiplier);
     }
 }

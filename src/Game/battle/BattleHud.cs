@@ -22,6 +22,10 @@ public sealed class BattleHud : Behaviour
 
     public const string StartLabel = "START FIGHT [Enter]";
     public const string StopLabel = "STOP FIGHT [Enter]";
+    public const string RefusedLabel = "Nothing placed: aim the spawn gun at open floor";
+
+    /// <summary>How long a refused placement is told in the selection line.</summary>
+    public const float RefusedSeconds = 2.5f;
 
     public BattleManager? manager;
     public GameObject? catalogue;
@@ -77,8 +81,6 @@ public sealed class BattleHud : Behaviour
 
     public void ToggleCatalogue() => catalogue?.SetActive(!IsCatalogueOpen);
 
-    public void OnClosePanelAds() => PanelAds?.SetActive(false);
-
     public void Inject() => _character?.GetComponent<SyringeRaycast>()?.InjectOnce();
 
     /// <summary>
@@ -93,12 +95,13 @@ public sealed class BattleHud : Behaviour
         var syringe = _character?.equippedWeapon?.GetWeaponType() == WeaponType.Syringe;
         if (injectButton is not null && injectButton.ActiveSelf != syringe) injectButton.SetActive(syringe);
         if (manager is null) return;
-        Show(alliesCount, Living(manager.allies), ref _allies);
-        Show(enemiesCount, Living(manager.enemies), ref _enemies);
+        Show(alliesCount, BattleManager.Living(manager.allies), ref _allies);
+        Show(enemiesCount, BattleManager.Living(manager.enemies), ref _enemies);
         var fight = manager.IsFighting ? StopLabel : StartLabel;
         if (fightLabel is not null && fightLabel.Value != fight) fightLabel.Value = fight;
         var gunInHand = _character?.equippedWeapon?.GetWeaponType() == WeaponType.SpawnGun;
         var selected = manager.templateSpawn is null ? "Nothing selected: open the units with B"
+            : Time.Time - manager.RefusedAt < RefusedSeconds ? RefusedLabel
             : $"Selected: {manager.selectedName} ({TeamName(manager._team)})" + (gunInHand ? "" : " - spawn gun [1]");
         if (selected != _selected && selectedText is not null)
         {
@@ -108,14 +111,6 @@ public sealed class BattleHud : Behaviour
     }
 
     public static string TeamName(Team team) => team switch { Team.Ally => "Team 1", Team.Enemy => "Team 2", _ => "Neutral" };
-
-    private static int Living(List<CharacterNpc> list)
-    {
-        var n = 0;
-        foreach (var npc in list)
-            if (npc.IsAlive() && npc.GetComponent<IAttackable>() is { } life && life.IsAlive()) n++;
-        return n;
-    }
 
     private static void Show(Text? text, int value, ref int shown)
     {

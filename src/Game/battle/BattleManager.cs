@@ -9,7 +9,8 @@ namespace SpriteRush.Game.Battle;
 
 /// <summary>
 /// The arena's two armies and everything else placed on it: enrols what is placed, sends a fighter that sees
-/// nobody toward the nearest living opponent, switches the fight on and off, and clears the arena.
+/// nobody toward the nearest living opponent, switches the fight on and off, calls the winner when only one army
+/// is left standing, and clears the arena.
 /// </summary>
 public sealed class BattleManager : Behaviour, IBattleManager, IUnitSpawner
 {
@@ -38,6 +39,18 @@ public sealed class BattleManager : Behaviour, IBattleManager, IUnitSpawner
     /// <summary>Dresses a placed Nextbot as catalogue entry <c>index</c>; the catalogue's look component does it.</summary>
     public Action<GameObject, int>? dressNextbot;
 
+    /// <summary>The result banner, shown when a fight ends with one army standing, and its title.</summary>
+    public GameObject? resultPanel;
+    public Text? resultText;
+
+    /// <summary>The army left standing at the end of the last fight; none while no fight has been decided.</summary>
+    public Team? Winner { get; private set; }
+
+    /// <summary>Game time of the last placement shot that found no floor; the HUD tells it for a moment.</summary>
+    public float RefusedAt { get; private set; } = float.NegativeInfinity;
+
+    private bool _contested;
+
     protected override void Awake()
     {
         // Before the scene's first frame: units placed at start report their deaths from then on.
@@ -60,12 +73,60 @@ public sealed class BattleManager : Behaviour, IBattleManager, IUnitSpawner
 
     public bool IsFighting => GameManager.isGameStart;
 
-    /// <summary>The start button: the fight runs until it is pressed again; nothing else starts it here.</summary>
+    public bool IsResultShown => resultPanel is { ActiveSelf: true };
+
+    /// <summary>The start button: the fight runs until it is pressed again or one army is left.</summary>
     public void ToggleStartGame()
     {
         GameManager.isGameStart = !GameManager.isGameStart;
+        _contested = false;
+        if (GameManager.isGameStart)
+        {
+            Winner = null;
+            resultPanel?.SetActive(false);
+        }
         ShowFight(GameManager.isGameStart);
     }
+
+    protected override void Update()
+    {
+        if (!IsFighting) return;
+        var standing = (Allies: Living(allies), Enemies: Living(enemies));
+        // Only a fight both armies were in is decided: starting with one side empty is still building.
+        if (standing.Allies > 0 && standing.Enemies > 0)
+        {
+            _contested = true;
+            return;
+        }
+        if (!_contested || standing.Allies + standing.Enemies == 0) return;
+        var winner = standing.Allies > 0 ? Team.Ally : Team.Enemy;
+        ToggleStartGame();
+        Winner = winner;
+        if (resultText is not null) resultText.Value = ResultTitle(winner);
+        resultPanel?.SetActive(true);
+    }
+
+    public static string ResultTitle(Team winner) => winner == Team.Ally ? "TEAM 1 WINS" : "TEAM 2 WINS";
+
+    /// <summary>The banner's fight-again button: the arena as it was when the mode opened, armies and all.</summary>
+    public void FightAgain()
+    {
+        GameManager.isGameStart = false;
+        Engine.Scenes.ReloadActive();
+    }
+
+    /// <summary>The banner's other button: back to building on what is left.</summary>
+    public void CloseResult() => resultPanel?.SetActive(false);
+
+    public static int Living(List<CharacterNpc> list)
+    {
+        var n = 0;
+        foreach (var npc in list)
+            if (npc.IsAlive() && npc.GetComponent<IAttackable>() is { } life && life.IsAlive()) n++;
+        return n;
+    }
+
+    public void RefusePlacement() => RefusedAt = Time.Time;
 
     private void ShowFight(bool running)
     {
@@ -207,6 +268,7 @@ public sealed class BattleManager : Behaviour, IBattleManager, IUnitSpawner
         _spawnedObject.Clear();
         _owners.Clear();
         GameManager.isGameStart = false;
+        _contested = false;
         ShowFight(false);
     }
 }

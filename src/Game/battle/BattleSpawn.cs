@@ -112,6 +112,8 @@ public sealed class BattleSpawn : Behaviour
 
     private void Begin()
     {
+        // Each tab opens at its top, not where the last one was scrolled to.
+        if (content?.GetComponentInParent<ScrollRect>() is { } scroll) scroll.VerticalNormalizedPosition = 1f;
         if (content is not null)
             foreach (var child in content.Children.ToArray())
             {

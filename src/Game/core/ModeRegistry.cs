@@ -168,13 +168,13 @@ public static class ModeRegistry
             new("OnMissionToilet", "Pixel Fair Attack", "Pixel Fair Attack", "Toilet")
                 { Blurb = "Survive five waves of monsters at the fair. Every kill counts." },
         ])
-        { Folder = "missions", Room = "missiontoilet", Restart = true, Rules = new() { Offers = ModeOffers.NoSkinOrEnergy } },
+        { Folder = "missions", Room = "missiontoilet", Restart = true, Rules = new() { Pickups = true, Offers = ModeOffers.NoSkinOrEnergy } },
         new(GameState.MissionCameraTitan, ScenePaths.MissionCameraTitan, "MISSION", ModeSides.Titan, MenuTab.Missions,
         [
             new("OnCameraManTitan", "Camera Titan", "MissionCameraTitan", "Titan")
                 { Blurb = "Pilot the towering Titan and hold out against the clock." },
         ])
-        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Offers = ModeOffers.GoldAndShield } },
+        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Pickups = true, Offers = ModeOffers.GoldAndShield } },
     ];
 
     /// <summary>The mode a game state plays; null for the menu's own states.</summary>

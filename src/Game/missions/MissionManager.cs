@@ -7,10 +7,14 @@ namespace SpriteRush.Game.Missions;
 
 /// <summary>
 /// The wave missions' weapon upkeep: spends the extra reloads, drops an empty weapon for the bare hands, keeps the
-/// weapon buttons in step with what is in hand, and runs the 30-second shield bought on the mission's own button.
+/// weapon buttons in step with what is in hand, and runs the 30-second shield of the mission's own button, which
+/// then needs <see cref="ShieldCooldown"/> seconds before it can be pressed again.
 /// </summary>
 public sealed class MissionManager : Behaviour, IWeaponUpkeep
 {
+    public const float ShieldCooldown = 45f;
+    public const string ShieldLabel = "SHIELD  [Z]";
+
     public FirstPersonCharacter? character;
     public GameObject? CanvasGun;
     public Text? current;
@@ -32,6 +36,8 @@ public sealed class MissionManager : Behaviour, IWeaponUpkeep
 
     private bool? _armedShown;
     private bool _drawn;
+    private float _shieldReadyAt;
+    private int _shieldWait = -1;
 
     protected override void Start()
     {
@@ -39,6 +45,8 @@ public sealed class MissionManager : Behaviour, IWeaponUpkeep
         character ??= player?.GetComponent<FirstPersonCharacter>();
         inventory ??= character?.inventory;
         character?.ActiveHolstered();
+        // Rounds come from bought reloads and pick-ups, as the HUD sells them: no reload key, no reload on empty.
+        if (character is not null) character.reloadsAreBought = true;
         ui = Engine.FindWithTag("Map")?.GetComponent<UIManager>();
         _playerStats = player?.GetComponent<PlayerStats>();
         timeCountDown ??= Engine.FindWithTag("Map")?.GetComponent<TimeCountDown>();
@@ -58,19 +66,33 @@ public sealed class MissionManager : Behaviour, IWeaponUpkeep
             _drawn = true;
             character?.SetHolstered(false);
         }
+        ShowShieldWait();
         if (!Started || character is null || CanvasGun is not { ActiveInHierarchy: true } || current is null) return;
-        if (character.equippedWeapon is not { } weapon || weapon.GetAmmunitionCurrent() != 0) return;
+        if (character.equippedWeapon is not { } weapon || weapon.GetAmmunitionCurrent() != 0 || character.PendingEquips != 0) return;
         if (reloadtime > 0)
         {
+            // The magazine reads 0 all through the reload it starts: a bought reload is spent only when one begins.
+            if (!character.CanPlayAnimationReload()) return;
             Engine.Log.Info("Reload");
-            if (character.CanPlayAnimationReload()) character.PlayReloadAnimation();
+            character.PlayReloadAnimation();
             reloadtime--;
         }
-        else if (EquippedIndex != 0)
+        else if (EquippedIndex != 0 && character.CanChangeWeapon())
         {
             weapon.FillAmmunition(0);
             character.OnChangeWeapon(0);
         }
+    }
+
+    /// <summary>Seconds until the shield button works again; 0 when it is ready.</summary>
+    public float ShieldWait => MathF.Max(0f, _shieldReadyAt - Time.Time);
+
+    private void ShowShieldWait()
+    {
+        var wait = (int)MathF.Ceiling(ShieldWait);
+        if (wait == _shieldWait || addArmor?.GetComponentInChildren<Text>(includeInactive: true) is not { } label) return;
+        _shieldWait = wait;
+        label.Value = wait > 0 ? "SHIELD  " + wait.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s" : ShieldLabel;
     }
 
     protected override void FixedUpdate()
@@ -101,6 +123,11 @@ public sealed class MissionManager : Behaviour, IWeaponUpkeep
 
     public void SetMesh() => charactermesh?.SetActive(true);
 
-    /// <summary>Free here: the mission's shield button is not sold.</summary>
-    public void AddArmorShield() => shield?.AddArmorShieldClaim();
+    /// <summary>Free here, but not held up without a pause: pressed while it cools down, the button only shows its wait.</summary>
+    public void AddArmorShield()
+    {
+        if (shield is null || ShieldWait > 0f) return;
+        shield.AddArmorShieldClaim();
+        _shieldReadyAt = Time.Time + ArmorShieldManager.Duration + ShieldCooldown;
+    }
 }

@@ -15,6 +15,15 @@ public sealed class HideObj : Behaviour
     public const string SelectionName = "Selection effect";
     public const float StepHeight = 0.3f;
 
+    /// <summary>How far a like object may stand for a disguise to pass as one of a group.</summary>
+    public const float LikeRadius = 6f;
+
+    /// <summary>Seconds a move, a turn or a hit keeps a disguise in the hunters' eyes.</summary>
+    public const float GiveawaySeconds = 3f;
+
+    private const float MoveGiveaway = 0.02f;
+    private const float TurnGiveaway = 1f;
+
     public Rigidbody? _rigidbody;
     public Transform? CameraTransform;
     public float CameraDistance = 3f;
@@ -34,8 +43,29 @@ public sealed class HideObj : Behaviour
     public float gravityValue = -9.81f;
 
     private readonly List<GameObject> _selectionMeshes = new();
+    private Vector3 _lastPosition;
+    private Quaternion _lastRotation;
+    private bool _placed;
+    private float _gaveAwayAt = float.NegativeInfinity;
 
     public bool IsActivated => _isActivated;
+
+    /// <summary>What the object is, whichever copy of a copy it is: the name without its "(Clone)" marks.</summary>
+    public string Kind => Name.Replace("(Clone)", "", StringComparison.Ordinal);
+
+    /// <summary>Moved, turned or hit in the last <see cref="GiveawaySeconds"/>.</summary>
+    public bool GaveAwayRecently => Time.Time - _gaveAwayAt < GiveawaySeconds;
+
+    public void GiveAway() => _gaveAwayAt = Time.Time;
+
+    /// <summary>Whether another object of its kind stands within <see cref="LikeRadius"/>, so it passes for one of them.</summary>
+    public bool BlendsIn(PhysicsWorld physics, int objectMask)
+    {
+        var kind = Kind;
+        foreach (var other in physics.OverlapSphere(Transform.Position, LikeRadius, objectMask))
+            if (other.GetComponentInParent<HideObj>() is { } like && like != this && like.Kind == kind) return true;
+        return false;
+    }
 
     public void InitializeHideObject(Transform? cameraTransform)
     {
@@ -60,6 +90,7 @@ public sealed class HideObj : Behaviour
 
     protected override void FixedUpdate()
     {
+        WatchForGiveaway();
         if (!_isActivated || controller is null || !controller.Enabled) return;
         var dt = Time.DeltaTime;
         groundedPlayer = controller.IsGrounded;
@@ -84,6 +115,18 @@ public sealed class HideObj : Behaviour
         }
         playerVelocity.Y += gravityValue * dt;
         controller.Move(playerVelocity * dt);
+    }
+
+    /// <summary>A body that walks or turns, on its own or carried by the prop it belongs to, is seen doing it.</summary>
+    private void WatchForGiveaway()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (_placed && (Vector3.Distance(position.Flat(), _lastPosition.Flat()) > MoveGiveaway || Vec.Angle(Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitZ, _lastRotation)) > TurnGiveaway))
+            GiveAway();
+        _placed = true;
+        _lastPosition = position;
+        _lastRotation = rotation;
     }
 
     /// <summary>A translucent shell over every mesh of the object; nothing without a material or meshes.</summary>

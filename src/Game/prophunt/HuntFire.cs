@@ -50,7 +50,10 @@ public sealed class HuntFire(HuntCharacter hunter) : IState
             if (hunter.agent is { IsActiveAndEnabled: true } agent) agent.SetDestination(target.Position);
         }
         hunter.huntWeapon?.FireWeapon();
-        target.GetComponentInParent<IHealth>()?.TakeDamage(hunter.damage);
+        var health = target.GetComponentInParent<IHealth>();
+        // When the player hunts, the props are the player's to destroy: the hunters' fire only flushes them out.
+        if (hunter.propHuntManager is { PlayerIsProp: false } && health is ObjectHp prop) prop.Startle(hunter.damage);
+        else health?.TakeDamage(hunter.damage);
         timeAction = 0f;
     }
 

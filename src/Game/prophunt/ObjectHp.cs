@@ -29,13 +29,18 @@ public sealed class ObjectHp : PropBaseHP
     public override void TakeDamage(float value)
     {
         base.TakeDamage(value);
-        healthThresold -= value;
-        if (healthThresold <= 0f)
-        {
-            if (agent is null || agent.Velocity.Length() < StandingSpeed) objectCharacter?.SetState<ObjectRun>();
-            healthThresold = Threshold;
-        }
+        Startle(value);
         if (currentHp <= 0f) Die();
+    }
+
+    /// <summary>Fire that gives the prop away and may put it to flight, without the health it costs.</summary>
+    public void Startle(float value)
+    {
+        objectCharacter?.currentObject?.GetComponent<HideObj>()?.GiveAway();
+        healthThresold -= value;
+        if (healthThresold > 0f) return;
+        if (agent is null || agent.Velocity.Length() < StandingSpeed) objectCharacter?.SetState<ObjectRun>();
+        healthThresold = Threshold;
     }
 
     public void Die()

@@ -14,6 +14,8 @@ public sealed class PlayerPropHP : PropBaseHP
     public override void TakeDamage(float value)
     {
         base.TakeDamage(value);
+        // A hit shows where the prop is, disguise or not.
+        GetComponent<HideChar>()?.currentObject?.GetComponent<HideObj>()?.GiveAway();
         propHuntManager?.SetHP(currentHp);
         if (currentHp <= 0f) propHuntManager?.LoseGame();
     }

@@ -152,6 +152,33 @@ public class FighterRulesTests
     }
 
     [Fact]
+    public void ANextbotsBlowThatKillsAHumanFighterScoresAPointAndABlowOnTheFallenNone()
+    {
+        var arena = new Arena();
+        GameManager.StartGame(true);
+        var nextbot = arena.Nextbot;
+        var human = arena.Human;
+        var brain = nextbot.GetComponent<Allies>()!;
+        var info = nextbot.GetComponent<CharacterInfo>()!;
+        var health = human.GetComponent<Health>()!;
+        foreach (var agent in new[] { nextbot, human }) agent.GetComponent<SpriteRush.Platform.Navigation.NavAgent>()!.Enabled = false;
+        void Blow()
+        {
+            human.Transform.Position = nextbot.Transform.Position + new Vector3(0.4f, 0f, 0f);
+            arena.Engine.GetSystem<PhysicsWorld>()!.SyncTransforms();
+            brain.StartRoutine(brain.AttackCooldown(human, 100f, "Human"));
+            arena.Frames(12);
+        }
+
+        var before = info.point;
+        Blow();
+        Assert.True(health.currentHealth <= 0f);
+        Assert.Equal(before + 1, info.point);
+        Blow();
+        Assert.Equal(before + 1, info.point);
+    }
+
+    [Fact]
     public void AKillZoneKillsWhatFallsIntoIt()
     {
         var arena = new Arena(Map.Glass);

@@ -88,8 +88,15 @@ public class MatchTests(ITestOutputHelper output)
         // Both sides lost fighters, and each came back after its delay.
         Assert.Contains(downTimes, d => d.Human);
         Assert.Contains(downTimes, d => !d.Human);
+        // A human fighter comes back with 10 health, so a blow as it rises takes it down again at once: two delays
+        // back to back, never anything in between.
         foreach (var (human, seconds) in downTimes)
-            Assert.InRange(seconds, (human ? 1f : 3f) - 0.05f, (human ? 1f : 3f) + 0.05f);
+        {
+            var delay = human ? 1f : 3f;
+            var delays = MathF.Round(seconds / delay);
+            Assert.InRange(delays, 1f, human ? 2f : 1f);
+            Assert.InRange(seconds, delays * delay - 0.05f, delays * delay + 0.05f);
+        }
 
         // Points landed on the scoring side's own list, and on the fighters that earned them; the player earned none.
         Assert.True(team1 > 0 && team2 > 0, $"team 1 scored {team1}, team 2 scored {team2}");

@@ -138,4 +138,19 @@ public class BattleCatalogueTests
         Assert.NotNull(zombie.GetComponent<FighterVitals>());
         Assert.DoesNotContain(arena.Manager._spawnedObject, a => !((Component)a).IsAlive());
     }
+
+    [Fact]
+    public void EachTabOpensAtTheTopOfItsList()
+    {
+        var arena = new BattleSceneTests.Arena();
+        arena.OpenCatalogue();
+        var scroll = arena.Catalogue.content!.GameObject.GetComponentInParent<SpriteRush.Platform.UI.ScrollRect>()!;
+        scroll.VerticalNormalizedPosition = 0f;
+        arena.Host.Run(0.05f);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.01f, "the full list scrolls");
+
+        arena.Host.Click("team2");
+        arena.Host.Run(0.05f);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
 }

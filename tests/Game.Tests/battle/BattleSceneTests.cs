@@ -229,4 +229,83 @@ public class BattleSceneTests
         arena.Host.Input.MouseButton(Platform.Input.MouseButton.Left, false);
         Assert.Equal(SpriteRush.Game.Economy.WeaponType.Baseball, character.equippedWeapon!.GetWeaponType());
     }
+
+    [Fact]
+    public void WhenOneArmyIsLeftTheBannerCallsItsWinnerAndFightAgainRestoresTheArena()
+    {
+        var arena = new Arena();
+        var m = arena.Manager;
+        arena.Host.Click("ToggleStartGame");
+        arena.Host.Run(0.5f);
+        Assert.False(m.IsResultShown);
+        foreach (var enemy in m.enemies.ToList()) enemy.GetComponent<CharacterHP>()!.TakeDamage(10000f);
+        arena.Host.Run(0.1f);
+
+        Assert.True(m.IsResultShown);
+        Assert.Equal(Team.Ally, m.Winner);
+        Assert.Equal("TEAM 1 WINS", m.resultText!.Value);
+        Assert.False(GameManager.isGameStart);
+        Assert.False(m.Effect!.ActiveSelf);
+        Assert.False(arena.Engine.FindWithTag("Player")!.GetComponent<SpriteRush.Game.Player.Character>()!.IsCursorLocked());
+
+        arena.Host.Click("FightAgain");
+        arena.Host.Run(0.2f);
+        var fresh = arena.Manager;
+        Assert.NotSame(m, fresh);
+        Assert.False(fresh.IsResultShown);
+        Assert.Equal(17, fresh.allies.Count + fresh.enemies.Count);
+    }
+
+    [Fact]
+    public void AFightStartedWithOneArmyIsNotCalledAndBuildingOnClosesTheBanner()
+    {
+        var arena = new Arena();
+        var m = arena.Manager;
+        foreach (var enemy in m.enemies.ToList()) enemy.GetComponent<CharacterHP>()!.TakeDamage(10000f);
+        arena.Host.Click("ToggleStartGame");
+        arena.Host.Run(0.5f);
+        Assert.False(m.IsResultShown);
+        Assert.True(GameManager.isGameStart);
+
+        // Team 2 comes in, and loses the lot to one blow each: the allies stand.
+        arena.Host.Click("ToggleStartGame");
+        m.SetData(arena.Catalogue.infoPresetsAllies[0].data, "Allies", 0, Team.Enemy);
+        var placed = m.SpawnObject(new Vector3(-20f, 0f, 0f))!;
+        arena.Host.Click("ToggleStartGame");
+        arena.Host.Run(0.2f);
+        placed.GetComponent<CharacterHP>()!.TakeDamage(10000f);
+        arena.Host.Run(0.1f);
+        Assert.True(m.IsResultShown);
+        arena.Host.Click("CloseResult");
+        Assert.False(m.IsResultShown);
+        Assert.Equal(Team.Ally, m.Winner);
+    }
+
+    [Fact]
+    public void APlacementShotOffTheFloorIsToldAndPlacesNothing()
+    {
+        var arena = new Arena();
+        var m = arena.Manager;
+        arena.OpenCatalogue();
+        arena.Host.Click("itemBattle_0");
+        arena.Host.Click("CloseCatalogue");
+        var before = m._spawnedObject.Count;
+        var hud = arena.Engine.FindObjectOfType<BattleHud>()!;
+
+        var car = m._spawnedObject.OfType<CarHealth>().Single().Transform.Root;
+        foreach (var (from, at) in new[]
+        {
+            (car.Position + new Vector3(0.2f, 20f, 0f), car.Position + Vector3.UnitY),
+            (new Vector3(0f, 10f, -20f), new Vector3(0f, 30f, -10f)),
+        })
+        {
+            arena.Host.Run(BattleHud.RefusedSeconds + 0.1f);
+            Assert.StartsWith("Selected: ", hud.selectedText!.Value);
+            arena.Aim(from, at);
+            arena.Gun.Spawn();
+            arena.Host.Run(0.1f);
+            Assert.Equal(before, m._spawnedObject.Count);
+            Assert.Equal(BattleHud.RefusedLabel, hud.selectedText!.Value);
+        }
+    }
 }

@@ -153,25 +153,96 @@ public class MissionRulesTests
     }
 
     [Fact]
-    public void AnEmptyWeaponSpendsABoughtReloadOrFallsBackToTheBareHands()
+    public void EachBoughtReloadIsOneMagazineTheReloadKeyGivesNoneAndAnEmptyWeaponMeansBareHands()
     {
         var run = new MissionRun(ScenePaths.MissionToilet).Started();
         var character = run.Player.GetComponent<Character>()!;
         var upkeep = run.Engine.FindObjectOfType<MissionManager>()!;
-        Assert.True(run.Active("OnAddReload"));
-        run.Host.Click("OnAddReload");
-        Assert.Equal(1, upkeep.reloadtime);
+        var weapon = character.equippedWeapon!;
+        var full = weapon.GetAmmunitionTotal();
 
-        character.equippedWeapon!.FillAmmunition(-1000);
-        run.Host.Run(0.2f);
-        Assert.Equal(0, upkeep.reloadtime);
+        // R is no free reload: 24 of 30 stay 24.
+        weapon.FillAmmunition(-6);
+        run.Host.Input.Tap(Platform.Input.Key.R);
         run.Host.Run(3f);
-        Assert.True(character.equippedWeapon!.GetAmmunitionCurrent() > 0, "the bought reload refills the weapon");
+        Assert.Equal(full - 6, weapon.GetAmmunitionCurrent());
 
-        character.equippedWeapon.FillAmmunition(-1000);
+        Assert.True(run.Active("OnAddReload"));
+        for (var i = 0; i < 3; i++) run.Host.Click("OnAddReload");
+        Assert.Equal(3, upkeep.reloadtime);
+        for (var bought = 2; bought >= 0; bought--)
+        {
+            weapon.FillAmmunition(-1000);
+            // The frames of the reload already playing read 0 rounds too; they spend nothing more.
+            run.Host.Run(0.5f);
+            Assert.Equal(bought, upkeep.reloadtime);
+            run.Host.Run(3f);
+            Assert.Equal(full, weapon.GetAmmunitionCurrent());
+        }
+
+        weapon.FillAmmunition(-1000);
         run.Host.Run(2f);
         Assert.Equal(0, character.inventory!.GetEquippedIndex());
         Assert.False(run.Active("OnAddReload"));
         Assert.False(run.Active("Images"));
+    }
+
+    [Fact]
+    public void AFreeRifleOnTheMapIsOneMoreReloadInHandAndTheRifleBackForBareHands()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        var character = run.Player.GetComponent<Character>()!;
+        var upkeep = run.Engine.FindObjectOfType<MissionManager>()!;
+        var spots = run.Engine.FindObjectOfType<MissionPickups>()!;
+        var pickups = run.Engine.FindObjectsOfType<WeaponPickup>();
+        Assert.True(pickups.Length >= 2);
+        Assert.Equal(spots.spots.Length, pickups.Length);
+
+        void StepOn(WeaponPickup pickup)
+        {
+            run.Player.Transform.Position = pickup.Transform.Position + Vector3.UnitY * 0.1f;
+            run.Host.Run(0.3f);
+        }
+        StepOn(pickups[0]);
+        Assert.Equal(1, upkeep.reloadtime);
+
+        upkeep.reloadtime = 0;
+        character.equippedWeapon!.FillAmmunition(-1000);
+        run.Host.Run(2f);
+        Assert.Equal(0, character.inventory!.GetEquippedIndex());
+        StepOn(pickups[1]);
+        Assert.Equal(MissionToiletRifle, character.inventory!.GetEquippedIndex());
+        Assert.Equal(character.equippedWeapon!.GetAmmunitionTotal(), character.equippedWeapon.GetAmmunitionCurrent());
+
+        // Taken, each comes back after a while.
+        run.RunDecliningOffers(spots.respawnSeconds + 0.5f);
+        Assert.Equal(spots.spots.Length, run.Engine.FindObjectsOfType<WeaponPickup>().Count(p => p.GameObject.ActiveInHierarchy));
+    }
+
+    private static string ShieldText(MissionManager upkeep) => upkeep.addArmor!.GetComponentInChildren<Platform.UI.Text>()!.Value;
+
+    private const int MissionToiletRifle = (int)WeaponType.AssaultRifle03;
+
+    [Fact]
+    public void TheFreeShieldLastsItsThirtySecondsThenCoolsDownBeforeItCanBePressedAgain()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        var upkeep = run.Engine.FindObjectOfType<MissionManager>()!;
+        // Nobody about: the player lives through the whole wait.
+        foreach (var bot in run.Bots) run.Engine.Destroy(bot.GameObject);
+        run.Host.Click("AddArmorShield");
+        Assert.True(run.Stats.armor);
+        run.RunDecliningOffers(ArmorShieldManager.Duration + 0.2f);
+        Assert.False(run.Stats.armor);
+
+        run.Host.Click("AddArmorShield");
+        Assert.False(run.Stats.armor);
+        run.Host.Run(0.1f);
+        Assert.Matches("^SHIELD  4[45] s$", ShieldText(upkeep));
+
+        run.RunDecliningOffers(MissionManager.ShieldCooldown);
+        Assert.Equal(MissionManager.ShieldLabel, ShieldText(upkeep));
+        run.Host.Click("AddArmorShield");
+        Assert.True(run.Stats.armor);
     }
 }

@@ -49,6 +49,17 @@ public sealed class MissionRun
         return this;
     }
 
+    /// <summary>Game time runs on as the player declines every offer popup that would pause it.</summary>
+    public void RunDecliningOffers(float seconds)
+    {
+        var hud = Engine.FindObjectOfType<MissionHud>()!;
+        for (var i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+        {
+            Engine.Tick(GameTestHost.Frame);
+            if (hud.popupManager is { IsShown: true } offers) offers.HidePopup();
+        }
+    }
+
     /// <summary>Every attacker alive now dies as the player's rounds would kill it, then a frame passes.</summary>
     public void KillWave()
     {

@@ -255,6 +255,69 @@ public class PropHuntTests
     }
 
     [Fact]
+    public void AStillDisguiseAmongItsLikeIsSeenOnlyUpCloseUntilItMovesOrIsHitAndTheOwnBodyAlways()
+    {
+        var round = new Round(PlayerMode.Monster);
+        var hider = round.Hider;
+        var crate = round.SceneObject("Crate");
+        var spot = crate.Transform.Position + new Vector3(0f, 0f, -2f);
+        // The hunter stands 11 m off, on the first side with a clear view of the spot.
+        var physics = round.Engine.GetSystem<SpriteRush.Platform.Physics.PhysicsWorld>()!;
+        var side = Enumerable.Range(0, 8).Select(i => Vec.Euler(0f, i * 45f, 0f).Rotate(Vector3.UnitZ)).First(d =>
+            !physics.Raycast(spot + Vector3.UnitY, d, 11f, 1 << GameLayers.Obstacle, SpriteRush.Platform.Physics.QueryTriggers.Ignore));
+        var hunter = round.LoneHunter(spot + side * 11f, -side);
+        // Only its eyes: the test looks through them at set moments.
+        hunter.Enabled = false;
+        var sensor = hunter.huntSensor!;
+        bool Seen()
+        {
+            sensor.FindVisibleTargets();
+            return sensor.Objects.Contains(hider.currentObject!);
+        }
+
+        hider.Character!.Transform.Position = spot;
+        round.Host.Run(0.2f);
+        Assert.True(Seen(), "the own body is seen at 11 m");
+
+        hider.CloneObject(crate.Transform);
+        hider.currentObject!.Position = spot;
+        round.Host.Run(HideObj.GiveawaySeconds + 0.2f);
+        Assert.False(Seen(), "a still crate among crates passes at 11 m");
+
+        hider.currentObject.Position = spot + new Vector3(0.5f, 0f, 0f);
+        round.Host.Run(0.1f);
+        Assert.True(Seen(), "a crate that moves is seen at 11 m");
+        round.Host.Run(HideObj.GiveawaySeconds + 0.2f);
+        Assert.False(Seen());
+
+        hider.GetComponent<PlayerPropHP>()!.TakeDamage(10f);
+        Assert.True(Seen(), "a hit crate is seen");
+        round.Host.Run(HideObj.GiveawaySeconds + 0.2f);
+        Assert.False(Seen());
+
+        hunter.agent!.Warp(spot + side * 3.5f);
+        round.Host.Run(0.1f);
+        Assert.True(Seen(), "up close the crate is seen");
+    }
+
+    [Fact]
+    public void WhenThePlayerHuntsTheComputerHuntersFlushPropsOutButDestroyNone()
+    {
+        var round = new Round(PlayerMode.Human);
+        round.Host.Run(5.2f);
+        var prop = round.Props[0];
+        var hp = prop.GetComponent<ObjectHp>()!;
+        prop.agent!.Warp(new Vector3(-8f, 0f, -16f));
+        var hunter = round.LoneHunter(new Vector3(-8f, 0f, -18.5f), Vector3.UnitZ);
+        var shots = hunter.huntWeapon!.ShotsFired;
+        round.Host.Run(20f);
+        Assert.True(hunter.huntWeapon.ShotsFired - shots >= 3, "the hunter fired at the prop");
+        Assert.Equal(hp.baseHp, hp.currentHp);
+        Assert.Equal(round.Manager.numberOfObjects, round.Manager.objectTransform.Count);
+        Assert.False(round.Manager.IsRoundOver);
+    }
+
+    [Fact]
     public void SearchingHuntersDrawWholeSpeedsFromThreeToFive()
     {
         var round = new Round(PlayerMode.Human);

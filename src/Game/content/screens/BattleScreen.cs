@@ -68,10 +68,12 @@ public static class BattleScreen
 
         var panelCanvas = ui.Canvas("BattlePanelCanvas", 10);
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
-        hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
+        hud.PanelAds = OfferPanels.NoAdvertisement(ui, engine, panelCanvas.Transform).PanelAds;
+        ResultPanel(ui, panelCanvas.Transform, manager);
         MatchScreen.Pause(ui, screen, loader);
         screen.shell!.AddPanel(hud.catalogue);
         screen.shell.AddPanel(hud.PanelAds);
+        screen.shell.AddPanel(manager.resultPanel);
         (screen.armor, _) = OfferPanels.BoostGauges(ui, onFoot, 40f, 140f);
         screen.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         return screen;
@@ -281,19 +283,28 @@ public static class BattleScreen
         button.OnClick.AddListener(item.OnClick);
     }
 
-    private static GameObject NoAdsPanel(UiBuilder ui, Transform root, BattleHud hud)
+    /// <summary>The banner that calls the winner, with the way to fight again or to build on.</summary>
+    private static void ResultPanel(UiBuilder ui, Transform root, BattleManager manager)
     {
-        var shade = ui.Rect(root, "PanelAds");
-        ui.Blocker(shade.Transform, "PanelAdsShade");
-        var panel = ui.Panel(shade.Transform, "PanelAdsBox");
-        panel.RectTransform!.Center(1000f, 520f);
-        ui.Title(panel.Transform, "PanelAdsTitle", "No video right now");
-        var text = ui.Label(panel.Transform, "PanelAdsText", "There is no advertisement to watch at the moment. Please try again in a little while.", 34f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        text.RectTransform!.Center(880f, 160f, new Vector2(0f, -10f));
-        var ok = ui.Button(panel.Transform, "OnClosePanelAds", "OK");
-        ok.RectTransform!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new Vector2(0f, 160f));
-        ok.OnClick.AddListener(hud.OnClosePanelAds);
+        var shade = ui.Rect(root, "BattleResult");
+        ui.Blocker(shade.Transform, "BattleResultShade", 0.3f);
+        var panel = ui.Panel(shade.Transform, "BattleResultBox");
+        // Above the selection line at the bottom, which stays readable under the banner.
+        panel.RectTransform!.Center(980f, 460f, new Vector2(0f, -90f));
+        var title = ui.Title(panel.Transform, "resultText", BattleManager.ResultTitle(Team.Ally));
+        title.Color = MarkColor;
+        title.Shadow = true;
+        title.RectTransform!.Center(900f, 120f, new Vector2(0f, -110f));
+        var line = ui.Label(panel.Transform, "BattleResultLine", "The other army has no fighter left standing.", 34f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
+        line.RectTransform!.Center(900f, 70f, new Vector2(0f, -10f));
+        var again = ui.Button(panel.Transform, "FightAgain", "FIGHT AGAIN", ui.Theme.Accent, ui.Theme.AccentText);
+        again.RectTransform!.Center(380f, ui.Theme.ButtonHeight, new Vector2(-205f, 130f));
+        again.OnClick.AddListener(manager.FightAgain);
+        var build = ui.Button(panel.Transform, "CloseResult", "BUILD ON", ui.Theme.PanelLight, ui.Theme.Text);
+        build.RectTransform!.Center(380f, ui.Theme.ButtonHeight, new Vector2(205f, 130f));
+        build.OnClick.AddListener(manager.CloseResult);
         shade.GameObject.SetActive(false);
-        return shade.GameObject;
+        manager.resultPanel = shade.GameObject;
+        manager.resultText = title;
     }
 }

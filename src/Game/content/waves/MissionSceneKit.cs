@@ -132,7 +132,7 @@ public sealed class MissionSceneKit
         shot = Hint(ui, root.Transform, "Shot", "FIRE  [LMB]", 60f, 290f);
         aim = Hint(ui, root.Transform, "Aim", "AIM  [RMB]", 60f, 350f);
 
-        var addArmor = ui.Button(root.Transform, "AddArmorShield", "SHIELD  [Z]", ShieldColor, ui.Theme.Text);
+        var addArmor = ui.Button(root.Transform, "AddArmorShield", MissionManager.ShieldLabel, ShieldColor, ui.Theme.Text);
         addArmor.RectTransform!.Place(TextAnchor.LowerLeft, 300f, 76f, 60f, 140f);
         addArmor.OnClick.AddListener(manager.AddArmorShield);
         var timer = ui.Image(root.Transform, "armorTimer", color: new Color(0f, 0f, 0f, 0.55f));
@@ -162,6 +162,16 @@ public sealed class MissionSceneKit
         manager.Started = true;
         MapRoot.AddComponent<MissionControls>().missionManager = manager;
         return root;
+    }
+
+    /// <summary>Free rifles on the given spots of the map, each back a while after it is taken.</summary>
+    public MissionPickups Pickups(params Vector3[] spots)
+    {
+        var pickups = MapRoot.AddComponent<MissionPickups>();
+        pickups.template = new PickupTemplates().Weapon(Economy.WeaponType.AssaultRifle03, p => p.AddComponent<WeaponPickup>());
+        pickups.spots = spots;
+        pickups.timeCountDown = Countdown;
+        return pickups;
     }
 
     /// <summary>The jetpack's fuel ring, bound to the player so the offer popup's flight fills it.</summary>

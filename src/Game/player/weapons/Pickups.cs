@@ -52,7 +52,7 @@ public sealed class WeaponPickup : Behaviour
         }
         this.PostEvent(EventID.PickUpWeapon);
         if (!int.TryParse(Name.AsSpan(0, cut), NumberStyles.Integer, CultureInfo.InvariantCulture, out indexNext)) return;
-        var character = player.GetComponent<Character>();
+        var character = player.GetComponent<FirstPersonCharacter>();
         var ads = ManagerAds.Of(Engine);
         if (IsFree(indexNext) || ads is { isTest: true })
         {
@@ -65,7 +65,7 @@ public sealed class WeaponPickup : Behaviour
         });
     }
 
-    private void Hand(Character? character)
+    private void Hand(FirstPersonCharacter? character)
     {
         var upkeep = Engine.FindObjectOfType<IWeaponUpkeep>();
         if (character.IsAlive())

@@ -15,6 +15,9 @@ public interface IUnitSpawner
 {
     /// <summary>Places the selected unit at the point; does nothing when none is selected.</summary>
     void SpawnObject(Vector3 position);
+
+    /// <summary>A shot that found no floor to place on, so the player can be told.</summary>
+    void RefusePlacement() { }
 }
 
 /// <summary>
@@ -44,8 +47,11 @@ public sealed class SpawnGun : Behaviour
         var ray = CameraPlane.CrosshairRay(camera);
         var ignored = Engine.Layers.IndexOf("IgnoreRaycast");
         var mask = ignored < 0 ? LayerTable.Everything : LayerTable.Everything & ~(1 << ignored);
-        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, distance, mask, QueryTriggers.Ignore)) return;
-        if (!SpawnEnemy(hit.Point)) return;
+        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, distance, mask, QueryTriggers.Ignore) || !SpawnEnemy(hit.Point))
+        {
+            battleManager?.RefusePlacement();
+            return;
+        }
         laserBeam?.Fire(hit.Point);
     }
 

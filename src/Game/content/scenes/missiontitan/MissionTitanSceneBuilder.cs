@@ -53,12 +53,13 @@ public static class MissionTitanSceneBuilder
             "THE TITAN HELD ALL 5 WAVES", "The yard waits for its Titan.");
         respawner.RespawnButton = ui.Respawn!.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault()?.GameObject;
         hud.Offers(engine, ui);
+        kit.Pickups(new(34f, 0f, 14f), new(54f, 0f, 14f), new(34f, 0f, 28f), new(54f, 0f, 28f), new(30f, 0f, 21f), new(58f, 0f, 21f));
         respawner._popupManager = ui.popupManager;
 
         var levelObject = engine.CreateObject("LevelManager");
         levelObject.Tag = "LevelManager";
         var level = levelObject.AddComponent<LevelTitanManager>();
-        level.enemyTemplates = new[] { kit.Bots.Melee(), kit.Bots.Melee("FastBot", 4.2f), kit.Bots.Gun() };
+        level.enemyTemplates = new[] { kit.Bots.Melee(speed: 3f), kit.Bots.Melee("FastBot", 3.8f), kit.Bots.Gun(speed: 2.8f) };
         level.enemySpawnPoint = kit.EnemySpawnPoints().FirstOrDefault();
         kit.Tune(level);
         level.ui = ui;

@@ -2,6 +2,7 @@ using SpriteRush.Game.Content.Waves;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Missions;
+using System.Numerics;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Content.Scenes;
@@ -39,12 +40,13 @@ public static class MissionToiletSceneBuilder
         hud.EndPanels(ui, kit.Loader, "YOU DIED", ("onClickTestRespawn", respawner.onClickTestRespawn), ("rCoundown", ui.rCoundown),
             "ALL 5 WAVES SURVIVED", "The fair waits for you.");
         hud.Offers(engine, ui);
+        kit.Pickups(new(-3f, 0f, 10f), new(13f, 0f, 10f), new(-3f, 0f, 30f), new(13f, 0f, 30f), new(-5f, 0f, 20f), new(15f, 0f, 20f));
 
         var levelObject = engine.CreateObject("LevelManager");
         levelObject.Tag = "LevelManager";
         var level = levelObject.AddComponent<LevelManager>();
         var bots = kit.Bots;
-        level.enemyTemplates = new[] { bots.Melee(), bots.Gun(), bots.Melee("FastBot", 4.2f), bots.Gun("FastGunBot", 3.6f), bots.Melee("LastBot", 4.4f), bots.Brute() };
+        level.enemyTemplates = new[] { bots.Melee(speed: 2.8f), bots.Gun(speed: 2.6f), bots.Melee("FastBot", 3.6f), bots.Gun("FastGunBot", 3.2f), bots.Melee("LastBot", 4.4f), bots.Brute() };
         level.enemySpawnPoints = kit.EnemySpawnPoints();
         kit.Tune(level);
         level.ui = ui;
