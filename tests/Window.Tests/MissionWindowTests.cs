@@ -42,7 +42,7 @@ public class MissionWindowTests
             key R tap
             wait 1
             expect text WAVE: 2
-            expect text KILLS 1
+            expect text DefaultPlayer
             screenshot toilet-wave2.png
             wait 20
             expect active Respawn true

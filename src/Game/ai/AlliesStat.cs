@@ -29,6 +29,8 @@ public sealed class AlliesStat : Behaviour, IDamageable
     public Allies? allies;
     public CharacterSpawner? characterSpawner;
     public AudioSource? _audioSource;
+    /// <summary>The name label: a dead fighter has no name to show until it is back.</summary>
+    public GameObject? nameCanvas;
 
     private Routine? _flinch;
     private SpriteRenderer? _face;
@@ -116,6 +118,7 @@ public sealed class AlliesStat : Behaviour, IDamageable
         var picture = GetComponentInChildren<SpriteRenderer>();
         if (picture is not null) picture.Enabled = false;
         foreach (var c in childColliders) c.Enabled = false;
+        nameCanvas?.SetActive(false);
         StartRoutine(RespawnAfterDelay());
     }
 
@@ -135,6 +138,7 @@ public sealed class AlliesStat : Behaviour, IDamageable
         foreach (var c in childColliders) c.Enabled = true;
         if (_audioSource is not null) _audioSource.Enabled = true;
         if (navMeshAgent is not null) navMeshAgent.Enabled = true;
+        nameCanvas?.SetActive(true);
         allies?.SetDefaultState();
         BotAlive = true;
         currentHealth = maxHealth;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
@@ -5,6 +6,7 @@ using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
+using SpriteRush.Platform.Storage;
 
 namespace SpriteRush.Game.Ai;
 
@@ -245,7 +247,22 @@ public sealed class CharacterSpawner : Behaviour
         return SpawnCentre;
     }
 
-    public string GetRandomName() => Names[Engine.Random.Range(0, Names.Length)];
+    /// <summary>
+    /// A name no living fighter of this match wears, nor the player: points are credited by name, and two equal
+    /// labels side by side read as one garbled word.
+    /// </summary>
+    public string GetRandomName()
+    {
+        var taken = team1Characters.Concat(team2Characters).Where(f => f.IsAlive())
+            .Select(f => f.GetComponent<CharacterInfo>()?.name).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        if (Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") is { Length: > 0 } player) taken.Add(player);
+        var free = Names.Where(n => !taken.Contains(n)).ToArray();
+        if (free.Length > 0) return free[Engine.Random.Range(0, free.Length)];
+        // More fighters than names: number the repeats.
+        var name = Names[Engine.Random.Range(0, Names.Length)];
+        for (var i = 2; ; i++)
+            if (!taken.Contains(name + " " + i.ToString(CultureInfo.InvariantCulture))) return name + " " + i.ToString(CultureInfo.InvariantCulture);
+    }
 
     public Color GetRandomColor()
     {

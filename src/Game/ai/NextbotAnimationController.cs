@@ -1,41 +1,41 @@
-using SpriteRush.Platform.Animation;
+using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Ai;
 
-/// <summary>The animation driver of a sprite Nextbot: a dead one turns red and stops facing the camera.</summary>
-public sealed class NextbotAnimationController : Behaviour
+/// <summary>
+/// The animation driver of a sprite Nextbot: it bobs and lunges as the other melee fighters do, and a dead one
+/// turns red and stops facing the camera until it is revived.
+/// </summary>
+public sealed class NextbotAnimationController : EnemyAnimationController
 {
-    public Animator? animator;
+    public static readonly Color DeadTint = new(1f, 0f, 0f, 1f);
+
     public FaceCamera? _faceCamera;
     public SpriteRenderer? spriteRenderer;
 
-    public void Move(float value) { }
-
-    public void Attack() { }
-
-    public void ResetPlayAnimation() { }
-
-    public void Death()
+    protected override void Awake()
     {
-        animator?.Play("Death");
-        animator?.SetTrigger("Death");
+        base.Awake();
+        _faceCamera ??= GetComponentInChildren<FaceCamera>(includeInactive: true);
+        spriteRenderer ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+    }
+
+    public override void ResetPlayAnimation() { }
+
+    public override void Death()
+    {
+        _animator?.Play("Death");
+        _animator?.SetTrigger("Death");
         if (_faceCamera is not null) _faceCamera.Enabled = false;
-        if (spriteRenderer is not null) spriteRenderer.Color = new Color(1f, 0f, 0f, 1f);
+        if (spriteRenderer is not null) spriteRenderer.Color = DeadTint;
     }
 
-    public void Revive()
+    public override void Revive()
     {
-        animator?.SetTrigger("Revive");
-        if (spriteRenderer is not null) spriteRenderer.Color = new Color(1f, 1f, 1f, 1f);
+        _animator?.SetTrigger("Revive");
+        if (spriteRenderer is not null) spriteRenderer.Color = Color.White;
         if (_faceCamera is not null) _faceCamera.Enabled = true;
-    }
-
-    public bool IsAnimatorPlaying(string animationName)
-    {
-        if (animator is null) return false;
-        var info = animator.GetCurrentStateInfo(0);
-        return info.Name == animationName && info.NormalizedTime < 1f;
     }
 }

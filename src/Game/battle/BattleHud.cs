@@ -49,7 +49,14 @@ public sealed class BattleHud : Behaviour
     public bool IsCatalogueOpen => catalogue is { ActiveSelf: true };
     public bool IsPanelAdsOpen => PanelAds is { ActiveSelf: true };
 
-    protected override void Awake() => this.RegisterListener(EventID.OnNoAdReward, _ => PanelAds?.SetActive(true));
+    protected override void Awake()
+    {
+        this.RegisterListener(EventID.OnNoAdReward, _ => PanelAds?.SetActive(true));
+        this.RegisterListener(EventID.GetRandomWeapon, _ => OnGetRandomWeapon());
+    }
+
+    /// <summary>The offer popup's new weapon: one of the firearms, loaded, as in the sandbox.</summary>
+    public void OnGetRandomWeapon() => this.PostEvent(EventID.OnClaimWeapon, (WeaponType)Engine.Random.Range(2, 14));
 
     protected override void Start()
     {

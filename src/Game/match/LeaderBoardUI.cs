@@ -161,7 +161,8 @@ public sealed class LeaderBoard : Behaviour
     private void Show(int value)
     {
         if (scoreText is null) return;
-        var name = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
+        // A name never set reads as the profile's default, as the menu shows it.
+        var name = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, SaveKeys.DefaultPlayerName) ?? SaveKeys.DefaultPlayerName;
         scoreText.Value = name + "  " + value.ToString(CultureInfo.InvariantCulture);
     }
 }

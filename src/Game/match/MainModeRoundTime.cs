@@ -11,6 +11,8 @@ public sealed class MainModeRoundTime : Behaviour
     public const float RoundLength = 240f;
 
     public Text? countdownText;
+    /// <summary>The clock's face on the HUD, shown while the clock is.</summary>
+    public GameObject? display;
     public float countdownTime = RoundLength;
     public bool isStart;
     /// <summary>What the clock is armed with at each start.</summary>
@@ -19,6 +21,15 @@ public sealed class MainModeRoundTime : Behaviour
     private int _shown = -1;
 
     protected override void Start() => this.RegisterListener(EventID.OnStartGame, _ => OnStartGame());
+
+    protected override void OnEnable() => Show(true);
+
+    protected override void OnDisable() => Show(false);
+
+    private void Show(bool on)
+    {
+        if (display.IsAlive() && display!.ActiveSelf != on) display.SetActive(on);
+    }
 
     /// <summary>The countdown's own arming call; it does what the start event does.</summary>
     public void OnLisenEvent() => OnStartGame();

@@ -176,8 +176,11 @@ public sealed class MainModeUI : Behaviour
         LeaderboardManager.ResetLeaderboard();
         LeaderboardManager.AddPlayerScore(name, PlayerNameColor, 0, PlayerTeam.Id);
         hud?.SetPlayer(player, name);
+        armor?.SetComponent(player);
         characterSpawner?.StartMode(1);
         this.PostEvent(EventID.OnUpdateLeaderBoard);
+        // The arena has no rounds: the offers run from the start.
+        if (popupManager is not null) popupManager.Enabled = true;
     }
 
     public void OnQuestStartMatch() => AddOne(SaveKeys.StartMatchValue);

@@ -12,6 +12,8 @@ public sealed class MissionAmmoText : Behaviour
     public FirstPersonCharacter? character;
     public Text? rounds;
     public Text? weaponName;
+    /// <summary>The weapon's name as the shop and the hall call it.</summary>
+    public Func<WeaponType, string>? describe;
 
     private int _current = -1, _total = -1;
     private WeaponType? _type;
@@ -30,6 +32,6 @@ public sealed class MissionAmmoText : Behaviour
         var type = armed ? weapon!.GetWeaponType() : (WeaponType?)null;
         if (type == _type) return;
         _type = type;
-        if (weaponName is not null) weaponName.Value = type?.ToString().ToUpperInvariant() ?? "";
+        if (weaponName is not null) weaponName.Value = type is { } t ? describe?.Invoke(t) ?? t.ToString() : "";
     }
 }

@@ -31,7 +31,7 @@ public abstract class MissionHud : Behaviour
     public PlayShell? shell;
     public WaveFillBar? waveFillBar;
     public GameObject? WinCanvas;
-    public Text? leaderBoard;
+    public LeaderBoard? leaderBoard;
     public int score;
     public TimeCountDown? timeCountDown;
 
@@ -62,7 +62,7 @@ public abstract class MissionHud : Behaviour
 
     private void ShowScore()
     {
-        if (leaderBoard is not null) leaderBoard.Value = "KILLS " + score.ToString(CultureInfo.InvariantCulture);
+        leaderBoard?.UpdateScore(score);
     }
 
     protected static string Survived(int wave) => SurvivedPrefix + wave.ToString(CultureInfo.InvariantCulture) + "/5";

@@ -1,5 +1,6 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Missions;
+using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
@@ -11,6 +12,10 @@ namespace SpriteRush.Game.Player;
 /// <summary>The player's health and death, as every attacker reaches it through TakeDamage.</summary>
 public class PlayerStats : Behaviour
 {
+    public const string DeathState = "PlayerCamera_Death";
+    /// <summary>The object of a human player's eye that carries the death camera's animator.</summary>
+    public const string DeathRigName = "CameraDeath";
+
     public bool isAlive = true;
     public float maxHealth = 100f;
     public float currentHealth;
@@ -25,6 +30,8 @@ public class PlayerStats : Behaviour
     /// <summary>The red edge of the screen on every blow that hurts; set by the screen that shows it.</summary>
     public TakeDamage? damageFlash;
 
+    /// <summary>Drives the death camera; found on the human player's eye when the scene does not set it.</summary>
+    public Animator? animatorDeath;
     public AudioSource? deathSound;
     public AudioClip? deathClip;
 
@@ -41,6 +48,7 @@ public class PlayerStats : Behaviour
             deathSound.PlayOnAwake = false;
             deathSound.Clip = deathClip;
         }
+        animatorDeath ??= GetComponentsInChildren<Animator>(includeInactive: true).FirstOrDefault(a => a.Name == DeathRigName);
         this.RegisterListener(EventID.DropWeapon, _ => DeActiveMesh());
         if (MissionScene.IsToilet(Engine)) ui = Engine.FindObjectOfType<UIManager>();
         else if (MissionScene.IsTitan(Engine)) ui2 = Engine.FindObjectOfType<UITitanMode>();
@@ -61,7 +69,15 @@ public class PlayerStats : Behaviour
     public void Die()
     {
         if (!isAlive) return;
-        if (GameManager.playerMode != PlayerMode.Monster) DeActiveMesh();
+        if (GameManager.playerMode != PlayerMode.Monster)
+        {
+            DeActiveMesh();
+            if (animatorDeath is not null)
+            {
+                animatorDeath.Enabled = true;
+                animatorDeath.Speed = 1f;
+            }
+        }
         this.PostEvent(EventID.OnPlayerDead);
         this.PostEvent(EventID.ResetJetPack);
         deathSound?.Play();
@@ -111,5 +127,14 @@ public class PlayerStats : Behaviour
         ui?.SetGameCanvas();
         ui2?.SetGameCanvas();
         currentHealth = maxHealth;
+        Live();
+    }
+
+    /// <summary>The death camera back at its living pose.</summary>
+    public void Live()
+    {
+        if (animatorDeath is null) return;
+        animatorDeath.Play(DeathState, 0, 0f);
+        animatorDeath.Speed = 0f;
     }
 }

@@ -2,6 +2,7 @@ using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
 
 namespace SpriteRush.Game.Player;
 
@@ -26,6 +27,8 @@ public abstract class WeaponBehaviour : Behaviour
     public abstract Animator? GetAnimator();
     public abstract WeaponAttachmentManagerBehaviour? GetAttachmentManager();
     public abstract WeaponType GetWeaponType();
+    /// <summary>The weapon's picture for the HUD; none for what shows no weapon HUD.</summary>
+    public virtual Sprite? GetSpriteBody() => null;
     public abstract float GetMultiplierMovementSpeed();
     public abstract float GetFieldOfViewMultiplierAim();
     public abstract float GetFieldOfViewMultiplierAimWeapon();
@@ -73,6 +76,7 @@ public abstract class WeaponAttachmentManagerBehaviour : Behaviour
 /// <summary>The sight: how it changes spread, look speed, field of view and the aiming pose.</summary>
 public abstract class ScopeBehaviour : Behaviour
 {
+    public virtual Sprite? GetSprite() => null;
     public abstract float GetMultiplierMouseSensitivity();
     public abstract float GetMultiplierSpread();
     public abstract float GetMultiplierSway();
@@ -87,12 +91,14 @@ public abstract class ScopeBehaviour : Behaviour
 /// <summary>The magazine: its capacity.</summary>
 public abstract class MagazineBehaviour : Behaviour
 {
+    public virtual Sprite? GetSprite() => null;
     public abstract int GetAmmunitionTotal();
 }
 
 /// <summary>The barrel's end: where shots leave, with the flash and the fire sound.</summary>
 public abstract class MuzzleBehaviour : Behaviour
 {
+    public virtual Sprite? GetSprite() => null;
     public abstract Transform GetSocket();
     public abstract AudioClip? GetAudioClipFire();
     public abstract void Effect();

@@ -166,8 +166,9 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
 
     private int DrawOther(int equipped)
     {
-        var index = Engine.Random.Range(FirstRandom, LastRandom);
-        return index >= equipped && equipped >= FirstRandom && equipped <= LastRandom ? index + 1 : index;
+        var inRange = equipped is >= FirstRandom and <= LastRandom;
+        var index = Engine.Random.Range(FirstRandom, inRange ? LastRandom : LastRandom + 1);
+        return inRange && index >= equipped ? index + 1 : index;
     }
 
     protected override void Update()

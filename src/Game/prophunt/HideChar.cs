@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
@@ -27,6 +28,7 @@ public sealed class HideChar : Behaviour
     public Vector3 transformationOffset;
     public float transformationDuration = 1f;
     public Material? selectionEffectMaterial;
+    public AudioPlayer? audioPlayer;
     public event Action? OnTransform;
 
     private PhysicsWorld? _physics;
@@ -101,6 +103,7 @@ public sealed class HideChar : Behaviour
         currentObject = copy.Transform;
         Character?.SetActive(false);
         InstantiateTransformationEffect(copy.Transform.Position);
+        audioPlayer?.PlayTransformaitonSound();
         OnTransform?.Invoke();
     }
 
@@ -114,6 +117,7 @@ public sealed class HideChar : Behaviour
         currentObject = Character.Transform;
         SetCameraParameters(currentObject, null);
         InstantiateTransformationEffect(at);
+        audioPlayer?.PlayTransformaitonSound();
         OnTransform?.Invoke();
     }
 

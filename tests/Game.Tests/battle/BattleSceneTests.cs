@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpriteRush.Game.Battle;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
@@ -44,6 +45,48 @@ public class BattleSceneTests
             Host.Click("ToggleCatalogue");
             Host.Run(0.05f);
         }
+    }
+
+    [Fact]
+    public void OffersOpenOnTheArenaAndTheirNewWeaponIsALoadedFirearm()
+    {
+        var arena = new Arena();
+        var popups = arena.Engine.FindObjectOfType<MainModeUI>()!.popupManager!;
+        Assert.True(popups.Enabled);
+        popups._popupInterval = 0.1f;
+        arena.Host.Run(0.3f);
+        Assert.True(popups.IsShown);
+        var character = arena.Engine.FindWithTag("Player")!.GetComponent<SpriteRush.Game.Player.Character>()!;
+        Assert.False(character.IsCursorLocked());
+        var popup = arena.Engine.FindObjectOfType<SpriteRush.Game.Economy.PopupUI>()!;
+        Assert.DoesNotContain(popup.rewards, r => r is { ActiveSelf: true } && r.Name is "GetRandomSkinNextbot" or "GetFullEnergyNextbot");
+        popup.GetRandomWeaponPopup();
+        arena.Host.Run(1.5f);
+        Assert.True(character.IsCursorLocked());
+        Assert.InRange((int)character.equippedWeapon!.GetWeaponType(), 2, 13);
+        Assert.True(character.equippedWeapon.HasAmmunition());
+        popup.GetFullShield();
+        Assert.True(character.GetComponent<SpriteRush.Game.Player.PlayerStats>()!.armor);
+    }
+
+    [Fact]
+    public void ADeadNextbotTurnsRedAndARevivedOneComesBackInItsOwnColours()
+    {
+        var arena = new Arena();
+        var m = arena.Manager;
+        m.SetData(arena.Catalogue.nextbotInfoPreset!.dataNextbot, nameof(BattleModeItem.ItemType.Nextbot), 0, Team.Enemy);
+        var nextbot = m.SpawnObject(new Vector3(0f, 0f, -10f))!;
+        arena.Host.Run(0.2f);
+        var picture = nextbot.GetComponentInChildren<SpriteRenderer>()!;
+        Assert.Equal(Color.White, picture.Color);
+
+        nextbot.GetComponent<CharacterHP>()!.TakeDamage(1000f);
+        arena.Host.Run(0.2f);
+        Assert.Equal(SpriteRush.Game.Ai.NextbotAnimationController.DeadTint, picture.Color);
+
+        nextbot.GetComponent<CharacterHP>()!.InjectRevive();
+        arena.Host.Run(0.2f);
+        Assert.Equal(Color.White, picture.Color);
     }
 
     [Fact]

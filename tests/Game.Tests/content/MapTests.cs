@@ -121,4 +121,18 @@ public class MapTests
         Assert.False(MapFile.TryLoad(path, out _, out var error));
         Assert.Contains(message, error);
     }
+
+    [Theory]
+    [InlineData("box", 1.2f, 2.4f, false)]
+    [InlineData("cylinder", 1.0f, 2.0f, false)]
+    [InlineData("box", 2.25f, 0.3f, true)]
+    [InlineData("box", -0.5f, 1f, true)]
+    [InlineData("ramp", 1.2f, 2.4f, true)]
+    public void AFloorMayRiseNoMoreThanAStepAboveTheGround(string shape, float y, float height, bool ok)
+    {
+        Assert.True(MapFile.TryLoad(AssetPaths.Map("Labyrinth"), out var map, out var error), error);
+        map.Solids.Add(new SolidDefinition { Shape = shape, Position = new[] { 5f, y, 5f }, Size = new[] { 6f, height, 6f }, Material = map.Solids[0].Material, Kind = "floor" });
+        Assert.Equal(ok, MapFile.Validate("Labyrinth.json", map, out error));
+        if (!ok) Assert.Contains($"solids[{map.Solids.Count - 1}].kind", error);
+    }
 }

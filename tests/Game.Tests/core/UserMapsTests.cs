@@ -41,7 +41,7 @@ public class UserMapsTests
         Assert.NotNull(rig.Get<Platform.UI.Image>("OnUserMap_0").GameObject.Transform.Find("Preview")?.GameObject.GetComponent<Platform.UI.Image>()?.Sprite);
         var texts = rig.Ui.VisibleTexts();
         Assert.Contains("Courtyard", texts);
-        Assert.Contains("Not loaded: broken.json: solids[7].material: 'glass' is not in materials; solids[8].material: 'glass' is not in materials; solids[9].material: 'glass' is not in materials", texts);
+        Assert.Contains("Not loaded: broken.json: solids[8].material: 'glass' is not in materials; solids[9].material: 'glass' is not in materials; solids[10].material: 'glass' is not in materials", texts);
         Assert.Contains(texts, t => t.StartsWith("Not loaded: sandbox.json: index: must be a Main mode map", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.StartsWith("Not loaded: half.json: file: is not valid data", StringComparison.Ordinal));
 

@@ -103,6 +103,44 @@ public class MatchFlowTests
         Assert.False(m.Active("roundTimer"));
     }
 
+    [Fact]
+    public void TheHumansDeathCameraFallsToTheFloorAndARespawnStandsItUp()
+    {
+        var m = new MatchRig(Map.Circus).Started();
+        float EyeHeight() => m.Character.cameraWorld!.Transform.Position.Y - m.Player.Transform.Position.Y;
+        var standing = EyeHeight();
+        m.KillPlayer();
+        m.Host.Run(1.2f);
+        Assert.True(EyeHeight() < 0.5f, $"the dead eye is still {EyeHeight():0.00} m up");
+        m.Host.Click("OnRespawnPlayer");
+        m.Host.Run(0.2f);
+        Assert.Equal(standing, EyeHeight(), 1);
+    }
+
+    [Theory]
+    [InlineData(PlayerMode.Human)]
+    [InlineData(PlayerMode.Monster)]
+    public void ARoundWaitedOutOnTheDeathScreenEndsWithTheEndScreen(PlayerMode side)
+    {
+        var m = new MatchRig(Map.Labyrinth, side);
+        m.Clock.roundLength = 80f;
+        m.Started();
+        m.Host.Run(20f);
+        m.KillPlayer();
+        Assert.Equal(MatchScreenState.Dead, m.Screen.State);
+        var left = m.Clock.countdownTime;
+        m.Host.Run(30f);
+        Assert.Equal(left - 30f, m.Clock.countdownTime, 1);
+        m.RunToEnd();
+        Assert.Equal(MatchScreenState.Ended, m.Screen.State);
+        Assert.Equal(1, m.Count(EventID.OnEndGame));
+        Assert.Equal("ROUND 2 ENDED!", m.Text("TitleRound"));
+        Assert.True(m.Active("playerChosen"));
+        Assert.False(m.Active("OnRespawnWithWeapon") || m.Active("OnReSpawnSkin"));
+        m.Host.Click("OnRespawnPlayer");
+        Assert.Equal(MatchScreenState.Countdown, m.Screen.State);
+    }
+
     [Theory]
     [InlineData(PlayerMode.Human, 5, 3, true)]
     [InlineData(PlayerMode.Human, 3, 3, false)]

@@ -29,6 +29,31 @@ public class MissionRulesTests
         Assert.False(bot.IsAlive());
     }
 
+    [Theory]
+    [InlineData(ScenePaths.MissionToilet, true)]
+    [InlineData(ScenePaths.MissionCameraTitan, false)]
+    public void TheHudNamesTheWeaponAsTheShopDoesCaptionsTheFuelRingAndScoresOnThePlayersLine(string scene, bool toilet)
+    {
+        var run = new MissionRun(scene).Started();
+        var character = run.Player.GetComponent<FirstPersonCharacter>()!;
+        foreach (var type in new[] { WeaponType.AssaultRifle03, WeaponType.SMG04skin })
+        {
+            character.ForceEquip((int)type, fill: true);
+            run.Host.Run(0.1f);
+            var shown = run.Text("WeaponName");
+            Assert.NotEqual(type.ToString().ToUpperInvariant(), shown);
+            Assert.Equal(type == WeaponType.AssaultRifle03 ? "RANGER" : "BUZZER FROST", shown);
+        }
+        // The Titan mission has neither a jetpack nor a score line: its kill count is its wave text.
+        Assert.Equal(toilet, run.Active("FlyingUI"));
+        if (!toilet) return;
+        Assert.Equal("JETPACK", run.Text("FlyingUICaption"));
+        Assert.Equal(MissionRun.PlayerName + "  0", run.Text("leaderBoard"));
+        run.Bots[0].TakeDamage(10000f);
+        run.Host.Run(0.1f);
+        Assert.Equal(MissionRun.PlayerName + "  1", run.Text("leaderBoard"));
+    }
+
     [Fact]
     public void TheYellowBarTrailsTheHealthBarByAFifthOfASecond()
     {

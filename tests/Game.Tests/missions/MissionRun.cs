@@ -14,12 +14,14 @@ namespace SpriteRush.Game.Tests.Missions;
 public sealed class MissionRun
 {
     public const float Countdown = 10f;
+    public const string PlayerName = "Tester";
 
     public readonly List<EventID> Posted = new();
 
     public MissionRun(string scene, string ads = "instant", int seed = 3, Action? before = null)
     {
         Host = new GameTestHost(seed, new GameLaunch { Ads = ads });
+        Host.Store.SetString(SaveKeys.PlayerName, PlayerName);
         before?.Invoke();
         Host.Start(scene);
         Host.Engine.Tick(GameTestHost.Frame);

@@ -26,7 +26,7 @@ public class ToiletMissionTests
         }
         Assert.True(run.Active("WinCanvas"));
         Assert.Contains(EventID.OnPauseGame, run.Posted);
-        Assert.Equal("KILLS 62", run.Text("leaderBoard"));
+        Assert.Equal(MissionRun.PlayerName + "  62", run.Text("leaderBoard"));
         // The extra attacker of the last wave is the brute, and nothing is left behind.
         run.Host.Run(1f);
         Assert.Empty(run.Engine.FindObjectsOfType<NextBotStats>());
@@ -41,7 +41,22 @@ public class ToiletMissionTests
         run.Host.Run(0.1f);
         Assert.Equal("4/10", run.Text("enemyCountText"));
         Assert.Equal(0.4f, run.Fill("Wave1"), 3);
-        Assert.Equal("KILLS 4", run.Text("leaderBoard"));
+        Assert.Equal(MissionRun.PlayerName + "  4", run.Text("leaderBoard"));
+    }
+
+    [Fact]
+    public void TheDeathCameraFallsBehindTheDefeatPanelAndThePaidRespawnStandsItUp()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        var eye = run.Player.GetComponent<FirstPersonCharacter>()!.cameraWorld!.Transform;
+        float EyeHeight() => eye.Position.Y - run.Player.Transform.Position.Y;
+        var standing = EyeHeight();
+        run.KillPlayer();
+        run.Host.Run(1.2f);
+        Assert.True(EyeHeight() < 0.5f, $"the dead eye is still {EyeHeight():0.00} m up");
+        run.Stats.ResetPlayerStats();
+        run.Host.Run(0.2f);
+        Assert.Equal(standing, EyeHeight(), 1);
     }
 
     [Fact]
@@ -112,6 +127,25 @@ public class ToiletMissionTests
         run.Engine.Destroy(gunner.GameObject);
         run.Host.Run(5f);
         Assert.Empty(run.Engine.FindObjectsOfType<GunProjectTitle>());
+    }
+
+    [Fact]
+    public void ARoundThatFindsNothingBurstsInTheAirAndLingersUnseenBeforeItGoes()
+    {
+        var run = new MissionRun(ScenePaths.MissionToilet).Started();
+        run.KillWave();
+        var template = run.Bots.Select(b => b.GetComponent<GunBot>()).First(g => g is not null)!.projectile!;
+        var round = run.Engine.Instantiate(template, run.Player.Transform.Position + new Vector3(0f, 30f, 0f), Platform.Core.Vec.LookRotation(Vector3.UnitY))
+            .GetComponent<GunProjectTitle>()!;
+        round.Launch(Vector3.UnitY * 10f);
+        run.Host.Run(round.explodeAfter - 0.2f);
+        Assert.False(round.hasCollided);
+        run.Host.Run(0.3f);
+        Assert.True(round.hasCollided);
+        Assert.True(Platform.Core.EngineObjectExtensions.IsAlive(round));
+        Assert.All(round.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => Assert.False(r.Enabled));
+        run.Host.Run(round.destroyDelay + 0.1f);
+        Assert.False(Platform.Core.EngineObjectExtensions.IsAlive(round));
     }
 
     [Fact]

@@ -64,6 +64,42 @@ public class MatchWeaponTests
     }
 
     [Fact]
+    public void TheWeaponHudDrawsTheWeaponWithItsAttachmentsAndFadesItsPicturesInAtEachDraw()
+    {
+        var m = Armed();
+        var view = m.Engine.FindObjectOfType<ImageWeapon>()!;
+        var weapon = m.Character.equippedWeapon!;
+        Assert.NotNull(weapon.GetSpriteBody());
+        Assert.Same(weapon.GetSpriteBody(), view.imageWeaponBody!.Sprite);
+        // The rifle has its default sight, a magazine and a muzzle, and no other scope, laser or grip.
+        Assert.True(view.imageWeaponScopeDefault!.Enabled && view.imageWeaponMagazine!.Enabled && view.imageWeaponMuzzle!.Enabled);
+        Assert.False(view.imageWeaponScope!.Enabled || view.imageWeaponLaser!.Enabled || view.imageWeaponGrip!.Enabled);
+        Assert.Same(weapon.GetAttachmentManager()!.GetEquippedMagazine()!.GetSprite(), view.imageWeaponMagazine.Sprite);
+
+        var fader = m.Engine.FindObjectOfType<CanvasAlpha>()!;
+        Assert.True(fader.pictures!.Alpha > 0.95f);
+        m.Weapons.GetRandomWeapon();
+        var lowest = 1f;
+        for (var i = 0; i < 60; i++)
+        {
+            m.Engine.Tick(GameTestHost.Frame);
+            lowest = MathF.Min(lowest, fader.pictures.Alpha);
+        }
+        Assert.True(lowest < 0.2f, $"the pictures never faded out ({lowest:0.00})");
+        m.Host.Run(1f);
+        Assert.True(fader.pictures.Alpha > 0.95f);
+        Assert.Same(m.Character.equippedWeapon!.GetSpriteBody(), view.imageWeaponBody.Sprite);
+
+        // Behind a vehicle's controls the HUD dims, and it comes back on leaving.
+        EventDispatcher.InsOf(m.Engine).PostEvent(EventID.HideCanvas);
+        m.Host.Run(1f);
+        Assert.Equal(fader.hiddenAlpha, fader.canvasGroup!.Alpha, 2);
+        EventDispatcher.InsOf(m.Engine).PostEvent(EventID.SetOutCar);
+        m.Host.Run(1f);
+        Assert.Equal(1f, fader.canvasGroup.Alpha, 2);
+    }
+
+    [Fact]
     public void APaidRandomWeaponAlwaysChangesTheWeaponInHand()
     {
         var m = Armed();
@@ -79,6 +115,22 @@ public class MatchWeaponTests
             seen.Add(now);
         }
         Assert.True(seen.Count > 5);
+    }
+
+    [Fact]
+    public void APaidRandomWeaponFromBareHandsDrawsTheWholeRangeUpToFourteen()
+    {
+        var m = Armed(StoreWeaponSkinType.None);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 80; i++)
+        {
+            m.Character.ForceEquip(WeaponMainMode.Unarmed, fill: false);
+            m.Weapons.GetRandomWeapon();
+            for (var f = 0; f < 120 && m.Character.PendingEquips > 0; f++) m.Engine.Tick(GameTestHost.Frame);
+            seen.Add(m.Character.inventory!.GetEquippedIndex());
+        }
+        Assert.InRange(seen.Min(), WeaponMainMode.FirstRandom, WeaponMainMode.LastRandom);
+        Assert.Equal(WeaponMainMode.LastRandom, seen.Max());
     }
 
     [Fact]

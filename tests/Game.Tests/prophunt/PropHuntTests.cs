@@ -159,6 +159,12 @@ public class PropHuntTests
         hider.objectUI!.canClone.Value = true;
         hider.TransformationRay();
         var disguise = hider.currentObject!;
+        // The change is heard, and its sparkles take the crate's shape.
+        Assert.True(hider.audioPlayer!.PlayerAudioSource!.IsPlaying);
+        Assert.Same(round.Engine.GetService<SpriteRush.Game.Content.Art.SoundBank>()!.Transformation, hider.audioPlayer.PlayerAudioSource.Clip);
+        var sparkles = round.Engine.FindObjectsOfType<PropMimicParticlesEffect>().Single()._particleSystem!;
+        Assert.Equal(SpriteRush.Platform.Rendering.EmitterShape.Mesh, sparkles.Shape);
+        Assert.Same(disguise.GetComponentInChildren<SpriteRush.Platform.Rendering.MeshRenderer>()!.Mesh, sparkles.ShapeMesh);
         Assert.NotEqual(body.Transform, disguise);
         Assert.Equal("Crate(Clone)(Clone)", disguise.Name);
         Assert.True(disguise.IsChildOf(hider.Transform));

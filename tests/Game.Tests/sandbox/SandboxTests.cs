@@ -1,7 +1,9 @@
 using System.Numerics;
+using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Game.Tests.Economy;
 using SpriteRush.Platform.Core;
@@ -132,6 +134,89 @@ public class SandboxTests
         Assert.True(rig.Player.GetComponent<PlayerStats>()!.isAlive);
     }
 
+    [Theory]
+    [InlineData(Map.Hotel, false)]
+    [InlineData(Map.Lonegrass, true)]
+    [InlineData(Map.Empty, true)]
+    public void TheFreeRespawnIsTheHotelsStartOrAnyWalkablePlaceElsewhere(Map map, bool scattered)
+    {
+        var rig = new SandboxRig(map);
+        var start = rig.Hud.playerSpawnPoint!.Position;
+        var places = new List<Vector3>();
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Player.GetComponent<PlayerStats>()!.TakeDamage(10000f);
+            rig.Frames(1);
+            rig.Host.Click("OnRespawnPlayer");
+            rig.Frames(1);
+            var at = rig.Player.Transform.Position;
+            Assert.True(rig.Engine.GetSystem<NavigationSystem>()!.SamplePosition(at, 1f, NavAreas.MaskOf(NavAreas.Walkable), out _), $"respawned off the walkable ground at {at}");
+            places.Add(at);
+        }
+        if (scattered) Assert.True(places.Distinct().Count() > 1 && places.Any(p => Vector3.Distance(p, start) > 2f));
+        else Assert.All(places, p => Assert.True(Vector3.Distance(p, start) < 0.5f));
+    }
+
+    [Fact]
+    public void OffersOpenWhileThePlayerLivesAndEveryBoostLandsOnThePlayer()
+    {
+        var rig = new SandboxRig(Map.Hotel);
+        var popups = rig.Hud.popupManager!;
+        var character = rig.Player.GetComponent<Character>()!;
+        Assert.True(popups.Enabled);
+        popups._popupInterval = 0.1f;
+        rig.Run(0.3f);
+        Assert.True(popups.IsShown);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.False(character.IsCursorLocked());
+        var popup = rig.Engine.FindObjectOfType<SpriteRush.Game.Economy.PopupUI>()!;
+        var offered = popup.rewards.Where(r => r is { ActiveSelf: true }).Select(r => r!.Name).ToList();
+        Assert.Equal(SpriteRush.Game.Economy.PopupUI.Offers, offered.Count);
+        Assert.Subset(new HashSet<string> { "Get100Gold", "GetFullShield", "GetFlyJetPack", "GetRandomWeaponPopup" }, offered.ToHashSet());
+
+        popup.GetRandomWeaponPopup();
+        Assert.False(popups.IsShown);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.Run(1.5f);
+        Assert.True(character.IsCursorLocked());
+        var type = character.equippedWeapon!.GetWeaponType();
+        Assert.InRange((int)type, 2, 13);
+        Assert.True(character.equippedWeapon.HasAmmunition());
+        popup.GetFullShield();
+        Assert.True(rig.Player.GetComponent<PlayerStats>()!.armor);
+        Assert.True(rig.Hud.armor!.armorTimer!.ActiveInHierarchy);
+        popup.GetFlyJetPack();
+        rig.Frames(2);
+        Assert.True(character.isFlyUnlocked);
+        Assert.True(rig.Hud.flying!.gauge!.ActiveInHierarchy);
+
+        // None over the death screen, and the clock starts again with the respawn.
+        rig.Player.GetComponent<PlayerStats>()!.armor = false;
+        rig.Player.GetComponent<PlayerStats>()!.TakeDamage(10000f);
+        rig.Frames(1);
+        Assert.False(popups.Enabled);
+        rig.Host.Click("OnRespawnPlayer");
+        Assert.True(popups.Enabled);
+    }
+
+    [Fact]
+    public void AnArmedNextbotsRoundCostsAnAlliedHumanThirtyOnTheHitAndThirtyInTheBlast()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var human = rig.Human(new Vector3(0f, 0f, -8f));
+        rig.Frames(2);
+        var health = human.GetComponent<HumanHealth>()!;
+        var before = health.currentHealth;
+        var round = rig.Engine.CreateObject("GunProjectTitle").AddComponent<GunProjectTitle>();
+        round.radius = 1.5f;
+        round.power = 2f;
+        round.Transform.Position = human.Transform.Position + new Vector3(0f, 1f, 4f);
+        round.Launch(new Vector3(0f, 0f, -10f));
+        rig.Run(1f);
+        Assert.True(round.hasCollided || !round.IsAlive());
+        Assert.Equal(before - 2 * GunProjectTitle.AllyDamage, health.currentHealth);
+    }
+
     [Fact]
     public void HumansAloneStandStillAndWalkAgainInALaterFightWithAMonster()
     {
@@ -251,6 +336,26 @@ public class SandboxTests
                 Assert.False(Alive());
                 break;
         }
+    }
+
+    [Fact]
+    public void ACrateDroppedOnTheFloorKnocksWithAGeneratedImpactSound()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var crate = rig.Crate(new Vector3(0f, 3f, -6f));
+        var knock = crate.GetComponent<CollistionSounds>()!.SurfaceAudioSource!;
+        rig.Frames(2);
+        Assert.False(knock.IsPlaying);
+        var bank = rig.Engine.GetService<SoundBank>()!;
+        var heard = false;
+        for (var i = 0; i < 120 && !heard; i++)
+        {
+            rig.Frames(1);
+            heard = knock.IsPlaying;
+        }
+        Assert.True(heard, "the crate landed in silence");
+        Assert.Contains(knock.Clip, bank.Impacts[..^1]);
+        Assert.True(knock.Volume > 0f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SpriteRush.Platform.Core;
 using SpriteRush.Game.Content.Art;
 
@@ -17,7 +18,24 @@ public static class MapFile
     public static readonly string[] Surfaces = { "Metal", "Dirt", "Concrete" };
     public static readonly string[] Teams = { "Ally", "Enemy", "Neutral" };
     public const int MaxAreaUnits = 100;
+    /// <summary>
+    /// How far a floor may stand above the ground: walkable ground does not block sight, so anything higher is a
+    /// wall (a raised platform is a wall with a thin floor on top).
+    /// </summary>
+    public const float MaxFloorRise = 0.4f;
     public static readonly string[] Textures = { "none", "bricks", "tiles", "noise", "checker", "planks", "metal", "grass", "stripes" };
+
+    /// <summary>The height of the solid's side that stands above y = 0.</summary>
+    private static float FloorRise(SolidDefinition s)
+    {
+        var size = s.Size.ToVector3();
+        var rotation = Vec.Euler(s.Rotation.ToVector3());
+        var half = 0f;
+        foreach (var axis in new[] { Vector3.UnitX * size.X, Vector3.UnitY * size.Y, Vector3.UnitZ * size.Z })
+            half += MathF.Abs(Vector3.Transform(axis, rotation).Y) * 0.5f;
+        var top = s.Position[1] + half;
+        return top - MathF.Max(s.Position[1] - half, 0f);
+    }
 
     public static bool TryLoad(string path, out MapDefinition map, out string error) =>
         DataFile.TryRead(path, out map, out error) && Validate(Path.GetFileName(path), map, out error);
@@ -85,6 +103,9 @@ public static class MapFile
             Check(s.Size.Length != 3 || s.Size.All(x => x > 0f), f + ".size", "every side must be positive");
             Near(s.Position, s.Size, f);
             Check(map.Materials.ContainsKey(s.Material), f + ".material", $"'{s.Material}' is not in materials");
+            if (s.Kind == "floor" && s.Shape != "ramp" && s.Position.Length == 3 && s.Size.Length == 3 && s.Rotation.Length == 3)
+                Check(FloorRise(s) <= MaxFloorRise + 1e-4f, f + ".kind",
+                    $"a floor may rise at most {MaxFloorRise.ToString(System.Globalization.CultureInfo.InvariantCulture)} m above the ground; a taller solid blocks sight and is a wall (put a thin floor on top to walk on it)");
         }
         Near(map.SpawnPoint.Position, null, "spawnPoint");
         Near(map.PlayerSpawnPoint.Position, null, "playerSpawnPoint");

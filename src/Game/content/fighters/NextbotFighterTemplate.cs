@@ -58,7 +58,9 @@ public sealed class NextbotFighterTemplate
             sound.MaxDistance = 30f;
 
             root.AddComponent<CharacterInfo>().nameUi = text;
-            root.AddComponent<AlliesStat>().deathEffect = _effects.NextbotDeath;
+            var stat = root.AddComponent<AlliesStat>();
+            stat.deathEffect = _effects.NextbotDeath;
+            stat.nameCanvas = label;
             root.AddComponent<AlliesJumpState>();
             root.AddComponent<Allies>();
             root.AddComponent<AgentUnstick>();

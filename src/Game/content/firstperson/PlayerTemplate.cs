@@ -78,7 +78,14 @@ public static class PlayerTemplate
         var pitch = e.CreateObject("CameraPitch", holder.Transform);
         pitch.AddComponent<CameraLook>().playerCharacter = character;
 
-        var worldObject = e.CreateObject("CameraWorld", pitch.Transform);
+        // The death camera sits between the look and the camera's own motions, so neither undoes its fall.
+        var deathRig = e.CreateObject(PlayerStats.DeathRigName, pitch.Transform);
+        var deathPose = e.CreateObject("DeathPose", deathRig.Transform);
+        var deathAnimator = deathRig.AddComponent<Animator>();
+        deathAnimator.Controller = DeathCamera(body.EyeHeight);
+        deathAnimator.Speed = 0f;
+
+        var worldObject = e.CreateObject("CameraWorld", deathPose.Transform);
         worldObject.Tag = Camera.MainCameraTag;
         var world = worldObject.AddComponent<Camera>();
         world.Near = 0.05f;
@@ -308,6 +315,13 @@ public static class PlayerTemplate
         if (profile.Kind is not (WeaponKind.Unarmed or WeaponKind.Bat or WeaponKind.Syringe))
             WeaponEffects.BuildMuzzle(muzzle, profile.Kind is WeaponKind.Shotgun or WeaponKind.RocketLauncher or WeaponKind.Sniper ? 1.5f : profile.Kind == WeaponKind.Pistol ? 0.8f : 1f);
         attachments.muzzle = muzzle;
+        if (profile.Kind is not (WeaponKind.Unarmed or WeaponKind.Bat or WeaponKind.Syringe))
+        {
+            weapon.spriteBody = content.BodyPicture(profile);
+            magazine.sprite = content.MagazinePicture(profile);
+            scope.sprite = content.SightPicture;
+            muzzle.sprite = content.MuzzlePicture;
+        }
 
         var ejection = e.CreateObject("Ejection", go.Transform);
         ejection.Transform.LocalPosition = layout.Ejection;
@@ -346,5 +360,16 @@ public static class PlayerTemplate
             melee.hitSound = content.Sounds.BatHit;
             melee.sounds = sounds;
         }
+    }
+
+    /// <summary>The eye drops to the floor and rolls onto its side; at time 0 it is the living pose.</summary>
+    private static AnimatorController DeathCamera(float eyeHeight)
+    {
+        var c = new AnimatorController("PlayerDeathCamera");
+        var clip = PoseLibrary.Keys("player-death-camera", 0.9f, false, "DeathPose", [0f, 0.9f],
+            positions: [Vector3.Zero, new Vector3(0f, 0.25f - eyeHeight, 0f)],
+            eulerRotations: [Vector3.Zero, new Vector3(-20f, 0f, 75f)], interpolation: Interpolation.Smooth);
+        c.AddLayer("Base").AddState(PlayerStats.DeathState, clip);
+        return c;
     }
 }

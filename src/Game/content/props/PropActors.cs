@@ -1,6 +1,8 @@
 using System.Numerics;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.PropHunt;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
@@ -120,6 +122,15 @@ public sealed class PropActors
         hide.transformationOffset = new Vector3(0f, 0.6f, 0f);
         hide.transformationDuration = 1.2f;
         hide.selectionEffectMaterial = _kit.Highlight;
+        if (engine.GetService<SoundBank>() is { } bank)
+        {
+            var voice = player.AddComponent<AudioSource>();
+            voice.PlayOnAwake = false;
+            var sound = player.AddComponent<AudioPlayer>();
+            sound.PlayerAudioSource = voice;
+            sound.TransformationClip = bank.Transformation;
+            hide.audioPlayer = sound;
+        }
         var hp = player.AddComponent<PlayerPropHP>();
         hp.baseHp = 100f;
         hp.currentHp = 100f;

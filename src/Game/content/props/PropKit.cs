@@ -98,6 +98,7 @@ public sealed class PropKit
             ps.Drag = 2f;
             ps.Texture = dot;
             ps.DestroyWhenDone = true;
+            root.AddComponent<PropMimicParticlesEffect>();
         });
     }
 }

@@ -76,6 +76,8 @@ public static class BattleScreen
         screen.shell!.AddPanel(hud.catalogue);
         screen.shell.AddPanel(hud.PanelAds);
         screen.shell.AddPanel(manager.resultPanel);
+        (screen.armor, _) = OfferPanels.BoostGauges(ui, onFoot, 40f, 140f);
+        screen.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         return screen;
     }
 

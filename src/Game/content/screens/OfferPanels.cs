@@ -1,7 +1,9 @@
 using System.Numerics;
 using SpriteRush.Game.Economy;
 using SpriteRush.Game.Match;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Content.Screens;
@@ -68,6 +70,60 @@ public static class OfferPanels
         ok.OnClick.AddListener(noAd.OnClosePanelAds);
         shade.GameObject.SetActive(false);
         return noAd;
+    }
+
+    /// <summary>
+    /// What the popup's shield and jetpack land in, for the modes that have no gauges of their own: a shield bar that
+    /// shows while the shield holds and a fuel ring that shows while there is fuel, from their top-left corner.
+    /// </summary>
+    public static (ArmorShieldManager Shield, FlyingUI Fuel) BoostGauges(UiBuilder ui, Transform root, float left, float top)
+    {
+        var timer = ui.Image(root, "armorTimer", color: new Color(0f, 0f, 0f, 0.55f));
+        timer.CornerRadius = 12f;
+        timer.RaycastTarget = false;
+        timer.RectTransform!.Place(TextAnchor.UpperLeft, 300f, 34f, left, top);
+        var slider = ui.Image(timer.Transform, "armorSlider", color: Color.Hex("#4aa3ff"));
+        slider.CornerRadius = 10f;
+        slider.Type = ImageType.Filled;
+        slider.FillMethod = FillMethod.Horizontal;
+        slider.RaycastTarget = false;
+        slider.RectTransform!.Stretch(4f, 4f, 4f, 4f);
+        ui.Label(timer.Transform, "armorCaption", "SHIELD", 22f, TextAnchor.MiddleCenter, Color.White).RectTransform!.Stretch();
+        timer.GameObject.SetActive(false);
+        var shield = ui.Rect(root, "ArmorShieldManager").AddComponent<ArmorShieldManager>();
+        shield.armorTimer = timer.GameObject;
+        shield.armorSlider = slider;
+
+        var fuel = ui.Rect(root, "flying").Place(TextAnchor.UpperLeft, 300f, 76f, left, top + 44f);
+        var shown = ui.Rect(fuel.Transform, "FuelGauge").Stretch();
+        var ring = ui.Image(shown.Transform, "FlyingUI", color: new Color(0f, 0f, 0f, 0.45f));
+        ring.CornerRadius = 38f;
+        ring.RaycastTarget = false;
+        ring.RectTransform!.Place(TextAnchor.MiddleLeft, 76f, 76f, 0f);
+        var fill = ui.Image(ring.Transform, "CircleImg", color: Color.Hex("#c38bff"));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.RaycastTarget = false;
+        // The radial fill cuts its sprite: a disc makes it a ring, not a square.
+        fill.Sprite = OfferPanels.Disc();
+        fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
+        var plate = ui.Image(shown.Transform, "FlyingUIPlate", color: new Color(0f, 0f, 0f, 0.55f));
+        plate.CornerRadius = 12f;
+        plate.RaycastTarget = false;
+        plate.RectTransform!.Place(TextAnchor.MiddleLeft, 150f, 44f, 88f);
+        ui.Label(plate.Transform, "FlyingUICaption", "JETPACK", 24f, TextAnchor.MiddleCenter, Color.White).RectTransform!.Stretch();
+        shown.GameObject.SetActive(false);
+        var gauge = fuel.AddComponent<FlyingUI>();
+        gauge.CircleImg = fill;
+        gauge.gauge = shown.GameObject;
+        return (shield, gauge);
+    }
+
+    public static Platform.Rendering.Sprite Disc()
+    {
+        var p = new Platform.Rendering.Picture(96, 96, "disc");
+        p.FillCircle(new Vector2(48f, 48f), 46f, Color.White);
+        return new Platform.Rendering.Sprite(p, name: "disc");
     }
 
     public static void AdBadge(UiBuilder ui, Transform button)

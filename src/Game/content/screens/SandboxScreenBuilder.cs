@@ -39,6 +39,7 @@ public static class SandboxScreenBuilder
         var root = playerHud.Transform;
         Crosshair(ui, root);
         hud.healthFill = HealthBar(ui, root);
+        (hud.armor, hud.flying) = OfferPanels.BoostGauges(ui, root, 40f, 184f);
 
         var editorButton = eco.Button(root, "OnclickOpenEditor", "EDITOR  [B]", Color.Hex("#3A86FF"), Color.White, 30f);
         editorButton.RectTransform!.Place(TextAnchor.UpperLeft, 300f, 84f, 40f, 40f);
@@ -106,6 +107,7 @@ public static class SandboxScreenBuilder
         hud.settingUI = hud.shell.pausePanel;
         // The picture chooser sits beside the editor: closing the editor leaves it up, with the pointer free.
         if (editor.chooser is { } chooser) hud.shell.AddPanel(chooser.GameObject);
+        hud.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         hud.noAdPanel = OfferPanels.NoAdvertisement(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
         hud.shell.AddPanel(hud.noAdPanel.PanelAds);
         var keys = screen.AddComponent<SandboxKeys>();

@@ -1,7 +1,10 @@
 using System.Numerics;
+using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Sandbox;
+using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
@@ -53,6 +56,16 @@ public sealed class ConstructKit(SpawnArt art)
             drag._dragType = DragType.Constructor;
             hp.dragRigidbody = drag;
             root.AddComponent<SandboxDamage>();
+            if (root.Engine.GetService<SoundBank>() is { } bank)
+            {
+                var knock = root.AddComponent<AudioSource>();
+                knock.PlayOnAwake = false;
+                knock.SpatialBlend = 1f;
+                knock.MaxDistance = 30f;
+                var impacts = root.AddComponent<CollistionSounds>();
+                impacts.SurfaceAudioSource = knock;
+                impacts.collisionClip = bank.Impacts;
+            }
         });
         return new ConstructInfoPreset { name = d.Name, imageSprite = Icon(d), template = template };
     }

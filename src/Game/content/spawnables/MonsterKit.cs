@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Ai;
 using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Data;
 using SpriteRush.Game.Content.Fighters;
@@ -47,7 +48,7 @@ public sealed class MonsterKit(SpawnArt art)
         var battle = new Prefab("Nextbot Fighter", root =>
         {
             NextbotBody(root, preset());
-            root.AddComponent<EnemyAnimationController>();
+            root.AddComponent<NextbotAnimationController>();
             BattleFighter(root, 100f, ranged: false);
         });
         return (sandbox, battle);

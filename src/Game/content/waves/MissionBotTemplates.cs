@@ -51,6 +51,10 @@ public sealed class MissionBotTemplates
             round.despawnTime = 4f;
             round.radius = 1.5f;
             round.power = 2f;
+            // A round that finds nothing bursts in the air rather than vanishing.
+            round.explodeSelf = true;
+            round.explodeAfter = 2.5f;
+            round.destroyDelay = 0.5f;
         });
     }
 

@@ -87,10 +87,12 @@ public sealed class MissionHudBuilder
 
     public void ScoreLine(MissionHud hud, Transform parent)
     {
-        var kills = Ui.Label(parent, "leaderBoard", "KILLS 0", Ui.Theme.BodySize, TextAnchor.UpperRight, Ui.Theme.Text);
+        var kills = Ui.Label(parent, "leaderBoard", "", Ui.Theme.BodySize, TextAnchor.UpperRight, Ui.Theme.Text);
         kills.Shadow = true;
         kills.RectTransform!.Place(TextAnchor.UpperRight, 420f, 60f, 60f, 44f);
-        hud.leaderBoard = kills;
+        var line = kills.GameObject.AddComponent<SpriteRush.Game.Match.LeaderBoard>();
+        line.scoreText = kills;
+        hud.leaderBoard = line;
     }
 
     public SpriteRush.Game.Match.Coundown Countdown(string caption)

@@ -124,6 +124,7 @@ public sealed class MissionSceneKit
         ammo.character = player.GetComponent<FirstPersonCharacter>();
         ammo.rounds = rounds;
         ammo.weaponName = name;
+        ammo.describe = t => WeaponCatalog.Of(t).Name.ToUpperInvariant();
 
         var addAmo = ui.Button(root.Transform, "OnAddReload", "", ui.Theme.PanelLight, ui.Theme.Text);
         KeyCaption.Attach(addAmo, "AddReload", "+1 RELOAD  [{0}]");
@@ -187,7 +188,16 @@ public sealed class MissionSceneKit
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
+        // The radial fill cuts its sprite: a disc makes it a ring, not a square.
+        fill.Sprite = Screens.OfferPanels.Disc();
         fill.RectTransform!.Stretch(8f, 8f, 8f, 8f);
+        // On a plate like the other hints: the sand and the tiles are light.
+        var plate = ui.Image(parent, "FlyingUIPlate", color: new Color(0f, 0f, 0f, 0.45f));
+        plate.CornerRadius = 12f;
+        plate.RaycastTarget = false;
+        plate.RectTransform!.Place(TextAnchor.LowerLeft, 150f, 44f, 466f, 156f);
+        var caption = ui.Label(plate.Transform, "FlyingUICaption", "JETPACK", ui.Theme.SmallSize * 0.8f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        caption.RectTransform!.Stretch();
         var gauge = ring.GameObject.AddComponent<FlyingUI>();
         gauge.CircleImg = fill;
         gauge.setChar(player);

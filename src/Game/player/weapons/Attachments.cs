@@ -20,6 +20,8 @@ public sealed class WeaponAttachmentManager : WeaponAttachmentManagerBehaviour
 
 public sealed class Scope : ScopeBehaviour
 {
+    public Sprite? sprite;
+    public override Sprite? GetSprite() => sprite;
     public float multiplierMouseSensitivity = 0.8f;
     public float multiplierSpread = 0.1f;
     public float multiplierSway = 1f;
@@ -42,6 +44,8 @@ public sealed class Scope : ScopeBehaviour
 
 public sealed class Magazine : MagazineBehaviour
 {
+    public Sprite? sprite;
+    public override Sprite? GetSprite() => sprite;
     public int ammunitionTotal = 10;
 
     public override int GetAmmunitionTotal() => ammunitionTotal;
@@ -50,6 +54,8 @@ public sealed class Magazine : MagazineBehaviour
 /// <summary>The barrel's end: a brief flash, sparks, and the fire sound it lends the weapon.</summary>
 public sealed class Muzzle : MuzzleBehaviour
 {
+    public Sprite? sprite;
+    public override Sprite? GetSprite() => sprite;
     public Transform? socket;
     public AudioClip? audioClipFire;
     public GameObject? flash;

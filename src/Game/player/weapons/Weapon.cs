@@ -11,6 +11,7 @@ namespace SpriteRush.Game.Player;
 /// <summary>A player weapon: ammunition, firing projectiles from the eye, its own animator and its sounds.</summary>
 public sealed class Weapon : WeaponBehaviour
 {
+    public Sprite? spriteBody;
     public float multiplierMovementSpeed = 1f;
     public bool automatic;
     public bool boltAction;
@@ -117,6 +118,7 @@ public sealed class Weapon : WeaponBehaviour
     public override AnimatorController? GetAnimatorController() => controller;
     public override Animator? GetAnimator() => animator;
     public override WeaponAttachmentManagerBehaviour? GetAttachmentManager() => attachmentManager;
+    public override Sprite? GetSpriteBody() => spriteBody;
     public override WeaponType GetWeaponType() => weaponType;
     public override float GetMultiplierMovementSpeed() => multiplierMovementSpeed;
     public override float GetFieldOfViewMultiplierAim() => attachmentManager?.GetEquippedScope()?.GetFieldOfViewMultiplierAim() ?? 1f;

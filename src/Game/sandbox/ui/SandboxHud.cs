@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Shell;
@@ -36,6 +37,10 @@ public sealed class SandboxHud : Behaviour
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
     public CharacterSpawner? characterSpawner;
+    /// <summary>The offer popup: open every interval while the player is alive and the editor is shut.</summary>
+    public PopupManager? popupManager;
+    public ArmorShieldManager? armor;
+    public FlyingUI? flying;
     public Match.NoAdPanel? noAdPanel;
 
     private float _noticeUntil;
@@ -56,6 +61,7 @@ public sealed class SandboxHud : Behaviour
         {
             shell.AddPanel(SandBoxeditor);
             shell.AddPanel(canvasDead);
+            shell.AddPanel(() => popupManager?.IsShown == true);
             shell.canPause = () => !IsDeadScreenShown;
         }
         if (noAdPanel is not null) noAdPanel.Changed += RefreshCursor;
@@ -75,6 +81,9 @@ public sealed class SandboxHud : Behaviour
         if (player.GetComponent<SyringeRaycast>() is { } aim) aim.SetMainUI(this);
         attack?.SetActive(true);
         sandBoxTitle?.SetActive(true);
+        armor?.SetComponent(player);
+        flying?.setChar(player);
+        RefreshOffers();
         RefreshCursor();
     }
 
@@ -87,6 +96,7 @@ public sealed class SandboxHud : Behaviour
         if (open) sandBoxTitle?.SetActive(false);
         else if (!GameManager.isGameStart) sandBoxTitle?.SetActive(true);
         this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
+        RefreshOffers();
         RefreshCursor();
         ButtonSound.Play();
     }
@@ -101,22 +111,31 @@ public sealed class SandboxHud : Behaviour
         PlayerHUD?.SetActive(false);
         SandBoxeditor?.SetActive(false);
         canvasDead?.SetActive(true);
+        flying?.ResetFlyingUI();
+        RefreshOffers();
         RefreshCursor();
     }
 
-    /// <summary>The free respawn: back at the map's start, full health.</summary>
+    /// <summary>The free respawn, full health: at the Hotel's start, elsewhere anywhere on the walkable ground.</summary>
     public void OnRespawnPlayer()
     {
         if (playerObject.IsAlive())
         {
-            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = RespawnPoint(playerSpawnPoint.Position) + Vector3.UnitY * 0.05f;
+            if (RespawnPosition() is { } start) playerObject.Transform.Position = RespawnPoint(start) + Vector3.UnitY * 0.05f;
             if (playerObject.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
             playerObject.GetComponent<PlayerStats>()?.ResetPlayerStats();
         }
         canvasDead?.SetActive(false);
         PlayerHUD?.SetActive(true);
+        RefreshOffers();
         RefreshCursor();
         ButtonSound.Play();
+    }
+
+    private Vector3? RespawnPosition()
+    {
+        if (GameManager.selectedMap != Map.Hotel && characterSpawner is not null) return characterSpawner.ReRandomPositionMainMode();
+        return playerSpawnPoint.IsAlive() ? playerSpawnPoint!.Position : null;
     }
 
     /// <summary>
@@ -169,6 +188,11 @@ public sealed class SandboxHud : Behaviour
         if (healthFill is not null && playerObject?.GetComponent<PlayerStats>() is { } stats)
             healthFill.FillAmount = stats.maxHealth > 0f ? Math.Clamp(stats.currentHealth / stats.maxHealth, 0f, 1f) : 0f;
         if (notice is { GameObject.ActiveSelf: true } && Time.UnscaledTime >= _noticeUntil) notice.GameObject.SetActive(false);
+    }
+
+    private void RefreshOffers()
+    {
+        if (popupManager is not null) popupManager.Enabled = playerObject.IsAlive() && !IsEditorOpen && !IsDeadScreenShown;
     }
 
     private void RefreshCursor() => shell?.RefreshPointer();

@@ -40,7 +40,7 @@ public static class MatchScreen
         var hudCanvas = ui.Canvas("HudCanvas");
         var hudRoot = hudCanvas.Transform;
         var playerHud = ui.Rect(hudRoot, "PlayerHUD").Stretch();
-        BuildScores(ui, playerHud.Transform, hud, screen);
+        BuildScores(ui, playerHud.Transform, hudRoot, hud, screen);
         BuildVitals(ui, playerHud.Transform, hud, screen);
         BuildButtons(ui, playerHud.Transform, screen);
         screen.crosshair = BuildFeedback(ui, playerHud.Transform);
@@ -65,7 +65,7 @@ public static class MatchScreen
 
     // ---- the HUD ----
 
-    private static void BuildScores(UiBuilder ui, Transform root, MatchHud hud, MainModeUI screen)
+    private static void BuildScores(UiBuilder ui, Transform root, Transform clockParent, MatchHud hud, MainModeUI screen)
     {
         var band = Backdrop(ui, root, "TeamScore", 18f);
         band.RectTransform!.Place(TextAnchor.UpperCenter, 560f, 96f, 0f, 24f);
@@ -80,14 +80,18 @@ public static class MatchScreen
             if (anchor == TextAnchor.MiddleLeft) hud.humanTotalText = total;
             else hud.nextbotTotalText = total;
         }
-        var clockBox = Backdrop(ui, band.Transform, "roundTimer", 14f);
+        var clockBox = Backdrop(ui, band.Transform, "RoundClock", 14f);
         clockBox.RectTransform!.Center(120f, 60f);
         var clock = ui.Label(clockBox.Transform, "RoundTimeText", "04:00", 36f, TextAnchor.MiddleCenter, ui.Theme.Accent);
         clock.RectTransform!.Stretch();
-        var roundTime = clockBox.AddComponent<MainModeRoundTime>();
-        roundTime.countdownText = clock;
         clockBox.GameObject.SetActive(false);
-        screen.roundTimer = clockBox.GameObject;
+        // The clock itself stays outside the player's HUD: the round goes on behind the death screen.
+        var timer = ui.Rect(clockParent, "roundTimer");
+        var roundTime = timer.AddComponent<MainModeRoundTime>();
+        roundTime.countdownText = clock;
+        roundTime.display = clockBox.GameObject;
+        timer.GameObject.SetActive(false);
+        screen.roundTimer = timer.GameObject;
 
         var kills = Backdrop(ui, root, "KillBox", 14f);
         kills.RectTransform!.Place(TextAnchor.UpperRight, 240f, 64f, 40f, 40f);
@@ -222,6 +226,8 @@ public static class MatchScreen
         {
             var rect = go.AddComponent<RectTransform>();
             rect.Place(TextAnchor.LowerRight, 420f, 200f, 40f, 34f);
+            var fader = go.AddComponent<CanvasAlpha>();
+            fader.canvasGroup = go.AddComponent<CanvasGroup>();
             // Child 0 holds nothing of its own; child 1 holds the pictures and the rounds, all off in the empty hands.
             ui.Rect(go.Transform, "Frame").Stretch();
             var gun = ui.Rect(go.Transform, "GunImage").Stretch();
@@ -241,20 +247,45 @@ public static class MatchScreen
             ui.Label(hands.Transform, "SlotUnarmedText", "0\nHANDS", 18f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Stretch();
             var weapon = Backdrop(ui, images.Transform, "SlotWeapon", 12f);
             weapon.RectTransform!.Place(TextAnchor.UpperRight, 310f, 100f, 0f, 0f);
-            var icon = ui.Image(weapon.Transform, "WeaponIcon");
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
-            icon.RectTransform!.Place(TextAnchor.MiddleLeft, 140f, 80f, 8f, 0f);
             var name = ui.Label(weapon.Transform, "WeaponName", "", 26f, TextAnchor.UpperRight, ui.Theme.AccentText);
             name.RectTransform!.Stretch(150f, 8f, 12f, 40f);
             var grenades = ui.Label(weapon.Transform, "GrenadeText", "", 22f, TextAnchor.LowerRight, ui.Theme.AccentText);
             grenades.RectTransform!.Stretch(150f, 40f, 12f, 8f);
             slots.unarmedSlot = hands;
             slots.weaponSlot = weapon;
-            slots.weaponIcon = icon;
             slots.weaponName = name;
             slots.grenades = grenades;
+            fader.pictures = images.AddComponent<CanvasGroup>();
+            AttachmentPictures(ui, images.Transform);
         });
+
+    /// <summary>
+    /// The weapon in hand over its slot, and beside the rounds the chips of its attachments: the sight over the scope's
+    /// place, then the magazine, the muzzle, the laser and the grip.
+    /// </summary>
+    private static void AttachmentPictures(UiBuilder ui, Transform images)
+    {
+        // The chips' plate sits outside the tinted pictures, so it keeps its shade on light ground.
+        var plate = Backdrop(ui, images, "AttachmentPlate", 12f);
+        plate.RectTransform!.Place(TextAnchor.LowerLeft, 136f, 52f, 0f, 16f);
+        var pictures = ui.Rect(images, "ImageWeapon").Stretch();
+        var view = pictures.AddComponent<ImageWeapon>();
+        Image Picture(string name, float width, float height, TextAnchor at, float x, float y)
+        {
+            var image = ui.Image(pictures.Transform, name);
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            image.RectTransform!.Place(at, width, height, x, y);
+            return image;
+        }
+        view.imageWeaponBody = Picture("imageWeaponBody", 140f, 80f, TextAnchor.UpperLeft, 118f, 10f);
+        view.imageWeaponScopeDefault = Picture("imageWeaponScopeDefault", 40f, 40f, TextAnchor.LowerLeft, 4f, 22f);
+        view.imageWeaponScope = Picture("imageWeaponScope", 40f, 40f, TextAnchor.LowerLeft, 4f, 22f);
+        view.imageWeaponMagazine = Picture("imageWeaponMagazine", 40f, 40f, TextAnchor.LowerLeft, 48f, 22f);
+        view.imageWeaponMuzzle = Picture("imageWeaponMuzzle", 40f, 40f, TextAnchor.LowerLeft, 92f, 22f);
+        view.imageWeaponLaser = Picture("imageWeaponLaser", 40f, 40f, TextAnchor.LowerLeft, 136f, 22f);
+        view.imageWeaponGrip = Picture("imageWeaponGrip", 40f, 40f, TextAnchor.LowerLeft, 136f, 22f);
+    }
 
     private static GameObject InMatchBoard(UiBuilder ui, Transform root, out Transform team1, out Transform team2)
     {
