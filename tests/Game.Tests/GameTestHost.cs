@@ -15,7 +15,7 @@ public sealed class GameTestHost
 
     public GameTestHost(int seed = 1, GameLaunch? launch = null)
     {
-        GameManager.ResetProcessState();
+        ProcessScope.BeginIsolated();
         Engine = new Engine(seed);
         Input = new ScriptedInputDevice();
         Painter = new NullUiPainter { ScreenSize = new System.Numerics.Vector2(1920, 1080) };

@@ -16,7 +16,7 @@ public sealed class GameRig
     public GameRig(string ads = "fill", string first = ScenePaths.Menu, ISaveStore? store = null, string? dataDir = null,
         string consent = "notrequired", IDevicePreferences? preferences = null, Action<Engine>? before = null)
     {
-        GameManager.ResetProcessState();
+        ProcessScope.BeginIsolated();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(DataDir);
         Engine = new Engine(1);
