@@ -34,6 +34,12 @@ public static class CommandLine
             CustomParser = r => ParseOne(r, $"--quit-after must be a number of seconds from 0 to {Seconds.Max.ToString(CultureInfo.InvariantCulture)}.",
                 (string t, out float? v) => { var ok = Seconds.TryParse(t, out var f); v = f; return ok; }),
         };
+        var frameLimit = new Option<int?>("--frame-limit")
+        {
+            Description = "Fail (exit code 5) when the run has not ended after this many frames; a test's time limit that a slow machine does not trip.",
+            CustomParser = r => ParseOne(r, "--frame-limit must be a whole number of frames from 1 up.",
+                (string t, out int? v) => { var ok = int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0; v = n; return ok; }),
+        };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
         var roundSeconds = new Option<float?>("--round-seconds") { Description = "Length of a Main mode round in seconds (default 240), for scripts that play whole matches." };
         var record = new Option<string>("--record") { Description = "Record the run as a replay into this file (see README)." };
@@ -44,7 +50,7 @@ public static class CommandLine
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
             dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
-            record, replay, replaySpeed, exportIcon, roundSeconds,
+            record, replay, replaySpeed, exportIcon, roundSeconds, frameLimit,
         };
         root.Validators.Add(result =>
         {
@@ -89,6 +95,7 @@ public static class CommandLine
                 Script = parse.GetValue(script),
                 ScreenshotDir = parse.GetValue(shots) is { } d ? Path.GetFullPath(d) : null,
                 QuitAfter = parse.GetValue(quitAfter),
+                FrameLimit = parse.GetValue(frameLimit),
                 FixedStep = parse.GetValue(fixedStep),
                 Record = parse.GetValue(record) is { } r ? Path.GetFullPath(r) : null,
                 Replay = parse.GetValue(replay) is { } p ? Path.GetFullPath(p) : null,
