@@ -63,7 +63,7 @@ public static class GameProcess
         var scriptPath = Path.Combine(dataDir, "test.script");
         File.WriteAllText(scriptPath, script);
         var dll = programDir is null ? ProgramDll : Path.Combine(programDir, "SpriteRush.dll");
-        var frames = (timeoutSeconds * 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var frames = FrameLimit(script, timeoutSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step " : "")}{(args.Contains("--frame-limit", StringComparison.Ordinal) ? "" : $"--frame-limit {frames} ")}--script \"{scriptPath}\" {args}";
         var windowed = !args.Contains("--headless", StringComparison.Ordinal);
         var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && windowed
@@ -93,6 +93,22 @@ public static class GameProcess
         {
             gate?.Release();
         }
+    }
+
+    /// <summary>
+    /// The script's own waits plus a minute, or the test's limit when that is longer: a script always ends after its
+    /// waits, so a run still going past this is stuck however fast the machine.
+    /// </summary>
+    private static int FrameLimit(string script, int timeoutSeconds)
+    {
+        var waits = 0.0;
+        foreach (var line in script.Split('\n'))
+        {
+            var words = line.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (words is ["wait", var seconds] && double.TryParse(seconds, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s < 1e5)
+                waits += s;
+        }
+        return (int)Math.Ceiling(Math.Max(timeoutSeconds, waits + 60.0) * 60.0);
     }
 
     /// <summary>How many windowed runs go at once (SPRITERUSH_WINDOW_TESTS overrides).</summary>
