@@ -17,6 +17,8 @@ public sealed class GameTestHost
     {
         ProcessScope.BeginIsolated();
         Engine = new Engine(seed);
+        // Each game its own data folder (made only when something is written), as on a fresh machine.
+        Engine.App.DataPath = Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
         Input = new ScriptedInputDevice();
         Painter = new NullUiPainter { ScreenSize = new System.Numerics.Vector2(1920, 1080) };
         Ui = GameSystems.Register(Engine, Input, Painter, new AudioSystem(Engine, new SilentAudioBackend()));

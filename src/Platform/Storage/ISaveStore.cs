@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization.Metadata;
+
 namespace SpriteRush.Platform.Storage;
 
 /// <summary>
@@ -29,12 +31,16 @@ public interface ISaveStore
     /// <summary>A list of records kept as JSON; empty when missing or unreadable (an unreadable value is left as it is).</summary>
     IReadOnlyList<T> GetList<T>(string key);
 
+    /// <summary>The same, read by generated code instead of reflection (what a trimmed build can run).</summary>
+    IReadOnlyList<T> GetList<T>(string key, JsonTypeInfo<List<T>> shape);
+
     void SetBool(string key, bool value);
     void SetInt(string key, int value);
     void SetLong(string key, long value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void SetList<T>(string key, IReadOnlyList<T> value);
+    void SetList<T>(string key, IReadOnlyList<T> value, JsonTypeInfo<List<T>> shape);
 
     void Delete(string key);
 
