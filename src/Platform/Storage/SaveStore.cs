@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -18,8 +19,6 @@ public abstract class SaveStore : ISaveStore, IDisposable
     public const string StringType = "string";
     public const string ListType = "list";
 
-    // Lists of any record, found by reflection; the game's own lists come with generated shapes instead.
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     private delegate bool Parser<T>(string text, out T value);
@@ -58,6 +57,7 @@ public abstract class SaveStore : ISaveStore, IDisposable
     public float GetFloat(string key) => Read(key, FloatType, 0f, true, ParseFloat);
     public string GetString(string key) => Read(key, StringType, "", true, ParseString);
 
+    [RequiresUnreferencedCode(ByReflection)]
     public IReadOnlyList<T> GetList<T>(string key) => GetList(key, ReflectedShape<T>());
 
     public IReadOnlyList<T> GetList<T>(string key, JsonTypeInfo<List<T>> shape)
@@ -121,12 +121,23 @@ public abstract class SaveStore : ISaveStore, IDisposable
     public void SetFloat(string key, float value) => WriteRaw(Checked(key), FloatType, value.ToString("R", Invariant));
     public void SetString(string key, string value) => WriteRaw(Checked(key), StringType, value ?? "");
 
+    [RequiresUnreferencedCode(ByReflection)]
     public void SetList<T>(string key, IReadOnlyList<T> value) => SetList(key, value, ReflectedShape<T>());
 
     public void SetList<T>(string key, IReadOnlyList<T> value, JsonTypeInfo<List<T>> shape)
         => WriteRaw(Checked(key), ListType, JsonSerializer.Serialize(value as List<T> ?? value?.ToList() ?? new List<T>(), shape));
 
-    private static JsonTypeInfo<List<T>> ReflectedShape<T>() => (JsonTypeInfo<List<T>>)Json.GetTypeInfo(typeof(List<T>));
+    /// <summary>Why the lists without a shape are not for a trimmed build.</summary>
+    public const string ByReflection = "Reads the list's records by reflection; a trimmed build passes their generated shape.";
+
+    [RequiresUnreferencedCode(ByReflection)]
+    private static JsonTypeInfo<List<T>> ReflectedShape<T>() => (JsonTypeInfo<List<T>>)Reflected.Options.GetTypeInfo(typeof(List<T>));
+
+    [RequiresUnreferencedCode(ByReflection)]
+    private static class Reflected
+    {
+        public static readonly JsonSerializerOptions Options = new() { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+    }
 
     public void Delete(string key) => DeleteRaw(Checked(key));
 
