@@ -1,0 +1,1 @@
+[assembly: TestFramework(SpriteRush.Tests.Shared.EachTestApart.TypeName, "SpriteRush.Platform.Tests")]
