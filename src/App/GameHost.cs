@@ -210,6 +210,8 @@ public sealed class GameHost : IScriptHost
     {
         var window = _window!;
         var player = (_tape as PlaybackTape)?.Player;
+        var drawEvery = _options.FixedStep ? _options.DrawEvery : 1;
+        var undrawn = 0;
         while (!window.ShouldClose)
         {
             var start = Stopwatch.GetTimestamp();
@@ -218,6 +220,13 @@ public sealed class GameHost : IScriptHost
             for (var i = 0; i < frames; i++)
                 if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, window.IsMinimized) is { } exit)
                     return exit;
+            // At a fixed step the picture can be left out without changing the play; a screenshot is always drawn.
+            if (++undrawn < drawEvery && _pendingScreenshot is null && !_input!.KeyDown(Platform.Input.Key.F12))
+            {
+                window.PollEvents();
+                continue;
+            }
+            undrawn = 0;
             window.BeginFrame();
             _renderer.Render(Engine);
             _ui!.Draw(_painter);

@@ -64,7 +64,7 @@ public static class GameProcess
         File.WriteAllText(scriptPath, script);
         var dll = programDir is null ? ProgramDll : Path.Combine(programDir, "SpriteRush.dll");
         var frames = FrameLimit(script, timeoutSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step " : "")}{(args.Contains("--frame-limit", StringComparison.Ordinal) ? "" : $"--frame-limit {frames} ")}--script \"{scriptPath}\" {args}";
+        var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step --draw-every 4 " : "")}{(args.Contains("--frame-limit", StringComparison.Ordinal) ? "" : $"--frame-limit {frames} ")}--script \"{scriptPath}\" {args}";
         var windowed = !args.Contains("--headless", StringComparison.Ordinal);
         var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && windowed
             ? new ProcessStartInfo(XvfbRun.Value!, $"-a -s \"-screen 0 1920x1080x24\" dotnet {programArgs}")
