@@ -121,8 +121,10 @@ if (options.Wants("missions"))
     if (SceneBench.HasDisplay) rows.AddRange(SpriteRush.Bench.Missions.MissionBench.Run(missionData, windowed: true));
 }
 
-if (options.Wants("prophunt") && SceneBench.HasDisplay)
-    rows.Add(Fresh.Frames("window 1280x720 Prop hunt round, hunters and props out", new ChildRun.FrameRun(ScenePaths.PropHunt, null, false, 1280, 720, 7f, 8f)));
+// A mode's own window row comes with its registry entry; its group is the mode's folder.
+foreach (var mode in ModeRegistry.All)
+    if (mode.Bench is { } bench && options.Wants(mode.Folder ?? mode.Room) && SceneBench.HasDisplay)
+        rows.Add(Fresh.Frames(bench.Row, new ChildRun.FrameRun(mode.ScenePath, null, false, 1280, 720, bench.SettleSeconds, bench.Seconds)));
 
 report.Finish();
 report.Print();

@@ -30,6 +30,7 @@ public sealed class GameHost : IScriptHost
     private ReplayOverlay? _overlay;
     private FileLog? _log;
     private RaylibWindow? _window;
+    private bool _hadFocus;
     private IRenderer _renderer = new NullRenderer();
     private IUiPainter _painter = new NullUiPainter();
     private UiSystem? _ui;
@@ -217,8 +218,9 @@ public sealed class GameHost : IScriptHost
             var start = Stopwatch.GetTimestamp();
             if (window.TakeDroppedFiles() is { Length: > 0 } dropped) Engine.GetService<Game.Economy.DroppedFiles>()?.Add(dropped);
             var frames = player is null ? 1 : PlaybackKeys.Read(player);
+            var background = InBackground(window);
             for (var i = 0; i < frames; i++)
-                if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, window.IsMinimized) is { } exit)
+                if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, background) is { } exit)
                     return exit;
             // At a fixed step the picture can be left out without changing the play; a screenshot is always drawn.
             if (++undrawn < drawEvery && _pendingScreenshot is null && !_input!.KeyDown(Platform.Input.Key.F12))
@@ -277,6 +279,17 @@ public sealed class GameHost : IScriptHost
         if (_painter is not NullUiPainter headless || headless.ScreenSize == size) return;
         headless.ScreenSize = size;
         RenderRegistry.Of(Engine).ScreenSize = size;
+    }
+
+    /// <summary>
+    /// Minimised, or the focus gone to another window after the game had it: the game hears both as going to the
+    /// background (a window that never got the focus, as under a bare X server, is not in the background).
+    /// </summary>
+    private bool InBackground(RaylibWindow window)
+    {
+        var focused = window.IsFocused;
+        _hadFocus |= focused;
+        return window.IsMinimized || (_hadFocus && !focused);
     }
 
     private bool ClickFromTape(string nameOrText) => _ui!.FindWidget(nameOrText) is { } widget && _ui.Click(widget);

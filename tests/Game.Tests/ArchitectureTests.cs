@@ -1,74 +1,174 @@
-using System.Text.RegularExpressions;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using NetArchTest.Rules;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Tests;
 
-/// <summary>The floors of CONTRIBUTING.md: each row is one rule and lists what breaks it.</summary>
+/// <summary>
+/// What the assemblies cannot say by their references alone, checked on the compiled code: each row is one rule of
+/// CONTRIBUTING.md's floors and lists what breaks it.
+/// </summary>
 public class ArchitectureTests
 {
-    private static readonly string Root = FindRoot();
+    private static readonly Assembly Platform = Load("SpriteRush.Platform");
+    private static readonly Assembly Core = Load("SpriteRush.Game.Core");
+    private static readonly Assembly Rules = Load("SpriteRush.Game");
+    private static readonly Assembly Content = Load("SpriteRush.Game.Content");
+    private static readonly Assembly App = Load("SpriteRush");
+    private static readonly Assembly[] Game = [Core, Rules, Content];
 
-    private static readonly string[] RulesFolders = { "core", "player", "ai", "match", "sandbox", "battle", "missions", "prophunt", "economy", "services" };
+    private const string CoreNamespace = "SpriteRush.Game.Core";
+    private const string ContentNamespace = "SpriteRush.Game.Content";
 
-    private static readonly Dictionary<string, Func<IEnumerable<string>>> Rules = new()
+    private static readonly HashSet<string> SceneNames = typeof(ScenePaths).GetFields()
+        .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
+
+    // Taken from ScenePaths, so this file holds no scene path literal of its own.
+    private static readonly string ScenePathStart = ScenePaths.MainMode[..(ScenePaths.MainMode.IndexOf('/') + 1)];
+
+    private static readonly Dictionary<string, Func<IEnumerable<string>>> Floors = new()
     {
-        ["the game assembly references no backend"] = () =>
-            typeof(GameManager).Assembly.GetReferencedAssemblies().Select(a => a.Name ?? "")
-                .Where(n => n is "Raylib-cs" or "Jitter2" || n.StartsWith("Microsoft.Data.Sqlite", StringComparison.Ordinal)),
-        ["Raylib only in Platform's Rendering, Audio and Input, and in App"] = () =>
-            Sources("src").Where(f => Mentions(f, @"\bRaylib_cs\b")
-                && !Under(f, "src/Platform/Rendering", "src/Platform/Audio", "src/Platform/Input", "src/App")),
-        ["Jitter2 only in Platform's Physics"] = () =>
-            Sources("src").Where(f => Mentions(f, @"\bJitter2\b") && !Under(f, "src/Platform/Physics")),
+        ["the game's assemblies reference no backend"] = () =>
+            Game.SelectMany(a => a.GetReferencedAssemblies().Select(r => a.GetName().Name + " -> " + r.Name))
+                .Where(n => new[] { "Raylib-cs", "Jitter2", "Microsoft.Data.Sqlite", "SQLitePCLRaw", "StbImageSharp" }.Any(b => n.Contains("-> " + b, StringComparison.Ordinal))),
+        ["each backend only in its Platform folder"] = () =>
+            Backend("Raylib_cs", "Rendering", "Audio", "Input")
+                .Concat(Backend("Jitter2", "Physics"))
+                .Concat(Backend("Microsoft.Data.Sqlite", "Storage"))
+                .Concat(Backend("StbImageSharp", "Rendering")),
+        ["each floor's types are in its own namespace"] = () =>
+            Declared(Core).Where(t => !Within(t.Namespace, CoreNamespace))
+                .Concat(Declared(Content).Where(t => !Within(t.Namespace, ContentNamespace)))
+                .Concat(Declared(Rules).Where(t => !t.Namespace!.StartsWith("SpriteRush.Game.", StringComparison.Ordinal)
+                    || Within(t.Namespace, CoreNamespace) || Within(t.Namespace, ContentNamespace)))
+                .Select(t => t.FullName!),
+        ["core depends on nothing above it"] = () =>
+            Failing(Types.InAssembly(Core).ShouldNot().HaveDependencyOnAny(RulesNamespaces().Append(ContentNamespace).ToArray())),
+        ["rules code never names content"] = () =>
+            Failing(Types.InAssembly(Rules).ShouldNot().HaveDependencyOn(ContentNamespace)),
         ["no behaviour is declared under content"] = () =>
-            typeof(GameManager).Assembly.GetTypes()
-                .Where(t => t.Namespace?.StartsWith("SpriteRush.Game.Content", StringComparison.Ordinal) == true && typeof(Component).IsAssignableFrom(t))
-                .Select(t => t.FullName!)
-                .Concat(Sources("src/Game/content").Where(f => !Mentions(f, @"^namespace SpriteRush\.Game\.Content[\w.]*;"))),
-        ["rules code never names the content namespace"] = () =>
-            Sources("src/Game").Where(f => !Under(f, "src/Game/content") && Mentions(f, @"\bSpriteRush\.Game\.Content\b")),
+            Failing(Types.InAssembly(Content).ShouldNot().Inherit(typeof(Component))),
         ["a kit's namespace never shadows a rules folder"] = () =>
-            Sources("src/Game/content").Select(f => Regex.Match(File.ReadAllText(f), @"^namespace SpriteRush\.Game\.Content\.([\w.]+);", RegexOptions.Multiline))
-                .Where(m => m.Success && m.Groups[1].Value.Split('.').Any(s => RulesFolders.Contains(s.ToLowerInvariant())))
-                .Select(m => m.Value),
+            Declared(Content).Select(t => t.Namespace!).Distinct()
+                .Where(n => n.Split('.').Skip(3).Any(part => RulesFolderNames().Contains(part))),
         ["scene paths are written only in ScenePaths"] = () =>
-            Sources("src").Concat(Sources("tests")).Concat(Sources("bench"))
-                .Where(f => File.ReadAllText(f).Contains("\"Assets" + "/", StringComparison.Ordinal) && !Under(f, "src/Game/core/ScenePaths.cs")),
+            new[] { Platform, Core, Rules, Content, App, typeof(ArchitectureTests).Assembly }
+                .SelectMany(a => Literals(a).Concat(Constants(a)))
+                .Where(s => s.Text.StartsWith(ScenePathStart, StringComparison.Ordinal) && !SceneNames.Contains(s.Text))
+                .Select(s => $"{s.Where}: \"{s.Text}\""),
+        ["scenes load by ScenePaths, never by a bare name"] = () =>
+            new[] { Core, Rules, Content, App }.SelectMany(SceneLoadsByLiteral)
+                .Where(s => !SceneNames.Contains(s.Text))
+                .Select(s => $"{s.Where}: \"{s.Text}\""),
     };
 
-    public static TheoryData<string> RuleNames => new(Rules.Keys);
+    public static TheoryData<string> FloorNames => new(Floors.Keys);
 
     [Theory]
-    [MemberData(nameof(RuleNames))]
-    public void TheRuleHolds(string rule) => Assert.Empty(Rules[rule]().Select(Relative).ToList());
+    [MemberData(nameof(FloorNames))]
+    public void TheFloorHolds(string rule) => Assert.Empty(Floors[rule]().ToList());
 
-    private static IEnumerable<string> Sources(string folder)
+    public static TheoryData<string> Modes()
     {
-        var dir = Path.Combine(Root, folder);
-        return Directory.Exists(dir)
-            ? Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories).Where(f => !IsBuildOutput(f))
-            : Enumerable.Empty<string>();
+        var rows = new TheoryData<string>();
+        foreach (var mode in ModeRegistry.All) rows.Add(mode.ScenePath);
+        return rows;
     }
 
-    private static bool IsBuildOutput(string file)
+    /// <summary>Each registered mode has its scene builder among the scenes and, where it names one, its rules folder.</summary>
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void EachModeHasItsRoomAndItsRules(string scene)
     {
-        var parts = Relative(file).Split('/');
-        return parts.Contains("bin") || parts.Contains("obj");
+        var mode = ModeRegistry.OfScene(scene)!;
+        var builders = Declared(Content).Where(t => t.GetCustomAttribute<SceneBuilderAttribute>()?.Path == scene).ToList();
+        var builder = Assert.Single(builders);
+        Assert.Equal(ContentNamespace + ".Scenes", builder.Namespace);
+        if (mode.Folder is { } folder)
+            Assert.Contains(RulesNamespaces(), n => string.Equals(n, "SpriteRush.Game." + folder, StringComparison.OrdinalIgnoreCase));
     }
 
-    private static bool Mentions(string file, string pattern) => Regex.IsMatch(File.ReadAllText(file), pattern, RegexOptions.Multiline);
+    private static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 
-    private static bool Under(string file, params string[] places) =>
-        places.Any(p => Relative(file) == p || Relative(file).StartsWith(p + "/", StringComparison.Ordinal));
+    private static bool Within(string? ns, string root) => ns == root || ns?.StartsWith(root + ".", StringComparison.Ordinal) == true;
 
-    private static string Relative(string file) =>
-        Path.IsPathRooted(file) ? Path.GetRelativePath(Root, file).Replace('\\', '/') : file;
+    /// <summary>The types a file declares; what the compiler adds (closures, embedded attributes) has no floor.</summary>
+    private static IEnumerable<Type> Declared(Assembly assembly) =>
+        assembly.GetTypes().Where(t => !t.IsNested && t.Namespace is not null && !t.IsDefined(typeof(CompilerGeneratedAttribute)));
 
-    private static string FindRoot()
+    private static IEnumerable<string> RulesNamespaces() =>
+        Declared(Rules).Select(t => string.Join('.', t.Namespace!.Split('.').Take(3))).Distinct();
+
+    /// <summary>The rules folders and core, as namespace parts: Player, Ai, Match, ...</summary>
+    private static HashSet<string> RulesFolderNames() =>
+        RulesNamespaces().Select(n => n.Split('.')[2]).Append("Core").ToHashSet(StringComparer.OrdinalIgnoreCase);
+
+    private static IEnumerable<string> Backend(string backend, params string[] homes)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "SpriteRush.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The test runs outside the source tree: no SpriteRush.slnx above " + AppContext.BaseDirectory);
+        var outside = Types.InAssembly(Platform).That().DoNotResideInNamespace("SpriteRush.Platform." + homes[0]);
+        foreach (var home in homes.Skip(1)) outside = outside.And().DoNotResideInNamespace("SpriteRush.Platform." + home);
+        return Failing(outside.ShouldNot().HaveDependencyOn(backend)).Select(t => t + " uses " + backend);
+    }
+
+    private static IEnumerable<string> Failing(ConditionList rule) => rule.GetResult().FailingTypeNames ?? [];
+
+    private static IEnumerable<(string Where, string Text)> Constants(Assembly assembly) =>
+        assembly.GetTypes().SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => ($"{f.DeclaringType!.FullName}.{f.Name}", (string)f.GetRawConstantValue()!));
+
+    private static IEnumerable<(string Where, string Text)> Literals(Assembly assembly) =>
+        Instructions(assembly).Where(i => i.Op == OpCodes.Ldstr).Select(i => (i.Where, (string)i.Operand!));
+
+    /// <summary>A literal handed straight to SceneManager's load by name or path (a constant compiles to the same).</summary>
+    private static IEnumerable<(string Where, string Text)> SceneLoadsByLiteral(Assembly assembly)
+    {
+        (string Where, OpCode Op, object? Operand) previous = default;
+        foreach (var i in Instructions(assembly))
+        {
+            if (previous.Op == OpCodes.Ldstr && previous.Where == i.Where && i.Operand is MethodBase { DeclaringType: var type, Name: "LoadScene" or "LoadSceneAsync" } called
+                && type == typeof(SceneManager) && called.GetParameters() is [{ ParameterType: var p }] && p == typeof(string))
+                yield return (i.Where, (string)previous.Operand!);
+            previous = i;
+        }
+    }
+
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
+
+    /// <summary>Every instruction of every method body, with the string of an ldstr and the method of a call.</summary>
+    private static IEnumerable<(string Where, OpCode Op, object? Operand)> Instructions(Assembly assembly)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+        {
+            if (method.GetMethodBody()?.GetILAsByteArray() is not { } il) continue;
+            var where = $"{type.FullName}.{method.Name}";
+            var typeArgs = type.IsGenericTypeDefinition ? type.GetGenericArguments() : null;
+            var methodArgs = method.IsGenericMethodDefinition ? method.GetGenericArguments() : null;
+            for (var at = 0; at < il.Length;)
+            {
+                var op = il[at] == 0xFE ? OpCodesByValue[(short)(0xFE00 | il[at + 1])] : OpCodesByValue[il[at]];
+                at += op.Size;
+                object? operand = null;
+                if (op == OpCodes.Ldstr) operand = method.Module.ResolveString(BitConverter.ToInt32(il, at));
+                else if (op == OpCodes.Call || op == OpCodes.Callvirt || op == OpCodes.Newobj)
+                    operand = method.Module.ResolveMethod(BitConverter.ToInt32(il, at), typeArgs, methodArgs);
+                at += op.OperandType switch
+                {
+                    OperandType.InlineNone => 0,
+                    OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                    OperandType.InlineVar => 2,
+                    OperandType.InlineI8 or OperandType.InlineR => 8,
+                    OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
+                    _ => 4,
+                };
+                yield return (where, op, operand);
+            }
+        }
     }
 }

@@ -26,7 +26,7 @@ public class PropHuntWindowTests
             wait 0.3
             expect active PausePanel true
             screenshot prop-pause.png
-            click Resume
+            click OnResume
             wait 0.3
             expect active PausePanel false
             wait 4

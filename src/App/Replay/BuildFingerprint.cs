@@ -22,7 +22,11 @@ public sealed class BuildFingerprint
     /// <summary>This program: its assemblies and the data files under <paramref name="dataRoot"/>.</summary>
     public static BuildFingerprint OfThisProgram(string version, string dataRoot)
     {
-        var code = new[] { typeof(BuildFingerprint).Assembly, typeof(Game.Core.GameManager).Assembly, typeof(Platform.Core.Engine).Assembly };
+        var code = new[]
+        {
+            typeof(BuildFingerprint).Assembly, typeof(Game.Content.GameSetup).Assembly, typeof(Game.Match.Coundown).Assembly,
+            typeof(Game.Core.GameManager).Assembly, typeof(Platform.Core.Engine).Assembly,
+        };
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var assembly in code) sha.AppendData(File.ReadAllBytes(assembly.Location));
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);

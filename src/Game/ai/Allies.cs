@@ -61,14 +61,14 @@ public sealed class Allies : Behaviour
             playerStats = Engine.FindWithTag("Player")?.GetComponent<PlayerStats>();
             isPlayerMode = true;
         }
-        if (GameManager.isGameStart && InMainMode) SetRandomDestination();
+        if (GameManager.isGameStart && Roams) SetRandomDestination();
     }
 
-    private static bool InMainMode => GameManager.gameState == GameState.MainMode;
+    private static bool Roams => GameManager.Rules.TeamFighters;
 
     protected override void Update()
     {
-        if (isJumping || alliesStat is { BotAlive: false } || !GameManager.isGameStart || !InMainMode) return;
+        if (isJumping || alliesStat is { BotAlive: false } || !GameManager.isGameStart || !Roams) return;
         if (isChasingPlayer)
         {
             // Once the player is down there is nothing to wait for at the body.
@@ -190,14 +190,14 @@ public sealed class Allies : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!InMainMode || !GameManager.isGameStart || other.IsTrigger) return;
+        if (!Roams || !GameManager.isGameStart || other.IsTrigger) return;
         if (other.GameObject.CompareTag("Player") && isPlayerMode) ChasePlayer();
         else if (other.GameObject.CompareTag("Human")) ChaseHuman(other.GameObject);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!InMainMode || other.IsTrigger) return;
+        if (!Roams || other.IsTrigger) return;
         if (other.GameObject.CompareTag("Player") && isPlayerMode) StopChasingPlayer();
         else if (other.GameObject.CompareTag("Human"))
         {

@@ -77,7 +77,7 @@ public sealed class CharacterSpawner : Behaviour
     public void StartMode(int mode)
     {
         if (GameManager.selectedMap == Map.Circus) spawnRadius = 29f;
-        if (GameManager.gameState == GameState.MainMode) SpawnCharacters();
+        if (GameManager.Rules.TeamFighters) SpawnCharacters();
         SpawnItemInMap(mode == 1 ? ItemSpawn : ItemSpawn2);
         if (GameManager.selectedMap is Map.Empty or Map.Arena) SpawnItemInMap(ItemSyringe);
     }
@@ -113,7 +113,7 @@ public sealed class CharacterSpawner : Behaviour
         for (var i = 0; i < NumItemSpawn; i++)
         {
             Vector3 position;
-            if ((GameManager.gameState == GameState.SandBox && GameManager.selectedMap == Map.Hotel) || GameManager.selectedMap == Map.Empty)
+            if ((GameManager.Rules.ItemsOnSandboxGround && GameManager.selectedMap == Map.Hotel) || GameManager.selectedMap == Map.Empty)
                 position = GetRandomPointOnNavMeshSandBox(SpawnCentre, spawnRadius);
             else if (GameManager.selectedMap != Map.Labyrinth)
                 position = GetRandomPointOnNavMeshMainMode(SpawnCentre, spawnRadius);
@@ -131,7 +131,7 @@ public sealed class CharacterSpawner : Behaviour
         ItemSpawned.RemoveAll(static item => !item.IsAlive() || !item.ActiveSelf);
         while (ItemSpawned.Count < NumItemSpawn)
         {
-            var position = GameManager.gameState == GameState.SandBox
+            var position = GameManager.Rules.ItemsOnSandboxGround
                 ? GetRandomPointOnNavMeshSandBox(SpawnCentre, spawnRadius)
                 : GetRandomPointOnNavMesh(SpawnCentre, spawnRadius);
             ItemSpawned.Add(Instantiate(ItemSpawn[Engine.Random.Range(0, ItemSpawn.Length)], position, Quaternion.Identity));

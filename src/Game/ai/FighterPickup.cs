@@ -23,7 +23,7 @@ public sealed class FighterPickup : Behaviour
         var spawner = Engine.FindObjectOfType<CharacterSpawner>();
         if (kind == Kind.JetPack)
         {
-            if (GameManager.gameState != GameState.MainMode) return;
+            if (!GameManager.Rules.TeamFighters) return;
             weapon.ActiveFly();
             PickupClaim.Take(this);
             spawner?.RespawnItems();

@@ -10,8 +10,8 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Game.Battle;
 
 /// <summary>
-/// The desktop side of the Battle mode screen: the catalogue opens and closes (the cursor is free while it is
-/// open), keys stand in for the fight, clear and weapon buttons, and the armies' sizes and the chosen unit show.
+/// The desktop side of the Battle mode screen: the catalogue opens and closes (the play shell frees the pointer
+/// while it is open), keys stand in for the fight, clear and weapon buttons, and the armies' sizes and the chosen unit show.
 /// </summary>
 public sealed class BattleHud : Behaviour
 {
@@ -83,19 +83,6 @@ public sealed class BattleHud : Behaviour
     protected override void LateUpdate()
     {
         if (!_character.IsAlive()) _character = Engine.FindWithTag("Player")?.GetComponent<Character>();
-        if (_character is not null)
-        {
-            var free = IsCatalogueOpen || IsPanelAdsOpen || Paused;
-            if (free == _character.IsCursorLocked())
-            {
-                if (free)
-                {
-                    _character.holdingButtonFire = false;
-                    _character.holdingButtonAim = false;
-                }
-                _character.SetCursorLocked(!free);
-            }
-        }
         var syringe = _character?.equippedWeapon?.GetWeaponType() == WeaponType.Syringe;
         if (injectButton is not null && injectButton.ActiveSelf != syringe) injectButton.SetActive(syringe);
         if (manager is null) return;

@@ -49,18 +49,41 @@ public sealed class GameSetup
     public void Configure(Engine engine)
     {
         GameLayers.Define(engine.Layers);
-        var scenes = engine.Scenes;
-        scenes.Register(ScenePaths.Boot, BootSceneBuilder.Build, 0);
-        scenes.Register(ScenePaths.Menu, MenuSceneBuilder.Build, 1);
-        scenes.Register(ScenePaths.MainMode, MainModeSceneBuilder.Build, 2);
-        scenes.Register(ScenePaths.SandBox, SandboxSceneBuilder.Build, 3);
-        scenes.Register(ScenePaths.BattleMode, BattleSceneBuilder.Build, 4);
-        scenes.Register(ScenePaths.PropHunt, PropHuntSceneBuilder.Build, 5);
-        scenes.Register(ScenePaths.MissionToilet, MissionToiletSceneBuilder.Build, 6);
-        scenes.Register(ScenePaths.MissionCameraTitan, MissionTitanSceneBuilder.Build, 7);
-        scenes.Register(ScenePaths.AiArena, AiArenaScene.Build);
-        scenes.Register(ScenePaths.VehicleTest, VehicleTestScene.Build);
+        RegisterScenes(engine.Scenes);
         engine.AddBootstrap(Bootstrap);
+    }
+
+    /// <summary>
+    /// Every scene builder of the game by the path it names: boot and menu first, then the modes in the registry's
+    /// order (their build indices), then the developer scenes, reached with --scene only.
+    /// </summary>
+    private static void RegisterScenes(SceneManager scenes)
+    {
+        var builders = Builders();
+        scenes.Register(ScenePaths.Boot, builders[ScenePaths.Boot], 0);
+        scenes.Register(ScenePaths.Menu, builders[ScenePaths.Menu], 1);
+        foreach (var mode in ModeRegistry.All)
+        {
+            if (!builders.TryGetValue(mode.ScenePath, out var build))
+                throw new InvalidOperationException($"The mode {mode.State} has no scene builder for '{mode.ScenePath}'.");
+            scenes.Register(mode.ScenePath, build, ModeRegistry.BuildIndex(mode));
+        }
+        foreach (var (path, build) in builders)
+            if (path != ScenePaths.Boot && path != ScenePaths.Menu && ModeRegistry.OfScene(path) is null) scenes.Register(path, build);
+    }
+
+    /// <summary>The scene builders of this assembly: static classes marked with the path they build, each with a static Build(Engine).</summary>
+    public static IReadOnlyDictionary<string, Action<Engine>> Builders()
+    {
+        var found = new SortedDictionary<string, Action<Engine>>(StringComparer.Ordinal);
+        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
+        {
+            if (type.GetCustomAttributes(typeof(SceneBuilderAttribute), false) is not [SceneBuilderAttribute marked]) continue;
+            var method = type.GetMethod("Build", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, [typeof(Engine)])
+                ?? throw new InvalidOperationException($"{type.Name} is marked as the builder of '{marked.Path}' but has no static Build(Engine).");
+            found.Add(marked.Path, method.CreateDelegate<Action<Engine>>());
+        }
+        return found;
     }
 
     private void Bootstrap(Engine engine)

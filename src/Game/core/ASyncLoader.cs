@@ -1,6 +1,4 @@
 using System.Collections;
-using SpriteRush.Game.Player.Audio;
-using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -42,7 +40,7 @@ public sealed class ASyncLoader : Behaviour
     public void OnLoadScene()
     {
         ButtonSound.Play();
-        if (GameManager.IsState(GameState.MainMode) && shopUI is not null)
+        if (ModeRegistry.Of(GameManager.gameState) is { Hall: true } && shopUI is not null)
         {
             shopUI.BackMenu();
             return;

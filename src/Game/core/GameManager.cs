@@ -1,4 +1,3 @@
-using SpriteRush.Game.Economy;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
 
@@ -39,6 +38,9 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     public static bool IsState(GameState state) => gameState == state;
+
+    /// <summary>What the mode being played changes in the shared rules.</summary>
+    public static ModeRules Rules => ModeRegistry.Of(gameState)?.Rules ?? ModeRules.None;
 
     public static void SelectMap(Map map)
     {

@@ -1,19 +1,5 @@
 namespace SpriteRush.Game.Core;
 
-/// <summary>The mode being played or prepared.</summary>
-public enum GameState
-{
-    MainMenu = 0,
-    MissionToilet = 1,
-    MissionCameraTitan = 2,
-    MainMode = 3,
-    SandBox = 4,
-    Setting = 5,
-    Shop = 6,
-    BattleMode = 7,
-    PropHunt = 8,
-}
-
 /// <summary>Maps 0, 1, 3, 4, 6, 7 are Main mode maps; 2, 5, 8 sandbox maps; 9 the arena.</summary>
 public enum Map
 {

@@ -1,5 +1,4 @@
 using System.Collections;
-using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
 using SpriteRush.Platform.UI;

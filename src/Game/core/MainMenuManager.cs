@@ -1,5 +1,3 @@
-using SpriteRush.Game.Player.Audio;
-using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
@@ -59,46 +57,58 @@ public sealed class MainMenuManager : Behaviour
         if (nextbotTgl is not null) nextbotTgl.IsOn = false;
         this.RegisterListener(EventID.OnNoAdReward, _ => OnRewardFail());
         OnMapLabyrinthnoAD();
-        if (!_store.Exists(SaveKeys.Map1)) ADMapGrotopllis?.SetActive(true);
-        if (!_store.Exists(SaveKeys.Map2)) AdMapLoneGrass?.SetActive(true);
+        foreach (var mode in ModeRegistry.All)
+            foreach (var card in mode.Cards)
+                if (card.LockKey is { } key && !_store.Exists(key)) Badge(card)?.SetActive(true);
     }
 
-    // ---- the entries ----
+    // ---- the entries: each card of the mode registry answers to its own name ----
 
-    public void OnMapLabyrinth() => Click(() => MainMap(Map.Labyrinth, "Map Labyrinth", nameof(OnMapLabyrinth)));
-    public void OnMapLabyrinthnoAD() => MainMap(Map.Labyrinth, "Map Labyrinth", nameof(OnMapLabyrinth));
-    public void OnMapCircus() => Click(() => MainMap(Map.Circus, "Map Circus", nameof(OnMapCircus)));
-    public void OnMapVorna() => Click(() => MainMap(Map.Vorna, "Map Vorna", nameof(OnMapVorna)));
-    public void OnMapOutSpace() => Click(() => MainMap(Map.Outspace, "Map OutSpace", nameof(OnMapOutSpace)));
-    public void OnMapGlass() => Click(() => MainMap(Map.Glass, "Map Glass", nameof(OnMapGlass)));
+    public void OnMapLabyrinth() => Choose(nameof(OnMapLabyrinth));
+    public void OnMapLabyrinthnoAD() => Apply(ModeRegistry.Cards(MenuTab.Maps).First().Card.Entry);
+    public void OnMapCircus() => Choose(nameof(OnMapCircus));
+    public void OnMapVorna() => Choose(nameof(OnMapVorna));
+    public void OnMapOutSpace() => Choose(nameof(OnMapOutSpace));
+    public void OnMapGlass() => Choose(nameof(OnMapGlass));
+    public void OnMapDorizevodud() => Choose(nameof(OnMapDorizevodud));
+    public void OnMapHotel() => Choose(nameof(OnMapHotel));
+    public void OnMapLonegrass() => Choose(nameof(OnMapLonegrass));
+    public void OnMapEmpty() => Choose(nameof(OnMapEmpty));
+    public void OnMapBattleMode() => Choose(nameof(OnMapBattleMode));
+    public void OnMapPropHunt() => Choose(nameof(OnMapPropHunt));
+    public void OnMissionToilet() => Choose(nameof(OnMissionToilet));
+    public void OnCameraManTitan() => Choose(nameof(OnCameraManTitan));
+
     /// <summary>One of the player's own maps, played by the rules of the shipped map it names.</summary>
-    public void OnUserMap(string entry, string title, Map plays) => Click(() => MainMap(plays, title, entry));
-    public void OnMapHotel() => Click(() => HumanOnly(GameState.SandBox, Map.Hotel, "Map Hotel", ScenePaths.SandBox, nameof(OnMapHotel)));
-    public void OnMapEmpty() => Click(() => HumanOnly(GameState.SandBox, Map.Empty, "Map Didiri'r Izozuv", ScenePaths.SandBox, nameof(OnMapEmpty)));
-    public void OnMapBattleMode() => Click(() => HumanOnly(GameState.BattleMode, Map.Arena, "Battle Mode", ScenePaths.BattleMode, nameof(OnMapBattleMode)));
-
-    public void OnMapDorizevodud()
-        => LockedMap(SaveKeys.Map1, ADMapGrotopllis, () => MainMap(Map.Dorizevodud, "Map Dorizevodud", nameof(OnMapDorizevodud)));
-
-    public void OnMapLonegrass()
-        => LockedMap(SaveKeys.Map2, AdMapLoneGrass, () => HumanOnly(GameState.SandBox, Map.Lonegrass, "Map Lonegrass", ScenePaths.SandBox, nameof(OnMapLonegrass)));
-
-    public void OnMapPropHunt() => Click(() =>
+    public void OnUserMap(string entry, string title, Map plays)
     {
-        GameManager.ChangeState(GameState.PropHunt);
-        GameManager.SelectMap(Map.Arena);
-        Announce("PropHunt", ScenePaths.PropHunt, nameof(OnMapPropHunt));
-        ShowSides(human: true, nextbot: true, titan: false, versus: true, on: humanTgl);
-    });
+        if (ModeRegistry.Of(GameState.MainMode) is not { } main) return;
+        Click(() => Apply(main, new ModeCard(entry, title, title, "", plays)));
+    }
 
-    public void OnMissionToilet() => Click(MissionToilet);
-
-    public void OnCameraManTitan() => Click(() =>
+    /// <summary>The card of the registry with that entry name, as the player clicks it: locked cards ask for their advertisement.</summary>
+    public void Choose(string entry)
     {
-        GameManager.ChangeState(GameState.MissionCameraTitan);
-        Announce("MissionCameraTitan", ScenePaths.MissionCameraTitan, nameof(OnCameraManTitan));
-        ShowSides(human: false, nextbot: false, titan: true, versus: false, on: TitanTgl);
-    });
+        if (ModeRegistry.Card(entry) is not { } found)
+        {
+            Engine.Log.Warning($"No menu card '{entry}'.");
+            return;
+        }
+        var (mode, card) = found;
+        if (card.LockKey is { } key) LockedMap(key, Badge(card), () => Apply(mode, card));
+        else Click(() => Apply(mode, card));
+    }
+
+    private void Apply(string entry)
+    {
+        if (ModeRegistry.Card(entry) is { } found) Apply(found.Mode, found.Card);
+    }
+
+    /// <summary>The lock badge of a locked card, as the scene placed it.</summary>
+    public GameObject? Badge(ModeCard card) => card.LockBadge is { } name ? Badges.GetValueOrDefault(name) : null;
+
+    /// <summary>The lock badges the scene placed, by badge name (the design's two are also its named fields).</summary>
+    public Dictionary<string, GameObject> Badges { get; } = new();
 
     // ---- tabs, sides and windows ----
 
@@ -186,29 +196,18 @@ public sealed class MainMenuManager : Behaviour
         if (outcome == RewardedOutcome.NoAdvertisement) ButtonSound.Play();
     }
 
-    private void MainMap(Map chosen, string title, string entry)
+    private void Apply(ModeEntry mode, ModeCard card)
     {
-        GameManager.ChangeState(GameState.MainMode);
-        GameManager.SelectMap(chosen);
-        Announce(title, ScenePaths.MainMode, entry);
-        ShowSides(human: true, nextbot: true, titan: false, versus: true, on: humanTgl);
+        GameManager.ChangeState(mode.State);
+        if (card.Map is { } chosen) GameManager.SelectMap(chosen);
+        var sides = mode.Sides;
+        if (sides == ModeSides.Human) GameManager.SelectPlayerMode(PlayerMode.Human);
+        Announce(card.Announce, mode.ScenePath, card.Entry);
+        var on = sides.HasFlag(ModeSides.Human) ? humanTgl : sides.HasFlag(ModeSides.Titan) ? TitanTgl : nextbotTgl;
+        ShowSides(sides.HasFlag(ModeSides.Human), sides.HasFlag(ModeSides.Nextbot), sides.HasFlag(ModeSides.Titan), mode.Versus, on);
     }
 
-    private void HumanOnly(GameState state, Map chosen, string title, string path, string entry)
-    {
-        GameManager.ChangeState(state);
-        GameManager.SelectMap(chosen);
-        GameManager.SelectPlayerMode(PlayerMode.Human);
-        Announce(title, path, entry);
-        ShowSides(human: true, nextbot: false, titan: false, versus: false, on: humanTgl);
-    }
-
-    private void MissionToilet()
-    {
-        GameManager.ChangeState(GameState.MissionToilet);
-        Announce("Pixel Fair Attack", ScenePaths.MissionToilet, nameof(OnMissionToilet));
-        ShowSides(human: true, nextbot: false, titan: false, versus: false, on: humanTgl);
-    }
+    private void MissionToilet() => Apply(ModeRegistry.Cards(MenuTab.Missions).First().Card.Entry);
 
     private void sideUiDeactive()
     {

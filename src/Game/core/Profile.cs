@@ -1,4 +1,3 @@
-using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;

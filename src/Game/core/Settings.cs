@@ -1,5 +1,4 @@
 using System.Globalization;
-using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Storage;

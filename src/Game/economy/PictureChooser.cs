@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;

@@ -50,19 +50,14 @@ public sealed class PopupUI : Behaviour
     public List<GameObject?> Filtered()
     {
         var list = new List<GameObject?>(rewards);
-        switch (GameManager.gameState)
+        var rules = GameManager.Rules;
+        if (rules.NextbotSideOffers && GameManager.playerMode == PlayerMode.Monster) list.Remove(GetRandomWeapon);
+        else if (rules.Offers == ModeOffers.NoSkinOrEnergy)
         {
-            case GameState.MainMode when GameManager.playerMode == PlayerMode.Monster:
-                list.Remove(GetRandomWeapon);
-                break;
-            case GameState.MainMode or GameState.SandBox or GameState.BattleMode or GameState.MissionToilet:
-                list.Remove(GetRandomSkin);
-                list.Remove(GetEnergy);
-                break;
-            case GameState.MissionCameraTitan:
-                list = new List<GameObject?> { GetGold, GetShield };
-                break;
+            list.Remove(GetRandomSkin);
+            list.Remove(GetEnergy);
         }
+        else if (rules.Offers == ModeOffers.GoldAndShield) list = new List<GameObject?> { GetGold, GetShield };
         list.RemoveAll(static r => r is null);
         return list;
     }

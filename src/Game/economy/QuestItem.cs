@@ -1,4 +1,5 @@
 using System.Globalization;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
 using SpriteRush.Platform.Core;

@@ -1,3 +1,5 @@
+using SpriteRush.Game.Core;
+
 namespace SpriteRush.Game.Economy;
 
 /// <summary>Which inventory weapon a loadout weapon skin starts the match with.</summary>

@@ -40,7 +40,7 @@ public sealed class Coundown : Behaviour
             isCountingDown = false;
             StartTimer?.SetActive(false);
             GameManager.StartGame(true);
-            if (GameManager.IsState(GameState.MainMode))
+            if (GameManager.Rules.TimedRound)
             {
                 roundTimer?.SetActive(true);
                 roundTimer?.GetComponent<MainModeRoundTime>()?.OnLisenEvent();

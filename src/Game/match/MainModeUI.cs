@@ -4,6 +4,7 @@ using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Storage;
@@ -17,7 +18,8 @@ public enum MatchScreenState { Countdown, Playing, Dead, Ended }
 /// <summary>
 /// The Main mode screen: starts each match for the player it is handed, runs the countdown, the death screen
 /// over the running match with its free and rewarded respawns, the end screen with the winner, the wheel and the
-/// side of the next match, and the pause panel. The cursor is free exactly while one of its panels is open.
+/// side of the next match; the pause and the pointer are the play shell's, which frees the pointer while any of
+/// these panels shows.
 /// </summary>
 public sealed class MainModeUI : Behaviour
 {
@@ -33,6 +35,7 @@ public sealed class MainModeUI : Behaviour
     public NoAdPanel? noAdPanel;
     public GameObject? setting;
     public GameObject? settingUI;
+    public PlayShell? shell;
     public GameObject? roundTimer;
     public Text? TitleRound, TitleFinal;
     public GameObject? reward;
@@ -70,10 +73,9 @@ public sealed class MainModeUI : Behaviour
 
     private InputActions? _actions;
     private InputActionMap? _map;
-    private bool _cursorFree;
 
     public MatchScreenState State { get; private set; } = MatchScreenState.Countdown;
-    public bool IsPaused => settingUI is { ActiveSelf: true };
+    public bool IsPaused => shell?.IsPaused == true;
     public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
 
     protected override void Start()
@@ -86,10 +88,14 @@ public sealed class MainModeUI : Behaviour
         nextSide = GameManager.playerMode;
         humantgl?.OnValueChanged.AddListener(on => { if (on) OnHumanSide(); });
         monstertgl?.OnValueChanged.AddListener(on => { if (on) OnNextBotSide(); });
+        if (shell is not null)
+        {
+            shell.AddPanel(canvasDead);
+            shell.AddPanel(() => popupManager?.IsShown == true || noAdPanel?.IsShown == true);
+        }
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MainModeUI");
-        _map.Add("Pause", InputActionKind.Button, "key:Escape", "pad:Start").Performed += _ => OnClickSetting();
         var board = _map.Add("Leaderboard", InputActionKind.Button, "key:Tab", "pad:Select");
         board.Started += _ => ShowInMatchBoard(true);
         board.Canceled += _ => ShowInMatchBoard(false);
@@ -226,7 +232,7 @@ public sealed class MainModeUI : Behaviour
         if (currentCanvas is not null) Destroy(currentCanvas);
         currentCanvas = null;
         GameManager.isGameStart = false;
-        if (IsPaused) OnClickSetting();
+        shell?.Resume();
         noAdPanel?.OnClosePanelAds();
         PlayerHUD?.SetActive(false);
         canvasDead?.SetActive(true);
@@ -343,20 +349,9 @@ public sealed class MainModeUI : Behaviour
     }
 
     /// <summary>Esc: the pause panel with the settings, with time stopped while it is open.</summary>
-    public void OnClickSetting()
-    {
-        if (settingUI is null) return;
-        var open = !settingUI.ActiveSelf;
-        settingUI.SetActive(open);
-        this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
-        Time.TimeScale = open ? 0f : 1f;
-        ButtonSound.Play();
-    }
+    public void OnClickSetting() => shell?.TogglePause();
 
-    public void OnResume()
-    {
-        if (IsPaused) OnClickSetting();
-    }
+    public void OnResume() => shell?.Resume();
 
     public void OnLoadMenu() => loader?.OnLoadMenu();
 
@@ -392,22 +387,5 @@ public sealed class MainModeUI : Behaviour
     private static void Show(bool on, params GameObject?[] objects)
     {
         foreach (var o in objects) o?.SetActive(on);
-    }
-
-    // The pointer is free while anything asks for a click; keys held when a panel opened stop acting behind it.
-    protected override void LateUpdate()
-    {
-        var free = IsPaused || IsDeadScreenShown || popupManager?.IsShown == true || noAdPanel?.IsShown == true;
-        if (!playerObject.IsAlive() || playerObject!.GetComponent<Character>() is not { } character) return;
-        if (free == _cursorFree && character.IsCursorLocked() == !free) return;
-        _cursorFree = free;
-        if (free)
-        {
-            character.axisMovement = System.Numerics.Vector2.Zero;
-            character.holdingButtonFire = false;
-            character.holdingButtonAim = false;
-            character.holdingButtonRun = false;
-        }
-        character.SetCursorLocked(!free);
     }
 }

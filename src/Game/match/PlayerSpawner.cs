@@ -63,8 +63,8 @@ public sealed class PlayerSpawner : Behaviour
             Engine.Log.Info(player.Name);
             // The weapon manager first: the screen's start of the match hands out the loadout weapon through it.
             weaponMainMode?.SetComponent(player);
-            if (GameManager.IsState(GameState.BattleMode)) mainModeUI?.OnPlayerBattleMode(player);
-            else if (GameManager.IsState(GameState.MainMode)) mainModeUI?.OnPlayerMode(player);
+            if (GameManager.Rules.Armies) mainModeUI?.OnPlayerBattleMode(player);
+            else if (GameManager.Rules.TeamFighters) mainModeUI?.OnPlayerMode(player);
         }
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);

@@ -5,6 +5,7 @@ using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.UI;
@@ -12,8 +13,8 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Game.Missions;
 
 /// <summary>
-/// What both mission HUDs share: the no-advertisement notice, the score line, the defeat, victory and settings
-/// panels with the pause they bring, and a free cursor while one of them is open.
+/// What both mission HUDs share: the no-advertisement notice, the score line, the defeat and victory panels with
+/// the pause they bring; the pause panel and the pointer are the play shell's.
 /// </summary>
 public abstract class MissionHud : Behaviour
 {
@@ -27,18 +28,16 @@ public abstract class MissionHud : Behaviour
     public Text? SuviveWave;
     public GameObject? Respawn;
     public GameObject? Settings_;
+    public PlayShell? shell;
     public WaveFillBar? waveFillBar;
     public GameObject? WinCanvas;
     public Text? leaderBoard;
     public int score;
     public TimeCountDown? timeCountDown;
 
-    private InputActions? _actions;
-    private InputActionMap? _map;
-    private bool? _cursorFree;
     private bool _offersStarted;
 
-    public bool IsPaused => Settings_ is { ActiveSelf: true };
+    public bool IsPaused => shell?.IsPaused == true;
 
     protected override void Start()
     {
@@ -47,16 +46,10 @@ public abstract class MissionHud : Behaviour
         score = 0;
         ShowScore();
         timeCountDown ??= Engine.FindWithTag("Map")?.GetComponent<TimeCountDown>();
-        _actions = Engine.GetSystem<InputActions>();
-        if (_actions is null) return;
-        _map = new InputActionMap(GetType().Name);
-        _map.Add("Pause", InputActionKind.Button, "key:Escape", "pad:Start").Performed += _ => onClickSetting();
-        _actions.AddMap(_map);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_map is not null) _actions?.RemoveMap(_map);
+        if (shell is null) return;
+        shell.AddPanel(Respawn);
+        shell.AddPanel(WinCanvas);
+        shell.AddPanel(() => popupManager?.IsShown == true || noAdPanel?.IsShown == true);
     }
 
     public abstract void UpdateUI();
@@ -99,43 +92,15 @@ public abstract class MissionHud : Behaviour
         noAdPanel?.OnClosePanelAds();
     }
 
-    public void onClickSetting()
-    {
-        if (Settings_ is null) return;
-        var open = !Settings_.ActiveSelf;
-        this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
-        ButtonSound.Play();
-        Settings_.SetActive(open);
-        Time.TimeScale = open ? 0f : 1f;
-    }
+    public void onClickSetting() => shell?.TogglePause();
 
-    public void OnResume()
-    {
-        if (IsPaused) onClickSetting();
-    }
+    public void OnResume() => shell?.Resume();
 
-    /// <summary>The pointer is free while anything asks for a click; keys held when a panel opened stop acting behind it.</summary>
     protected override void LateUpdate()
     {
         // The offers start with play, not during the countdown.
-        if (!_offersStarted && timeCountDown is { FinishCountDown: true })
-        {
-            _offersStarted = true;
-            if (Respawn is not { ActiveSelf: true } && WinCanvas is not { ActiveSelf: true }) SetPopups(true);
-        }
-        var free = IsPaused || Respawn is { ActiveSelf: true } || WinCanvas is { ActiveSelf: true }
-            || popupManager?.IsShown == true || noAdPanel?.IsShown == true;
-        if (free == _cursorFree) return;
-        if (Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>() is not { } character) return;
-        _cursorFree = free;
-        if (free)
-        {
-            character.axisMovement = System.Numerics.Vector2.Zero;
-            character.holdingButtonFire = false;
-            character.holdingButtonAim = false;
-            character.holdingButtonRun = false;
-        }
-        // Locking again what is locked warps the pointer once more, which the look would read as a turn.
-        if (character.IsCursorLocked() != !free) character.SetCursorLocked(!free);
+        if (_offersStarted || timeCountDown is not { FinishCountDown: true }) return;
+        _offersStarted = true;
+        if (Respawn is not { ActiveSelf: true } && WinCanvas is not { ActiveSelf: true }) SetPopups(true);
     }
 }

@@ -95,7 +95,7 @@ public sealed class MissionManager : Behaviour, IWeaponUpkeep
     public void AddReloadTime() => reloadtime += 1;
 
     /// <summary>An extra reload for a rewarded advertisement.</summary>
-    public void OnAddReload() => Services.RewardedAds.Request(this, AddReloadTime);
+    public void OnAddReload() => RewardedAds.Request(this, AddReloadTime);
 
     public void SetFillAmmunition() => character?.equippedWeapon?.FillAmmunition(0);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpriteRush.Game.Ai;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;

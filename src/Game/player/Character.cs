@@ -15,7 +15,7 @@ public sealed class Character : FirstPersonCharacter
     public bool holdingButtonDown;
 
     protected override bool RunAllowed => toggleRunning;
-    protected override bool FlyAllowed => isFlyUnlocked || GameManager.IsState(GameState.BattleMode);
+    protected override bool FlyAllowed => isFlyUnlocked || GameManager.Rules.ArenaFlight;
 
     protected override void RegisterListeners()
     {
@@ -46,7 +46,7 @@ public sealed class Character : FirstPersonCharacter
 
     protected override void AfterFire(WeaponBehaviour weapon)
     {
-        if (GameManager.IsState(GameState.BattleMode) && weapon.GetAmmunitionCurrent() == 0)
+        if (GameManager.Rules.EmptyGunToBat && weapon.GetAmmunitionCurrent() == 0)
             this.PostEvent(EventID.OnChangeWeapon, WeaponType.Baseball);
     }
 

@@ -300,6 +300,19 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
         axisLook = Vector2.Zero;
     }
 
+    /// <summary>Lets go of everything held: a panel opened over play takes the keys from the character.</summary>
+    public void ReleaseHeld()
+    {
+        axisMovement = Vector2.Zero;
+        axisLook = Vector2.Zero;
+        holdingButtonFire = false;
+        holdingButtonAim = false;
+        holdingButtonRun = false;
+        if (!holdingButtonFly) return;
+        holdingButtonFly = false;
+        movementBehaviour?.Fly(false);
+    }
+
     // ---- weapons ----
 
     public void OnChangeWeapon(int indexNext)

@@ -85,16 +85,16 @@ public sealed class Movement : MovementBehaviour
         speedAiming = aimSpeed;
     }
 
-    private static bool Battle => GameManager.IsState(GameState.BattleMode);
+    private static bool FreeFlight => GameManager.Rules.ArenaFlight;
 
     protected override void Update()
     {
         if (controller is null) return;
         var dt = Time.DeltaTime;
         equippedWeapon = playerCharacter?.GetInventory()?.GetEquipped();
-        gravity = Time.Time - lastFlyTime <= 1.5f || Battle ? 0f : _cacheGravity;
+        gravity = Time.Time - lastFlyTime <= 1.5f || FreeFlight ? 0f : _cacheGravity;
         if (flying) FlyFrame(dt);
-        if (!flying && Battle) velocity.Y = 0f;
+        if (!flying && FreeFlight) velocity.Y = 0f;
         if (getDowning) velocity.Y = -MathF.Sqrt(jumpGravity * 20f);
 
         isGrounded = controller.IsGrounded;
@@ -111,11 +111,11 @@ public sealed class Movement : MovementBehaviour
 
     private void FlyFrame(float dt)
     {
-        if (CurrentFillRatio > 0f || Battle)
+        if (CurrentFillRatio > 0f || FreeFlight)
         {
             lastFlyTime = Time.Time;
             jumping = true;
-            velocity.Y = Battle ? MathF.Sqrt(jumpGravity * 20f) : MathF.Sqrt(jumpGravity);
+            velocity.Y = FreeFlight ? MathF.Sqrt(jumpGravity * 20f) : MathF.Sqrt(jumpGravity);
             CurrentFillRatio -= dt / 1.5f;
         }
         else flying = false;
@@ -154,16 +154,16 @@ public sealed class Movement : MovementBehaviour
                 else SetDefault();
             }
             if (wasGrounded && !jumping) velocity.Y = 0f;
-            if (Battle)
+            if (FreeFlight)
             {
                 if (desired.LengthSquared() >= 1e-10f) extra = BattleDirection(input) * 30f * dt;
             }
             else velocity += desired * (accelerationInAir * airControl * dt);
-            if (!Battle) velocity.Y -= (velocity.Y < 0f ? gravity : jumpGravity) * dt;
+            if (!FreeFlight) velocity.Y -= (velocity.Y < 0f ? gravity : jumpGravity) * dt;
         }
 
         var displacement = velocity * dt + extra;
-        if (controller!.IsGrounded && !jumping && !Battle) displacement.Y = -stickToGroundForce;
+        if (controller!.IsGrounded && !jumping && !FreeFlight) displacement.Y = -stickToGroundForce;
         controller.Move(displacement);
     }
 

@@ -47,7 +47,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
 
     protected override void Start()
     {
-        isMainMode = GameManager.IsState(GameState.MainMode);
+        isMainMode = GameManager.Rules.Loadout;
         this.RegisterListener(EventID.OnPlayerDead, _ => OnResetPlayer());
         this.RegisterListener(EventID.OnRespawnWeapon, _ => OnRespawnRandomPlayer());
         this.RegisterListener(EventID.GetRandomWeapon, _ => GetRandomWeapon());
@@ -77,7 +77,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
         if (character is null) return;
         // Rounds come from bought reloads and pickups here, never for free.
         character.reloadsAreBought = true;
-        if (GameManager.IsState(GameState.MainMode)) character.ActiveHolstered();
+        if (GameManager.Rules.Loadout) character.ActiveHolstered();
     }
 
     public void SetCanvas(GameObject canvas)
@@ -156,7 +156,7 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
 
     public void SetMesh()
     {
-        if (GameManager.IsState(GameState.MainMode)) charactermesh?.SetActive(true);
+        if (GameManager.Rules.Loadout) charactermesh?.SetActive(true);
     }
 
     private int EquippedIndex => inventory?.GetEquippedIndex() ?? Unarmed;

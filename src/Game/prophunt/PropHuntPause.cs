@@ -1,60 +1,30 @@
-using SpriteRush.Game.Player;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
-using SpriteRush.Platform.Input;
 
 namespace SpriteRush.Game.PropHunt;
 
 /// <summary>
-/// Esc pauses the round (time stands still) and opens the pause panel; the cursor is free whenever a panel is
-/// up and locked while playing.
+/// The round's side of the play shell: no pause once the round is over, and the end panels free the pointer
+/// as the pause panel does, for the hunter and for a prop alike.
 /// </summary>
 public sealed class PropHuntPause : Behaviour
 {
     public GameObject? pausePanel;
     public PropHuntManager? manager;
+    public PlayShell? shell;
 
-    private InputState? _input;
-    private bool _paused;
-
-    public bool IsPaused => _paused;
+    public bool IsPaused => shell?.IsPaused == true;
 
     protected override void Start()
     {
-        _input = Engine.GetSystem<InputState>();
         manager ??= Engine.FindObjectOfType<PropHuntManager>();
-        if (pausePanel.IsAlive()) pausePanel!.SetActive(false);
+        if (shell is null) return;
+        shell.canPause = () => manager is not { IsRoundOver: true };
+        shell.AddPanel(() => manager is { IsRoundOver: true });
+        shell.pointerWithoutPlayer = true;
     }
 
-    protected override void Update()
-    {
-        if (_input is not null && _input.KeyDown(Key.Escape) && manager is not { IsRoundOver: true })
-        {
-            if (_paused) Resume();
-            else Pause();
-        }
-        LockCursor(!_paused && manager is not { IsRoundOver: true });
-    }
+    public void Pause() => shell?.Pause();
 
-    public void Pause()
-    {
-        _paused = true;
-        Time.TimeScale = 0f;
-        if (pausePanel.IsAlive()) pausePanel!.SetActive(true);
-    }
-
-    public void Resume()
-    {
-        _paused = false;
-        Time.TimeScale = 1f;
-        if (pausePanel.IsAlive()) pausePanel!.SetActive(false);
-    }
-
-    private void LockCursor(bool locked)
-    {
-        if (manager?.player is { ActiveInHierarchy: true } hunter && hunter.GetComponent<Character>() is { } character)
-        {
-            if (character.IsCursorLocked() != locked) character.SetCursorLocked(locked);
-        }
-        else if (_input is not null && _input.CursorLocked != locked) _input.CursorLocked = locked;
-    }
+    public void Resume() => shell?.Resume();
 }

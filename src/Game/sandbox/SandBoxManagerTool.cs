@@ -241,7 +241,7 @@ public sealed class SandBoxManagerTool : Behaviour
             _ => null,
         };
         if (target is null) return;
-        if (!GameManager.IsState(GameState.BattleMode))
+        if (!GameManager.Rules.Armies)
         {
             DestroyObject(target);
             return;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Services;
 

@@ -10,39 +10,28 @@ using SpriteRush.Game.Content;
 
 namespace SpriteRush.Game.Tests.Core;
 
-/// <summary>The real game with no window: every system, the game's bootstrap and scenes, stepped at 60 frames a second.</summary>
+/// <summary>The test host on a data folder of its own, started in the menu, each click followed by a frame.</summary>
 public sealed class GameRig
 {
     public GameRig(string ads = "fill", string first = ScenePaths.Menu, ISaveStore? store = null, string? dataDir = null,
         string consent = "notrequired", IDevicePreferences? preferences = null, Action<Engine>? before = null)
     {
-        ProcessScope.BeginIsolated();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(DataDir);
-        Engine = new Engine(1);
-        Engine.App.DataPath = DataDir;
-        Engine.Log.AddSink((level, line) => Lines.Add(level + " " + line));
-        var input = Engine.AddSystem(new InputState(new ScriptedInputDevice()));
-        Engine.AddSystem(new InputActions(Engine, input));
-        Ui = Engine.AddSystem(new UiSystem(Engine, input, new NullUiPainter()));
-        Audio = Engine.AddSystem(new AudioSystem(Engine, new SilentAudioBackend()));
-        Store = store ?? new MemorySaveStore(Engine.Log);
-        Engine.SetService(Store);
-        Preferences = preferences ?? new StoreDevicePreferences(new MemorySaveStore(Engine.Log));
-        Engine.SetService(Preferences);
-        before?.Invoke(Engine);
-        new GameSetup(new GameLaunch { Ads = ads, Consent = consent }).Configure(Engine);
-        Engine.Start(first);
+        Host = new GameTestHost(1, new GameLaunch { Ads = ads, Consent = consent }, DataDir, store,
+            preferences ?? new StoreDevicePreferences(new MemorySaveStore(new Log())), before);
+        Host.Start(first);
         Step(2);
     }
 
-    public Engine Engine { get; }
-    public UiSystem Ui { get; }
-    public AudioSystem Audio { get; }
-    public ISaveStore Store { get; }
-    public IDevicePreferences Preferences { get; }
+    public GameTestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public UiSystem Ui => Host.Ui;
+    public AudioSystem Audio => Host.Audio;
+    public ISaveStore Store => Host.Store;
+    public IDevicePreferences Preferences => Engine.GetService<IDevicePreferences>()!;
     public string DataDir { get; }
-    public List<string> Lines { get; } = new();
+    public List<string> Lines => Host.Lines;
 
     public LocalAdNetwork Network => (LocalAdNetwork)Engine.GetService<IAdMediation>()!;
     public MainMenuManager Menu => Engine.FindObjectOfType<MainMenuManager>()!;

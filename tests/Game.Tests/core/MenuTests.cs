@@ -1,3 +1,5 @@
+using SpriteRush.Game.Content.Data;
+using SpriteRush.Game.Content.Scenes;
 using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
@@ -6,26 +8,21 @@ namespace SpriteRush.Game.Tests.Core;
 
 public class MenuTests
 {
-    public static TheoryData<string, GameState, Map, PlayerMode, string, string, bool> Entries => new()
+    /// <summary>Every card of the mode registry but the locked ones (their advertisement has its own tests).</summary>
+    public static TheoryData<string> Entries()
     {
-        { "OnMapLabyrinth", GameState.MainMode, Map.Labyrinth, PlayerMode.Human, "Map Labyrinth", ScenePaths.MainMode, true },
-        { "OnMapCircus", GameState.MainMode, Map.Circus, PlayerMode.Human, "Map Circus", ScenePaths.MainMode, true },
-        { "OnMapVorna", GameState.MainMode, Map.Vorna, PlayerMode.Human, "Map Vorna", ScenePaths.MainMode, true },
-        { "OnMapOutSpace", GameState.MainMode, Map.Outspace, PlayerMode.Human, "Map OutSpace", ScenePaths.MainMode, true },
-        { "OnMapGlass", GameState.MainMode, Map.Glass, PlayerMode.Human, "Map Glass", ScenePaths.MainMode, true },
-        { "OnMapHotel", GameState.SandBox, Map.Hotel, PlayerMode.Human, "Map Hotel", ScenePaths.SandBox, false },
-        { "OnMapEmpty", GameState.SandBox, Map.Empty, PlayerMode.Human, "Map Didiri'r Izozuv", ScenePaths.SandBox, false },
-        { "OnMapBattleMode", GameState.BattleMode, Map.Arena, PlayerMode.Human, "Battle Mode", ScenePaths.BattleMode, false },
-        { "OnMapPropHunt", GameState.PropHunt, Map.Arena, PlayerMode.Human, "PropHunt", ScenePaths.PropHunt, true },
-        { "OnMissionToilet", GameState.MissionToilet, Map.Circus, PlayerMode.Human, "Pixel Fair Attack", ScenePaths.MissionToilet, false },
-        { "OnCameraManTitan", GameState.MissionCameraTitan, Map.Circus, PlayerMode.Human, "MissionCameraTitan", ScenePaths.MissionCameraTitan, false },
-    };
+        var rows = new TheoryData<string>();
+        foreach (var mode in ModeRegistry.All)
+            foreach (var card in mode.Cards)
+                if (card.LockKey is null) rows.Add(card.Entry);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void EachEntrySetsTheGameStateAnnouncesItsSceneClicksOnceAndPlayLoadsIt(
-        string entry, GameState state, Map map, PlayerMode mode, string title, string path, bool versus)
+    public void EachEntrySetsTheGameStateAnnouncesItsSceneClicksOnceAndPlayLoadsIt(string entry)
     {
+        var (mode, card) = ModeRegistry.Card(entry)!.Value;
         var rig = new GameRig(ads: "instant");
         Assert.Equal(0, rig.Audio.OneShotsStarted); // the menu's own start is silent
         Assert.Equal((GameState.MainMode, Map.Labyrinth), (GameManager.gameState, GameManager.selectedMap));
@@ -34,23 +31,32 @@ public class MenuTests
         rig.Click("OnMapCircus");
         rig.Click("nextbotTgl");
         Assert.Equal(PlayerMode.Monster, GameManager.playerMode);
-        if (entry is "OnMissionToilet" or "OnCameraManTitan") rig.Click("missionbtn");
+        if (mode.Tab == MenuTab.Missions) rig.Click("missionbtn");
+        else TurnTo(rig, entry);
         var clicks = rig.Audio.OneShotsStarted;
         rig.Click(entry);
 
-        Assert.Equal(state, GameManager.gameState);
-        Assert.Equal(map, GameManager.selectedMap);
-        Assert.Equal(mode, GameManager.playerMode);
-        Assert.Equal((title, path), rig.Menu.Announced);
-        Assert.Equal(versus, rig.Active("vs"));
-        Assert.Equal(title, rig.Engine.FindObjectOfType<ChosenSceneLabel>()!.label!.Value);
+        Assert.Equal(mode.State, GameManager.gameState);
+        Assert.Equal(card.Map ?? Map.Circus, GameManager.selectedMap);
+        // The Titan is no side of the fighters' pair: the side chosen before the missions tab stays.
+        Assert.Equal(PlayerMode.Human, GameManager.playerMode);
+        Assert.Equal((card.Announce, mode.ScenePath), rig.Menu.Announced);
+        Assert.Equal(mode.Versus, rig.Active("vs"));
+        Assert.Equal(card.Announce, rig.Engine.FindObjectOfType<ChosenSceneLabel>()!.label!.Value);
         Assert.Equal(clicks + 1, rig.Audio.OneShotsStarted);
 
         rig.Click("OnLoadScene");
-        // A Main mode match goes through the hall first.
-        if (state == GameState.MainMode) rig.Click("OnLoadMainMode");
+        if (mode.Hall) rig.Click("OnLoadMainMode");
         rig.Seconds(3f);
-        Assert.Equal(path, rig.Engine.Scenes.Active.Path);
+        Assert.Equal(mode.ScenePath, rig.Engine.Scenes.Active.Path);
+    }
+
+    /// <summary>Turns the map list's pages, as a player would, until the card shows.</summary>
+    internal static void TurnTo(GameRig rig, string entry)
+    {
+        var pager = rig.Get<GridPager>("map");
+        for (var i = 0; i < pager.PageCount && !rig.Active(entry); i++) rig.Click("OnmapPageNext");
+        Assert.True(rig.Active(entry), $"no page of the map list shows {entry}");
     }
 
     [Fact]
@@ -62,5 +68,46 @@ public class MenuTests
         rig.Click("OnMapVorna");
         Assert.True(rig.Get<Toggle>("humanTgl").IsOn);
         Assert.Equal(PlayerMode.Human, GameManager.playerMode);
+    }
+
+    [Fact]
+    public void MapListsHoldingMoreThanFitsTurnPagesAndEveryCardIsReached()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
+        var maps = UserMaps.Folder(dataDir);
+        Directory.CreateDirectory(maps);
+        const int own = MenuSceneBuilder.UserMapsPerPage + 2;
+        for (var i = 0; i < own; i++)
+            File.WriteAllText(Path.Combine(maps, $"yard{i:D2}.json"), UserMapsTests.ExampleMap().Replace("\"Courtyard\"", $"\"Yard {i:D2}\""));
+        try
+        {
+            var rig = new GameRig(ads: "instant", dataDir: dataDir);
+            // The map list: the registry's cards and the own maps' card, no page holding more than its rows.
+            var pager = rig.Get<GridPager>("map");
+            var cards = ModeRegistry.Cards(MenuTab.Maps).Count() + 1;
+            Assert.Equal((cards + MenuSceneBuilder.CardsPerPage - 1) / MenuSceneBuilder.CardsPerPage, pager.PageCount);
+            Assert.All(pager.pages, page => Assert.InRange(page.Transform.ChildCount, 1, MenuSceneBuilder.CardsPerPage));
+            Assert.Equal(pager.PageCount > 1, rig.Active("OnmapPageNext"));
+            TurnTo(rig, "OnUserMapsTab");
+            rig.Click("OnUserMapsTab");
+
+            // The own maps: the first page full, the rest one arrow away; the arrows go round.
+            Assert.True(rig.Active("OnUserMap_0"));
+            Assert.False(rig.Active("OnUserMap_" + MenuSceneBuilder.UserMapsPerPage));
+            Assert.Equal("1 / 2", rig.Get<Platform.UI.Text>("userMapsPageLabel").Value);
+            rig.Click("OnuserMapsPageNext");
+            Assert.False(rig.Active("OnUserMap_0"));
+            Assert.Equal("2 / 2", rig.Get<Platform.UI.Text>("userMapsPageLabel").Value);
+            rig.Click("OnUserMap_" + (own - 1));
+            Assert.Equal(($"Map Yard {own - 1:D2}", ScenePaths.MainMode), rig.Menu.Announced);
+            rig.Click("OnuserMapsPageNext");
+            Assert.True(rig.Active("OnUserMap_0"));
+            rig.Click("OnuserMapsPagePrevious");
+            Assert.True(rig.Active("OnUserMap_" + (own - 1)));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
     }
 }

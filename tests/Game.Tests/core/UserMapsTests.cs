@@ -8,7 +8,7 @@ namespace SpriteRush.Game.Tests.Core;
 public class UserMapsTests
 {
     /// <summary>The example of the map format document, as the document shows it.</summary>
-    private static string ExampleMap()
+    internal static string ExampleMap()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "docs", "map-format.md"))) dir = dir.Parent;

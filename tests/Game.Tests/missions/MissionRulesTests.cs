@@ -51,7 +51,7 @@ public class MissionRulesTests
         run.Host.Input.Tap(Platform.Input.Key.Escape);
         run.Host.Run(0.2f);
         Assert.Equal(0f, run.Engine.Time.TimeScale);
-        run.Host.Click("rCoundown");
+        run.Host.Click("OnRestart");
         run.Host.Run(0.5f);
         Assert.All(old, b => Assert.False(b.IsAlive()));
         Assert.Equal(10, run.Bots.Length);

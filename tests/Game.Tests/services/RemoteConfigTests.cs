@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Services;
 using SpriteRush.Game.Tests.Core;
 using SpriteRush.Platform.Services;

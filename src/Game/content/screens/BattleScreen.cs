@@ -69,7 +69,9 @@ public static class BattleScreen
         var panelCanvas = ui.Canvas("BattlePanelCanvas", 10);
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
         hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
-        screen.settingUI = MatchScreen.PausePanel(ui, panelCanvas.Transform, screen);
+        MatchScreen.Pause(ui, screen, loader);
+        screen.shell!.AddPanel(hud.catalogue);
+        screen.shell.AddPanel(hud.PanelAds);
         return screen;
     }
 

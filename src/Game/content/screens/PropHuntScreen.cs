@@ -32,7 +32,8 @@ public static class PropHuntScreen
         hud.respawnLose = EndPanel(ui, panels, "respawnLose", "YOU LOSE", manager.PlayerIsProp ? "The hunters found you." : "Some props stayed hidden.", Lose, manager, loader);
         var pause = managerObject.AddComponent<PropHuntPause>();
         pause.manager = manager;
-        pause.pausePanel = PausePanel(ui, panels, pause, loader);
+        pause.shell = PauseScreen.Build(ui, loader, manager.ReloadCurrentScene);
+        pause.pausePanel = pause.shell.pausePanel;
     }
 
     private static void Clocks(UiBuilder ui, Transform root, PropHuntTime time)
@@ -169,21 +170,6 @@ public static class PropHuntScreen
         menu.RectTransform!.Center(340f, 90f, new Vector2(185f, 140f));
         menu.OnClick.AddListener(loader.OnLoadMenu);
         blocker.GameObject.SetActive(false);
-        return blocker.GameObject;
-    }
-
-    private static GameObject PausePanel(UiBuilder ui, Transform root, PropHuntPause pause, ASyncLoader loader)
-    {
-        var blocker = ui.Blocker(root, "PausePanel", 0.6f);
-        var card = ui.Panel(blocker.Transform, "Card");
-        card.RectTransform!.Center(700f, 420f);
-        ui.Label(card.Transform, "Title", "PAUSED", 80f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Place(TextAnchor.UpperCenter, 640f, 120f, 0f, 36f);
-        var resume = ui.Button(card.Transform, "Resume", "RESUME  [Esc]");
-        resume.RectTransform!.Center(400f, 88f, new Vector2(0f, 20f));
-        resume.OnClick.AddListener(pause.Resume);
-        var menu = ui.Button(card.Transform, "OnLoadMenu", "BACK TO MENU", ui.Theme.PanelLight, ui.Theme.Text);
-        menu.RectTransform!.Center(400f, 88f, new Vector2(0f, 126f));
-        menu.OnClick.AddListener(loader.OnLoadMenu);
         return blocker.GameObject;
     }
 }

@@ -92,7 +92,10 @@ public static class SandboxScreenBuilder
         hud.SandBoxeditor = editor.GameObject;
         editor.GameObject.SetActive(false);
         hud.canvasDead = DeathPanel(ui, eco, panelCanvas.Transform, hud, loader);
-        hud.settingUI = PausePanel(ui, eco, panelCanvas.Transform, hud, loader);
+        hud.shell = PauseScreen.Build(ui, loader);
+        hud.settingUI = hud.shell.pausePanel;
+        // The picture chooser sits beside the editor: closing the editor leaves it up, with the pointer free.
+        if (editor.chooser is { } chooser) hud.shell.AddPanel(chooser.GameObject);
         var keys = screen.AddComponent<SandboxKeys>();
         keys.hud = hud;
         keys.weapons = weapons;
@@ -260,9 +263,6 @@ public static class SandboxScreenBuilder
         item._titleLabel.RectTransform!.Place(TextAnchor.LowerCenter, CellWidth - 16f, 40f, 0f, 8f);
         return item;
     }
-
-    private static GameObject PausePanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
-        => Modal(ui, eco, parent, "settingUI", ("PauseTitle", "PAUSED", ui.Theme.Text), ("OnResume", "RESUME", hud.OnResume), loader);
 
     private static GameObject DeathPanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
         => Modal(ui, eco, parent, "canvasDead", ("TitleRound", SandboxHud.KilledTitle, Color.Hex("#FF6B6B")), ("OnRespawnPlayer", "RESPAWN", hud.OnRespawnPlayer), loader);

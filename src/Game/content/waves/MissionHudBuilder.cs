@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Content.Screens;
 using SpriteRush.Game.Missions;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
@@ -108,8 +109,8 @@ public sealed class MissionHudBuilder
     }
 
     /// <summary>
-    /// The defeat panel with its paid respawn, the victory panel and the pause panel, each with the restart and the
-    /// way back to the menu.
+    /// The defeat panel with its paid respawn and the victory panel, each with the restart and the way back to the
+    /// menu, and the play shell whose pause panel restarts too.
     /// </summary>
     public void EndPanels(MissionHud hud, ASyncLoader loader, string defeatTitle, (string Name, Action Click) respawn,
         (string Name, Action Click) restart, string victoryLine, string pauseLine)
@@ -120,9 +121,8 @@ public sealed class MissionHudBuilder
         hud.WinCanvas = EndPanel("WinCanvas", "VICTORY!", VictoryColor, out var won,
             (restart.Name, "Play again", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
         won.Value = victoryLine;
-        hud.Settings_ = EndPanel("Settings_", "PAUSED", Ui.Theme.Accent, out var paused,
-            ("OnResume", "Resume", hud.OnResume), (restart.Name, "Restart", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
-        paused.Value = pauseLine;
+        hud.shell = PauseScreen.Build(Ui, loader, restart.Click, pauseLine);
+        hud.Settings_ = hud.shell.pausePanel;
     }
 
     /// <summary>A full-screen panel with a shade, a titled box, a line of text and buttons under it; hidden.</summary>

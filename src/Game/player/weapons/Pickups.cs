@@ -43,7 +43,7 @@ public sealed class WeaponPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (PickupClaim.IsTaken(GameObject) || PickupClaim.Player(other) is not { } player) return;
-        if (!GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox)) return;
+        if (!GameManager.Rules.Pickups) return;
         var cut = Name.IndexOf('_');
         if (cut < 0)
         {
@@ -142,7 +142,7 @@ public sealed class JetPack : Behaviour
             movement.CurrentFillRatio = FullTank;
         }
         PickupClaim.Take(this);
-        if (GameManager.IsState(GameState.MainMode) || GameManager.IsState(GameState.SandBox))
+        if (GameManager.Rules.Pickups)
             Engine.FindObjectOfType<CharacterSpawner>()?.RespawnItems();
     }
 }

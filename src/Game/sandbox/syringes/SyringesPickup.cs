@@ -21,7 +21,7 @@ public sealed class SyringesPickup : Behaviour
 
     public void Init()
     {
-        if (GameManager.IsState(GameState.BattleMode)) return;
+        if (GameManager.Rules.Syringes == SyringePickup.Claim) return;
         character = Engine.FindWithTag("Player")?.GetComponent<Character>();
         inventory = character?.inventory;
     }
@@ -29,9 +29,9 @@ public sealed class SyringesPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (_taken || _syringeData is null || !other.CompareTag("Player")) return;
-        if (!GameManager.IsState(GameState.MainMode) && !GameManager.IsState(GameState.SandBox) && !GameManager.IsState(GameState.BattleMode)) return;
+        if (GameManager.Rules.Syringes == SyringePickup.None) return;
         _taken = true;
-        if (GameManager.IsState(GameState.BattleMode))
+        if (GameManager.Rules.Syringes == SyringePickup.Claim)
         {
             this.PostEvent(EventID.Syringe, _syringeData.syringe);
             this.PostEvent(EventID.OnClaimWeapon, _weaponType);
@@ -50,7 +50,7 @@ public sealed class SyringesPickup : Behaviour
     public void ChangeWeapon(int index)
     {
         character?.OnChangeWeapon(index);
-        if (GameManager.IsState(GameState.SandBox)) inventory?.GetWeapon(index)?.FillAmmunition(0);
+        if (GameManager.Rules.SyringeEmptiesWeapon) inventory?.GetWeapon(index)?.FillAmmunition(0);
     }
 
     /// <summary>The match's spawner puts a new syringe elsewhere; the sandbox's scatter does where there is no spawner.</summary>

@@ -39,7 +39,7 @@ public sealed class DragRigidbody : Behaviour
     protected override void Start()
     {
         FindRope();
-        if (GameManager.gameState == GameState.BattleMode)
+        if (GameManager.Rules.Armies)
         {
             if (_dragType == DragType.Vehicle) GameObject.Layer = Engine.Layers.IndexOf("Enemy");
             distance = BattleDistance;

@@ -74,7 +74,7 @@ public sealed class RaycastObjectMover : Behaviour
         if (_isCarInTrigger && !_carEnterExitSystem.IsAlive()) ClearSandBox();
         if (_dragRigidbody is not null && !_dragRigidbody.IsAlive()) _dragRigidbody = null;
         if (isStart) return;
-        if (GameManager.gameState == GameState.BattleMode && inventory is not null
+        if (GameManager.Rules.Armies && inventory is not null
             && inventory.GetEquippedIndex() != inventory.GetEquippedType(WeaponType.SpawnGun))
         {
             _mainModeUI?.OnMove();

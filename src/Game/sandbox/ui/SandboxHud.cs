@@ -3,6 +3,7 @@ using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Player.Audio;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -11,7 +12,7 @@ namespace SpriteRush.Game.Sandbox;
 /// <summary>
 /// The sandbox's pieces of the match HUD: the spawn editor and its button, the clear control, the idle title,
 /// the attack and syringe controls with the syringe icon's aim colour, a short notice line, and the death
-/// panel with its free respawn.
+/// panel with its free respawn. The pause and the pointer are the play shell's.
 /// </summary>
 public sealed class SandboxHud : Behaviour
 {
@@ -29,6 +30,7 @@ public sealed class SandboxHud : Behaviour
     public Text? notice;
     public GameObject? canvasDead;
     public GameObject? settingUI;
+    public PlayShell? shell;
     public GameObject? PlayerHUD;
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
@@ -39,11 +41,17 @@ public sealed class SandboxHud : Behaviour
     public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
     public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
     public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
-    public bool IsPaused => settingUI is { ActiveSelf: true };
+    public bool IsPaused => shell?.IsPaused == true;
 
     protected override void Start()
     {
         this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
+        if (shell is not null)
+        {
+            shell.AddPanel(SandBoxeditor);
+            shell.AddPanel(canvasDead);
+            shell.canPause = () => !IsDeadScreenShown;
+        }
         // The map's pick-ups, once its navigation surface exists.
         characterSpawner?.setSpawnPoint();
         characterSpawner?.StartMode(1);
@@ -73,21 +81,9 @@ public sealed class SandboxHud : Behaviour
     }
 
     /// <summary>Esc: the pause panel, with time stopped while it is open.</summary>
-    public void OnClickSetting()
-    {
-        if (settingUI is null) return;
-        var open = !settingUI.ActiveSelf;
-        settingUI.SetActive(open);
-        this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
-        Time.TimeScale = open ? 0f : 1f;
-        RefreshCursor();
-        ButtonSound.Play();
-    }
+    public void OnClickSetting() => shell?.TogglePause();
 
-    public void OnResume()
-    {
-        if (IsPaused) OnClickSetting();
-    }
+    public void OnResume() => shell?.Resume();
 
     public void OnPlayerDead()
     {
@@ -138,17 +134,5 @@ public sealed class SandboxHud : Behaviour
         if (notice is { GameObject.ActiveSelf: true } && Time.UnscaledTime >= _noticeUntil) notice.GameObject.SetActive(false);
     }
 
-    private void RefreshCursor()
-    {
-        if (playerObject?.GetComponent<Character>() is not { } character) return;
-        var free = IsEditorOpen || IsDeadScreenShown || IsPaused;
-        if (free)
-        {
-            character.axisMovement = Vector2.Zero;
-            character.holdingButtonFire = false;
-            character.holdingButtonAim = false;
-            character.holdingButtonRun = false;
-        }
-        character.SetCursorLocked(!free);
-    }
+    private void RefreshCursor() => shell?.RefreshPointer();
 }

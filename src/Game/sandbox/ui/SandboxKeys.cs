@@ -4,7 +4,7 @@ using SpriteRush.Platform.Input;
 namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
-/// Keys for the sandbox's on-screen buttons (Esc pause, B editor, X fight, Backspace clear, 1 spawn gun, 2 weapon, 3 re-arm):
+/// Keys for the sandbox's on-screen buttons (B editor, X fight, Backspace clear, 1 spawn gun, 2 weapon, 3 re-arm):
 /// each works exactly while its button is shown and usable, and does what the button does.
 /// </summary>
 public sealed class SandboxKeys : Behaviour
@@ -16,7 +16,6 @@ public sealed class SandboxKeys : Behaviour
     {
         var input = Engine.GetSystem<InputState>();
         if (input is null || hud is null || weapons is null) return;
-        if (input.KeyDown(Key.Escape) && !hud.IsDeadScreenShown) hud.OnClickSetting();
         if (hud.IsPaused) return;
         if (input.KeyDown(Key.B) && !hud.IsDeadScreenShown) hud.OnclickOpenEditor();
         if (hud.IsDeadScreenShown || hud.IsEditorOpen) return;

@@ -128,7 +128,7 @@ public sealed class CarEnterExitSystem : Behaviour
         getoutcar?.OnClick.AddListener(GetOutCar);
         getInCar?.SetActive(false);
         _mainModeUI?.normalPanel?.SetActive(false);
-        if (GameManager.gameState == GameState.BattleMode) _mainModeUI?.weaponPanel?.SetActive(false);
+        if (GameManager.Rules.Armies) _mainModeUI?.weaponPanel?.SetActive(false);
         UIDrive(true);
         HandControls(true);
     }
@@ -156,7 +156,7 @@ public sealed class CarEnterExitSystem : Behaviour
         _mainModeUI?.Joystick?.SetActive(true);
         getOutCar?.SetActive(false);
         getoutcar?.OnClick.RemoveAllListeners();
-        if (GameManager.gameState == GameState.BattleMode) _mainModeUI?.weaponPanel?.SetActive(true);
+        if (GameManager.Rules.Armies) _mainModeUI?.weaponPanel?.SetActive(true);
         this.PostEvent(EventID.SetOutCar);
         HandControls(false);
     }

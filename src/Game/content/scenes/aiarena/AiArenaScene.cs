@@ -16,6 +16,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// A workshop scene for the fighters: the selected map, the roster spawner with both teams and the items, a
 /// camera above the map, and the fight started at once. Not in the build list; reached with --scene.
 /// </summary>
+[SceneBuilder(ScenePaths.AiArena)]
 public static class AiArenaScene
 {
     public static void Build(Engine engine)

@@ -22,6 +22,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// screen with the unit catalogue, and the flying player with the spawn gun in hand. The fight waits for the
 /// start button.
 /// </summary>
+[SceneBuilder(ScenePaths.BattleMode)]
 public static class BattleSceneBuilder
 {
     public const string MapName = nameof(Map.Arena);

@@ -5,6 +5,7 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Game.Content.Scenes;
 
 /// <summary>The boot scene: title, loading bar and version, leading into the menu.</summary>
+[SceneBuilder(ScenePaths.Boot)]
 public static class BootSceneBuilder
 {
     public static void Build(Engine engine)

@@ -19,6 +19,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// The Main mode scene: the chosen map (Labyrinth when its file is missing) with its sky and ambience, the match
 /// screen, the weapon manager, and the spawners that put the player of the chosen side and both teams on the map.
 /// </summary>
+[SceneBuilder(ScenePaths.MainMode)]
 public static class MainModeSceneBuilder
 {
     public static void Build(Engine engine)

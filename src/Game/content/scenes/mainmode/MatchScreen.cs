@@ -51,7 +51,7 @@ public static class MatchScreen
         var board = BuildDeadScreen(ui, panels, screen, team1Rows, team2Rows);
         var popups = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         screen.popupManager = popups;
-        screen.settingUI = BuildPausePanel(ui, engine, ui.Canvas("PauseCanvas", 30).Transform, screen, out screen.setting);
+        Pause(ui, screen, loader);
         var noAd = OfferPanels.NoAdvertisement(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
         screen.noAdPanel = noAd;
         screen.hud = hud;
@@ -435,40 +435,13 @@ public static class MatchScreen
 
     // ---- popups and panels ----
 
-    /// <summary>The pause panel with its settings, for other modes that use this screen.</summary>
-    public static GameObject PausePanel(UiBuilder ui, Transform root, MainModeUI screen) => BuildPausePanel(ui, ui.Engine, root, screen, out screen.setting);
-
-    private static GameObject BuildPausePanel(UiBuilder ui, Engine engine, Transform root, MainModeUI screen, out GameObject settingsObject)
+    /// <summary>The play shell with its pause panel, for this screen and the other modes that use it.</summary>
+    public static void Pause(UiBuilder ui, MainModeUI screen, ASyncLoader loader)
     {
-        var pause = ui.Blocker(root, "PausePanel", 0.6f);
-        var panel = ui.Panel(pause.Transform, "PauseBox");
-        panel.RectTransform!.Center(900f, 880f, new Vector2(0f, -30f));
-        ui.Label(panel.Transform, "PauseTitle", "PAUSED", 64f, TextAnchor.MiddleCenter, ui.Theme.Text).RectTransform!.Place(TextAnchor.UpperCenter, 800f, 90f, 0f, 30f);
-        var settings = engine.CreateObject("Settings").AddComponent<Settings>();
-        settingsObject = settings.GameObject;
-        var sensitivityLabel = ui.Label(panel.Transform, "SensitivityLabel", "Look sensitivity", 32f, TextAnchor.MiddleLeft, ui.Theme.Text);
-        sensitivityLabel.RectTransform!.Place(TextAnchor.UpperLeft, 340f, 60f, 60f, 150f);
-        settings.cameraSensitivity = ui.Slider(panel.Transform, "cameraSensitivity", 1f, 20f, 1f);
-        settings.cameraSensitivity.RectTransform!.Place(TextAnchor.UpperLeft, 320f, 56f, 400f, 152f);
-        settings.cameraSensitivityValue = ui.Label(panel.Transform, "cameraSensitivityValue", "", 30f, TextAnchor.MiddleRight, ui.Theme.Accent);
-        settings.cameraSensitivityValue.RectTransform!.Place(TextAnchor.UpperRight, 100f, 60f, 60f, 150f);
-        settings.soundToggle = ui.Toggle(panel.Transform, "soundToggle", "Sound effects");
-        settings.soundToggle.RectTransform!.Place(TextAnchor.UpperLeft, 380f, 64f, 60f, 240f);
-        settings.musicToggle = ui.Toggle(panel.Transform, "musicToggle", "Music");
-        settings.musicToggle.RectTransform!.Place(TextAnchor.UpperLeft, 340f, 64f, 480f, 240f);
-        settings.vibrationToggle = ui.Toggle(panel.Transform, "vibrationToggle", "Vibration (gamepad)");
-        settings.vibrationToggle.RectTransform!.Place(TextAnchor.UpperLeft, 500f, 64f, 60f, 320f);
-        var resume = ui.Button(panel.Transform, "OnResume", "RESUME");
-        resume.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 290f);
-        resume.OnClick.AddListener(screen.OnResume);
-        var menu = ui.Button(panel.Transform, "OnLoadMenu", "BACK TO MENU", ui.Theme.PanelLight, ui.Theme.Text);
-        menu.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 170f);
-        menu.OnClick.AddListener(screen.OnLoadMenu);
-        var quit = ui.Button(panel.Transform, "OnQuitGame", "QUIT", ui.Theme.PanelLight, ui.Theme.Text);
-        quit.RectTransform!.Place(TextAnchor.LowerCenter, 380f, 96f, 0f, 50f);
-        quit.OnClick.AddListener(pause.AddComponent<QuitGame>().OnQuitGame);
-        pause.GameObject.SetActive(false);
-        return pause.GameObject;
+        var shell = PauseScreen.Build(ui, loader);
+        screen.shell = shell;
+        screen.settingUI = shell.pausePanel;
+        screen.setting = shell.settings?.GameObject;
     }
 
     private static Image Backdrop(UiBuilder ui, Transform parent, string name, float radius)

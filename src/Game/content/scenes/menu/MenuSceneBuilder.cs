@@ -18,29 +18,24 @@ namespace SpriteRush.Game.Content.Scenes;
 /// no-advertisement and loading panels. Laid out on the 1920 x 1080 canvas, with the bottom centre kept free for
 /// the banner.
 /// </summary>
+[SceneBuilder(ScenePaths.Menu)]
 public static class MenuSceneBuilder
 {
     private static readonly Color Card = Color.Hex("#1D2440");
     private static readonly Color CardText = Color.Hex("#F3F5FA");
 
-    private sealed record Entry(string Name, string Title, string Art, string Mode, Action<MainMenuManager> Choose, Sprite? Preview = null);
+    private sealed record Entry(string Name, string Title, string Art, string Mode, Action<MainMenuManager> Choose, Sprite? Preview = null)
+    {
+        public string? Lock { get; init; }
+    }
 
     private static readonly Color Refused = Color.Hex("#FFB36B");
 
-    private static readonly Entry[] MapEntries =
-    [
-        new("OnMapLabyrinth", "Labyrinth", nameof(Map.Labyrinth), "MAIN MODE", m => m.OnMapLabyrinth()),
-        new("OnMapCircus", "Circus", nameof(Map.Circus), "MAIN MODE", m => m.OnMapCircus()),
-        new("OnMapVorna", "Vorna", nameof(Map.Vorna), "MAIN MODE", m => m.OnMapVorna()),
-        new("OnMapDorizevodud", "Dorizevodud", nameof(Map.Dorizevodud), "MAIN MODE", m => m.OnMapDorizevodud()),
-        new("OnMapOutSpace", "Outer Space", nameof(Map.Outspace), "MAIN MODE", m => m.OnMapOutSpace()),
-        new("OnMapGlass", "Glass", nameof(Map.Glass), "MAIN MODE", m => m.OnMapGlass()),
-        new("OnMapHotel", "Hotel", nameof(Map.Hotel), "SANDBOX", m => m.OnMapHotel()),
-        new("OnMapLonegrass", "Lonegrass", nameof(Map.Lonegrass), "SANDBOX", m => m.OnMapLonegrass()),
-        new("OnMapEmpty", "Didiri'r Izozuv", nameof(Map.Empty), "SANDBOX", m => m.OnMapEmpty()),
-        new("OnMapBattleMode", "Battle Mode", "Battle", "BATTLE", m => m.OnMapBattleMode()),
-        new("OnMapPropHunt", "Prop Hunt", "PropHunt", "PROP HUNT", m => m.OnMapPropHunt()),
-    ];
+    /// <summary>Cards a grid page holds: four across, three down.</summary>
+    public const int CardsPerPage = 12;
+    /// <summary>The player's own maps a page of their list holds, clear of the refused files below.</summary>
+    public const int UserMapsPerPage = 8;
+    private static readonly Vector2 CardSize = new(275f, 215f);
 
     public static void Build(Engine engine)
     {
@@ -61,8 +56,8 @@ public static class MenuSceneBuilder
         };
 
         TopBar(ui, root, menu, out var profileButton, out var profileName, out var settingsButton);
-        MapScreen(ui, root, menu, highlight);
-        UserMapsList(ui, menu, highlight);
+        MapScreen(ui, root, menu, highlight, out var userMapsCard);
+        UserMapsList(ui, menu, highlight, userMapsCard);
         var chosen = SidePanel(ui, root, menu, out var play);
 
         var version = ui.Label(root, "version", "Ver: " + engine.App.Version, 24f, TextAnchor.LowerLeft, ui.Theme.MutedText);
@@ -76,7 +71,7 @@ public static class MenuSceneBuilder
         if (engine.GetService<SoundBank>() is { } bank) music.Clip = bank.MenuMusic;
 
         var windows = engine.CreateObject("MenuWindows").AddComponent<MenuWindows>();
-        var settings = SettingsPanel(ui, root, engine, windows, music);
+        var settings = SettingsScreen.Build(ui, root, windows.OnCloseSettings, music).Root;
         windows.settingsPanel = settings;
         settingsButton.OnClick.AddListener(windows.OnOpenSettings);
 
@@ -132,7 +127,7 @@ public static class MenuSceneBuilder
         profileName.RectTransform!.Stretch(86f, 8f, 16f, 8f);
     }
 
-    private static void MapScreen(UiBuilder ui, Transform root, MainMenuManager menu, Dictionary<string, GameObject> highlight)
+    private static void MapScreen(UiBuilder ui, Transform root, MainMenuManager menu, Dictionary<string, GameObject> highlight, out Transform userMapsCard)
     {
         var screen = ui.Rect(root, "Maps").SetRect(60f, 150f, 1160f, 800f);
         menu.Maps = screen.GameObject;
@@ -142,32 +137,68 @@ public static class MenuSceneBuilder
         menu.mapbtn.GameObject.SetActive(false);
         menu.missionColor.SetActive(false);
 
-        var maps = ui.Grid(screen.Transform, "map", new Vector2(275f, 215f), 4, 20f);
-        maps.GetComponent<RectTransform>()!.SetRect(0f, 100f, 1160f, 700f);
+        var maps = ui.Rect(screen.Transform, "map").SetRect(0f, 100f, 1160f, 700f);
         menu.map = maps.GameObject;
-        foreach (var e in MapEntries)
+        var cards = ModeRegistry.Cards(MenuTab.Maps).ToList();
+        // The player's own maps come last, as one more card.
+        var pages = Pages(ui, maps.Transform, "mapPage", cards.Count + 1, CardsPerPage, new Vector2(0f, 0f), 700f, out var pager);
+        for (var i = 0; i < cards.Count; i++)
         {
-            var badge = MapCard(ui, maps.Transform, e, menu, highlight);
-            if (e.Name == "OnMapDorizevodud") menu.ADMapGrotopllis = badge;
-            if (e.Name == "OnMapLonegrass") menu.AdMapLoneGrass = badge;
+            var (mode, card) = cards[i];
+            var badge = MapCard(ui, pages(i), new Entry(card.Entry, card.Title, card.Art, mode.Chip, m => m.Choose(card.Entry)) { Lock = card.LockBadge }, menu, highlight);
+            if (badge is not null && card.LockBadge is { } badgeName) menu.Badges[badgeName] = badge;
         }
+        menu.ADMapGrotopllis = menu.Badges.GetValueOrDefault("ADMapGrotopllis");
+        menu.AdMapLoneGrass = menu.Badges.GetValueOrDefault("AdMapLoneGrass");
+        userMapsCard = pages(cards.Count);
 
         var missions = ui.Rect(screen.Transform, "mission").SetRect(0f, 100f, 1160f, 700f);
         menu.mission = missions.GameObject;
-        MissionCard(ui, missions.Transform, menu, highlight, "OnMissionToilet", "Pixel Fair Attack", "Toilet",
-            "Survive five waves of monsters at the fair. Every kill counts.", 0f, m => m.OnMissionToilet());
-        MissionCard(ui, missions.Transform, menu, highlight, "OnCameraManTitan", "Camera Titan", "Titan",
-            "Pilot the towering Titan and hold out against the clock.", 590f, m => m.OnCameraManTitan());
+        var x = 0f;
+        foreach (var (_, card) in ModeRegistry.Cards(MenuTab.Missions))
+        {
+            MissionCard(ui, missions.Transform, menu, highlight, card.Entry, card.Title, card.Art, card.Blurb, x, m => m.Choose(card.Entry));
+            x += 590f;
+        }
         missions.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Grids of <paramref name="perPage"/> cards, one per page, with the pager's arrows and label under them, left of
+    /// the banner's strip;
+    /// returns the grid that holds the card of each index.
+    /// </summary>
+    private static Func<int, Transform> Pages(UiBuilder ui, Transform parent, string name, int count, int perPage, Vector2 at, float height, out GridPager pager)
+    {
+        var grids = new List<Transform>();
+        pager = parent.GameObject.AddComponent<GridPager>();
+        var pageCount = Math.Max(1, (count + perPage - 1) / perPage);
+        for (var p = 0; p < pageCount; p++)
+        {
+            var grid = ui.Grid(parent, name + p.ToString(System.Globalization.CultureInfo.InvariantCulture), CardSize, 4, 20f);
+            grid.GetComponent<RectTransform>()!.SetRect(at.X, at.Y, 1160f, height);
+            grids.Add(grid.Transform);
+            pager.pages.Add(grid.GameObject);
+        }
+        var previous = ui.Button(parent, "On" + name + "Previous", "<", ui.Theme.PanelLight, ui.Theme.Text);
+        previous.RectTransform!.SetRect(0f, 706f, 70f, 60f);
+        previous.OnClick.AddListener(pager.OnPreviousPage);
+        var label = ui.Label(parent, name + "Label", "", 28f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        label.RectTransform!.SetRect(70f, 706f, 150f, 60f);
+        var next = ui.Button(parent, "On" + name + "Next", ">", ui.Theme.PanelLight, ui.Theme.Text);
+        next.RectTransform!.SetRect(220f, 706f, 70f, 60f);
+        next.OnClick.AddListener(pager.OnNextPage);
+        (pager.previous, pager.next, pager.label) = (previous, next, label);
+        pager.Show(0);
+        return i => grids[Math.Clamp(i / perPage, 0, grids.Count - 1)];
     }
 
     /// <summary>
     /// The player's own maps: a card in the map list opens the list of the map files of DATA-DIR/maps as cards, with
     /// the files refused and their reasons below.
     /// </summary>
-    private static void UserMapsList(UiBuilder ui, MainMenuManager menu, Dictionary<string, GameObject> highlight)
+    private static void UserMapsList(UiBuilder ui, MainMenuManager menu, Dictionary<string, GameObject> highlight, Transform cardParent)
     {
-        const int shown = 8;
         var engine = ui.Engine;
         var screen = menu.Maps!.Transform;
         var tab = engine.CreateObject("UserMapsTab").AddComponent<UserMapsTab>();
@@ -177,26 +208,25 @@ public static class MenuSceneBuilder
         var maps = files.Where(f => f.Map is not null).ToList();
         var refused = files.Where(f => f.Refusal is not null).ToList();
         var count = maps.Count == 1 ? "1 map" : maps.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " maps";
-        MapCard(ui, menu.map!.Transform, new Entry("OnUserMapsTab", "Your maps", "", count.ToUpperInvariant(), _ => tab.OnUserMapsTab(),
+        MapCard(ui, cardParent, new Entry("OnUserMapsTab", "Your maps", "", count.ToUpperInvariant(), _ => tab.OnUserMapsTab(),
             maps.Count > 0 ? MapPreview.Of(maps[0].Map!, "yours") : MapPreview.Empty()), menu, highlight);
 
         var list = ui.Rect(screen, "userMaps").SetRect(0f, 100f, 1160f, 700f);
         tab.list = list.GameObject;
         var hint = maps.Count == 0
             ? "YOUR MAPS: none yet. Put map files (.json) into " + folder
-            : "YOUR MAPS from " + folder + (maps.Count > shown ? $" (the first {shown} of {maps.Count})" : "");
+            : "YOUR MAPS from " + folder;
         var hintText = ui.Label(list.Transform, "userMapsHint", hint, 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
         hintText.RectTransform!.SetRect(0f, 0f, 1160f, 40f);
 
-        var grid = ui.Grid(list.Transform, "userMapsGrid", new Vector2(275f, 215f), 4, 20f);
-        grid.GetComponent<RectTransform>()!.SetRect(0f, 50f, 1160f, 450f);
-        for (var i = 0; i < Math.Min(shown, maps.Count); i++)
+        var pages = Pages(ui, list.Transform, "userMapsPage", maps.Count, UserMapsPerPage, new Vector2(0f, 50f), 450f, out _);
+        for (var i = 0; i < maps.Count; i++)
         {
             var file = maps[i];
             var card = new UserMapCard("OnUserMap_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), file.FileName, file.Map!.Name,
                 (Map)file.Map.Index);
             tab.cards.Add(card);
-            MapCard(ui, grid.Transform, new Entry(card.Entry, card.Title, "", "YOUR MAP", _ => tab.Choose(card), MapPreview.Of(file.Map, card.Entry)), menu, highlight);
+            MapCard(ui, pages(i), new Entry(card.Entry, card.Title, "", "YOUR MAP", _ => tab.Choose(card), MapPreview.Of(file.Map, card.Entry)), menu, highlight);
         }
         list.GameObject.SetActive(false);
         if (refused.Count == 0) return;
@@ -246,12 +276,7 @@ public static class MenuSceneBuilder
         art.PreserveAspect = false;
         art.RaycastTarget = false;
         art.RectTransform!.Stretch(12f, 12f, 12f, 58f);
-        var badge = e.Name switch
-        {
-            "OnMapDorizevodud" => LockBadge(ui, card.Transform, "ADMapGrotopllis"),
-            "OnMapLonegrass" => LockBadge(ui, card.Transform, "AdMapLoneGrass"),
-            _ => null,
-        };
+        var badge = e.Lock is { } lockName ? LockBadge(ui, card.Transform, lockName) : null;
         var chip = ui.Panel(card.Transform, "Mode", Color.Black.WithAlpha(0.55f));
         chip.CornerRadius = 8f;
         chip.RaycastTarget = false;
@@ -366,164 +391,10 @@ public static class MenuSceneBuilder
 
     // ---- windows ----
 
-    // Windows sit a little high, clear of the banner at the bottom.
     private static (GameObject Root, Transform Panel) Modal(UiBuilder ui, Transform root, string name, string title, float width, float height)
-    {
-        var shade = ui.Blocker(root, name, 0.65f);
-        var panel = ui.Panel(shade.Transform, name + "Body", Color.Hex("#161B2E"));
-        panel.RectTransform!.Center(width, height, new Vector2(0f, -50f));
-        var heading = ui.Label(panel.Transform, "Title", title, 56f, TextAnchor.MiddleLeft, ui.Theme.Text);
-        heading.RectTransform!.Stretch(50f, 24f, 50f, height - 124f);
-        shade.GameObject.SetActive(false);
-        return (shade.GameObject, panel.Transform);
-    }
+        => SettingsScreen.Modal(ui, root, name, title, width, height);
 
-    private static GameObject SettingsPanel(UiBuilder ui, Transform root, Engine engine, MenuWindows windows, AudioSource music)
-    {
-        var (shade, panel) = Modal(ui, root, "SettingsPanel", "Settings", 1560f, 860f);
-        var close = ui.Button(panel, "OnCloseSettings", "Close", ui.Theme.PanelLight, ui.Theme.Text);
-        close.RectTransform!.Place(TextAnchor.UpperRight, 200f, 76f, 40f, 36f);
-        close.OnClick.AddListener(windows.OnCloseSettings);
-
-        // More settings than the panel is tall: the left side scrolls, as the controls list does.
-        var general = ui.ScrollList(panel, "General", 6f, 0f);
-        general.GetComponent<Image>()!.Color = Color.Clear;
-        general.GetComponent<RectTransform>()!.SetRect(50f, 140f, 710f, 640f);
-        var more = ui.Label(panel, "GeneralMore", "Scroll for more: display, vertical sync, advertising consent", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        more.RectTransform!.SetRect(60f, 790f, 700f, 44f);
-        var left = general.Content!;
-        Section(ui, left.Transform, "GAME");
-        var (sensitivity, sensitivityValue) = SliderRow(ui, left.Transform, "Sensitivity", "Look sensitivity", "cameraSensitivity", 1f, 20f, 1f);
-        var (fov, fovValue) = SliderRow(ui, left.Transform, "FieldOfView", "Field of view", "fieldOfView", ComfortSettings.MinFieldOfView, ComfortSettings.MaxFieldOfView, ComfortSettings.DefaultFieldOfView);
-        fov.WholeNumbers = true;
-        var invert = RowToggle(ui, left.Transform, "invertLookToggle", "Invert look (up and down)");
-        var vibration = RowToggle(ui, left.Transform, "vibrationToggle", "Vibration (gamepad)");
-        Section(ui, left.Transform, "SOUND");
-        var (volume, volumeText) = SliderRow(ui, left.Transform, "Volume", "Master volume", "masterVolume", 0f, 1f, 1f);
-        var (musicVolume, musicVolumeText) = SliderRow(ui, left.Transform, "MusicVolume", "Music volume", "musicVolume", 0f, 1f, 1f);
-        var (effectsVolume, effectsVolumeText) = SliderRow(ui, left.Transform, "EffectsVolume", "Effects volume", "effectsVolume", 0f, 1f, 1f);
-        var sound = RowToggle(ui, left.Transform, "soundToggle", "Sound effects");
-        var musicToggle = RowToggle(ui, left.Transform, "musicToggle", "Music");
-        Section(ui, left.Transform, "DISPLAY");
-        var fullscreen = RowToggle(ui, left.Transform, "fullscreenToggle", "Full screen");
-        var desktop = engine.CreateObject("DesktopSettings").AddComponent<DesktopSettings>();
-        var resolution = Stepper(ui, left.Transform, "Resolution", "OnPrevResolution", "OnNextResolution", desktop.OnPrevResolution, desktop.OnNextResolution);
-        var frameCap = Stepper(ui, left.Transform, "Frame cap", "OnPrevFrameCap", "OnNextFrameCap", desktop.OnPrevFrameCap, desktop.OnNextFrameCap);
-        var vsync = RowToggle(ui, left.Transform, "vsyncToggle", "Vertical sync");
-        Section(ui, left.Transform, "PRIVACY");
-        var consentRow = Row(ui, left.Transform, "ConsentRow", "Advertising consent");
-        var consent = ui.Button(consentRow, "OnReviewConsent", "Review", ui.Theme.PanelLight, ui.Theme.Text);
-        consent.RectTransform!.Place(TextAnchor.MiddleRight, 220f, 56f, 0f, 0f);
-        consent.OnClick.AddListener(() => Services.ManagerAds.Of(engine)?.ReviewConsent());
-
-        var settings = engine.CreateObject("Settings").AddComponent<Settings>();
-        settings.cameraSensitivity = sensitivity;
-        settings.cameraSensitivityValue = sensitivityValue;
-        settings.soundToggle = sound;
-        settings.musicToggle = musicToggle;
-        settings.vibrationToggle = vibration;
-        settings.audioSource = music;
-        desktop.fullscreenToggle = fullscreen;
-        desktop.resolutionText = resolution;
-        desktop.frameCapText = frameCap;
-        desktop.masterVolume = volume;
-        desktop.masterVolumeText = volumeText;
-        var comfort = engine.CreateObject("ComfortSettings").AddComponent<ComfortSettings>();
-        comfort.fieldOfView = fov;
-        comfort.fieldOfViewText = fovValue;
-        comfort.invertLook = invert;
-        comfort.vsync = vsync;
-        comfort.musicVolume = musicVolume;
-        comfort.musicVolumeText = musicVolumeText;
-        comfort.effectsVolume = effectsVolume;
-        comfort.effectsVolumeText = effectsVolumeText;
-
-        var bindings = shade.AddComponent<KeyBindingsPanel>();
-        var heading = ui.Label(panel, "BindingsHeading", "CONTROLS", 28f, TextAnchor.MiddleLeft, ui.Theme.Accent);
-        heading.RectTransform!.SetRect(810f, 140f, 700f, 50f);
-        var list = ui.ScrollList(panel, "KeyBindings", 8f, 12f);
-        list.GetComponent<Image>()!.Color = Color.Hex("#0F1326");
-        list.GetComponent<RectTransform>()!.SetRect(810f, 200f, 700f, 400f);
-        foreach (var (action, label, kind, _) in GameControls.Defaults)
-        {
-            var row = ui.Button(list.Content!.Transform, "bind_" + action, "", ui.Theme.PanelLight, ui.Theme.Text);
-            Height(row, 62f);
-            var name = row.GetComponentInChildren<Text>(true)!;
-            name.Value = label;
-            name.Alignment = TextAnchor.MiddleLeft;
-            name.FontSize = 28f;
-            var value = ui.Label(row.Transform, "Value", "", 28f, TextAnchor.MiddleRight, ui.Theme.Accent);
-            value.RectTransform!.Stretch(16f, 0f, 24f, 0f);
-            if (kind == Platform.Input.InputActionKind.Button) row.OnClick.AddListener(() => bindings.BeginRebind(action));
-            else row.Interactable = false;
-            bindings.rows.Add((action, value));
-        }
-        var reset = ui.Button(panel, "OnResetBindings", "Reset controls", ui.Theme.PanelLight, ui.Theme.Text);
-        reset.RectTransform!.SetRect(810f, 730f, 300f, 76f);
-        reset.OnClick.AddListener(bindings.OnResetBindings);
-        var message = ui.Label(panel, "BindingsMessage", "", 24f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        message.RectTransform!.SetRect(1130f, 730f, 390f, 76f);
-        bindings.message = message;
-
-        var replay = engine.CreateObject("ReplayToggle").AddComponent<ReplayToggle>();
-        replay.toggle = ui.Toggle(panel, "replayToggle", "Record a replay (F9)");
-        replay.toggle.RectTransform!.SetRect(810f, 615f, 700f, 58f);
-        replay.toggle.GetComponentInChildren<Text>(true)!.FontSize = 32f;
-        replay.fileText = ui.Label(panel, "replayFileText", "", 22f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        replay.fileText.RectTransform!.SetRect(810f, 675f, 700f, 44f);
-        return shade;
-    }
-
-    private static void Height(Component c, float height)
-        => (c.GetComponent<LayoutElement>() ?? c.AddComponent<LayoutElement>()).PreferredHeight = height;
-
-    private static void Section(UiBuilder ui, Transform parent, string title)
-    {
-        var label = ui.Label(parent, "Section " + title, title, 28f, TextAnchor.LowerLeft, ui.Theme.Accent);
-        Height(label, 46f);
-    }
-
-    private static Transform Row(UiBuilder ui, Transform parent, string name, string label)
-    {
-        var row = ui.Rect(parent, name);
-        Height(row, 58f);
-        var text = ui.Label(row.Transform, "Label", label, 32f, TextAnchor.MiddleLeft, ui.Theme.Text);
-        text.RectTransform!.Stretch(0f, 0f, 400f, 0f);
-        return row.Transform;
-    }
-
-    private static (Slider Slider, Text Value) SliderRow(UiBuilder ui, Transform parent, string row, string label, string name, float min, float max, float value)
-    {
-        var r = Row(ui, parent, row + "Row", label);
-        var slider = ui.Slider(r, name, min, max, value);
-        slider.RectTransform!.Place(TextAnchor.MiddleRight, 300f, 56f, 110f, 0f);
-        var text = ui.Label(r, name + "Value", "", 30f, TextAnchor.MiddleRight, ui.Theme.Accent);
-        text.RectTransform!.Place(TextAnchor.MiddleRight, 100f, 56f, 0f, 0f);
-        return (slider, text);
-    }
-
-    private static Toggle RowToggle(UiBuilder ui, Transform parent, string name, string label)
-    {
-        var toggle = ui.Toggle(parent, name, label);
-        Height(toggle, 58f);
-        toggle.GetComponentInChildren<Text>(true)!.FontSize = 32f;
-        return toggle;
-    }
-
-    private static Text Stepper(UiBuilder ui, Transform parent, string label, string prevName, string nextName, Action prev, Action next)
-    {
-        var row = Row(ui, parent, label + "Row", label);
-        var back = ui.Button(row, prevName, "<", ui.Theme.PanelLight, ui.Theme.Text);
-        back.RectTransform!.Place(TextAnchor.MiddleRight, 64f, 56f, 336f, 0f);
-        back.OnClick.AddListener(prev);
-        var value = ui.Label(row, label + "Value", "", 30f, TextAnchor.MiddleCenter, ui.Theme.Text);
-        value.Wrap = false;
-        value.RectTransform!.Place(TextAnchor.MiddleRight, 256f, 56f, 74f, 0f);
-        var forward = ui.Button(row, nextName, ">", ui.Theme.PanelLight, ui.Theme.Text);
-        forward.RectTransform!.Place(TextAnchor.MiddleRight, 64f, 56f, 0f, 0f);
-        forward.OnClick.AddListener(next);
-        return value;
-    }
+    private static void Height(Component c, float height) => SettingsScreen.Height(c, height);
 
     private static Profile ProfileWindow(UiBuilder ui, Transform root, Engine engine, Button profileButton, Text profileName)
     {

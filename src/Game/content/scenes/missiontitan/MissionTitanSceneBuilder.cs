@@ -15,6 +15,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// The Titan survival: the container yard at dusk, the player as the Titan, a constant crowd of Nextbots from the
 /// far end, and a wave clock of five growing waves.
 /// </summary>
+[SceneBuilder(ScenePaths.MissionCameraTitan)]
 public static class MissionTitanSceneBuilder
 {
     public const string Title = "MissionCameraTitan";

@@ -10,6 +10,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// "Pixel Fair Attack": the fairground, the countdown, five counted waves of Nextbots coming in at the fair's
 /// edges, the wave HUD, and the defeat screen with its paid respawn.
 /// </summary>
+[SceneBuilder(ScenePaths.MissionToilet)]
 public static class MissionToiletSceneBuilder
 {
     public const string Title = "Pixel Fair Attack";

@@ -20,6 +20,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// disguise; the round manager with its clocks and HUD; the hunters and props; and the player on the side the
 /// menu chose (a first-person hunter, or a prop with an orbit camera).
 /// </summary>
+[SceneBuilder(ScenePaths.PropHunt)]
 public static class PropHuntSceneBuilder
 {
     public const string MapName = nameof(Map.Arena);

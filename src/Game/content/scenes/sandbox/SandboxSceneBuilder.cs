@@ -19,6 +19,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// The Sandbox: the chosen sandbox map with the manager on it, the player with the spawn gun, weapons, bat and
 /// syringe, a scatter of syringe pick-ups, and the sandbox screen with the spawn editor.
 /// </summary>
+[SceneBuilder(ScenePaths.SandBox)]
 public static class SandboxSceneBuilder
 {
     public const int SyringePickups = 12;

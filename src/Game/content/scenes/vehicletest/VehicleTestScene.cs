@@ -16,6 +16,7 @@ namespace SpriteRush.Game.Content.Scenes;
 /// A workshop yard for the grab tool and the vehicles: light open ground, the player with the grab tool, a car,
 /// a tank and a helicopter, crates and a walking human to throw. Not in the build list; reached with --scene.
 /// </summary>
+[SceneBuilder(ScenePaths.VehicleTest)]
 public static class VehicleTestScene
 {
     public const float Half = 90f;

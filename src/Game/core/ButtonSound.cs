@@ -1,8 +1,7 @@
-using SpriteRush.Game.Core;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 
-namespace SpriteRush.Game.Player.Audio;
+namespace SpriteRush.Game.Core;
 
 /// <summary>The click of every menu, HUD and mission button; one for the whole run.</summary>
 public sealed class ButtonSound : Singleton<ButtonSound>

@@ -2,7 +2,7 @@ using System.Collections;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 
-namespace SpriteRush.Game.Player.Audio;
+namespace SpriteRush.Game.Core;
 
 /// <summary>How a one-shot plays: removed when done or kept, its volume, and 0 (flat) to 1 (positioned).</summary>
 public readonly record struct AudioSettings(bool automaticCleanup = true, float volume = 1f, float spatialBlend = 0f)

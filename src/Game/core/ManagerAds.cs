@@ -1,8 +1,7 @@
-using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Services;
 
-namespace SpriteRush.Game.Services;
+namespace SpriteRush.Game.Core;
 
 /// <summary>
 /// The one way the game shows advertisements: banner, interstitial, rewarded and app-open, with the consent step

@@ -1,7 +1,6 @@
-using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 
-namespace SpriteRush.Game.Core;
+namespace SpriteRush.Game.Sandbox;
 
 /// <summary>The sandbox's attack control: starts the fight through the sandbox manager.</summary>
 public sealed class SandBoxScriptStartGame : Behaviour

@@ -1,7 +1,6 @@
-using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 
-namespace SpriteRush.Game.Services;
+namespace SpriteRush.Game.Core;
 
 public enum RewardedOutcome { GrantedAtOnce, NoAdvertisement, Showing }
 

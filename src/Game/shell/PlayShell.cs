@@ -1,0 +1,158 @@
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Input;
+
+namespace SpriteRush.Game.Shell;
+
+/// <summary>
+/// What every mode's play screen shares: the pause (the player's Pause action, or the window going to the
+/// background) with time standing still and the mode's own hooks told, the one pause panel with the settings, and
+/// the pointer, free while any panel shows and locked again when the last one closes. Whatever the player held
+/// when a panel opened stops acting behind it.
+/// </summary>
+public sealed class PlayShell : Behaviour
+{
+    public GameObject? pausePanel;
+    public GameObject? settingsPanel;
+    public Settings? settings;
+    public ASyncLoader? loader;
+    /// <summary>The mode's restart, where it has one; the pause panel shows RESTART for it.</summary>
+    public Action? restart;
+    /// <summary>Whether the mode may be paused now (not once its round is over, not on its death screen).</summary>
+    public Func<bool>? canPause;
+    /// <summary>With no player in the scene the shell frees and locks the pointer itself (a prop, a spectator).</summary>
+    public bool pointerWithoutPlayer;
+
+    private readonly List<Func<bool>> _panels = new();
+    private InputAction? _pause;
+    private bool _paused;
+    private bool? _free;
+
+    /// <summary>The mode's own pause hooks: true when play stops, false when it goes on.</summary>
+    public event Action<bool>? PauseChanged;
+
+    public bool IsPaused => _paused;
+    public bool IsSettingsOpen => settingsPanel is { ActiveSelf: true };
+    /// <summary>Whether the pointer is free now (a panel shows).</summary>
+    public bool IsPointerFree => _free == true;
+
+    /// <summary>The shell of the scene being played; null in the menu.</summary>
+    public static PlayShell? Of(Engine engine) => engine.FindObjectOfType<PlayShell>();
+
+    protected override void Start()
+    {
+        _pause = GameControls.Of(Engine).Map.Find("Pause");
+        if (_pause is not null) _pause.Performed += OnPauseAction;
+        Engine.App.PauseChanged += OnBackground;
+        if (pausePanel.IsAlive()) pausePanel!.SetActive(false);
+        if (settingsPanel.IsAlive()) settingsPanel!.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_pause is not null) _pause.Performed -= OnPauseAction;
+        Engine.App.PauseChanged -= OnBackground;
+    }
+
+    /// <summary>A panel that frees the pointer while it shows.</summary>
+    public void AddPanel(GameObject? panel)
+    {
+        if (panel is not null) _panels.Add(() => panel.IsAlive() && panel.ActiveInHierarchy);
+    }
+
+    /// <summary>Something that frees the pointer while it says so (an offer popup, a chooser).</summary>
+    public void AddPanel(Func<bool> shown) => _panels.Add(shown);
+
+    public void TogglePause()
+    {
+        if (_paused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (_paused || canPause?.Invoke() == false) return;
+        _paused = true;
+        pausePanel?.SetActive(true);
+        Time.TimeScale = 0f;
+        this.PostEvent(EventID.OnPauseGame);
+        PauseChanged?.Invoke(true);
+        ButtonSound.Play();
+        RefreshPointer();
+    }
+
+    public void Resume()
+    {
+        if (!_paused) return;
+        _paused = false;
+        settingsPanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        Time.TimeScale = 1f;
+        this.PostEvent(EventID.OnContinueGame);
+        PauseChanged?.Invoke(false);
+        ButtonSound.Play();
+        RefreshPointer();
+    }
+
+    public void OnResume() => Resume();
+
+    public void OnOpenSettings()
+    {
+        ButtonSound.Play();
+        settingsPanel?.SetActive(true);
+    }
+
+    public void OnCloseSettings()
+    {
+        ButtonSound.Play();
+        settingsPanel?.SetActive(false);
+    }
+
+    public void OnRestart()
+    {
+        if (restart is null) return;
+        if (_paused) Resume();
+        restart();
+    }
+
+    public void OnLoadMenu() => loader?.OnLoadMenu();
+
+    // Esc closes the settings first, as the menu's windows do; the pause panel is under them.
+    private void OnPauseAction(InputActionContext context)
+    {
+        if (!Enabled || !GameObject.ActiveInHierarchy) return;
+        if (_paused && IsSettingsOpen) OnCloseSettings();
+        else TogglePause();
+    }
+
+    // Losing the window (minimised, or the focus gone) pauses a running match; coming back leaves it paused.
+    private void OnBackground(bool background)
+    {
+        if (background) Pause();
+    }
+
+    protected override void LateUpdate() => RefreshPointer();
+
+    /// <summary>The pointer follows the panels: free while any shows, locked when none does.</summary>
+    public void RefreshPointer()
+    {
+        var free = _paused || IsSettingsOpen;
+        foreach (var shown in _panels)
+            if (shown())
+            {
+                free = true;
+                break;
+            }
+        var character = Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>();
+        if (character is not null)
+        {
+            // Locking again what is locked warps the pointer once more, which the look would read as a turn.
+            if (free == _free && character.IsCursorLocked() == !free) return;
+            if (free) character.ReleaseHeld();
+            if (character.IsCursorLocked() != !free) character.SetCursorLocked(!free);
+        }
+        else if (pointerWithoutPlayer && Engine.GetSystem<InputState>() is { } input && input.CursorLocked != !free) input.CursorLocked = !free;
+        _free = free;
+    }
+}
