@@ -65,7 +65,7 @@ public static class CommandLine
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");
             if (result.GetValue(roundSeconds) is { } rs && !(rs > 0f && rs <= 3600f)) result.AddError("--round-seconds must be above 0 and at most 3600.");
-            if (result.GetValue(drawEvery) is < 1 or > 60) result.AddError("--draw-every must be 1 to 60.");
+            if (result.GetResult(drawEvery) is { Implicit: false } && result.GetValue(drawEvery) is < 1 or > 60) result.AddError("--draw-every must be 1 to 60.");
             if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
             if (result.GetResult(replaySpeed) is { Implicit: false } && result.GetValue(replaySpeed) is < 1 or > 64) result.AddError("--replay-speed must be 1 to 64.");
         });
