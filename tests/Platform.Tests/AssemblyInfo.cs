@@ -1,1 +1,0 @@
-[assembly: TestFramework(SpriteRush.Tests.Shared.EachTestApart.TypeName, "SpriteRush.Platform.Tests")]
