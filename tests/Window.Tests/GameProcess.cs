@@ -85,7 +85,7 @@ public static class GameProcess
             if (!p.WaitForExit(StuckAfter))
             {
                 p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The game stopped stepping: it did not end within {StuckAfter.TotalMinutes} minutes.\n{stdout.Result}\n{stderr.Result}");
+                throw new TimeoutException($"The game did not end within {StuckAfter.TotalMinutes} minutes of wall time (its frame limit had not been reached).\n{stdout.Result}\n{stderr.Result}");
             }
             return new Result(p.ExitCode, stdout.Result + stderr.Result, dataDir);
         }
@@ -119,7 +119,9 @@ public static class GameProcess
 
     private static readonly string RendererThreads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? set : "2";
 
-    private static readonly TimeSpan StuckAfter = TimeSpan.FromMinutes(10);
+    // Only for a program that stopped stepping: a machine ten times oversubscribed has made a short window test
+    // take over ten minutes, which must not fail it.
+    private static readonly TimeSpan StuckAfter = TimeSpan.FromMinutes(30);
 
     private static string? FindOnPath(string name)
     {
