@@ -7,7 +7,8 @@ using SpriteRush.Bench.Navigation;
 using SpriteRush.Bench.Physics;
 
 // Measures, in one run, what frames and steps cost. Not a test: it prints a table and writes JSON.
-// "crash-loop [KILLS]" and "soak [SECONDS]" run the long robustness checks instead.
+// "crash-loop [KILLS]" and "soak [SECONDS]" run the long robustness checks instead; "rounds" plays a whole
+// round on each Main mode map as a player flying the jetpack and watching every advertisement.
 switch (args)
 {
     case [CrashLoop.ChildArgument, var childDir, var childRound]:
@@ -19,6 +20,12 @@ switch (args)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"crash loop: {f.Kills} kills in {f.Runs} runs, {f.Seconds:F0} s; damaged saves {f.DamagedSaves}, half-done transactions {f.HalfDone}, failed integrity checks {f.IntegrityFailures}; median whole steps kept per killed run {f.MedianStepsPerRun:F0}"));
         return f.DamagedSaves + f.HalfDone + f.IntegrityFailures == 0 ? 0 : 1;
+    }
+    case ["rounds", ..]:
+    {
+        var rounds = SpriteRush.Bench.Rounds.MainModeRounds.Run();
+        SpriteRush.Bench.Rounds.MainModeRounds.Print(rounds);
+        return rounds.All(r => r.EndScreen && r.EndedOn == r.Map && r.AdFramesLive == 0 && r.FramesOutside == 0) ? 0 : 1;
     }
     case ["soak", ..]:
     {

@@ -86,7 +86,7 @@ public class MatchWindowTests
             wait 8.5
             expect active StartTimer false
             expect active Attack true
-            expect text SIDEARM
+            expect text POCKET PISTOL
             screenshot 02-hud-weapon.png
             mouse button left down
             wait 0.2

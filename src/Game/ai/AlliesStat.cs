@@ -15,6 +15,11 @@ public sealed class AlliesStat : Behaviour, IDamageable
 {
     public const float RespawnDelay = 3f;
 
+    /// <summary>How long a hit that does not kill shows on the face: a red flash and a flinch.</summary>
+    public const float FlinchSeconds = 0.15f;
+    public const float FlinchScale = 1.15f;
+    public static readonly Color HitColor = new(1f, 0.35f, 0.35f, 1f);
+
     public float maxHealth = 30f;
     public float currentHealth;
     public bool BotAlive = true;
@@ -24,6 +29,13 @@ public sealed class AlliesStat : Behaviour, IDamageable
     public Allies? allies;
     public CharacterSpawner? characterSpawner;
     public AudioSource? _audioSource;
+
+    private Routine? _flinch;
+    private SpriteRenderer? _face;
+    private Color _faceColor = Color.White;
+    private System.Numerics.Vector2 _faceSize = System.Numerics.Vector2.One;
+
+    public bool IsFlinching => _flinch is { IsRunning: true };
 
     protected override void Awake()
     {
@@ -41,7 +53,12 @@ public sealed class AlliesStat : Behaviour, IDamageable
         // The player's own side cannot be hurt by the player, nor give the player points.
         if (PlayerTeam.IsPlayersTeam(GetComponent<CharacterInfo>()?.teamId ?? 2)) return;
         currentHealth -= damage;
-        if (currentHealth > 0f || !BotAlive) return;
+        if (!BotAlive) return;
+        if (currentHealth > 0f)
+        {
+            Flinch();
+            return;
+        }
         Die();
         PlayerTeam.CreditKill(this, "PlayerKill");
     }
@@ -50,7 +67,37 @@ public sealed class AlliesStat : Behaviour, IDamageable
     public void TakeDamageAI(float damage)
     {
         currentHealth -= damage;
-        if (currentHealth <= 0f && BotAlive) Die();
+        if (!BotAlive) return;
+        if (currentHealth > 0f) Flinch();
+        else Die();
+    }
+
+    /// <summary>A hit that does not kill: the face flashes red and swells for a moment, so the shooter sees it landed.</summary>
+    public void Flinch()
+    {
+        if (IsFlinching) return;
+        _face ??= GetComponentInChildren<SpriteRenderer>();
+        if (_face is null) return;
+        _faceColor = _face.Color;
+        _faceSize = _face.Size;
+        _flinch = StartRoutine(FlinchOnce(_face));
+    }
+
+    private IEnumerator FlinchOnce(SpriteRenderer face)
+    {
+        face.Color = HitColor;
+        face.Size = _faceSize * FlinchScale;
+        yield return new WaitForSeconds(FlinchSeconds);
+        EndFlinch();
+    }
+
+    private void EndFlinch()
+    {
+        if (_flinch is { IsRunning: true }) StopRoutine(_flinch);
+        _flinch = null;
+        if (!_face.IsAlive()) return;
+        _face!.Color = _faceColor;
+        _face.Size = _faceSize;
     }
 
     public void SetHealth(float health)
@@ -61,6 +108,7 @@ public sealed class AlliesStat : Behaviour, IDamageable
 
     public void Die()
     {
+        EndFlinch();
         GetComponent<AlliesJumpState>()?.Cancel();
         if (navMeshAgent is not null) navMeshAgent.Enabled = false;
         BotAlive = false;

@@ -47,6 +47,7 @@ public sealed class MainMenuManager : Behaviour
         ManagerAds.Of(Engine)?.ShowBanner();
         mapbtn?.OnClick.AddListener(ChangeMap);
         missionbtn?.OnClick.AddListener(ChangeMission);
+        var lastMap = GameManager.selectedMap;
         GameManager.SelectPlayerMode(PlayerMode.Human);
         GameManager.ChangeState(GameState.MainMode);
         GameManager.isGameStart = false;
@@ -56,7 +57,7 @@ public sealed class MainMenuManager : Behaviour
         if (humanTgl is not null) humanTgl.IsOn = true;
         if (nextbotTgl is not null) nextbotTgl.IsOn = false;
         this.RegisterListener(EventID.OnNoAdReward, _ => OnRewardFail());
-        OnMapLabyrinthnoAD();
+        SelectMainMap(lastMap);
         foreach (var mode in ModeRegistry.All)
             foreach (var card in mode.Cards)
                 if (card.LockKey is { } key && !_store.Exists(key)) Badge(card)?.SetActive(true);
@@ -78,6 +79,19 @@ public sealed class MainMenuManager : Behaviour
     public void OnMapPropHunt() => Choose(nameof(OnMapPropHunt));
     public void OnMissionToilet() => Choose(nameof(OnMissionToilet));
     public void OnCameraManTitan() => Choose(nameof(OnCameraManTitan));
+
+    /// <summary>Back from a match, its map stays chosen; anything else (or a map locked again) starts on the first map.</summary>
+    private void SelectMainMap(Map last)
+    {
+        foreach (var (mode, card) in ModeRegistry.Cards(MenuTab.Maps))
+        {
+            if (mode.State != GameState.MainMode || card.Map != last) continue;
+            if (card.LockKey is { } key && !_store.Exists(key)) break;
+            Apply(mode, card);
+            return;
+        }
+        OnMapLabyrinthnoAD();
+    }
 
     /// <summary>One of the player's own maps, played by the rules of the shipped map it names.</summary>
     public void OnUserMap(string entry, string title, Map plays)

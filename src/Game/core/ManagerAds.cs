@@ -22,6 +22,10 @@ public sealed class ManagerAds : Behaviour
     public Action<bool>? OnInterstitialClosedBool;
     public Action<bool>? OnCompleteRewardMethod;
     public float TimeShowAd = 30f;
+
+    /// <summary>The least play time between two interstitials; remote configuration may change it.</summary>
+    public float InterstitialSpacing = DefaultInterstitialSpacing;
+    public const float DefaultInterstitialSpacing = 90f;
     public bool isTest;
     public int countLoadRewardVideo, countLoadInterside, countLoadBanner, countLoadOpenAds;
     public string _adUnitId = "";
@@ -36,6 +40,10 @@ public sealed class ManagerAds : Behaviour
     private IAttribution? _attribution;
     private ISocialSdk? _social;
     private IAppStateNotifier? _appState;
+
+    private float? _lastInterstitialAt;
+    private bool _holdingTime;
+    private float _scaleBeforeAd = 1f;
 
     /// <summary>The live manager of this engine, or null.</summary>
     public static ManagerAds? Of(Engine engine) => ins.IsAlive() && ins!.Engine == engine ? ins : null;
@@ -81,28 +89,57 @@ public sealed class ManagerAds : Behaviour
 
     public void ShowInterstitial(Action? completed)
     {
-        if (isTest || _mediation is null) return;
-        if (!_mediation.IsInterstitialReady)
-        {
-            _mediation.LoadInterstitial();
-            return;
-        }
+        if (!CanShowInterstitial()) return;
         OnInterstitialClosed = completed;
-        _mediation.ShowInterstitial();
-        _analytics?.LogEvent("SHOW_INTER");
+        ShowInterstitialNow();
     }
 
     public void ShowInterstitialBool(Action<bool>? completed)
     {
-        if (isTest || _mediation is null) return;
+        if (!CanShowInterstitial()) return;
+        OnInterstitialClosedBool = completed;
+        ShowInterstitialNow();
+    }
+
+    /// <summary>Whether the spacing lets an interstitial show now (play time, so pauses do not count).</summary>
+    public bool InterstitialDue => _lastInterstitialAt is not { } at || Time.Time - at >= InterstitialSpacing;
+
+    private bool CanShowInterstitial()
+    {
+        if (isTest || _mediation is null) return false;
         if (!_mediation.IsInterstitialReady)
         {
             _mediation.LoadInterstitial();
-            return;
+            return false;
         }
-        OnInterstitialClosedBool = completed;
-        _mediation.ShowInterstitial();
+        return InterstitialDue;
+    }
+
+    private void ShowInterstitialNow()
+    {
+        _lastInterstitialAt = Time.Time;
+        HoldTime();
+        _mediation!.ShowInterstitial();
         _analytics?.LogEvent("SHOW_INTER");
+    }
+
+    /// <summary>Whether a full-screen advertisement holds the game still now.</summary>
+    public bool IsHoldingTime => _holdingTime;
+
+    // Every full-screen advertisement stops play; its end gives back the time scale it found.
+    private void HoldTime()
+    {
+        if (_holdingTime) return;
+        _holdingTime = true;
+        _scaleBeforeAd = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    private void ReleaseTime()
+    {
+        if (!_holdingTime) return;
+        _holdingTime = false;
+        Time.TimeScale = _scaleBeforeAd;
     }
 
     /// <summary>
@@ -122,6 +159,7 @@ public sealed class ManagerAds : Behaviour
         if (_mediation is null) return;
         if (!IsRewardedVideoAvailable()) return;
         OnCompleteRewardMethod = completed;
+        HoldTime();
         _mediation.ShowRewarded();
         _analytics?.LogEvent("SHOW_REWARDED");
     }
@@ -233,12 +271,18 @@ public sealed class ManagerAds : Behaviour
         m.BannerLoadFailed += _ => Retry(ref countLoadBanner, () => m.LoadBanner(bannerPosition));
         m.InterstitialLoadFailed += _ => Retry(ref countLoadInterside, m.LoadInterstitial);
         m.InterstitialClosed += InterstitialClosed;
+        m.InterstitialShowFailed += _ => ReleaseTime();
         m.RewardedLoadFailed += _ => Retry(ref countLoadRewardVideo, m.LoadRewarded);
         m.RewardEarned += RewardEarned;
         // After use or a failed show the next one is asked for at once, so rewarded buttons keep working.
-        m.RewardedClosed += m.LoadRewarded;
+        m.RewardedClosed += () =>
+        {
+            ReleaseTime();
+            m.LoadRewarded();
+        };
         m.RewardedShowFailed += error =>
         {
+            ReleaseTime();
             Engine.Log.Warning("Rewarded advertisement failed to show: " + error);
             // The player pressed for a reward and nothing came: the screen says so, as when none was there.
             OnCompleteRewardMethod = null;
@@ -269,7 +313,8 @@ public sealed class ManagerAds : Behaviour
 
     private void InterstitialClosed()
     {
-        // The time scale is left alone: the screen that paused the game restores it.
+        // Given back before the callers run, so a screen that changes it has the last word.
+        ReleaseTime();
         ShowBanner();
         var closed = OnInterstitialClosed;
         OnInterstitialClosed = null;
@@ -285,7 +330,14 @@ public sealed class ManagerAds : Behaviour
         ShowBanner();
         var completed = OnCompleteRewardMethod;
         OnCompleteRewardMethod = null;
+        var scale = Time.TimeScale;
         completed?.Invoke(true);
+        // The reward came while the advertisement is still up: a scale it set waits for the close.
+        if (_holdingTime && Time.TimeScale != scale)
+        {
+            _scaleBeforeAd = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
         _mediation?.LoadRewarded();
     }
 

@@ -86,6 +86,8 @@ public sealed record ModeRules
     /// <summary>An emptied firearm gives way to the bat.</summary>
     public bool EmptyGunToBat { get; init; }
     public ModeOffers Offers { get; init; }
+    /// <summary>A fall below the world puts the player back at the start instead of killing it.</summary>
+    public bool FallReturnsToStart { get; init; }
     /// <summary>Playing the Nextbot side, the offers are the Nextbot's: every kind but the weapon.</summary>
     public bool NextbotSideOffers { get; init; }
 }
@@ -146,7 +148,7 @@ public static class ModeRegistry
         ])
         {
             Folder = "sandbox", Room = "sandbox",
-            Rules = new() { Pickups = true, Syringes = SyringePickup.Replace, SyringeEmptiesWeapon = true, ItemsOnSandboxGround = true, Offers = ModeOffers.NoSkinOrEnergy },
+            Rules = new() { Pickups = true, Syringes = SyringePickup.Replace, SyringeEmptiesWeapon = true, ItemsOnSandboxGround = true, Offers = ModeOffers.NoSkinOrEnergy, FallReturnsToStart = true },
         },
         new(GameState.BattleMode, ScenePaths.BattleMode, "BATTLE", ModeSides.Human, MenuTab.Maps,
         [
@@ -154,7 +156,7 @@ public static class ModeRegistry
         ])
         {
             Folder = "battle", Room = "battle",
-            Rules = new() { Armies = true, ArenaFlight = true, EmptyGunToBat = true, Syringes = SyringePickup.Claim, Offers = ModeOffers.NoSkinOrEnergy },
+            Rules = new() { Armies = true, ArenaFlight = true, EmptyGunToBat = true, Syringes = SyringePickup.Claim, Offers = ModeOffers.NoSkinOrEnergy, FallReturnsToStart = true },
         },
         new(GameState.PropHunt, ScenePaths.PropHunt, "PROP HUNT", ModeSides.Human | ModeSides.Nextbot, MenuTab.Maps,
         [

@@ -14,6 +14,9 @@ public sealed class WeaponSkin
     public int Price { get; init; }
     public int AdsCount { get; init; }
     public Sprite? Icon { get; init; }
+    /// <summary>The colours it is sold in, and held in the match.</summary>
+    public Color Body { get; init; } = Color.White;
+    public Color Accent { get; init; } = Color.White;
     /// <summary>The 3D model shown in the preview window.</summary>
     public Prefab? Model { get; init; }
 }

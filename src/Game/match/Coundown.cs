@@ -20,11 +20,15 @@ public sealed class Coundown : Behaviour
     public GameObject? Level;
     /// <summary>The map's countdown-finished flag, which the wave missions' attackers wait for.</summary>
     public TimeCountDown? timeCountDown;
+    /// <summary>A line under the number while the player holds no weapon: a fresh player has none and must know where they are.</summary>
+    public GameObject? unarmedHint;
+    public Player.WeaponMainMode? weapons;
 
     protected override void Start()
     {
         currentTime = countdownTime;
         timeCountDown ??= FindWithTag("Map")?.GetComponent<TimeCountDown>();
+        weapons ??= FindObjectOfType<Player.WeaponMainMode>();
         StartTimer?.SetActive(true);
         // A match left through the menu never ended, so its switch may still be on.
         GameManager.StartGame(false);
@@ -49,6 +53,7 @@ public sealed class Coundown : Behaviour
             else Level?.SetActive(true);
             if (timeCountDown is not null) timeCountDown.FinishCountDown = true;
         }
+        unarmedHint?.SetActive(isCountingDown && weapons is { IsUnarmed: true } && GameManager.playerMode == PlayerMode.Human);
         // Whole seconds left, rounded down, so ten seconds read 9 ... 0.
         if (countdownText is not null)
             countdownText.Value = ((int)MathF.Floor(currentTime % 60f)).ToString(CultureInfo.InvariantCulture);

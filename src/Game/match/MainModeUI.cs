@@ -59,6 +59,8 @@ public sealed class MainModeUI : Behaviour
     public Prefab? weaponHudTemplate;
     public Transform? weaponHudParent;
     public GameObject? currentCanvas;
+    /// <summary>Only a human aims: a Nextbot kills by touch, so its views show no crosshair.</summary>
+    public GameObject? crosshair;
     public WeaponMainMode? weaponMainMode;
     public ArmorShieldManager? armor;
     public TakeDamage? damageFlash;
@@ -66,6 +68,9 @@ public sealed class MainModeUI : Behaviour
     public MatchHud? hud;
     public ASyncLoader? loader;
     public int Round;
+
+    /// <summary>The player's deaths in this match; the first brings no interstitial.</summary>
+    public int DeathsThisMatch { get; private set; }
     public GameObject? playerObject;
 
     /// <summary>The side chosen on the end screen; it takes effect when the next match starts.</summary>
@@ -127,7 +132,7 @@ public sealed class MainModeUI : Behaviour
         }
         Flying?.setChar(player);
         Show(false, runEnergy, shortJump, cameraChange, wallVision);
-        Show(true, jump);
+        Show(true, jump, crosshair);
         characterSpawner?.StartMode(1);
         OnQuestStartMatch();
     }
@@ -140,7 +145,7 @@ public sealed class MainModeUI : Behaviour
         RunEnergy?.ResetEnergy(player);
         armor?.SetComponent(player);
         Show(true, runEnergy, cameraChange, wallVision);
-        Show(false, addAmmo, attack, aim);
+        Show(false, addAmmo, attack, aim, crosshair);
         if (player.GetComponentInChildren<MainModeCamera>() is { } camera && cameraChange?.GetComponent<Button>() is { } button)
             camera.SetButton(button);
         else Engine.Log.Error("MainModeCamera not found in the scene!");
@@ -152,6 +157,7 @@ public sealed class MainModeUI : Behaviour
     {
         playerObject = player;
         Round += 1;
+        DeathsThisMatch = 0;
         if (player.GetComponent<PlayerStats>() is { } stats) stats.damageFlash = damageFlash;
         var name = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
         LeaderboardManager.ResetLeaderboard();
@@ -210,7 +216,8 @@ public sealed class MainModeUI : Behaviour
         if (GameManager.playerMode == PlayerMode.Monster) RunEnergy?.RestartEnergy();
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
         this.PostEvent(EventID.ResetJetPack);
-        ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
+        DeathsThisMatch++;
+        if (DeathsThisMatch > 1) ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
     }
 
     /// <summary>The rewarded respawn of the side being played.</summary>

@@ -68,6 +68,7 @@ public sealed class PlayerSpawner : Behaviour
         }
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);
+        WorldEdge.Of(Engine)?.Watch(player);
         if (outSpace && player.GetComponent<Movement>() is { } movement)
         {
             movement.outSpaceMap = true;

@@ -44,6 +44,9 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
     /// <summary>Reloads are bought, not free: no reload key and no reload on empty (the scene's weapon manager decides).</summary>
     public bool reloadsAreBought;
 
+    /// <summary>Where reloads are free, an empty magazine reloads by itself, whatever the weapon's own habit.</summary>
+    public bool reloadsOnEmpty;
+
     public bool aiming, wasAiming, running, holstered;
     public float lastShotTime;
     public int layerOverlay, layerHolster, layerActions, layerActionsArmLeft, layerActionsArmRight;
@@ -228,7 +231,7 @@ public abstract class FirstPersonCharacter : CharacterBehaviour
             characterAnimator?.SetBool(AHashes.BoltAction, true);
         }
         AfterFire(w);
-        if (!w.HasAmmunition() && w.GetAutomaticallyReloadOnEmpty() && !reloadsAreBought) StartRoutine(AutomaticReload(w.GetAutomaticallyReloadOnEmptyDelay()));
+        if (!w.HasAmmunition() && (w.GetAutomaticallyReloadOnEmpty() || reloadsOnEmpty) && !reloadsAreBought) StartRoutine(AutomaticReload(w.GetAutomaticallyReloadOnEmptyDelay()));
     }
 
     protected virtual void AfterFire(WeaponBehaviour weapon) { }

@@ -25,6 +25,9 @@ public sealed class Movement : MovementBehaviour
     public float walkingMultiplierSideways = 1f;
     public float walkingMultiplierBackwards = 1f;
     public float airControl = 0.8f;
+
+    /// <summary>Steering in the air never pushes the body past this ground speed; a long flight would not stop gaining.</summary>
+    public float maxAirSpeed = 10f;
     public float gravity = 1.1f;
     public float _cacheGravity = 1.1f;
     public float jumpGravity = 1f;
@@ -158,13 +161,25 @@ public sealed class Movement : MovementBehaviour
             {
                 if (desired.LengthSquared() >= 1e-10f) extra = BattleDirection(input) * 30f * dt;
             }
-            else velocity += desired * (accelerationInAir * airControl * dt);
+            else SteerInAir(desired, dt);
             if (!FreeFlight) velocity.Y -= (velocity.Y < 0f ? gravity : jumpGravity) * dt;
         }
 
         var displacement = velocity * dt + extra;
         if (controller!.IsGrounded && !jumping && !FreeFlight) displacement.Y = -stickToGroundForce;
         controller.Move(displacement);
+    }
+
+    private void SteerInAir(Vector3 desired, float dt)
+    {
+        var before = new Vector2(velocity.X, velocity.Z).Length();
+        velocity += desired * (accelerationInAir * airControl * dt);
+        var flat = new Vector2(velocity.X, velocity.Z);
+        var limit = MathF.Max(maxAirSpeed, before);
+        if (flat.Length() <= limit) return;
+        flat = Vector2.Normalize(flat) * limit;
+        velocity.X = flat.X;
+        velocity.Z = flat.Y;
     }
 
     private Vector3 BattleDirection(Vector2 input)

@@ -161,6 +161,9 @@ public sealed class WeaponMainMode : Behaviour, IWeaponUpkeep
 
     private int EquippedIndex => inventory?.GetEquippedIndex() ?? Unarmed;
 
+    /// <summary>A human player holds no weapon now.</summary>
+    public bool IsUnarmed => inventory is not null && EquippedIndex == Unarmed;
+
     private int DrawOther(int equipped)
     {
         var index = Engine.Random.Range(FirstRandom, LastRandom);

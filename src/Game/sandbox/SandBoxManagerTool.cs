@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Services;
@@ -19,6 +20,8 @@ public sealed class SandBoxManagerTool : Behaviour
     public const string TooManyNotice = "Too many things here: clear the map first";
     /// <summary>Below this height a thing has fallen out of the map and is removed.</summary>
     public const float FallOutHeight = -40f;
+    public const string HumansWonNotice = "The humans won the fight";
+    public const string MonstersWonNotice = "The monsters won the fight: now they come for you";
 
     public GameObject? player;
     public Transform? playerTransform;
@@ -29,12 +32,18 @@ public sealed class SandBoxManagerTool : Behaviour
     public readonly List<GameObject> rip = new();
     /// <summary>Animals and the zombies of infected ones: cleared with the rest and counted in the population.</summary>
     public readonly List<GameObject> animals = new();
+    /// <summary>The zombies of infected animals among <see cref="animals"/>: they hunt whatever lives.</summary>
+    public readonly List<GameObject> zombies = new();
     public SandboxHud? _mainModeUI;
     public Routine? setDestinationRoutine;
     public Routine? setDestinationRoutine2;
     public bool isGameStart;
     /// <summary>Most things the map holds at once (bodies included); past it spawning is refused with a notice.</summary>
     public int populationCap = 150;
+
+    /// <summary>The fight's outcome has been told; a new fight may be told again.</summary>
+    private bool _outcomeTold;
+    private bool _bothSidesFought;
 
     public int Population => Count(monsters) + Count(humans) + Count(cars) + Count(constructs) + Count(rip) + Count(animals);
 
@@ -87,6 +96,7 @@ public sealed class SandBoxManagerTool : Behaviour
 
     public void set()
     {
+        _outcomeTold = _bothSidesFought = false;
         setDestinationRoutine = StartRoutine(SetDestinationForMonstersRoutine());
         setDestinationRoutine2 = StartRoutine(SetDestinationForHumanRoutine());
         isOnStartGame();
@@ -119,8 +129,8 @@ public sealed class SandBoxManagerTool : Behaviour
     {
         Prune();
         if (monsters.Count + humans.Count + cars.Count + constructs.Count + animals.Count > 0) return;
-        _mainModeUI?.SandBoxClear?.SetActive(false);
-        _mainModeUI?.sandBoxTitle?.SetActive(true);
+        _mainModeUI?.SandBoxClear?.SetActive(rip.Count > 0);
+        if (_mainModeUI is { IsEditorOpen: false }) _mainModeUI.sandBoxTitle?.SetActive(true);
         OnStopAll();
     }
 
@@ -146,12 +156,13 @@ public sealed class SandBoxManagerTool : Behaviour
 
     public void ClearSandBoxMap()
     {
+        // Bodies count toward the cap, so the clear that frees it takes them too.
         if (ManagerAds.Of(Engine) is { isTest: true })
         {
-            Clear(includeBodies: true);
+            Clear();
             return;
         }
-        RewardedAds.Request(this, () => Clear(includeBodies: false));
+        RewardedAds.Request(this, Clear);
     }
 
     public System.Numerics.Vector3 GetCurrentPosition(string objectType, int index) => objectType switch
@@ -180,7 +191,9 @@ public sealed class SandBoxManagerTool : Behaviour
         RemoveFallen();
         if (!isGameStart || playerTransform is null) return;
         Prune();
-        if (humans.Count > 0) return;
+        SendZombies();
+        TellOutcome();
+        if (!isGameStart || humans.Count > 0) return;
         var target = playerTransform.Position;
         foreach (var m in monsters)
         {
@@ -188,6 +201,44 @@ public sealed class SandBoxManagerTool : Behaviour
             monster.SetTargetDestination(target);
             monster.isAttackPlayer = true;
         }
+    }
+
+    // Beyond their sight, zombies still head for the nearest living thing rather than the map's centre.
+    private void SendZombies()
+    {
+        if (zombies.Count == 0) return;
+        foreach (var zombie in zombies)
+        {
+            if (zombie.GetComponent<CharacterNpc>() is not { } npc) continue;
+            var from = zombie.Transform.Position;
+            var best = playerTransform!.Position;
+            var nearest = Vector3.Distance(from, best);
+            // Humans are listed while they live; an animal counts while its health does.
+            foreach (var prey in humans.Concat(animals.Where(a => !zombies.Contains(a) && NpcTargets.IsLiving(a.GetComponent<IAttackable>()))))
+            {
+                var d = Vector3.Distance(from, prey.Transform.Position);
+                if (d >= nearest) continue;
+                nearest = d;
+                best = prey.Transform.Position;
+            }
+            npc.targetTransform = best;
+        }
+    }
+
+    // One side gone ends the fight between them, with a word; left alone, the monsters turn on the player.
+    private void TellOutcome()
+    {
+        if (monsters.Count > 0 && humans.Count > 0) _bothSidesFought = true;
+        if (_outcomeTold || !_bothSidesFought || (monsters.Count > 0 && humans.Count > 0) || monsters.Count + humans.Count == 0) return;
+        _outcomeTold = true;
+        if (monsters.Count == 0)
+        {
+            _mainModeUI?.ShowNotice(HumansWonNotice);
+            OnStopAll();
+            return;
+        }
+        _mainModeUI?.ShowNotice(MonstersWonNotice);
+        if (_mainModeUI?.StartControl is { } start) start.Enabled = true;
     }
 
     private IEnumerator SetDestinationForMonstersRoutine()
@@ -254,15 +305,16 @@ public sealed class SandBoxManagerTool : Behaviour
     /// <summary>An infected animal's zombie joins the animals, so it is counted and cleared.</summary>
     private void OnZombie(object? payload)
     {
-        if (payload is ITuple { Length: > 0 } t && t[0] is GameObject zombie && zombie.IsAlive() && !animals.Contains(zombie))
-            animals.Add(zombie);
+        if (payload is not ITuple { Length: > 0 } t || t[0] is not GameObject zombie || !zombie.IsAlive()) return;
+        if (!animals.Contains(zombie)) animals.Add(zombie);
+        if (!zombies.Contains(zombie)) zombies.Add(zombie);
     }
 
-    private void Clear(bool includeBodies)
+    private void Clear()
     {
         OnStopAll();
         StopSetDestinationRoutine2();
-        foreach (var list in includeBodies ? new[] { monsters, humans, cars, constructs, animals, rip } : new[] { monsters, humans, cars, constructs, animals })
+        foreach (var list in new[] { monsters, humans, cars, constructs, animals, rip })
         {
             foreach (var go in list) Destroy(go);
             list.Clear();
@@ -310,6 +362,7 @@ public sealed class SandBoxManagerTool : Behaviour
         cars.RemoveAll(static o => !o.IsAlive());
         constructs.RemoveAll(static o => !o.IsAlive());
         animals.RemoveAll(static o => !o.IsAlive());
+        zombies.RemoveAll(static o => !o.IsAlive());
         rip.RemoveAll(static o => !o.IsAlive());
     }
 

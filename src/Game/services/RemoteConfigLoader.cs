@@ -7,12 +7,13 @@ using SpriteRush.Platform.Services;
 namespace SpriteRush.Game.Services;
 
 /// <summary>
-/// Takes the reward-popup interval from remote configuration. The value is read only once the fetched values
-/// are active, and only when the key has one; otherwise the interval stays as it was (30 seconds at first).
+/// Takes the reward-popup interval and the interstitial spacing from remote configuration. A value is read only once the fetched values
+/// are active, and only when its key has one; otherwise it stays as it was (30 and 90 seconds at first).
 /// </summary>
 public sealed class RemoteConfigLoader : Behaviour
 {
     public const string TimeShowAdsKey = "Time_Show_Ads";
+    public const string InterstitialSpacingKey = "Time_Between_Interstitials";
 
     public float fetchDelay = 2f;
 
@@ -66,8 +67,13 @@ public sealed class RemoteConfigLoader : Behaviour
 
     private void Apply(IRemoteConfig config)
     {
-        if (!config.TryGetLong(TimeShowAdsKey, out var seconds)) return;
         if (ManagerAds.Of(Engine) is not { } ads) return;
+        if (config.TryGetLong(InterstitialSpacingKey, out var spacing) && spacing >= 0)
+        {
+            ads.InterstitialSpacing = spacing;
+            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Interstitial spacing from remote configuration: {spacing} s."));
+        }
+        if (!config.TryGetLong(TimeShowAdsKey, out var seconds)) return;
         ads.TimeShowAd = seconds;
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward popup interval from remote configuration: {seconds} s."));
     }

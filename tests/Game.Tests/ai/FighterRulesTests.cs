@@ -51,14 +51,16 @@ public class FighterRulesTests
         { "idle leaves at the start", AiStateId.Idle, a => GameManager.StartGame(true), 1, new[] { AiStateId.PickUpWeapon, AiStateId.FindTarget } },
         { "weapon 3 arms", AiStateId.PickUpWeapon, a => a.Human.GetComponent<AiWeapon>()!.Equip(3), 0, new[] { AiStateId.FindTarget } },
         { "other weapons do nothing", AiStateId.PickUpWeapon, a => a.Human.GetComponent<AiWeapon>()!.Equip(2), 0, new[] { AiStateId.PickUpWeapon } },
-        { "a seen target starts a burst", AiStateId.FindTarget, a => a.Brain.sensor!.Objects.Add(a.Spawner.Transform), 1, new[] { AiStateId.Attack } },
+        { "a seen target starts a burst", AiStateId.FindTarget, a => { a.Human.GetComponent<AiWeapon>()!.Equip(3); a.Brain.sensor!.Objects.Add(a.Spawner.Transform); }, 1, new[] { AiStateId.Attack } },
+        { "an unarmed roam goes for a gun", AiStateId.FindTarget, a => a.Brain.sensor!.Objects.Add(a.Spawner.Transform), 1, new[] { AiStateId.PickUpWeapon } },
         { "a burst lasts one second", AiStateId.Attack, a => { }, 61, new[] { AiStateId.FindTarget, AiStateId.Attack } },
         { "death from anywhere", AiStateId.FindTarget, a => a.Human.GetComponent<Health>()!.Die(), 0, new[] { AiStateId.Death } },
         { "back a second after death", AiStateId.Death, a => { }, 61, new[] { AiStateId.PickUpWeapon, AiStateId.FindTarget, AiStateId.Fly, AiStateId.Jump } },
         { "still dead before the second", AiStateId.Death, a => { }, 55, new[] { AiStateId.Death } },
         { "a jetpack flies", AiStateId.PickUpWeapon, a => a.Human.GetComponent<AiWeapon>()!.ActiveFly(), 0, new[] { AiStateId.Fly } },
         { "a flight ends unarmed", AiStateId.Fly, a => { }, 60 * 30, new[] { AiStateId.PickUpWeapon, AiStateId.FindTarget, AiStateId.Attack, AiStateId.Jump } },
-        { "a hop ends in the armed roam", AiStateId.Jump, a => { }, 60 * 15, new[] { AiStateId.FindTarget, AiStateId.Attack } },
+        { "a hop ends in the armed roam", AiStateId.Jump, a => a.Human.GetComponent<AiWeapon>()!.Equip(3), 60 * 15, new[] { AiStateId.FindTarget, AiStateId.Attack } },
+        { "an unarmed hop ends looking for a gun", AiStateId.Jump, a => { }, 60 * 15, new[] { AiStateId.PickUpWeapon, AiStateId.Jump } },
     };
 
     [Theory]

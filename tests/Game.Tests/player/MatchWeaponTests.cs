@@ -27,7 +27,7 @@ public class MatchWeaponTests
         Assert.Equal((int)WeaponType.AssaultRifle03, m.Character.inventory!.GetEquippedIndex());
         Assert.True(m.Active("Attack") && m.Active("Aim") && m.Active("OnAddReload"));
         Assert.Equal("30 / 30", m.Text("AmmoText"));
-        Assert.Equal("RANGER", m.Text("WeaponName"));
+        Assert.Equal("TROOPER RIFLE", m.Text("WeaponName"));
 
         // Empty with no bought reload: back to the empty hands, the weapon full for its next pickup.
         var rifle = m.Character.equippedWeapon!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
@@ -185,5 +186,44 @@ public class SpawnGunTests
         Fire();
         Assert.Single(placer.Placed);
         Assert.Equal(placer, gun.battleManager);
+    }
+}
+
+public class SandboxThrowTests
+{
+    [Fact]
+    public void AHumanThrownInTheSandboxLandsAndTakesUpItsAgentAgain()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var human = rig.Human(new Vector3(0f, 0f, -12f));
+        rig.Run(0.5f);
+        var player = rig.Player;
+        var target = human.Transform.Position + Vector3.UnitY;
+        player.Transform.Position = new Vector3(target.X, 0.05f, target.Z - 5f);
+        player.Transform.Rotation = Vec.LookRotation(new Vector3(0f, 0f, 1f));
+        rig.Frames(1);
+        void Look(Vector3 at)
+        {
+            var eye = player.Transform.FindDeep("CameraWorld")!;
+            var to = at - eye.Position;
+            var flat = new Vector3(to.X, 0f, to.Z);
+            player.Transform.Rotation = Vec.LookRotation(flat);
+            var angle = MathF.Atan2(-to.Y, flat.Length());
+            player.Transform.FindDeep("CameraPitch")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        }
+        Look(target);
+        rig.Frames(2);
+        rig.Host.Input.KeyDown(Key.F);
+        rig.Frames(3);
+        var body = human.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsKinematic);
+        Look(player.Transform.FindDeep("CameraWorld")!.Position + new Vector3(0f, 4f, 5f));
+        rig.Run(1.2f);
+        Assert.True(human.Transform.Position.Y > 1.5f, $"not lifted: {human.Transform.Position}");
+        rig.Host.Input.KeyUp(Key.F);
+        rig.Run(6f);
+        Assert.InRange(human.Transform.Position.Y, -0.2f, 0.6f);
+        var agent = human.GetComponent<NavAgent>()!;
+        Assert.True(agent.Enabled && body.IsKinematic, $"did not get up: at {human.Transform.Position}");
     }
 }

@@ -307,7 +307,7 @@ public class SandboxTests
     }
 
     [Fact]
-    public void RemovalsComeInBothFormsAndClearingByAdvertisementKeepsTheBodies()
+    public void RemovalsComeInBothFormsAndClearingByAdvertisementTakesTheBodiesToo()
     {
         var rig = new SandboxRig(Map.Empty, ads: "fill");
         var animal = rig.Animal(new Vector3(5f, 0f, -12f));
@@ -331,10 +331,30 @@ public class SandboxTests
         network.CloseAd();
         rig.Frames(2);
         Assert.Empty(rig.Manager.monsters);
-        Assert.True(body.IsAlive());
-        Assert.Single(rig.Manager.rip, body);
+        Assert.False(body.IsAlive());
+        Assert.Empty(rig.Manager.rip);
         Assert.True(rig.Hud.sandBoxTitle!.ActiveSelf);
         Assert.False(rig.Hud.SandBoxClear.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhileBodiesFillTheCapClearStaysAndFreesIt()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        rig.Manager.populationCap = 2;
+        foreach (var x in new[] { -2f, 2f })
+        {
+            var human = rig.Human(new Vector3(x, 0f, -12f));
+            human.GetComponent<HumanHealth>()!.TakeDead();
+        }
+        rig.Run(1f);
+        rig.Manager.CheckList();
+        Assert.Equal(2, rig.Manager.rip.Count);
+        Assert.Null(rig.Manager.SpawnObject(rig.Catalogue.Constructs[0].template!, "Construct"));
+        Assert.True(rig.Hud.SandBoxClear!.ActiveSelf);
+        rig.Manager.ClearSandBoxMap();
+        rig.Frames(2);
+        Assert.NotNull(rig.Manager.SpawnObject(rig.Catalogue.Constructs[0].template!, "Construct"));
     }
 
     [Fact]
@@ -430,5 +450,176 @@ public class SandboxTests
         claims.Clear();
         for (var i = 0; i < 200; i++) ui.OnGetRandomWeapon();
         Assert.All(claims.OfType<WeaponType>(), w => Assert.InRange((int)w, 2, 13));
+    }
+}
+
+/// <summary>With no advertisement to show, every badged control of the sandbox says so.</summary>
+public class SandboxNoAdvertisementTests
+{
+    [Theory]
+    [InlineData("clear")]
+    [InlineData("nextbot cell")]
+    [InlineData("re-arm")]
+    public void ABadgedControlWithNoFillOpensTheNoAdvertisementPanel(string control)
+    {
+        var rig = new SandboxRig(Map.Empty, ads: "nofill");
+        rig.Run(1f);
+        switch (control)
+        {
+            case "clear":
+                rig.Crate(new Vector3(0f, 0f, -12f));
+                rig.Manager.ClearSandBoxMap();
+                break;
+            case "nextbot cell":
+                rig.Hud.OnclickOpenEditor();
+                rig.Frames(2);
+                rig.Host.Click("Nextbot");
+                rig.Frames(2);
+                rig.Engine.FindObjectsOfType<SandBoxItemNextBot>().First(c => c.adIcon is { ActiveSelf: true }).Click();
+                break;
+            default:
+                rig.Engine.FindObjectOfType<SandboxUI>()!.OnReloadButtonClick();
+                break;
+        }
+        rig.Frames(1);
+        Assert.True(rig.Hud.noAdPanel!.IsShown);
+        Assert.Contains("No video right now", rig.Host.Ui.VisibleTexts());
+        rig.Host.Click("OnClosePanelAds");
+        Assert.False(rig.Hud.noAdPanel.IsShown);
+    }
+}
+
+/// <summary>What the sandbox's HUD says about what is in hand and what was refused.</summary>
+public class SandboxHudWordsTests
+{
+    [Fact]
+    public void TheInHandCaptionFollowsAFirearmTakenFromTheMapAndBack()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var weapons = rig.Engine.FindObjectOfType<SandboxUI>()!;
+        Assert.True(weapons._spawnGunUI!.ActiveSelf);
+        rig.Player.GetComponent<SpriteRush.Game.Player.Character>()!.ForceEquip((int)WeaponType.Handgun01, fill: true);
+        rig.Frames(2);
+        Assert.False(weapons._spawnGunUI.ActiveSelf);
+        Assert.True(weapons._shootGunUI!.ActiveSelf);
+        weapons.OnSpawnGunButtonClick();
+        rig.Run(1f);
+        Assert.True(weapons._spawnGunUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRefusalIsDrawnOverTheOpenEditorAndTheIdleTitleWaitsForItToClose()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        Assert.True(rig.Hud.sandBoxTitle!.ActiveInHierarchy);
+        rig.Hud.OnclickOpenEditor();
+        rig.Frames(1);
+        Assert.False(rig.Hud.sandBoxTitle.ActiveInHierarchy);
+        rig.Manager.populationCap = 0;
+        Assert.Null(rig.Manager.SpawnObject(rig.Catalogue.Constructs[0].template!, "Construct"));
+        rig.Frames(1);
+        Assert.True(rig.Hud.notice!.GameObject.ActiveInHierarchy);
+        int Order(GameObject go) => go.GetComponentInParent<SpriteRush.Platform.UI.Canvas>()!.SortingOrder;
+        Assert.True(Order(rig.Hud.notice.GameObject) > Order(rig.Hud.SandBoxeditor!), "the notice is under the editor");
+        rig.Hud.OnclickOpenEditor();
+        rig.Frames(1);
+        Assert.True(rig.Hud.sandBoxTitle.ActiveInHierarchy);
+    }
+}
+
+public class SandboxFirearmTests
+{
+    [Fact]
+    public void AFirearmInHandCountsItsRoundsAndReloadsItselfWhenEmpty()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var weapons = rig.Engine.FindObjectOfType<SandboxUI>()!;
+        var hands = rig.Player.GetComponent<SpriteRush.Game.Player.Character>()!;
+        hands.ForceEquip((int)WeaponType.Handgun01, fill: true);
+        rig.Run(1f);
+        Assert.True(weapons.rounds!.GameObject.ActiveInHierarchy);
+        var gun = hands.equippedWeapon!;
+        var full = gun.GetAmmunitionTotal();
+        Assert.Equal($"{full} / {full}", weapons.rounds.text!.Value);
+        var emptied = false;
+        for (var shot = 0; shot < full * 3 && !emptied; shot++)
+        {
+            rig.Host.Input.MouseButton(SpriteRush.Platform.Input.MouseButton.Left, true);
+            rig.Frames(2);
+            rig.Host.Input.MouseButton(SpriteRush.Platform.Input.MouseButton.Left, false);
+            rig.Frames(20);
+            emptied = gun.GetAmmunitionCurrent() == 0;
+        }
+        Assert.True(emptied, $"still {gun.GetAmmunitionCurrent()} rounds");
+        rig.Run(4f);
+        Assert.Equal(full, gun.GetAmmunitionCurrent());
+        Assert.Equal($"{full} / {full}", weapons.rounds.text.Value);
+        weapons.OnSpawnGunButtonClick();
+        rig.Run(1f);
+        Assert.False(weapons.rounds.GameObject.ActiveInHierarchy);
+    }
+}
+
+public class SandboxRespawnTests
+{
+    [Fact]
+    public void TheRespawnIsAwayFromTheMonstersThatKilledThePlayer()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var start = rig.Hud.playerSpawnPoint!.Position;
+        var monster = rig.Nextbot(start + new Vector3(1.5f, 0f, 0f));
+        rig.Player.GetComponent<SpriteRush.Game.Player.PlayerStats>()!.TakeDamage(10000f);
+        rig.Frames(2);
+        Assert.True(rig.Hud.IsDeadScreenShown);
+        rig.Hud.OnRespawnPlayer();
+        rig.Frames(1);
+        Assert.True(Vector3.Distance(rig.Player.Transform.Position, monster.Transform.Position) > 8f,
+            $"respawned {Vector3.Distance(rig.Player.Transform.Position, monster.Transform.Position)} m from the monster");
+    }
+}
+
+public class SandboxFightOutcomeTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhenOneSideIsGoneTheFightEndsWithAWord(bool humansWin)
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var human = rig.Human(new Vector3(-3f, 0f, -12f));
+        var monster = rig.Nextbot(new Vector3(3f, 0f, -12f));
+        rig.Fight();
+        rig.Frames(2);
+        Assert.True(GameManager.isGameStart);
+        if (humansWin) rig.Manager.DestroyObject(monster);
+        else human.GetComponent<HumanHealth>()!.TakeDead();
+        rig.Run(0.5f);
+        Assert.True(rig.Hud.notice!.GameObject.ActiveInHierarchy);
+        Assert.Equal(humansWin ? SandBoxManagerTool.HumansWonNotice : SandBoxManagerTool.MonstersWonNotice, rig.Hud.notice.Value);
+        Assert.True(rig.Hud.StartControl!.Enabled);
+        Assert.Equal(!humansWin, GameManager.isGameStart);
+    }
+}
+
+public class SandboxZombieTests
+{
+    [Fact]
+    public void AnInfectedAnimalsZombieHuntsPreyBeyondItsSight()
+    {
+        var rig = new SandboxRig(Map.Empty);
+        var animal = rig.Animal(new Vector3(30f, 0f, 30f));
+        var human = rig.Human(new Vector3(56f, 0f, 30f));
+        rig.Nextbot(new Vector3(-50f, 0f, 50f));
+        rig.Fight();
+        // The prey holds still, so only the hunt can close the gap.
+        human.GetComponent<HumanSandBox>()!.Enabled = false;
+        human.GetComponent<NavAgent>()!.Enabled = false;
+        animal.GetComponent<AnimalHP>()!.InjectInfected();
+        rig.Run(AnimalHP.InfectionShowSeconds + AnimalHP.ZombieSwapSeconds + 0.5f);
+        var zombie = Assert.Single(rig.Manager.zombies);
+        var before = Vector3.Distance(zombie.Transform.Position, human.Transform.Position);
+        rig.Run(6f);
+        var after = Vector3.Distance(zombie.Transform.Position, human.Transform.Position);
+        Assert.True(after < before - 3f, $"zombie {before} -> {after} m from the human, at {zombie.Transform.Position}");
     }
 }

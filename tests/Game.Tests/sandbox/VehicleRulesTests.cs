@@ -264,3 +264,96 @@ public class VehicleRulesTests
         Assert.True(y.Player.ActiveSelf);
     }
 }
+
+/// <summary>The helicopter under the mouse: the on-foot feel, and guns that aim past the craft.</summary>
+public class HelicopterLookTests
+{
+    private static float Yaw(Transform t) => Vec.ToEuler(t.Rotation).Y;
+
+    private static float Pitch(Transform t)
+    {
+        var x = Vec.ToEuler(t.Rotation).X;
+        return x > 180f ? x - 360f : x;
+    }
+
+    private static float Turned(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+
+    [Fact]
+    public void TheMouseTurnsTheHelicopterAsItTurnsThePlayerLinearlyAndBigPitchMovesStopAtTheLimit()
+    {
+        var y = new VehicleYard();
+        var foot = y.Player.Transform;
+        var before = Yaw(foot);
+        y.Input.MoveMouse(20f, 0f);
+        y.Frames(30);
+        var onFoot = Turned(before, Yaw(foot));
+        Assert.True(MathF.Abs(onFoot) > 0.5f, $"on foot {onFoot}");
+
+        y.WalkUpTo(CarType.Helicoper);
+        y.Tap(Key.E);
+        y.Run(2.6f);
+        var heli = y.Vehicle(CarType.Helicoper).Transform;
+        var turns = new List<float>();
+        foreach (var px in new[] { 20f, 40f })
+        {
+            var from = Yaw(heli);
+            y.Input.MoveMouse(px, 0f);
+            y.Frames(30);
+            turns.Add(Turned(from, Yaw(heli)));
+        }
+        Assert.True(MathF.Abs(onFoot - turns[0]) < 0.1f, $"on foot {onFoot}, flying {string.Join(",", turns)}");
+        Assert.Equal(2f * turns[0], turns[1], 1);
+
+        var level = Pitch(heli);
+        y.Input.MoveMouse(0f, 400f);
+        y.Frames(2);
+        Assert.NotEqual(level, Pitch(heli), 1);
+        Assert.InRange(MathF.Abs(Pitch(heli)), FlyVehicleController.MaxPitch - 0.5f, FlyVehicleController.MaxPitch + 0.5f);
+    }
+
+    [Fact]
+    public void TheGunsFireWithTheNoseDown()
+    {
+        var y = new VehicleYard();
+        y.WalkUpTo(CarType.Helicoper);
+        y.Tap(Key.E);
+        y.Run(2.6f);
+        var heli = y.Vehicle(CarType.Helicoper);
+        heli.GetComponent<Rigidbody>()!.Rotation = Vec.Euler(FlyVehicleController.MaxPitch, 0f, 0f);
+        y.Frames(2);
+        y.Input.MouseButton(MouseButton.Left, true);
+        var fired = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            y.Frames(1);
+            fired += y.Engine.AllObjects.Count(o => o.GetComponent<Projectile>() is not null);
+        }
+        y.Input.MouseButton(MouseButton.Left, false);
+        Assert.True(fired > 0, "no round left the guns");
+    }
+}
+
+public class SteeringWheelKeysTests
+{
+    [Fact]
+    public void TheOnScreenWheelTurnsWithTheSteeringKeysAndComesBack()
+    {
+        var y = new VehicleYard();
+        y.WalkUpTo(CarType.Car);
+        y.Tap(Key.E);
+        var wheel = y.Engine.FindObjectOfType<SteeringWheel>()!;
+        var picture = (SpriteRush.Platform.UI.Image)wheel.UI_Element!;
+        y.Input.KeyDown(Key.A);
+        y.Run(0.5f);
+        var left = picture.Rotation;
+        y.Input.KeyUp(Key.A);
+        y.Input.KeyDown(Key.D);
+        y.Run(0.5f);
+        var right = picture.Rotation;
+        y.Input.KeyUp(Key.D);
+        y.Run(0.5f);
+        Assert.True(MathF.Abs(left) > 90f && MathF.Sign(left) == -MathF.Sign(right) && MathF.Abs(right) > 90f, $"A {left}, D {right}");
+        Assert.Equal(0f, picture.Rotation, 1);
+        Assert.Equal(0f, wheel.horizontal, 3);
+    }
+}

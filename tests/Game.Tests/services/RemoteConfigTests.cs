@@ -29,6 +29,20 @@ public class RemoteConfigTests
         Assert.Contains(rig.Lines, l => l.Contains(logged));
     }
 
+    [Theory]
+    [InlineData(null, 90f)]
+    [InlineData("{\"Time_Between_Interstitials\": 150}", 150f)]
+    [InlineData("{\"Time_Between_Interstitials\": -5}", 90f)]
+    public void TheInterstitialSpacingMayComeFromRemoteConfiguration(string? file, float spacing)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        if (file is not null) File.WriteAllText(Path.Combine(dir, "remote-config.json"), file);
+        var rig = new GameRig("fill", dataDir: dir);
+        rig.Seconds(2.2f);
+        Assert.Equal(spacing, ManagerAds.Of(rig.Engine)!.InterstitialSpacing);
+    }
+
     [Fact]
     public void WithoutANetworkNothingIsFetchedAndThirtySecondsStay()
     {

@@ -129,7 +129,7 @@ public sealed class AiJumpState : AiAirborneState
         if (fuelLevel <= 0f)
         {
             if (t.Position.Y > initialHeight) Move(agent, -6f * Vector3.UnitY);
-            else agent.stateMachine.ChangeState(AiStateId.FindTarget);
+            else agent.stateMachine.ChangeState(aiWeapon is { isWeaponed: true } ? AiStateId.FindTarget : AiStateId.PickUpWeapon);
         }
     }
 }

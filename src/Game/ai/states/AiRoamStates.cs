@@ -75,6 +75,12 @@ public sealed class AiFindTargetState : AiState
 
     public void Tick(AiAgent agent)
     {
+        // No gun, no fight: an unarmed fighter goes looking for one instead of aiming its empty hands.
+        if (agent.GetComponent<AiWeapon>() is { isWeaponed: false })
+        {
+            agent.stateMachine.ChangeState(AiStateId.PickUpWeapon);
+            return;
+        }
         var nav = agent.navMeshAgent;
         if (nav is not null && !nav.HasPath)
         {

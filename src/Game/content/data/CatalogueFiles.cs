@@ -103,6 +103,8 @@ public static class CatalogueFiles
                 Price = w.Price,
                 AdsCount = w.AdsCount,
                 Icon = WeaponArt.Icon(kind, body, accent, w.Title),
+                Body = body,
+                Accent = accent,
                 Model = WeaponArt.Model(kind, body, accent, w.Title),
             });
         }

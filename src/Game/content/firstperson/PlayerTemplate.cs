@@ -42,9 +42,11 @@ public static class PlayerTemplate
         public static readonly BodySize Person = new(1.8f, 0.35f, PlayerTemplate.EyeHeight);
     }
 
-    public static void Build(GameObject root, PlayerContent content, int equippedAtStart) => Build<Character>(root, content, equippedAtStart, BodySize.Person);
+    public static void Build(GameObject root, PlayerContent content, int equippedAtStart, Func<WeaponType, WeaponProfile>? weapons = null)
+        => Build<Character>(root, content, equippedAtStart, BodySize.Person, weapons);
 
-    public static T Build<T>(GameObject root, PlayerContent content, int equippedAtStart, BodySize body) where T : FirstPersonCharacter, new()
+    /// <summary>The player's body; <paramref name="weapons"/> dresses the slots (a match's loadout as the shop sells it), the catalogue by default.</summary>
+    public static T Build<T>(GameObject root, PlayerContent content, int equippedAtStart, BodySize body, Func<WeaponType, WeaponProfile>? weapons = null) where T : FirstPersonCharacter, new()
     {
         var e = root.Engine;
         root.Tag = "Player";
@@ -135,9 +137,9 @@ public static class PlayerTemplate
         knifeAttack.eye = worldObject.Transform;
         events.knifeAttack = knifeAttack;
 
-        var weapons = e.CreateObject("Weapons", pivot.Transform);
-        var inventory = weapons.AddComponent<Inventory>();
-        foreach (var profile in WeaponCatalog.All) BuildWeapon(weapons, profile, content, world, sounds);
+        var rack = e.CreateObject("Weapons", pivot.Transform);
+        var inventory = rack.AddComponent<Inventory>();
+        foreach (var profile in WeaponCatalog.All) BuildWeapon(rack, weapons?.Invoke(profile.Type) ?? profile, content, world, sounds);
 
         var start = WeaponCatalog.All[Math.Clamp(equippedAtStart, 0, WeaponCatalog.All.Count - 1)];
         animator.Controller = content.ArmsFor(start);

@@ -5,6 +5,7 @@ using SpriteRush.Platform.Navigation;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Rendering;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
 using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Data;
 
@@ -62,6 +63,9 @@ public static class MapBuilder
         bounds.max = Point(root, "max", map.BoundsMax.ToVector3(), 0f);
         bounds.SpawnPoint = Point(root, "SpawnPoint", map.SpawnPoint.Position.ToVector3(), map.SpawnPoint.Heading);
         bounds.PlayerSpawnPoint = Point(root, "PlayerSpawnPoint", map.PlayerSpawnPoint.Position.ToVector3(), map.PlayerSpawnPoint.Heading);
+        var edge = root.AddComponent<WorldEdge>();
+        (edge.areaMin, edge.areaMax) = GeometryBox(map);
+        edge.startPoint = bounds.PlayerSpawnPoint;
 
         foreach (var zone in map.KillZones)
         {
@@ -84,6 +88,23 @@ public static class MapBuilder
             box.Size = zone.Size.ToVector3();
             box.IsTrigger = true;
         }
+    }
+
+    /// <summary>The box around every solid (a turned solid counts by its diagonal), where a body may go.</summary>
+    public static (Vector3 Min, Vector3 Max) GeometryBox(MapDefinition map)
+    {
+        if (map.Solids.Count == 0) return (map.BoundsMin.ToVector3(), map.BoundsMax.ToVector3());
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var s in map.Solids)
+        {
+            var half = s.Size.ToVector3() * 0.5f;
+            if (s.Rotation.ToVector3() != Vector3.Zero) half = new Vector3(half.Length());
+            var at = s.Position.ToVector3();
+            min = Vector3.Min(min, at - half);
+            max = Vector3.Max(max, at + half);
+        }
+        return (min, max);
     }
 
     private sealed record SolidLook(Material Material, string Surface, float TextureScale);

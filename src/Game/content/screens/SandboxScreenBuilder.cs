@@ -2,6 +2,7 @@ using System.Numerics;
 using SpriteRush.Game.Content.Art;
 using SpriteRush.Game.Content.Spawnables;
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Player;
 using SpriteRush.Game.Sandbox;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
@@ -53,7 +54,8 @@ public static class SandboxScreenBuilder
         title.Shadow = true;
         title.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 60f, 0f, 50f);
         hud.sandBoxTitle = title.GameObject;
-        var notice = eco.Label(root, "notice", "", 32f, TextAnchor.MiddleCenter, Color.Hex("#FFD166"));
+        // Over the panels: a refused spawn is told while the editor that asked for it is open.
+        var notice = eco.Label(ui.Canvas("SandboxNoticeCanvas", 30).Transform, "notice", "", 32f, TextAnchor.MiddleCenter, Color.Hex("#FFD166"));
         notice.Shadow = true;
         notice.RectTransform!.Place(TextAnchor.UpperCenter, 1100f, 56f, 0f, 120f);
         notice.GameObject.SetActive(false);
@@ -84,6 +86,7 @@ public static class SandboxScreenBuilder
         weapons._shootGunUI = Caption(eco, root, "_shootGunUI", "IN HAND: WEAPON", 0f);
         weapons._meeleeUI = Caption(eco, root, "_meeleeUI", "BAT", 300f);
         weapons._gunUI = Caption(eco, root, "_gunUI", "GUN", 300f);
+        weapons.rounds = Rounds(eco, root);
         weapons.SetGunUI(true);
         weapons.SetCrowBarUI(false);
 
@@ -96,6 +99,8 @@ public static class SandboxScreenBuilder
         hud.settingUI = hud.shell.pausePanel;
         // The picture chooser sits beside the editor: closing the editor leaves it up, with the pointer free.
         if (editor.chooser is { } chooser) hud.shell.AddPanel(chooser.GameObject);
+        hud.noAdPanel = OfferPanels.NoAdvertisement(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
+        hud.shell.AddPanel(hud.noAdPanel.PanelAds);
         var keys = screen.AddComponent<SandboxKeys>();
         keys.hud = hud;
         keys.weapons = weapons;
@@ -137,6 +142,20 @@ public static class SandboxScreenBuilder
     }
 
     /// <summary>What is in hand, on a dark pill above the weapon buttons so it reads on light ground.</summary>
+    private static AmmunitionText Rounds(EconomyUi eco, Transform root)
+    {
+        var pill = eco.Card(root, "Rounds", new Color(0.06f, 0.09f, 0.15f, 0.8f), 16f);
+        pill.RaycastTarget = false;
+        pill.RectTransform!.Place(TextAnchor.LowerLeft, 180f, 52f, 40f, 590f);
+        var label = eco.Label(pill.Transform, "RoundsText", "", 30f, TextAnchor.MiddleCenter, Color.White);
+        label.RaycastTarget = false;
+        label.RectTransform!.Stretch();
+        var counter = pill.GameObject.AddComponent<AmmunitionText>();
+        counter.text = label;
+        pill.GameObject.SetActive(false);
+        return counter;
+    }
+
     private static GameObject Caption(EconomyUi eco, Transform root, string name, string text, float right)
     {
         var pill = eco.Card(root, name, new Color(0.06f, 0.09f, 0.15f, 0.8f), 16f);

@@ -258,7 +258,7 @@ public sealed class VehicleTemplates
         var follow = root.AddComponent<VirtualCameraController>();
         fly.virtualCameraController = follow;
         p.Boarding.VirtualCameraController = follow;
-        BindPad(p, 0.02f);
+        Bind(p.Controls.LookAction, fly.Look);
 
         var gun = root.AddComponent<AOERangedAttackHandler>();
         gun.owner = root.Transform;

@@ -93,7 +93,9 @@ public sealed class MissionSceneKit
             build(root, content);
             root.AddComponent<PlayerStats>().deathClip = Sounds.HumanDeath;
         });
-        return Engine.Instantiate(template, at, Vec.Euler(0f, Map.PlayerSpawnPoint.Heading, 0f));
+        var player = Engine.Instantiate(template, at, Vec.Euler(0f, Map.PlayerSpawnPoint.Heading, 0f));
+        MapRoot.GetComponent<WorldEdge>()?.Watch(player);
+        return player;
     }
 
     /// <summary>Health, rounds, the shield and extra-reload buttons and the fire and aim hints; returns the play HUD's root.</summary>

@@ -67,7 +67,12 @@ public sealed class DragRigidbody : Behaviour
     {
         if (disaledIskenatic)
         {
-            if (_rigidbody is not null) _rigidbody.IsKinematic = false;
+            // A walker's body floats while kinematic; held and thrown, it must fall like anything else.
+            if (_rigidbody is not null)
+            {
+                _rigidbody.IsKinematic = false;
+                _rigidbody.UseGravity = true;
+            }
             if (_agent is not null) _agent.Enabled = false;
             if (lr is null) FindRope();
         }

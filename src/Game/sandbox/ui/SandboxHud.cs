@@ -12,7 +12,8 @@ namespace SpriteRush.Game.Sandbox;
 /// <summary>
 /// The sandbox's pieces of the match HUD: the spawn editor and its button, the clear control, the idle title,
 /// the attack and syringe controls with the syringe icon's aim colour, a short notice line, and the death
-/// panel with its free respawn. The pause and the pointer are the play shell's.
+/// panel with its free respawn, and the no-advertisement panel over it all. The pause and the pointer are the
+/// play shell's.
 /// </summary>
 public sealed class SandboxHud : Behaviour
 {
@@ -35,8 +36,13 @@ public sealed class SandboxHud : Behaviour
     public GameObject? playerObject;
     public Transform? playerSpawnPoint;
     public CharacterSpawner? characterSpawner;
+    public Match.NoAdPanel? noAdPanel;
 
     private float _noticeUntil;
+    private SandBoxManagerTool? _manager;
+
+    /// <summary>How far from the start a respawn may look for ground clear of the monsters.</summary>
+    public const float RespawnSearch = 24f;
 
     public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
     public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
@@ -52,6 +58,7 @@ public sealed class SandboxHud : Behaviour
             shell.AddPanel(canvasDead);
             shell.canPause = () => !IsDeadScreenShown;
         }
+        if (noAdPanel is not null) noAdPanel.Changed += RefreshCursor;
         // The map's pick-ups, once its navigation surface exists.
         characterSpawner?.setSpawnPoint();
         characterSpawner?.StartMode(1);
@@ -61,6 +68,7 @@ public sealed class SandboxHud : Behaviour
     public void OnPlayerSandBox(GameObject player, SandBoxManagerTool manager)
     {
         playerObject = player;
+        _manager = manager;
         manager.SetPlayer(player);
         manager._mainModeUI = this;
         StartControl?.setPlayer(manager.GameObject);
@@ -75,6 +83,9 @@ public sealed class SandboxHud : Behaviour
         if (SandBoxeditor is null) return;
         var open = !SandBoxeditor.ActiveSelf;
         SandBoxeditor.SetActive(open);
+        // The title sits where the open editor's top edge would cut it; it waits for the editor to close.
+        if (open) sandBoxTitle?.SetActive(false);
+        else if (!GameManager.isGameStart) sandBoxTitle?.SetActive(true);
         this.PostEvent(open ? EventID.OnPauseGame : EventID.OnContinueGame);
         RefreshCursor();
         ButtonSound.Play();
@@ -98,7 +109,7 @@ public sealed class SandboxHud : Behaviour
     {
         if (playerObject.IsAlive())
         {
-            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = playerSpawnPoint.Position + Vector3.UnitY * 0.05f;
+            if (playerSpawnPoint.IsAlive()) playerObject.Transform.Position = RespawnPoint(playerSpawnPoint.Position) + Vector3.UnitY * 0.05f;
             if (playerObject.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
             playerObject.GetComponent<PlayerStats>()?.ResetPlayerStats();
         }
@@ -106,6 +117,32 @@ public sealed class SandboxHud : Behaviour
         PlayerHUD?.SetActive(true);
         RefreshCursor();
         ButtonSound.Play();
+    }
+
+    /// <summary>
+    /// The start, or when the monsters that killed the player crowd it, the walkable point near it farthest from
+    /// every monster.
+    /// </summary>
+    public Vector3 RespawnPoint(Vector3 start)
+    {
+        var monsters = _manager?.monsters.Where(m => m.IsAlive()).Select(m => m.Transform.Position).ToList() ?? [];
+        if (monsters.Count == 0) return start;
+        float Clearance(Vector3 p) => monsters.Min(m => Vector3.Distance(p, m));
+        var nav = Engine.GetSystem<Platform.Navigation.NavigationSystem>();
+        var best = start;
+        var clearest = Clearance(start);
+        for (var ring = 1; ring <= 2; ring++)
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                var probe = start + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (RespawnSearch * ring / 2f);
+                if (nav is null || !nav.SamplePosition(probe, 2f, Platform.Navigation.NavAreas.MaskOf(Platform.Navigation.NavAreas.Walkable), out var hit)) continue;
+                var clearance = Clearance(hit.Position);
+                if (clearance <= clearest) continue;
+                clearest = clearance;
+                best = hit.Position;
+            }
+        return best;
     }
 
     public void ColorSyringe()

@@ -25,6 +25,8 @@ public sealed class SandboxUI : Behaviour
     public GameObject? _shootGunUI;
     public GameObject? _meeleeUI;
     public GameObject? _gunUI;
+    /// <summary>The rounds of a firearm in hand; hidden for the spawn gun, the bat and the syringe.</summary>
+    public Player.AmmunitionText? rounds;
     public bool isSpawnGun;
     public float lastClickTime = float.NegativeInfinity;
 
@@ -111,9 +113,15 @@ public sealed class SandboxUI : Behaviour
         SetCamera(Vector3.Zero);
     }
 
-    /// <summary>After every equip: the melee or gun controls, and a firearm taken from the map becomes the shoot button's weapon.</summary>
+    /// <summary>
+    /// After every equip: the caption of what is in hand, the melee or gun controls, and a firearm taken from the map
+    /// becomes the shoot button's weapon.
+    /// </summary>
     public void OnEquipped(WeaponType w)
     {
+        isSpawnGun = w == WeaponType.SpawnGun;
+        SetGunUI(isSpawnGun);
+        rounds?.GameObject.SetActive(w is not (WeaponType.SpawnGun or WeaponType.Syringe or WeaponType.Baseball));
         SetCrowBarUI(w == WeaponType.Baseball);
         if (w is not (WeaponType.SpawnGun or WeaponType.Syringe or WeaponType.Baseball)) weaponType = w;
     }

@@ -74,11 +74,23 @@ public sealed class AOERangedAttackHandler : Behaviour
         }
     }
 
+    /// <summary>Where the crosshair meets the world past the craft itself, whose colliders the ray starts among.</summary>
+    private RaycastHit? Aim(PhysicsWorld physics, Vector3 origin, Vector3 direction)
+    {
+        var own = Transform.Root;
+        foreach (var hit in physics.RaycastAll(origin, direction, float.PositiveInfinity, layerMask, QueryTriggers.Ignore))
+        {
+            if (hit.Transform.IsChildOf(own)) continue;
+            return hit.Collider.CompareTag("Player") ? null : hit;
+        }
+        return null;
+    }
+
     private void Volley(Transform? muzzle, ParticleSystem? flash)
     {
         if (muzzle is null || bulletTemplate is null || Camera.GetMain(Engine) is not { } camera || Engine.GetSystem<PhysicsWorld>() is not { } physics) return;
         var ray = CameraPlane.CrosshairRay(camera);
-        if (!physics.Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, layerMask, QueryTriggers.Ignore) || hit.Collider.CompareTag("Player")) return;
+        if (Aim(physics, ray.Origin, ray.Direction) is not { } hit) return;
         for (var i = 0; i < shotCount; i++)
         {
             var bullet = Instantiate(bulletTemplate, muzzle.Position, Quaternion.Identity);

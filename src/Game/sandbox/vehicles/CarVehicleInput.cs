@@ -13,7 +13,12 @@ public sealed class CarVehicleInput : VehicleInput
     public MoveForward? moveForward;
     public SteeringWheel? steeringWheel;
 
-    protected override float ReadSteer() => base.ReadSteer() + (steeringWheel?.horizontal ?? 0f);
+    protected override float ReadSteer()
+    {
+        var keys = base.ReadSteer();
+        if (steeringWheel is not null) steeringWheel.keySteer = keys;
+        return keys + (steeringWheel?.horizontal ?? 0f);
+    }
 
     protected override float ReadThrottle() => base.ReadThrottle() + (moveForward?.vertical ?? 0f);
 

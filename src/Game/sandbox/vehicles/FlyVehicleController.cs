@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.Physics;
@@ -8,7 +9,8 @@ namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
 /// The helicopter's flight, on while someone flies it: it lifts off 10 units in 2.5 s, hovers without gravity,
-/// flies along its facing as the stick says and turns where the drag pad points. Switched off it drops and levels.
+/// flies along its facing as the stick says and turns with the mouse as the player's head does on foot (or where
+/// the drag pad points). Switched off it drops and levels.
 /// </summary>
 public sealed class FlyVehicleController : Behaviour
 {
@@ -17,6 +19,12 @@ public sealed class FlyVehicleController : Behaviour
 
     /// <summary>The step the speed is scaled by, so the flight is as fast at any frame rate.</summary>
     public const float ReferenceStep = 1f / 60f;
+
+    /// <summary>How far the nose may point up or down; a bigger move stops there instead of being refused.</summary>
+    public const float MaxPitch = 60f;
+
+    /// <summary>The on-foot look binding's mouse scale ("mouse:Delta*0.02"), so a pixel turns the craft as far as the head.</summary>
+    public const float MouseScale = 0.02f;
 
     public Rigidbody? rb;
     public Vector2 axisMovement;
@@ -27,11 +35,25 @@ public sealed class FlyVehicleController : Behaviour
     public readonly List<FanRotation> fanRotations = new();
     public FlyVehicleSoundController? flyVehicleSoundController;
 
+    /// <summary>Degrees per unit of look input: the on-foot camera's own setting.</summary>
+    public float sensitivity = Player.CameraLook.DefaultSensitivity;
+
     private Tween? _lift;
+    private Vector2 _look;
 
     protected override void Awake() => rb ??= GetComponent<Rigidbody>();
 
-    protected override void OnEnable() => StartHelicoper();
+    protected override void Start()
+        => this.RegisterListener(EventID.UpdateCameraSensitivity, p => { if (p is float f) sensitivity = f; });
+
+    protected override void OnEnable()
+    {
+        var store = Engine.GetService<Platform.Storage.ISaveStore>();
+        if (store is not null && store.Exists(SaveKeys.CameraSensitivity))
+            sensitivity = store.GetFloat(SaveKeys.CameraSensitivity, Player.CameraLook.DefaultSensitivity);
+        _look = Vector2.Zero;
+        StartHelicoper();
+    }
 
     /// <summary>Rotors on, gravity off, the lift and the engine.</summary>
     public void StartHelicoper()
@@ -66,6 +88,9 @@ public sealed class FlyVehicleController : Behaviour
             if (fan.IsAlive()) fan.Enabled = on;
     }
 
+    /// <summary>The mouse's look input, held as the on-foot camera holds it: until it changes or stops.</summary>
+    public void Look(InputActionContext context) => _look = context.Canceled ? Vector2.Zero : context.ReadVector2() * MouseScale;
+
     public void Move(InputActionContext context)
     {
         axisMovement = context.Canceled ? Vector2.Zero : context.ReadVector2();
@@ -87,17 +112,18 @@ public sealed class FlyVehicleController : Behaviour
         rb.AngularVelocity = Vector3.Zero;
     }
 
-    // The pad is read every frame: a mouse moves it for single frames, which physics steps would miss.
+    // Turned every frame: a mouse moves for single frames, which physics steps would miss.
     protected override void Update()
     {
         if (rb is null) return;
+        var turn = _look * sensitivity;
         cameraCar ??= virtualCameraController?.CameraCar;
-        if (!cameraCar.IsAlive() || !cameraCar.isPressing) return;
-        var dt = Time.DeltaTime;
-        var facing = Transform.Forward * 2f + Transform.Right * (cameraCar.Horizontal * rotationSpeed * dt) + Transform.Up * (cameraCar.Vertical * rotationSpeed * dt);
-        var turned = Vec.LookRotation(facing);
-        var pitch = Vec.ToEuler(turned).X;
-        if (pitch is >= 70f and <= 90f or >= 270f and <= 290f) return;
-        rb.Rotation = turned;
+        if (cameraCar.IsAlive() && cameraCar.isPressing && !cameraCar.isOverride)
+            turn += new Vector2(cameraCar.Horizontal, cameraCar.Vertical) * (rotationSpeed * Time.DeltaTime * 0.5f * Mathf.Rad2Deg);
+        if (turn == Vector2.Zero) return;
+        var euler = Vec.ToEuler(rb.Rotation);
+        var pitch = euler.X > 180f ? euler.X - 360f : euler.X;
+        pitch = Math.Clamp(pitch - turn.Y, -MaxPitch, MaxPitch);
+        rb.Rotation = Vec.Euler(pitch, euler.Y + turn.X, 0f);
     }
 }

@@ -22,6 +22,10 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
     public bool wheelBeingHeld;
     public float horizontal;
 
+    /// <summary>The keys' steering (-1..1), shown on the wheel while no finger holds it; it adds nothing to <see cref="horizontal"/>.</summary>
+    public float keySteer;
+    private float _shownKeys;
+
     protected override void Awake()
     {
         rectT ??= GetComponent<RectTransform>();
@@ -72,7 +76,11 @@ public sealed class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler
             var step = wheelReleasedSpeed * Time.DeltaTime;
             wheelAngle = MathF.Abs(step) > MathF.Abs(wheelAngle) ? 0f : wheelAngle - MathF.Sign(wheelAngle) * step;
         }
-        if (UI_Element is Image picture) picture.Rotation = wheelAngle;
+        // The keys turn the picture at the wheel's own spring speed, so A and D look like turning it by hand.
+        var keys = wheelBeingHeld ? 0f : keySteer * maximumSteeringAngle;
+        var turn = wheelReleasedSpeed * 4f * Time.DeltaTime;
+        _shownKeys = MathF.Abs(keys - _shownKeys) <= turn ? keys : _shownKeys + MathF.Sign(keys - _shownKeys) * turn;
+        if (UI_Element is Image picture) picture.Rotation = Math.Clamp(wheelAngle + _shownKeys, -maximumSteeringAngle, maximumSteeringAngle);
         horizontal = GetClampedValue();
     }
 }

@@ -38,7 +38,8 @@ public static class MainModeSceneBuilder
         var fighters = new FighterContent(catalogue.Nextbots);
 
         // Screen first: its listeners and the countdown must be up before the spawner creates the player.
-        var parts = MatchScreen.Build(engine, loader, WeaponLooks());
+        var held = MatchWeapons.For(catalogue, GameManager.ReturnWeaponType());
+        var parts = MatchScreen.Build(engine, loader, WeaponLooks(held));
         var screen = parts.Screen;
         var weapons = engine.CreateObject("WeaponMainMode").AddComponent<WeaponMainMode>();
         weapons.Attack = screen.attack;
@@ -62,7 +63,7 @@ public static class MainModeSceneBuilder
         playerSpawner.cameraDefault = DefaultCamera(engine, map);
         playerSpawner.humanPlayerTemplate = new Prefab(PlayerTemplate.Name, root =>
         {
-            PlayerTemplate.Build(root, content, WeaponMainMode.Unarmed);
+            PlayerTemplate.Build(root, content, WeaponMainMode.Unarmed, held);
             root.AddComponent<PlayerStats>().deathClip = fighters.Sounds.HumanDeath;
         });
         playerSpawner.nextbotPlayerTemplate = NextbotPlayerTemplate.Create(catalogue.Nextbots, fighters.Effects.NextbotDeath, fighters.Sounds.HumanDeath);
@@ -102,13 +103,13 @@ public static class MainModeSceneBuilder
     }
 
     /// <summary>A weapon's name and picture for the HUD's weapon slot, drawn once per weapon.</summary>
-    private static Func<WeaponType, (string, Sprite?)> WeaponLooks()
+    private static Func<WeaponType, (string, Sprite?)> WeaponLooks(Func<WeaponType, WeaponProfile> held)
     {
         var cache = new Dictionary<WeaponType, (string, Sprite?)>();
         return type =>
         {
             if (cache.TryGetValue(type, out var look)) return look;
-            var profile = WeaponCatalog.Of(type);
+            var profile = held(type);
             var icon = WeaponArt.Icon(WeaponArt.KindOf(type), profile.Body, profile.Accent, profile.Name);
             return cache[type] = (profile.Name.ToUpperInvariant(), icon);
         };

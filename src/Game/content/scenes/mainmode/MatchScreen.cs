@@ -17,6 +17,8 @@ namespace SpriteRush.Game.Content.Scenes;
 /// </summary>
 public static class MatchScreen
 {
+    public const string UnarmedHint = "No weapon yet: walk over one on the map to pick it up";
+
     public static readonly Color HumanColor = Color.Hex("#4aa3ff");
     public static readonly Color NextbotColor = Color.Hex("#ff5a5f");
     public static readonly Color HealthColor = Color.Hex("#2ed573");
@@ -41,7 +43,7 @@ public static class MatchScreen
         BuildScores(ui, playerHud.Transform, hud, screen);
         BuildVitals(ui, playerHud.Transform, hud, screen);
         BuildButtons(ui, playerHud.Transform, screen);
-        BuildFeedback(ui, playerHud.Transform);
+        screen.crosshair = BuildFeedback(ui, playerHud.Transform);
         screen.weaponHudParent = playerHud.Transform;
         screen.weaponHudTemplate = WeaponHud(ui, describeWeapon);
         screen.inMatchBoard = InMatchBoard(ui, playerHud.Transform, out var team1Rows, out var team2Rows);
@@ -134,14 +136,19 @@ public static class MatchScreen
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         fill.RectTransform!.Stretch(5f, 5f, 5f, 5f);
+        // Dark on a light fill (the yellow run bar), which would swallow white letters.
         var label = ui.Label(bar.Transform, name + "Caption", caption, 26f, TextAnchor.MiddleLeft, ui.Theme.Text);
         label.Shadow = true;
         label.RectTransform!.Stretch(20f, 0f, 20f, 0f);
+        if (IsLight(color)) label.Color = Color.Hex("#1b1406");
         var value = ui.Label(bar.Transform, name + "Text", "", 30f, TextAnchor.MiddleRight, ui.Theme.Text);
         value.Shadow = true;
+        if (IsLight(color)) value.Color = label.Color;
         value.RectTransform!.Stretch(20f, 0f, 20f, 0f);
         return (bar.GameObject, fill, value);
     }
+
+    private static bool IsLight(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
 
     /// <summary>The on-screen controls with their keys; each key works exactly while its button is shown.</summary>
     private static void BuildButtons(UiBuilder ui, Transform root, MainModeUI screen)
@@ -182,7 +189,7 @@ public static class MatchScreen
         screen.armor!.button = screen.shield.GetComponent<Button>();
     }
 
-    private static void BuildFeedback(UiBuilder ui, Transform root)
+    private static GameObject BuildFeedback(UiBuilder ui, Transform root)
     {
         var cross = ui.Rect(root, "Crosshair").Center(60f, 60f);
         foreach (var (name, x, y, w, h) in new[] { ("Up", 0f, -17f, 4f, 14f), ("Down", 0f, 17f, 4f, 14f), ("Left", -17f, 0f, 14f, 4f), ("Right", 17f, 0f, 14f, 4f) })
@@ -206,6 +213,7 @@ public static class MatchScreen
         notice.Outline = true;
         notice.RectTransform!.Center(400f, 60f, new Vector2(0f, 90f));
         root.GameObject.AddComponent<KillNotice>().text = notice;
+        return cross.GameObject;
     }
 
     private static Prefab WeaponHud(UiBuilder ui, Func<WeaponType, (string, Platform.Rendering.Sprite?)> describe)
@@ -269,7 +277,7 @@ public static class MatchScreen
 
     private static Coundown BuildCountdown(UiBuilder ui, Engine engine, Transform root, MainModeUI screen)
     {
-        var panel = ui.Rect(root, "StartTimer").Center(700f, 260f, new Vector2(0f, -170f));
+        var panel = ui.Rect(root, "StartTimer").Center(900f, 260f, new Vector2(0f, -170f));
         var caption = ui.Label(panel.Transform, "StartTimerCaption", "MATCH STARTS IN", ui.Theme.BodySize, TextAnchor.UpperCenter, ui.Theme.Accent);
         caption.Shadow = true;
         caption.Outline = true;
@@ -281,16 +289,27 @@ public static class MatchScreen
         countdown.countdownText = number;
         countdown.StartTimer = panel.GameObject;
         countdown.roundTimer = screen.roundTimer;
+        var hint = ui.Label(panel.Transform, "UnarmedHint", UnarmedHint, ui.Theme.BodySize, TextAnchor.UpperCenter, Color.Hex("#FFD166"));
+        hint.Shadow = true;
+        hint.Outline = true;
+        hint.RectTransform!.Place(TextAnchor.LowerCenter, 900f, 50f, 0f, -60f);
+        hint.GameObject.SetActive(false);
+        countdown.unarmedHint = hint.GameObject;
         return countdown;
     }
 
     // ---- death and end screen ----
 
+    /// <summary>A long caption keeps to the left of the button's "AD" badge.</summary>
+    private static void ClearOfBadge(Button button)
+        => button.GetComponentInChildren<Text>(true)?.RectTransform?.Stretch(20f, 0f, 84f, 0f);
+
     private static LeaderBoardUI BuildDeadScreen(UiBuilder ui, Transform root, MainModeUI screen, Transform team1Rows, Transform team2Rows)
     {
         var dead = ui.Blocker(root, "canvasDead", 0.6f);
         dead.Color = new Color(0.12f, 0.02f, 0.04f, 0.72f);
-        var t = dead.Transform;
+        // The block is laid out on the reference screen and kept centred, whatever the window's shape.
+        var t = ui.Rect(dead.Transform, "EndContent").Center(1920f, 1080f).Transform;
         screen.TitleRound = ui.Label(t, "TitleRound", MainModeUI.KilledTitle, 72f, TextAnchor.MiddleCenter, NextbotColor);
         screen.TitleRound.Outline = true;
         screen.TitleRound.RectTransform!.Place(TextAnchor.UpperCenter, 1600f, 100f, 0f, 40f);
@@ -313,10 +332,12 @@ public static class MatchScreen
         weaponOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
         weaponOffer.OnClick.AddListener(screen.OnRespawnWithWeapon);
         OfferPanels.AdBadge(ui, weaponOffer.Transform);
+        ClearOfBadge(weaponOffer);
         var skinOffer = ui.Button(offers.Transform, "OnReSpawnSkin", "RESPAWN WITH A RANDOM SKIN", Ad, Color.White);
         skinOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
         skinOffer.OnClick.AddListener(screen.OnReSpawnSkin);
         OfferPanels.AdBadge(ui, skinOffer.Transform);
+        ClearOfBadge(skinOffer);
         var note = ui.Label(offers.Transform, "RespawnNote", "Your team fights on while you are down.", 28f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         note.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 60f, 0f, 300f);
         screen.respawnOffers = offers.GameObject;

@@ -81,6 +81,7 @@ public static class PropHuntSceneBuilder
         {
             var (player, rig) = actors.PlayerProp(engine, at, heading, controls);
             manager.playerObject = player;
+            arena.GetComponent<WorldEdge>()?.Watch(player);
             manager.playerCameraObject = rig;
             hud.cameraHolder = rig;
         }
@@ -94,6 +95,7 @@ public static class PropHuntSceneBuilder
             }), at + Vector3.UnitY * 0.1f, Vec.Euler(0f, heading, 0f));
             hunter.SetActive(false);
             manager.player = hunter;
+            arena.GetComponent<WorldEdge>()?.Watch(hunter);
         }
         PropHuntScreen.Build(engine, managerObject, loader);
         time.propHuntManager = manager;

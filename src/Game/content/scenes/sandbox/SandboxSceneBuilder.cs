@@ -42,7 +42,7 @@ public static class SandboxSceneBuilder
         var manager = mapRoot.AddComponent<SandBoxManagerTool>();
         var bounds = mapRoot.GetComponent<WorldBounds>();
 
-        var (hud, _, _) = SandboxScreenBuilder.Build(engine, catalogue, loader);
+        var (hud, weapons, _) = SandboxScreenBuilder.Build(engine, catalogue, loader);
         hud.playerSpawnPoint = bounds?.PlayerSpawnPoint;
 
         var content = new PlayerContent();
@@ -57,10 +57,17 @@ public static class SandboxSceneBuilder
         var player = engine.Instantiate(template, (spawn?.Position ?? Vector3.Zero) + Vector3.UnitY * PlayerTemplate.SpawnLift,
             spawn?.Rotation ?? Quaternion.Identity);
         hud.OnPlayerSandBox(player, manager);
+        if (player.GetComponent<Character>() is { } hands)
+        {
+            // Reloads are free here, so an empty gun reloads itself and the HUD counts its rounds.
+            hands.reloadsOnEmpty = true;
+            if (weapons.rounds is not null) weapons.rounds.character = hands;
+        }
         SandboxToolKit.Equip(player);
         var vehicleHud = VehicleHudBuilder.Build(new UiBuilder(engine), hud.PlayerHUD!.Transform.Parent!, hud.PlayerHUD.Transform, new VehicleArt(), catalogue.Syringes.ToArray());
         vehicleHud.normalPanel = hud.PlayerHUD;
         foreach (var zone in engine.FindObjectsOfType<LimitPlayer>()) zone.SetPlayer(player);
+        mapRoot.GetComponent<WorldEdge>()?.Watch(player);
         if (hud.syringe?.GetComponent<Button>() is { } inject && player.GetComponent<SyringeRaycast>() is { } aim)
             inject.OnClick.AddListener(aim.InjectOnce);
 
