@@ -21,6 +21,8 @@ switch (args)
             $"crash loop: {f.Kills} kills in {f.Runs} runs, {f.Seconds:F0} s; damaged saves {f.DamagedSaves}, half-done transactions {f.HalfDone}, failed integrity checks {f.IntegrityFailures}; median whole steps kept per killed run {f.MedianStepsPerRun:F0}"));
         return f.DamagedSaves + f.HalfDone + f.IntegrityFailures == 0 ? 0 : 1;
     }
+    case [SpriteRush.Bench.Soak.ModeSoak.ChildArgument, var mode, var childSeconds]:
+        return SpriteRush.Bench.Soak.ModeSoak.ChildMain(mode!, float.Parse(childSeconds!, CultureInfo.InvariantCulture));
     case ["rounds", ..]:
     {
         var rounds = SpriteRush.Bench.Rounds.MainModeRounds.Run();
@@ -30,20 +32,13 @@ switch (args)
     case ["soak", ..]:
     {
         var seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 3600f;
-        var f = SpriteRush.Bench.Soak.MainModeSoak.Run(seconds);
-        // Flat means the last ten game minutes hold what the first ten (after the first match settles) held.
-        var early = f.Samples.Skip(5).Take(10).ToList();
-        var late = f.Samples.TakeLast(10).ToList();
-        double Median(IEnumerable<double> xs) { var a = xs.Order().ToArray(); return a.Length == 0 ? double.NaN : a[a.Length / 2]; }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {f.GameSeconds / 60f:F0} game minutes ({f.Matches} matches) in {f.WallSeconds:F0} s"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  objects: median {Median(early.Select(s => (double)s.Objects)):F0} early, {Median(late.Select(s => (double)s.Objects)):F0} late, max {f.Samples.Max(s => s.Objects)}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  managed memory: median {Median(early.Select(s => s.ManagedBytes / 1e6)):F1} MB early, {Median(late.Select(s => s.ManagedBytes / 1e6)):F1} MB late; working set {Median(early.Select(s => s.WorkingSetBytes / 1e6)):F0} MB early, {Median(late.Select(s => s.WorkingSetBytes / 1e6)):F0} MB late"));
-        foreach (var (name, was, now) in f.Growth) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {was} -> {now}"));
-        File.WriteAllText("soak-results.json", JsonSerializer.Serialize(f, new JsonSerializerOptions { WriteIndented = true }));
-        return 0;
+        var only = args.Length > 2 ? args[2].Split(',') : [];
+        var figures = SpriteRush.Bench.Soak.ModeSoak.Run(seconds, only);
+        foreach (var f in figures)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"soak {f.Mode}: {f.GameMinutes:F0} game minutes in {f.WallSeconds:F0} s; minute {f.AtFive?.Minute} -> {f.Last?.Minute}: objects {f.AtFive?.Objects} -> {f.Last?.Objects}, managed {f.AtFive?.ManagedMb:F1} -> {f.Last?.ManagedMb:F1} MB ({(f.ManagedGrowth >= 0 ? "+" : "")}{f.ManagedGrowth:F1} MB), working set {f.AtFive?.WorkingSetMb:F0} -> {f.Last?.WorkingSetMb:F0} MB: {(f.Passed ? "PASS" : "FAIL")}"));
+        File.WriteAllText("soak-results.json", JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
+        return figures.All(f => f.Passed) ? 0 : 1;
     }
 }
 // Every scene row runs in a fresh process, so no row profits from code another row warmed up.
@@ -53,11 +48,14 @@ var options = BenchOptions.Parse(args);
 var report = new BenchReport();
 var rows = report.Rows;
 
+// The headline: a whole match to its end screen, each run in a fresh process.
+if (options.Wants("wholematch")) rows.Add(SpriteRush.Bench.Match.WholeMatchRun.Fresh(runs: 3));
+
 if (options.Wants("match"))
 {
     var shipped = options.Shipped ?? Shipped.Publish();
-    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, fresh process, shipped build", Shipped.Command(shipped), runs: 5));
-    rows.Add(Fresh.Match("match 240 s headless, fresh process, build output", Shipped.BuildOutput(), runs: 3));
+    if (shipped is not null) rows.Add(Fresh.Match("match 240 s headless, --quit-after, idle player, no end screen, shipped build", Shipped.Command(shipped), runs: 5));
+    rows.Add(Fresh.Match("match 240 s headless, --quit-after, idle player, no end screen, build output", Shipped.BuildOutput(), runs: 3));
 }
 
 string[] scenes = { ScenePaths.Boot, ScenePaths.Menu, ScenePaths.MainMode };
@@ -121,6 +119,10 @@ if (options.Wants("mainmode"))
             rows.Add(BenchRow.FromMilliseconds(name, ms));
 }
 
+if (options.Wants("crowd")) rows.AddRange(SpriteRush.Bench.Crowd.CrowdBench.Run());
+if (options.Wants("sandbox"))
+    rows.AddRange(SpriteRush.Bench.Sandbox.SandboxBench.Run(Path.Combine(Path.GetTempPath(), "spriterush-bench"), SceneBench.HasDisplay));
+
 if (options.Wants("missions"))
 {
     var missionData = Path.Combine(Path.GetTempPath(), "spriterush-bench");
@@ -159,7 +161,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, missions, prophunt), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (wholematch, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, crowd, sandbox, missions, prophunt), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

@@ -67,7 +67,7 @@ public static class BattleBench
             for (var f = 0; f < 60; f++) engine.Tick(1f / 60f);
             samples[s] = clock.Elapsed.TotalMilliseconds;
         }
-        return ($"battle 2 x {perSide} headless, ms per simulated s", samples);
+        return ($"battle 2 x {perSide} headless, warm in the bench process, ms per simulated s", samples);
     }
 
     /// <summary>Clears the arena and lines up two armies of mixed catalogue fighters facing each other, then starts the fight.</summary>

@@ -53,7 +53,7 @@ public static class MatchBench
             if (screen.State == MatchScreenState.Dead) screen.OnRespawnPlayer();
         }
         clock.Stop();
-        var name = $"whole match headless, {map}, {(side == PlayerMode.Human ? "human" : "nextbot")}";
+        var name = $"whole match headless, warm in the bench process, {map}, {(side == PlayerMode.Human ? "human" : "nextbot")}";
         return (name, clock.Elapsed.TotalMilliseconds, frames / 60.0);
     }
 

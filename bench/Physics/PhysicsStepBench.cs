@@ -11,7 +11,8 @@ namespace SpriteRush.Bench.Physics;
 
 /// <summary>
 /// Cost of one physics step with 10, 100 and 1000 dynamic boxes and balls dropped in a grid on a static floor,
-/// through the engine's wrapper and through a bare Jitter2 world holding the same bodies, sleeping on and off.
+/// through the engine's wrapper and through a bare Jitter2 world holding the same bodies with the same solve mode,
+/// sleeping on and off. The two worlds step in turn, so a busy machine weighs on both alike.
 /// </summary>
 public static class PhysicsStepBench
 {
@@ -23,11 +24,12 @@ public static class PhysicsStepBench
     {
         var results = new List<(string, double[])>();
         foreach (var sleeping in new[] { true, false })
-            foreach (var count in new[] { 10, 100, 1000 })
+            foreach (var count in new[] { 10, 100, 1000, 5000 })
             {
                 var label = sleeping ? "sleeping on" : "sleeping off";
-                results.Add(($"physics step, {count} bodies, wrapper, {label}", Wrapper(count, sleeping)));
-                results.Add(($"physics step, {count} bodies, raw Jitter2, {label}", Raw(count, sleeping)));
+                var (wrapper, raw) = Measure(Wrapper(count, sleeping), Raw(count, sleeping));
+                results.Add(($"physics step, {count} bodies, wrapper, {label}", wrapper));
+                results.Add(($"physics step, {count} bodies, raw Jitter2, {label}", raw));
             }
         return results;
     }
@@ -43,7 +45,7 @@ public static class PhysicsStepBench
         }
     }
 
-    private static double[] Wrapper(int count, bool sleeping)
+    private static Action Wrapper(int count, bool sleeping)
     {
         var engine = new Engine(1);
         var world = engine.AddSystem(new PhysicsWorld(engine));
@@ -60,13 +62,13 @@ public static class PhysicsStepBench
             else go.AddComponent<SphereCollider>();
             go.AddComponent<Rigidbody>();
         }
-        return Measure(() => world.FixedStep(Dt));
+        return () => world.FixedStep(Dt);
     }
 
     // The wrapper's settings spelled out: no linear damping, its default angular drag per step, mass 1.
-    private static double[] Raw(int count, bool sleeping)
+    private static Action Raw(int count, bool sleeping)
     {
-        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = sleeping };
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = sleeping, SolveMode = SolveMode.Deterministic };
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(200f, 1f, 200f));
         floor.Position = new JVector(0f, -0.5f, 0f);
@@ -80,20 +82,24 @@ public static class PhysicsStepBench
             body.Damping = (0f, angular);
             body.SetMassInertia(1f);
         }
-        return Measure(() => world.Step(Dt, false));
+        return () => world.Step(Dt, false);
     }
 
-    private static double[] Measure(Action step)
+    private static (double[] A, double[] B) Measure(Action a, Action b)
     {
-        for (var i = 0; i < WarmUpSteps; i++) step();
-        var samples = new double[MeasuredSteps];
+        for (var i = 0; i < WarmUpSteps; i++) { a(); b(); }
+        var sa = new double[MeasuredSteps];
+        var sb = new double[MeasuredSteps];
         var clock = new Stopwatch();
         for (var i = 0; i < MeasuredSteps; i++)
         {
             clock.Restart();
-            step();
-            samples[i] = clock.Elapsed.TotalMilliseconds;
+            a();
+            sa[i] = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            b();
+            sb[i] = clock.Elapsed.TotalMilliseconds;
         }
-        return samples;
+        return (sa, sb);
     }
 }

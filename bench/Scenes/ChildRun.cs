@@ -27,6 +27,7 @@ public static class ChildRun
             object result = args[0] switch
             {
                 "frames" => Frames(JsonSerializer.Deserialize<FrameRun>(args[1])!, dataDir),
+                SpriteRush.Bench.Match.WholeMatchRun.Kind => SpriteRush.Bench.Match.WholeMatchRun.Child(dataDir),
                 _ => Startup(dataDir),
             };
             Console.WriteLine(Marker + JsonSerializer.Serialize(result));

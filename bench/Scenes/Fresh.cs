@@ -50,7 +50,7 @@ public static class Fresh
         return BenchRow.FromMilliseconds(name, samples);
     }
 
-    private static T? Child<T>(string kind, string? argument = null) where T : class
+    internal static T? Child<T>(string kind, string? argument = null) where T : class
     {
         var self = Environment.ProcessPath!;
         var selfDll = typeof(Fresh).Assembly.Location;

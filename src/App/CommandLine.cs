@@ -60,6 +60,7 @@ public static class CommandLine
         root.Validators.Add(result =>
         {
             if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("Choose one of --windowed and --fullscreen.");
+            if (result.GetResult(dataDir) is { Implicit: false } && !IsFolderName(result.GetValue(dataDir))) result.AddError("--data-dir must name a folder.");
             if (result.GetValue(size) is { Length: > 0 } sz && !TryParseSize(sz, out _, out _)) result.AddError("--size must look like 1280x720 (each side 320 to 7680).");
             var s = result.GetValue(side);
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
@@ -67,7 +68,8 @@ public static class CommandLine
             if (result.GetValue(roundSeconds) is { } rs && !(rs > 0f && rs <= 3600f)) result.AddError("--round-seconds must be above 0 and at most 3600.");
             if (result.GetResult(drawEvery) is { Implicit: false } && result.GetValue(drawEvery) is < 1 or > 60) result.AddError("--draw-every must be 1 to 60.");
             if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
-            if (result.GetResult(replaySpeed) is { Implicit: false } && result.GetValue(replaySpeed) is < 1 or > 64) result.AddError("--replay-speed must be 1 to 64.");
+            if (result.GetResult(replaySpeed) is { Implicit: false } && !Replay.ReplayPlayer.Speeds.Contains(result.GetValue(replaySpeed)))
+                result.AddError("--replay-speed must be one of 1, 2, 4, 8, 16, 32 and 64.");
         });
         root.SetAction(parse =>
         {
@@ -122,6 +124,20 @@ public static class CommandLine
         if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
         result.AddError(refusal);
         return default;
+    }
+
+    private static bool IsFolderName(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) return false;
+        try
+        {
+            Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -7,6 +7,7 @@ namespace SpriteRush.App;
 public sealed class FileLog : IDisposable
 {
     private readonly StreamWriter _writer;
+    private bool _broken;
 
     public const string FileName = "spriterush.log";
     public const string PreviousFileName = "spriterush.previous.log";
@@ -21,6 +22,13 @@ public sealed class FileLog : IDisposable
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
+    /// <summary>A log into a stream the caller opened, named <paramref name="path"/> in what it says.</summary>
+    public FileLog(Stream stream, string path)
+    {
+        Path = path;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public string Path { get; }
 
     public void Write(LogLevel level, string text)
@@ -28,7 +36,16 @@ public sealed class FileLog : IDisposable
         // Debug lines are for a developer's sink, not for a log that runs for hours.
         if (level == LogLevel.Debug) return;
         var line = Line(level, text);
-        _writer.WriteLine(line);
+        if (!_broken)
+        {
+            try { _writer.WriteLine(line); }
+            catch (IOException e)
+            {
+                // A full disk: the log stops, the game does not; the console still hears what matters.
+                _broken = true;
+                Console.Error.WriteLine(Line(LogLevel.Warning, $"The log '{Path}' could not be written ({e.Message}); it stops here."));
+            }
+        }
         if (level != LogLevel.Info) Console.Error.WriteLine(line);
     }
 
@@ -41,5 +58,12 @@ public sealed class FileLog : IDisposable
     private static string Line(LogLevel level, string text)
         => $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level,-7} {text}";
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (IOException)
+        {
+            // What could not be flushed at exit is lost either way; the exit itself goes on.
+        }
+    }
 }

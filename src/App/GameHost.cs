@@ -165,10 +165,14 @@ public sealed class GameHost : IScriptHost
         _input = Engine.GetSystem<InputState>()!;
         _store = _tape.OpenSave(_options.DataDir, Engine.Log);
         Engine.SetService<ISaveStore>(_store);
-        if (_store is SqliteSaveStore { WriteProblem: { } unsaved }) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
+        if (_store is SqliteSaveStore sqlite)
+        {
+            if (sqlite.WriteProblem is { } unsaved) Engine.Notices.Post($"Progress will not be kept: {unsaved}.");
+            Engine.Notices.Watch(sqlite);
+        }
         if (_tape.Prepare(Engine, BuildFingerprint.OfThisProgram(Engine.App.Version, AssetPaths.Root)) is { } refusal)
         {
-            Console.Error.WriteLine(refusal);
+            // The log's sinks put an error on the console too.
             Engine.Log.Error(refusal);
             return 2;
         }
@@ -218,6 +222,8 @@ public sealed class GameHost : IScriptHost
             var start = Stopwatch.GetTimestamp();
             if (window.TakeDroppedFiles() is { Length: > 0 } dropped) Engine.GetService<Game.Economy.DroppedFiles>()?.Add(dropped);
             var frames = player is null ? 1 : PlaybackKeys.Read(player);
+            // A script that outlasts the tape still gets the frame that ends the run.
+            if (player is { Finished: true } && runner is not null) frames = 1;
             var background = InBackground(window);
             for (var i = 0; i < frames; i++)
                 if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, background) is { } exit)
@@ -269,7 +275,7 @@ public sealed class GameHost : IScriptHost
         Engine.Tick(step);
         _tape.EndFrame(Engine);
         if (_window is null) FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        if (_tape is RecordingTape live && _input!.KeyDown(Platform.Input.Key.F9)) live.Recorder.SetRecording(!live.Recorder.IsRecording);
+        if (_input!.KeyDown(Platform.Input.Key.F9) && Engine.GetService<Platform.Services.IReplayRecorder>() is { } recorder) recorder.SetRecording(!recorder.IsRecording);
         _lastFrame = Engine.Time.UnscaledDeltaTime;
         return null;
     }

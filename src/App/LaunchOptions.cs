@@ -5,7 +5,8 @@ public enum AdsMode { Fill, NoFill, Fail, Instant }
 /// <summary>Everything the command line can set.</summary>
 public sealed record LaunchOptions
 {
-    public string DataDir { get; init; } = DataFolder.Default();
+    /// <summary>Required: the command line gives it, or the user's default data folder, which is created only when used.</summary>
+    public required string DataDir { get; init; }
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public string? Map { get; init; }
@@ -50,7 +51,7 @@ public sealed record LaunchOptions
     public string ScreenshotFolder => ScreenshotDir ?? Path.Combine(DataDir, "screenshots");
 }
 
-/// <summary>The per-user data folder: XDG data home on Linux, the local application data folder elsewhere.</summary>
+/// <summary>The per-user data folder: XDG data home on Linux, the local application data folder elsewhere. Named here, made where it is first used.</summary>
 public static class DataFolder
 {
     public static string Default()
@@ -58,8 +59,8 @@ public static class DataFolder
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
-            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return Path.Combine(root, "SpriteRush");
     }
 }

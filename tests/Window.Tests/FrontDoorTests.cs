@@ -12,6 +12,7 @@ public class FrontDoorTests
         { "wait infinite", "wait Infinity\nquit", "", 2 },
         { "snapshot into a file", "snapshot blocker/scene.json\nquit", "", 3 },
         { "frame limit", "wait 10\nquit", "--frame-limit 30", 5 },
+        { "replay speed 3", "quit", "--replay-speed 3", 1 },
     };
 
     [Theory]
@@ -64,6 +65,71 @@ public class FrontDoorTests
         Assert.True(p.ExitCode == 4, said);
         Assert.Contains("The display ':987' cannot be reached", said);
         Assert.DoesNotContain("OpenGL", said);
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_made_only_when_used_and_a_bad_home_or_an_empty_folder_name_is_one_plain_line()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8]);
+        var home = Path.Combine(root, "home");
+        Directory.CreateDirectory(home);
+        var given = Run($"--data-dir \"{Path.Combine(root, "data")}\"", home);
+        Assert.True(given.ExitCode == 0, given.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+
+        // A home that cannot hold folders (it lies inside a file).
+        File.WriteAllText(Path.Combine(root, "file"), "x");
+        var unusable = Run("", Path.Combine(root, "file", "home"));
+        Assert.True(unusable.ExitCode == 0, unusable.Output);
+        Assert.Contains("cannot be used", unusable.Output);
+
+        var empty = Run("--data-dir \"\"", home);
+        Assert.Equal(1, empty.ExitCode);
+        Assert.Contains("--data-dir must name a folder.", empty.Output);
+        foreach (var run in new[] { given, unusable, empty })
+        {
+            Assert.DoesNotContain("   at ", run.Output);
+            Assert.DoesNotContain("Exception", run.Output);
+        }
+    }
+
+    [Fact]
+    public void Pipes_devices_and_huge_files_in_the_data_folder_are_refused_unread_and_the_game_starts()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8]);
+        var maps = Directory.CreateDirectory(Path.Combine(dataDir, "maps")).FullName;
+        foreach (var pipe in new[] { Path.Combine(dataDir, "remote-config.json"), Path.Combine(dataDir, "save.db"), Path.Combine(maps, "pipe.json") })
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [pipe])) p.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(dataDir, "preferences.db"), "/dev/zero");
+        using (var f = File.Create(Path.Combine(maps, "huge.json"))) f.SetLength(5L << 30);
+        var run = GameProcess.Run("wait 10\nexpect scene Menu\nclick OnUserMapsTab\nexpect text pipe.json\nexpect text huge.json\nquit", "--headless --ads nofill", timeoutSeconds: 60, dataDir: dataDir);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Remote configuration is ignored: 'remote-config.json' is empty or not a regular file", run.Output);
+        Assert.Contains("'preferences.db' is empty or not a regular file", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+        Directory.Delete(dataDir, true);
+    }
+
+    private static GameProcess.Result Run(string args, string home)
+    {
+        var script = Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8] + ".script");
+        File.WriteAllText(script, "wait 0.5\nexpect scene Menu\nquit");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet", $"\"{GameProcess.ProgramDll}\" {args} --headless --scene Menu --fixed-step --script \"{script}\"")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.Environment["HOME"] = home;
+        psi.Environment.Remove("XDG_DATA_HOME");
+        // The runtime keeps its own files under the home unless told otherwise.
+        psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        File.Delete(script);
+        return new GameProcess.Result(p.ExitCode, output.Result + errors, home);
     }
 
     private static GameProcess.Result RunIn(string dataDir)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using SpriteRush.App.Replay;
 using SpriteRush.Platform.Input;
 
@@ -100,5 +101,62 @@ public class ReplayPlaybackControlTests
         Assert.Equal(0, player.FramesBeforeNextDraw());
         for (var i = 0; i < 10; i++) player.Slower();
         Assert.Equal(1, player.Speed);
+    }
+
+    // Text as typed or clicked: any character short of the surrogate halves, spaces, '%' and control characters included.
+    private static readonly Gen<string> Words = Gen.String[Gen.Char['\0', '\uD7FF'], 0, 12];
+
+    private static readonly Gen<float> Finite = Gen.Float[-1e7f, 1e7f];
+
+    /// <summary>A frame whose every device and event is drawn at random, after a random frame before it.</summary>
+    private static readonly Gen<(ReplayFrame Before, ReplayFrame Frame)> Frames =
+        Gen.Select(Gen.Int, Words, Words.Where(w => w.Length > 0).Array[0, 3], Gen.Long.Array[0, 3], Gen.Float[0f, 1f], Finite.Array[6], Gen.Float[-1f, 1f].Array[InputFrame.PadAxisCount],
+            (seed, text, clicks, reads, delta, vectors, axes) =>
+            {
+                var random = new Random(seed);
+                ReplayFrame Draw(ReplayFrame after, bool events)
+                {
+                    var input = after.Input.Clone();
+                    for (var i = 1; i < InputFrame.KeyCount; i++) if (random.Next(8) == 0) input.Keys[i] = !input.Keys[i];
+                    for (var i = 0; i < InputFrame.MouseButtonCount; i++) if (random.Next(3) == 0) input.MouseButtons[i] = !input.MouseButtons[i];
+                    for (var i = 0; i < InputFrame.PadButtonCount; i++) if (random.Next(3) == 0) input.PadButtons[i] = !input.PadButtons[i];
+                    if (random.Next(2) == 0) input.MousePosition = new Vector2(vectors[0], vectors[1]);
+                    if (random.Next(2) == 0) input.MouseDelta = new Vector2(vectors[2], vectors[3]);
+                    if (random.Next(2) == 0) input.MouseWheel = new Vector2(vectors[4], vectors[5]);
+                    if (random.Next(2) == 0) input.TypedText = text;
+                    input.GamepadAvailable = random.Next(2) == 0;
+                    for (var i = 0; i < InputFrame.PadAxisCount; i++) if (random.Next(2) == 0) input.PadAxes[i] = axes[i];
+                    var frame = new ReplayFrame
+                    {
+                        Delta = random.Next(3) == 0 ? after.Delta : delta, Input = input, Minimised = random.Next(4) == 0,
+                        Screen = random.Next(3) == 0 ? after.Screen : new Vector2(1 + random.Next(8000), 1 + random.Next(5000)),
+                        Check = events && random.Next(2) == 0 ? (ulong)random.NextInt64() : null,
+                    };
+                    if (!events) return frame;
+                    frame.Clicks.AddRange(clicks);
+                    frame.ClockReads.AddRange(reads);
+                    return frame;
+                }
+                var before = Draw(new ReplayFrame(), false);
+                return (before, Draw(before, true));
+            });
+
+    [Fact]
+    public void AnyFrameComesBackFromItsLineAfterAnyFrameBeforeIt()
+    {
+        Frames.Sample(pair =>
+        {
+            var (before, frame) = pair;
+            var line = ReplayCodec.Encode(before, frame);
+            Assert.DoesNotContain('\n', line);
+            Assert.True(ReplayCodec.TryDecode(before, line, out var back, out var error), error + ": " + line);
+            Assert.Equal(frame.Delta, back.Delta);
+            Assert.True(frame.Input.Equals(back.Input), line);
+            Assert.Equal(frame.Minimised, back.Minimised);
+            Assert.Equal(frame.Screen, back.Screen);
+            Assert.Equal(frame.Clicks, back.Clicks);
+            Assert.Equal(frame.ClockReads, back.ClockReads);
+            Assert.Equal(frame.Check, back.Check);
+        }, iter: 2000);
     }
 }

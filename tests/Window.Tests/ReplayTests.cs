@@ -23,7 +23,11 @@ public class ReplayTests
         snapshot s2.json
         key Escape tap
         wait 0.5
+        key F9 tap
+        wait 0.5
+        key F9 tap
         click OnResume
+        key F12 tap
         key LeftShift down
         key A down
         wait 2
@@ -90,6 +94,11 @@ public class ReplayTests
         Assert.True(played.ExitCode == 0, played.Output);
         Assert.Contains("matched its recording at every check", played.Output);
         AssertSameSnapshots(recorded, played);
+        // The window's F12 picture and its notice do not exist headless; the run is the same without them.
+        var headless = GameProcess.Run(LookOnly(Match), $"--headless --replay \"{file}\"", timeoutSeconds: 300, dataDir: Path.Combine(dir, "headless"), fixedStep: false);
+        Assert.True(headless.ExitCode == 0, headless.Output);
+        Assert.Contains("matched its recording at every check", headless.Output);
+        AssertSameSnapshots(recorded, headless);
     }
 
     private static readonly Lazy<string> ShortRecording = new(() =>
@@ -107,9 +116,11 @@ public class ReplayTests
         { "a changed map", @"^(data maps/Circus\.json) \w+$|$1 0123456789abcdef", "the data file 'maps/Circus.json' differs from the one it was recorded with" },
         { "a missing data file", @"^(seed .*)$|data maps/Nowhere.json 0123456789abcdef\n$1", "'maps/Nowhere.json', which this program does not have" },
         { "a damaged frame", @"^(end \d+)$|t0.01 zz\n$1", "is damaged at line" },
-        { "a wrong frame count", @"^end \d+$|end 5", "it says it holds 5 frames" },
+        { "a wrong frame count", @"^end \d+$|end 999999999", "it says it holds 999999999 frames" },
         { "a damaged header", @"^seed .*$|seed twelve", "'seed' is not a header entry" },
         { "not a replay", @"^SpriteRush replay 1$|hello", "it is not a replay" },
+        { "a run past its end line", @"^(end \d+)$|*1000000\n$1", "repeats frames past the" },
+        { "a NUL in a map's name", @"^(mark \d+)$|user-map evil%00.json %7B%7D\n$1", "the map name 'evil%00.json' is not a plain file name" },
     };
 
     [Theory]
@@ -125,7 +136,51 @@ public class ReplayTests
         File.WriteAllText(file, text);
         var played = GameProcess.Run("wait 1\nquit", $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
         Assert.True(played.ExitCode == 2, $"{what}: exit {played.ExitCode}\n{played.Output}");
-        Assert.Contains(reason, played.Output);
+        Assert.Single(Regex.Matches(played.Output, Regex.Escape(reason)));
+    }
+
+    [Fact]
+    public void AHugeRunIsPlayedLazilyAPipeIsRefusedAndAKilledPlaybacksFolderIsCleared()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var huge = Path.Combine(dir, "huge.replay");
+        File.WriteAllText(huge, Regex.Replace(ShortRecording.Value, @"^end \d+$", "*2000000000", RegexOptions.Multiline));
+        // Left by a playback whose process is gone.
+        var stale = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "spriterush-playback-999999999-0123456789ab"));
+        var played = GameProcess.Run("wait 2\nquit", $"--headless --replay \"{huge}\"", timeoutSeconds: 60, dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.False(stale.Exists && Directory.Exists(stale.FullName), "the killed playback's folder is still there");
+
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = Path.Combine(dir, "pipe.replay");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [pipe])) p.WaitForExit();
+        var device = Path.Combine(dir, "zero.replay");
+        File.CreateSymbolicLink(device, "/dev/zero");
+        var big = Path.Combine(dir, "big.replay");
+        using (var f = File.Create(big)) f.SetLength((1L << 30) + 1);
+        foreach (var (file, why) in new[] { (pipe, "not a regular file"), (device, "not a regular file"), (big, "too large") })
+        {
+            var refused = GameProcess.Run("wait 1\nquit", $"--headless --replay \"{file}\"", timeoutSeconds: 60, dataDir: Path.Combine(dir, "refused"), fixedStep: false);
+            Assert.True(refused.ExitCode == 2, refused.Output);
+            Assert.Single(Regex.Matches(refused.Output, why));
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [SkippableFact]
+    public void AWindowReplayAtSpeedOneEndsWithAScriptThatOutlastsIt()
+    {
+        var why = GameProcess.Unavailable();
+        Skip.If(why is not null, why);
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "short.replay");
+        File.WriteAllText(file, ShortRecording.Value);
+        var played = GameProcess.Run("wait 20\nquit", $"--replay \"{file}\" --replay-speed 1", timeoutSeconds: 120, dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.Contains("matched its recording at every check", played.Output);
+        Directory.Delete(dir, true);
     }
 
     [Fact]
@@ -158,21 +213,58 @@ public class ReplayTests
             wait 1
             key F9 tap
             wait 1
+            key F12 tap
+            key F9 tap
+            wait 1
             snapshot f2.json
+            key F9 tap
             quit
             """;
+        // The run file of a recorder that was killed: cleared at the next start.
+        var replays = Directory.CreateDirectory(Path.Combine(dir, "rec", "replays")).FullName;
+        File.WriteAllText(Path.Combine(replays, "run-999999999.lines"), "t0.016\n");
         var recorded = GameProcess.Run(play, "--headless --scene Assets/MainMode --map Glass --ads instant", dataDir: Path.Combine(dir, "rec"));
         Assert.True(recorded.ExitCode == 0, recorded.Output);
+        // One file for the recording however often it stopped and went on; the run's own file went at the exit.
         var file = Assert.Single(Directory.GetFiles(Path.Combine(recorded.DataDir, "replays")));
         Assert.Matches(@"replay-\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.replay$", file);
         var text = File.ReadAllText(file);
         Assert.Matches(@"\nmark 78\d\n", text);
-        Assert.Contains("\nend ", text);
+        Assert.Single(Regex.Matches(text, "\nend "));
+        Assert.Matches(@"\nend \d+\n$", text);
 
-        var played = GameProcess.Run("wait 15\nsnapshot f1.json\nwait 30\nquit", $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        var played = GameProcess.Run("wait 15\nsnapshot f1.json\nwait 3\nsnapshot f2.json\nwait 30\nquit", $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
         Assert.True(played.ExitCode == 0, played.Output);
         Assert.Contains("matched its recording at every check", played.Output);
-        Assert.Equal(File.ReadAllText(Path.Combine(recorded.DataDir, "shots", "f1.json")), File.ReadAllText(Path.Combine(played.DataDir, "shots", "f1.json")));
+        foreach (var shot in new[] { "f1.json", "f2.json" })
+            Assert.Equal(File.ReadAllText(Path.Combine(recorded.DataDir, "shots", shot)), File.ReadAllText(Path.Combine(played.DataDir, "shots", shot)));
+    }
+
+    [Fact]
+    public void TheSettingsSwitchRecordsIntoOneFileAndPlaysBackAsItWasPressed()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
+        const string play = """
+            wait 1
+            click OnOpenSettings
+            wait 0.5
+            click replayToggle
+            wait 2
+            click replayToggle
+            wait 0.5
+            click replayToggle
+            wait 1.2
+            snapshot t1.json
+            quit
+            """;
+        var recorded = GameProcess.Run(play, "--headless --scene Menu --ads instant", dataDir: Path.Combine(dir, "rec"));
+        Assert.True(recorded.ExitCode == 0, recorded.Output);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(recorded.DataDir, "replays")));
+        var played = GameProcess.Run(LookOnly(play), $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
+        Assert.True(played.ExitCode == 0, played.Output);
+        Assert.Contains("matched its recording at every check", played.Output);
+        Assert.Equal(File.ReadAllText(Path.Combine(recorded.DataDir, "shots", "t1.json")), File.ReadAllText(Path.Combine(played.DataDir, "shots", "t1.json")));
+        Directory.Delete(dir, true);
     }
 
     [Fact]

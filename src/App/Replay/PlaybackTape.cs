@@ -16,7 +16,7 @@ public sealed class PlaybackTape : IRunTape
 {
     private readonly ReplayFile _replay;
     private readonly int _speed;
-    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..12]);
+    private readonly string _scratch = ScratchFolders.New();
     private ScriptedInputDevice? _device;
 
     public PlaybackTape(ReplayFile replay, int speed)
@@ -35,16 +35,26 @@ public sealed class PlaybackTape : IRunTape
     public string? Prepare(Engine engine, BuildFingerprint program)
     {
         if (program.Refusal(_replay.Header) is { } why) return "This replay cannot be played back: " + why + ".";
-        Directory.CreateDirectory(_scratch);
-        if (_replay.Header.RemoteConfig is { } config) File.WriteAllText(Path.Combine(_scratch, GameSetup.RemoteConfigFile), config);
-        var maps = Directory.CreateDirectory(UserMaps.Folder(_scratch));
-        foreach (var (name, text) in _replay.Header.UserMaps) File.WriteAllText(Path.Combine(maps.FullName, name), text);
+        ScratchFolders.ClearStale(engine.Log);
+        try
+        {
+            Directory.CreateDirectory(_scratch);
+            if (_replay.Header.RemoteConfig is { } config) File.WriteAllText(Path.Combine(_scratch, GameSetup.RemoteConfigFile), config);
+            var maps = Directory.CreateDirectory(UserMaps.Folder(_scratch));
+            foreach (var (name, text) in _replay.Header.UserMaps) File.WriteAllText(Path.Combine(maps.FullName, name), text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"This replay cannot be played back: its files cannot be laid out in '{_scratch}' ({e.Message}).";
+        }
         engine.App.DataPath = _scratch;
         engine.SetService<IDevicePreferences>(new StoreDevicePreferences(new MemorySaveStore(engine.Log, _replay.Header.Preferences)));
         Player = new ReplayPlayer(_replay, _device!, engine.Log, _speed);
+        // The settings switch and F9 work as they did while recording, so pressing them does the same to the scene.
+        engine.SetService<IReplayRecorder>(new PlaybackRecorder(_replay.Header.Mark == 0, _replay.Path));
         engine.App.Clock = () => Player.ReadClock(engine);
         if (!_replay.Complete)
-            engine.Log.Warning($"The replay stops at frame {_replay.Frames.Count} without its end line: the program stopped while it recorded.");
+            engine.Log.Warning($"The replay stops at frame {_replay.FrameCount} without its end line: the program stopped while it recorded.");
         return null;
     }
 

@@ -47,12 +47,12 @@ public sealed class RecordingTape : IRunTape
         _preferences = SqliteSaveStore.Open(_options.DataDir, engine.Log, GameSetup.PreferencesFile);
         _header.Preferences.AddRange(_preferences.Entries());
         engine.SetService<IDevicePreferences>(new StoreDevicePreferences(_preferences));
-        var remote = new FileInfo(Path.Combine(_options.DataDir, GameSetup.RemoteConfigFile));
-        if (remote.Exists && remote.Length <= MaxRemoteConfigBytes) _header.RemoteConfig = File.ReadAllText(remote.FullName);
-        var maps = new DirectoryInfo(UserMaps.Folder(_options.DataDir));
-        if (maps.Exists)
-            foreach (var file in maps.EnumerateFiles("*.json", SearchOption.TopDirectoryOnly).Take(UserMaps.MaxFiles))
-                if (file.LinkTarget is null && file.Length <= UserMaps.MaxBytes) _header.UserMaps[file.Name] = File.ReadAllText(file.FullName);
+        // The game reads these files itself and tells the player what it refuses; the tape carries what it can read.
+        var remote = Path.Combine(_options.DataDir, GameSetup.RemoteConfigFile);
+        if (File.Exists(remote) && OutsideFile.TryReadText(remote, MaxRemoteConfigBytes, out var config, out _)) _header.RemoteConfig = config;
+        var maps = UserMaps.Folder(_options.DataDir);
+        foreach (var name in UserMaps.FileNames(maps))
+            if (UserMaps.TryReadText(maps, name, out var text, out _)) _header.UserMaps[name] = text;
         _recorder = new ReplayRecorder(_header, Path.Combine(_options.DataDir, "replays"), engine.Log);
         engine.App.Clock = _recorder.ReadClock;
         engine.SetService<IReplayRecorder>(_recorder);

@@ -179,13 +179,25 @@ public sealed class ReplayHeader
             case "save" when w.Length == 4 && KnownType(w[2]): Save.Add(new SavedEntry(Unescape(w[1]), w[2], Unescape(w[3]))); return true;
             case "pref" when w.Length == 4 && KnownType(w[2]): Preferences.Add(new SavedEntry(Unescape(w[1]), w[2], Unescape(w[3]))); return true;
             case "remote-config" when w.Length == 2: RemoteConfig = Unescape(w[1]); return true;
-            case "user-map" when w.Length == 3 && Unescape(w[1]) is var name && name == Path.GetFileName(name) && name.EndsWith(".json", StringComparison.OrdinalIgnoreCase):
+            case "user-map" when w.Length == 3:
+                var name = Unescape(w[1]);
+                if (!IsMapFileName(name))
+                {
+                    why = $"the map name '{ReplayText.Escape(name)}' is not a plain file name ending in .json";
+                    return false;
+                }
                 UserMaps[name] = Unescape(w[2]);
                 return true;
             case "mark" when w.Length == 2 && long.TryParse(w[1], NumberStyles.None, Invariant, out var mark): Mark = mark; return true;
             default: return false;
         }
     }
+
+    // The name becomes a file in the playback folder: no folders, no NULs or other control characters.
+    private static bool IsMapFileName(string name)
+        => name.Length is > 5 and <= 255 && name == Path.GetFileName(name) && name is not ("." or "..")
+           && !name.Any(char.IsControl) && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && name.IndexOf('\\') < 0
+           && name.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
 
     private static bool KnownType(string type) => type is SaveStore.BoolType or SaveStore.IntType or SaveStore.LongType
         or SaveStore.FloatType or SaveStore.StringType or SaveStore.ListType;

@@ -20,6 +20,7 @@ public sealed class ReplayPlayer
     private int _speedIndex;
     private bool _stepRequested;
     private int _clockRead;
+    private readonly IEnumerator<ReplayFrame> _frames;
     private ReplayFrame? _current;
 
     public ReplayPlayer(ReplayFile replay, ScriptedInputDevice device, Log log, int speed = 1)
@@ -28,7 +29,8 @@ public sealed class ReplayPlayer
         _device = device;
         _log = log;
         _speedIndex = Math.Max(0, Array.FindLastIndex(Speeds, s => s <= speed));
-        Length = replay.Frames.Sum(static f => (double)f.Delta);
+        _frames = replay.Frames().GetEnumerator();
+        Length = replay.Length;
     }
 
     /// <summary>Seconds of play the recording holds, and how many of them have been played.</summary>
@@ -36,12 +38,12 @@ public sealed class ReplayPlayer
     public double Elapsed { get; private set; }
 
     public ReplayHeader Header => _replay.Header;
-    public int FrameCount => _replay.Frames.Count;
+    public int FrameCount => _replay.FrameCount;
 
     /// <summary>Frames handed to the game so far.</summary>
     public int Position { get; private set; }
 
-    public bool Finished => Position >= _replay.Frames.Count;
+    public bool Finished => Position >= _replay.FrameCount;
     public bool Paused { get; set; }
     public int Speed => Speeds[_speedIndex];
 
@@ -71,7 +73,9 @@ public sealed class ReplayPlayer
     /// <summary>Loads the next frame into the device and returns its step; the caller ticks the engine with it.</summary>
     public ReplayFrame Next()
     {
-        var frame = _replay.Frames[Position++];
+        _frames.MoveNext();
+        var frame = _frames.Current;
+        Position++;
         _device.Apply(frame.Input);
         _current = frame;
         _clockRead = 0;

@@ -7,9 +7,10 @@ using SpriteRush.Platform.Services;
 namespace SpriteRush.App.Replay;
 
 /// <summary>
-/// Keeps the whole run as replay lines from the first frame, since only a run played from its start arrives at the
-/// same place. Recording (F9, the settings toggle, --record) writes those lines to a file and goes on streaming
-/// every new frame into it, so a run that crashes still leaves its replay behind.
+/// Keeps the whole run as replay lines from the first frame (in <see cref="RunLines"/>), since only a run played
+/// from its start arrives at the same place. Recording (F9, the settings toggle, --record) writes those lines to a
+/// file and goes on streaming every new frame into it, so a run that crashes still leaves its replay behind.
+/// Stopping and starting again within one run goes on in the same file.
 /// </summary>
 public sealed class ReplayRecorder : IReplayRecorder, IDisposable
 {
@@ -18,12 +19,16 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
     private readonly ReplayHeader _header;
     private readonly string _folder;
     private readonly Log _log;
-    private readonly StringBuilder _body = new();
+    private readonly RunLines _run;
     private ReplayFrame _previous = new();
     private ReplayFrame _pending = new();
     private int _repeats;
     private long _frames;
     private StreamWriter? _file;
+    private Stopped? _stopped;
+
+    /// <summary>Where a stopped recording ends: its end line starts at <paramref name="EndLineAt"/>; the run had reached <paramref name="RunAt"/>.</summary>
+    private sealed record Stopped(string Path, long EndLineAt, long FileLength, long RunAt);
 
     /// <param name="folder">Where F9 and the settings toggle put their dated files (DATA-DIR/replays).</param>
     public ReplayRecorder(ReplayHeader header, string folder, Log log)
@@ -31,6 +36,7 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
         _header = header;
         _folder = folder;
         _log = log;
+        _run = RunLines.Open(folder, log);
     }
 
     public bool IsRecording => _file is not null;
@@ -90,7 +96,7 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
 
     private void Append(string line)
     {
-        _body.Append(line).Append('\n');
+        _run.Append(line);
         if (_file is null) return;
         try
         {
@@ -109,33 +115,81 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
     public void SetRecording(bool on)
     {
         if (on == IsRecording) return;
-        if (on) Start(DatedPath());
+        if (on) Start(_stopped?.Path ?? DatedPath());
         else Stop();
     }
 
-    /// <summary>Starts writing to a file: the header marked at this frame, the run so far, then every new frame.</summary>
+    /// <summary>
+    /// Starts writing to a file: the header marked at this frame, the run so far, then every new frame. The file
+    /// this run stopped writing goes on from its end instead.
+    /// </summary>
     public bool Start(string path)
     {
         if (IsRecording) return false;
+        if (_run.Full)
+        {
+            _log.Error($"The replay '{path}' cannot be written: this run is too long to be kept from its start.");
+            return false;
+        }
+        var full = Path.GetFullPath(path);
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var file = new StreamWriter(path, false, new UTF8Encoding(false)) { NewLine = "\n" };
-            _header.Mark = _frames;
-            _header.Write(file);
-            file.Write(_body.ToString());
-            _file = file;
+            _file = _stopped is { } stopped && stopped.Path == full && Resumable(stopped) ? Resume(stopped) : Begin(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The replay '{path}' could not be written ({e.Message}); not recording.");
             return false;
         }
-        CurrentFile = Path.GetFullPath(path);
+        _stopped = null;
+        CurrentFile = full;
         _log.Info($"Recording a replay to {CurrentFile}");
         RecordingChanged?.Invoke(true);
         return true;
+    }
+
+    private StreamWriter Begin(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var file = new StreamWriter(path, false, new UTF8Encoding(false)) { NewLine = "\n" };
+        try
+        {
+            _header.Mark = _frames;
+            _header.Write(file);
+            file.Flush();
+            _run.CopyTo(file.BaseStream, 0);
+            return file;
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    private static bool Resumable(Stopped stopped)
+    {
+        var info = new FileInfo(stopped.Path);
+        return info.Exists && info.LinkTarget is null && info.Length == stopped.FileLength;
+    }
+
+    /// <summary>The stopped file without its end line, followed by what the run did since.</summary>
+    private StreamWriter Resume(Stopped stopped)
+    {
+        var stream = new FileStream(stopped.Path, FileMode.Open, FileAccess.Write, FileShare.Read);
+        try
+        {
+            stream.SetLength(stopped.EndLineAt);
+            stream.Position = stopped.EndLineAt;
+            _run.CopyTo(stream, stopped.RunAt);
+            return new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" };
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
     }
 
     public void Stop()
@@ -151,11 +205,19 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
         _file = null;
         try
         {
-            if (complete) file.Write("end " + _frames.ToString(CultureInfo.InvariantCulture) + "\n");
+            if (complete)
+            {
+                file.Flush();
+                var endLineAt = file.BaseStream.Length;
+                file.Write("end " + _frames.ToString(CultureInfo.InvariantCulture) + "\n");
+                file.Flush();
+                _stopped = new Stopped(CurrentFile!, endLineAt, file.BaseStream.Length, _run.Offset);
+            }
             file.Dispose();
         }
         catch (IOException e)
         {
+            _stopped = null;
             _log.Error($"The replay '{CurrentFile}' could not be finished ({e.Message}).");
         }
         if (complete) _log.Info($"Replay saved: {CurrentFile} ({_frames.ToString(CultureInfo.InvariantCulture)} frames)");
@@ -170,5 +232,9 @@ public sealed class ReplayRecorder : IReplayRecorder, IDisposable
         return path;
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        _run.Dispose();
+    }
 }

@@ -21,6 +21,8 @@ public static class SceneFingerprint
         Mix(ref h, BitConverter.SingleToUInt32Bits(engine.Time.Time));
         foreach (var go in engine.AllObjects)
         {
+            // The notice strip answers the program (a screenshot taken, a save not kept), not the game's rules.
+            if (go.Transform.Root.GameObject.Name == Platform.UI.NoticeStrip.ObjectName) continue;
             Mix(ref h, go.Name);
             Mix(ref h, go.ActiveInHierarchy ? 1u : 0u);
             var p = go.Transform.Position;

@@ -3,6 +3,7 @@ using System.Numerics;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
 using SpriteRush.Platform.Physics;
+using SpriteRush.Game.Core;
 
 namespace SpriteRush.Game.Ai;
 
@@ -18,6 +19,7 @@ public sealed class AiSensor : Behaviour
     public readonly List<Transform> Objects = new();
 
     private PhysicsWorld? _physics;
+    private readonly SightSensor _sight = new();
 
     protected override void Awake()
     {
@@ -27,6 +29,7 @@ public sealed class AiSensor : Behaviour
 
     private IEnumerator Search()
     {
+        // Not staggered: a match holds ten fighters, and their timing is what its balance was tuned on.
         var wait = new WaitForSeconds(Period);
         while (true)
         {
@@ -39,27 +42,9 @@ public sealed class AiSensor : Behaviour
     {
         Objects.Clear();
         if (_physics is null) return;
-        var origin = Transform.Position;
-        var forward = Transform.Forward;
-        foreach (var candidate in _physics.OverlapSphere(origin, viewRadius, targetMask))
-        {
-            var target = candidate.Transform;
-            var d = target.Position - origin;
-            var distance = d.Length();
-            var u = distance > 1e-5f ? d / distance : Vector3.Zero;
-            if (AngleTo(forward, u) >= viewAngle / 2f) continue;
-            if (distance > 0f && _physics.Raycast(origin, u, distance, obstacleMask, QueryTriggers.Ignore)) continue;
-            Objects.Add(target);
-        }
+        foreach (var seen in _sight.Look(_physics, Transform, viewRadius, viewAngle, targetMask, obstacleMask))
+            Objects.Add(seen.Collider.Transform);
     }
 
-    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
-    {
-        if (!angleIsGlobal) angleInDegrees += Transform.EulerAngles.Y;
-        var a = angleInDegrees * Mathf.Deg2Rad;
-        return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-    }
-
-    private static float AngleTo(Vector3 a, Vector3 b)
-        => a == Vector3.Zero || b == Vector3.Zero ? 0f : Vec.Angle(a, b);
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => SightSensor.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);
 }

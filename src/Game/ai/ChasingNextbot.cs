@@ -26,6 +26,7 @@ public abstract class ChasingNextbot : Behaviour
     public GameObject? playerObject;
 
     private PhysicsWorld? _physics;
+    private readonly List<Collider> _touching = new();
 
     protected override void Awake()
     {
@@ -71,7 +72,8 @@ public abstract class ChasingNextbot : Behaviour
     {
         _physics ??= Engine.GetSystem<PhysicsWorld>();
         if (_physics is null) return false;
-        foreach (var c in _physics.OverlapSphere(Transform.Position, radius))
+        _physics.OverlapSphere(Transform.Position, radius, _touching);
+        foreach (var c in _touching)
             if (c.GameObject.CompareTag("Player")) return true;
         return false;
     }

@@ -70,8 +70,6 @@ public sealed class BattleHud : Behaviour
 
     public void ToggleCatalogue() => catalogue?.SetActive(!IsCatalogueOpen);
 
-    public void OnClosePanelAds() => PanelAds?.SetActive(false);
-
     public void Inject() => _character?.GetComponent<SyringeRaycast>()?.InjectOnce();
 
     /// <summary>

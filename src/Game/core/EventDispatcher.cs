@@ -4,8 +4,8 @@ namespace SpriteRush.Game.Core;
 
 /// <summary>
 /// The scene's publish/subscribe bus. Handlers run synchronously inside a post, in registration order, on the
-/// list as it stood when the post began. A handler whose owner was destroyed is dropped, never called; a handler
-/// that throws is logged and the post goes on.
+/// list as it stood when the post began. A handler whose owner was destroyed is dropped at the end of that frame,
+/// never called, so the bus never keeps a dead object alive; a handler that throws is logged and the post goes on.
 /// </summary>
 public sealed class EventDispatcher : Singleton<EventDispatcher>
 {
@@ -19,7 +19,22 @@ public sealed class EventDispatcher : Singleton<EventDispatcher>
     }
 
     private readonly Dictionary<EventID, List<Listener>> _listeners = new();
+    private readonly List<EventID> _emptied = new();
     private bool _tornDown;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Engine.ObjectsDestroyed += DropGoneOwners;
+    }
+
+    private void DropGoneOwners()
+    {
+        foreach (var (id, list) in _listeners)
+            if (list.RemoveAll(static l => l.OwnerGone) > 0 && list.Count == 0) _emptied.Add(id);
+        foreach (var id in _emptied) _listeners.Remove(id);
+        _emptied.Clear();
+    }
 
     /// <summary>Events that currently have a key in the map (tests and diagnostics).</summary>
     public IReadOnlyCollection<EventID> RegisteredEvents => _listeners.Keys;
@@ -69,6 +84,7 @@ public sealed class EventDispatcher : Singleton<EventDispatcher>
 
     protected override void OnDestroy()
     {
+        Engine.ObjectsDestroyed -= DropGoneOwners;
         _tornDown = true;
         _listeners.Clear();
     }

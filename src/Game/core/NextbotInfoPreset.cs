@@ -7,9 +7,29 @@ namespace SpriteRush.Game.Core;
 /// <summary>A Nextbot of the catalogue: the shop sells it as a skin; the modes draw its face on the monster.</summary>
 public sealed class NextbotInfo
 {
+    private Sprite? _image;
+    private Func<Sprite?>? _paint;
+
     public string name { get; init; } = "";
+
     /// <summary>The generated face, also the monster's sprite.</summary>
-    public Sprite? imageSprite { get; init; }
+    public Sprite? imageSprite
+    {
+        get
+        {
+            if (_image is null && _paint is { } paint)
+            {
+                _paint = null;
+                _image = paint();
+            }
+            return _image;
+        }
+        init => _image = value;
+    }
+
+    /// <summary>Paints the face the first time it is shown: a catalogue of faces costs nothing until a screen needs one.</summary>
+    public Func<Sprite?>? PaintImage { init => _paint = value; }
+
     /// <summary>Its looping call, where a mode plays one.</summary>
     public AudioClip? audioClip { get; init; }
     public string PreviewGif { get; init; } = "";

@@ -64,8 +64,7 @@ public sealed class PopupUI : Behaviour
 
     public void Get100Gold() => Grant(() =>
     {
-        var store = Engine.GetService<ISaveStore>();
-        store?.SetInt(SaveKeys.UserCoin, store.GetInt(SaveKeys.UserCoin, 0) + GoldReward);
+        if (Engine.GetService<ISaveStore>() is { } store) Wallet.Add(store, GoldReward);
     });
 
     public void GetFullShield() => Grant(() => this.PostEvent(EventID.GetFullShield));

@@ -121,9 +121,13 @@ public sealed class Reward : Behaviour
         var store = Engine.GetService<ISaveStore>();
         if (store is not null)
         {
-            store.SetInt(SaveKeys.UserCoin, store.GetInt(SaveKeys.UserCoin, 0) + gold);
+            // The gold and the multiplied score are one payment: a crash between them must not keep only one.
             var killKey = paidSide == PlayerMode.Monster ? SaveKeys.NextBotKill : SaveKeys.PlayerKill;
-            store.SetInt(killKey, store.GetInt(killKey, 0) + (m - 1) * score);
+            store.Batch(() =>
+            {
+                Wallet.Add(store, gold);
+                store.SetInt(killKey, (int)Math.Clamp(store.GetInt(killKey, 0) + (long)(m - 1) * score, int.MinValue, int.MaxValue));
+            });
         }
         this.PostEvent(EventID.OnUpdateCoin);
         GameObject.SetActive(false);

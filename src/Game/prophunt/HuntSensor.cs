@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Time;
@@ -25,7 +26,9 @@ public sealed class HuntSensor : Behaviour
 
     private Routine? _search;
     private PhysicsWorld? _physics;
-    private readonly List<(Collider Collider, float Distance)> _seen = new();
+    private readonly SightSensor _sight;
+
+    public HuntSensor() => _sight = new SightSensor(t => t == Transform);
 
     protected override void Start()
     {
@@ -35,11 +38,12 @@ public sealed class HuntSensor : Behaviour
 
     private IEnumerator Search()
     {
+        yield return SightStagger.Of(Engine).FirstWait(Period);
         var wait = new WaitForSeconds(Period);
         while (true)
         {
-            yield return wait;
             FindVisibleTargets();
+            yield return wait;
         }
     }
 
@@ -49,32 +53,13 @@ public sealed class HuntSensor : Behaviour
         Caches.Clear();
         _physics ??= Engine.GetSystem<PhysicsWorld>();
         if (_physics is null) return;
-        var origin = Transform.Position;
-        var forward = Transform.Forward;
-        _seen.Clear();
-        foreach (var collider in _physics.OverlapSphere(origin, viewRadius, targetMask))
-        {
-            var t = collider.Transform;
-            if (t == Transform) continue;
-            var offset = t.Position + Vector3.UnitY * AimHeight - origin;
-            var distance = offset.Length();
-            var direction = distance > 1e-5f ? offset / distance : forward;
-            if (Vec.Angle(forward, direction) >= viewAngle / 2f) continue;
-            if (distance > 0f && _physics.Raycast(origin, direction, distance, obstacleMask, QueryTriggers.Ignore)) continue;
-            _seen.Add((collider, distance));
-        }
-        _seen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (collider, _) in _seen)
+        _sight.Look(_physics, Transform, viewRadius, viewAngle, targetMask, obstacleMask, Vector3.UnitY * AimHeight);
+        foreach (var (collider, _) in _sight.Nearest())
         {
             if (collider.GetComponent<HuntCharacter>() is not null) Caches.Add(collider.Transform);
             if (collider.GetComponentInParent<HideObj>() is { } disguise) Objects.Add(disguise.Transform);
         }
     }
 
-    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
-    {
-        if (!angleIsGlobal) angleInDegrees += Vec.ToEuler(Transform.Rotation).Y;
-        var r = angleInDegrees * MathF.PI / 180f;
-        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
-    }
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => SightSensor.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);
 }

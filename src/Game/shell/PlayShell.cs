@@ -28,6 +28,7 @@ public sealed class PlayShell : Behaviour
     private InputAction? _pause;
     private bool _paused;
     private bool? _free;
+    private bool _freedRaw;
 
     /// <summary>The mode's own pause hooks: true when play stops, false when it goes on.</summary>
     public event Action<bool>? PauseChanged;
@@ -152,7 +153,14 @@ public sealed class PlayShell : Behaviour
             if (free) character.ReleaseHeld();
             if (character.IsCursorLocked() != !free) character.SetCursorLocked(!free);
         }
-        else if (pointerWithoutPlayer && Engine.GetSystem<InputState>() is { } input && input.CursorLocked != !free) input.CursorLocked = !free;
+        else if (Engine.GetSystem<InputState>() is { } input)
+        {
+            // No player on foot (a prop, a driver hidden in the seat): a panel still frees the pointer, and what the
+            // shell freed it locks again.
+            if (free) _freedRaw |= input.CursorLocked;
+            if ((free || pointerWithoutPlayer || _freedRaw) && input.CursorLocked != !free) input.CursorLocked = !free;
+            if (!free) _freedRaw = false;
+        }
         _free = free;
     }
 }

@@ -129,6 +129,15 @@ public sealed class Engine
     /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
     public void Destroy(EngineObject? target, float delay = 0f) => Lifecycle.Destroy(target, delay);
 
+    /// <summary>Raised at the end of a frame in which objects or components were destroyed, so holders of references can let go.</summary>
+    public event Action? ObjectsDestroyed;
+
+    internal void RaiseObjectsDestroyed()
+    {
+        try { ObjectsDestroyed?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "ObjectsDestroyed"); }
+    }
+
     public void Keep(GameObject go) => Scenes.Keep(go);
 
     // ---- finding ----
@@ -189,7 +198,7 @@ public sealed class Engine
     public void Tick(float realDelta)
     {
         Time.BeginFrame(realDelta);
-        foreach (var s in _systems) Guard(s, "BeginFrame", s.BeginFrame);
+        RunPhase(SystemPhase.BeginFrame);
         Lifecycle.RunPendingStarts();
         while (Time.TryBeginFixedStep())
         {
@@ -204,19 +213,34 @@ public sealed class Engine
         }
         Lifecycle.RunUpdate();
         Routines.Resume();
-        foreach (var s in _systems) Guard(s, "AfterUpdate", s.AfterUpdate);
+        RunPhase(SystemPhase.AfterUpdate);
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems) Guard(s, "AfterLateUpdate", s.AfterLateUpdate);
+        RunPhase(SystemPhase.AfterLateUpdate);
         Tweens.Advance();
         Scenes.StepAsync();
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPending();
-        foreach (var s in _systems) Guard(s, "EndFrame", s.EndFrame);
+        RunPhase(SystemPhase.EndFrame);
     }
 
-    private void Guard(IEngineSystem s, string what, Action call)
+    private enum SystemPhase { BeginFrame, AfterUpdate, AfterLateUpdate, EndFrame }
+
+    // One call per system and phase, with no delegate made for it: this runs four times a frame for every system.
+    private void RunPhase(SystemPhase phase)
     {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, $"{what} of {s.GetType().Name}"); }
+        foreach (var s in _systems)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.BeginFrame: s.BeginFrame(); break;
+                    case SystemPhase.AfterUpdate: s.AfterUpdate(); break;
+                    case SystemPhase.AfterLateUpdate: s.AfterLateUpdate(); break;
+                    default: s.EndFrame(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, $"{phase} of {s.GetType().Name}"); }
+        }
     }
 }

@@ -73,6 +73,7 @@ public sealed class GameObject : EngineObject
             _engine.Lifecycle.OnDeactivating(this);
             _activeInHierarchy = false;
         }
+        Transform.NotifyWatcher();
         foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActive();
     }
 

@@ -144,6 +144,7 @@ internal sealed class Lifecycle
             Destroy(_delayedDestroys[i].Target, 0f);
             _delayedDestroys.RemoveAt(i);
         }
+        var any = _destroyQueue.Count > 0;
         while (_destroyQueue.Count > 0)
         {
             var batch = _destroyQueue.ToArray();
@@ -151,6 +152,7 @@ internal sealed class Lifecycle
             foreach (var obj in batch) DestroyNow(obj);
         }
         if (_listsDirty) Compact();
+        if (any) _engine.RaiseObjectsDestroyed();
     }
 
     public void DestroyNow(EngineObject obj)

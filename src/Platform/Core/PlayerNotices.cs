@@ -38,6 +38,10 @@ public sealed class PlayerNotices
         Flashed?.Invoke(text);
     }
 
+    /// <summary>Tells the player when the save stops taking writes during play and goes on from memory.</summary>
+    public void Watch(SqliteSaveStore store)
+        => store.MovedToMemory += reason => Post($"{SaveFailed}: {reason}. What you do now is kept only until you quit.");
+
     /// <summary>Turns an error that a catch-all handler logged into what the player must hear, where there is such a thing.</summary>
     public void FromException(Exception e)
     {

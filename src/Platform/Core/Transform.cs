@@ -13,6 +13,9 @@ public sealed class Transform : Component
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
     private int _version;
+    internal ITransformWatcher? watcher;
+    internal int watchers;
+    internal bool watchQueued;
 
     internal Transform(GameObject owner) : base(owner) { }
 
@@ -175,9 +178,17 @@ public sealed class Transform : Component
         _parent = null;
     }
 
+    internal void NotifyWatcher()
+    {
+        if (watcher is null || watchQueued) return;
+        watchQueued = true;
+        watcher.Changed(this);
+    }
+
     private void MarkDirty()
     {
         _version++;
+        NotifyWatcher();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<Collider> _overlapFound = new();
+    private readonly HashSet<Collider> _overlapSeen = new();
 
     private bool Accepts(IDynamicTreeProxy proxy, int layerMask, QueryTriggers triggers)
         => OwnerOf(proxy) is { } c && LayerTable.Contains(layerMask, c.Layer) && (triggers == QueryTriggers.Collide || !c.IsTrigger);
@@ -115,7 +116,7 @@ public sealed partial class PhysicsWorld
         if (radius <= 0f || !JitterMath.IsFinite(center)) return 0;
         var probe = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-        Overlap(ref probe, center, Quaternion.Identity, box, layerMask, triggers, false, results);
+        Overlap(ref probe, center, Quaternion.Identity, box, radius, layerMask, triggers, false, results);
         return results.Count;
     }
 
@@ -134,7 +135,7 @@ public sealed partial class PhysicsWorld
         var probe = SupportPrimitives.CreateBox(half.ToJ());
         var reach = new Vector3(half.Length());
         var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
-        Overlap(ref probe, center, orientation, box, layerMask, triggers, false, results);
+        Overlap(ref probe, center, orientation, box, float.PositiveInfinity, layerMask, triggers, false, results);
         return results.Count;
     }
 
@@ -147,25 +148,31 @@ public sealed partial class PhysicsWorld
         if (radius <= 0f || !JitterMath.IsFinite(center)) return false;
         var probe = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-        Overlap(ref probe, center, Quaternion.Identity, box, layerMask, triggers, true, _overlapFound);
+        Overlap(ref probe, center, Quaternion.Identity, box, radius, layerMask, triggers, true, _overlapFound);
         return _overlapFound.Count > 0;
     }
 
-    private void Overlap<T>(ref T probe, Vector3 center, Quaternion orientation, JBoundingBox box, int layerMask, QueryTriggers triggers, bool firstOnly, List<Collider> found)
+    // reach: the probe's bounding sphere radius; a shape whose box lies beyond it is dropped before the narrow phase.
+    private void Overlap<T>(ref T probe, Vector3 center, Quaternion orientation, JBoundingBox box, float reach, int layerMask, QueryTriggers triggers, bool firstOnly, List<Collider> found)
         where T : struct, ISupportMappable
     {
         _queryCandidates.Clear();
+        _overlapSeen.Clear();
         _world.DynamicTree.Query(_queryCandidates, in box);
         var oa = orientation.ToJ();
         var pa = center.ToJ();
+        var reachSquared = reach * reach;
         foreach (var proxy in _queryCandidates)
         {
             if (proxy is not RigidBodyShape shape || !Accepts(proxy, layerMask, triggers)) continue;
             var c = OwnerOf(proxy)!;
-            if (found.Contains(c)) continue;
+            if (_overlapSeen.Contains(c)) continue;
+            var bounds = shape.WorldBoundingBox;
+            if (Vector3.DistanceSquared(Vector3.Clamp(center, bounds.Min.ToV(), bounds.Max.ToV()), center) > reachSquared) continue;
             var ob = shape.RigidBody.Orientation;
             var pb = shape.RigidBody.Position;
             if (!NarrowPhase.Overlap(in probe, in shape, in oa, in ob, in pa, in pb)) continue;
+            _overlapSeen.Add(c);
             found.Add(c);
             if (firstOnly) break;
         }

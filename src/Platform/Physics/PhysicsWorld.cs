@@ -12,7 +12,7 @@ namespace SpriteRush.Platform.Physics;
 /// The physics system. Each fixed step it pushes moved transforms into the simulation, steps it, writes
 /// dynamic bodies back to their transforms and then delivers contact and trigger callbacks.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 {
     private readonly Engine _engine;
     private readonly World _world;
@@ -25,6 +25,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<(RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation)> _build = new();
     private readonly ContactEvents _events;
     private long _order;
+
+    // The awake set: a step walks only what moved, what the game touched and what the simulation keeps awake,
+    // so sleeping bodies cost nothing.
+    private readonly List<Transform> _moved = new();
+    private readonly List<Rigidbody> _syncBodies = new();
+    private readonly List<Collider> _syncColliders = new();
+    private readonly List<Rigidbody> _massChanged = new();
+    private List<Rigidbody> _poked = new();
+    private List<Rigidbody> _stepped = new();
+    private List<Rigidbody> _steppedBefore = new();
+    private long _stepNumber;
+    private float _lastDt = float.NaN;
+    private static readonly Comparison<Rigidbody> ByBodyOrder = static (a, b) => a.order.CompareTo(b.order);
+    private static readonly Comparison<Collider> ByColliderOrder = static (a, b) => a.order.CompareTo(b.order);
 
     public PhysicsWorld(Engine engine)
     {
@@ -133,8 +147,21 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Pushes moved transforms and changed settings into the simulation now (done before every step).</summary>
     public void SyncTransforms()
     {
-        foreach (var rb in _rigidbodies)
+        foreach (var t in _moved)
         {
+            t.watchQueued = false;
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is Rigidbody rb && rb.world == this) _syncBodies.Add(rb);
+                else if (component is Collider c && c.world == this) _syncColliders.Add(c);
+            }
+        }
+        _moved.Clear();
+        // Creation order, as a walk over every body would go: the simulation's own order follows it.
+        _syncBodies.Sort(ByBodyOrder);
+        foreach (var rb in _syncBodies)
+        {
+            if (rb.world != this) continue;
             var active = rb.GameObject.ActiveInHierarchy;
             if (!active)
             {
@@ -143,16 +170,87 @@ public sealed partial class PhysicsWorld : IEngineSystem
             else if (rb.body is null) CreateBody(rb);
             else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb);
         }
+        _syncBodies.Clear();
         // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
-        foreach (var c in _colliders)
-            if (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation) Refresh(c);
-        foreach (var rb in _rigidbodies)
+        _syncColliders.Sort(ByColliderOrder);
+        foreach (var c in _syncColliders)
+            if (c.world == this && (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation)) Refresh(c);
+        _syncColliders.Clear();
+        foreach (var rb in _massChanged)
             if (rb.massDirty && rb.body is not null) UpdateMass(rb);
+        _massChanged.Clear();
+    }
+
+    void ITransformWatcher.Changed(Transform transform) => _moved.Add(transform);
+
+    internal void Poke(Rigidbody rb)
+    {
+        if (rb.pokedAt == _stepNumber || rb.body is null) return;
+        rb.pokedAt = _stepNumber;
+        _poked.Add(rb);
+    }
+
+    internal void MassChanged(Rigidbody rb) => _massChanged.Add(rb);
+
+    private void Watch(Transform t)
+    {
+        t.watchers++;
+        t.watcher = this;
+        // A first look, as for a move: the object may already be off, or move before the next step.
+        t.NotifyWatcher();
+    }
+
+    private static void Unwatch(Transform t)
+    {
+        if (--t.watchers > 0) return;
+        t.watcher = null;
+    }
+
+    // Bodies the simulation keeps awake, and those the game pushed, moved or changed since the last step.
+    private void CollectStepped(float dt)
+    {
+        (_steppedBefore, _stepped) = (_stepped, _steppedBefore);
+        _stepped.Clear();
+        _stepNumber++;
+        if (dt != _lastDt)
+        {
+            // The drag share depends on the step: every body takes the new one.
+            _lastDt = dt;
+            foreach (var rb in _rigidbodies)
+                if (rb.body is not null) _stepped.Add(rb);
+        }
+        else if (_world.RigidBodies.ActiveCount * 2 > _rigidbodies.Count)
+        {
+            // Mostly awake: a walk in creation order is cheaper than sorting the awake ones into it.
+            foreach (var rb in _rigidbodies)
+                if (rb.body is { } body && (body.IsActive || rb.pokedAt == _stepNumber - 1)) Mark(rb);
+        }
+        else
+        {
+            foreach (var body in _world.RigidBodies.Active)
+                if (body.Tag is Rigidbody rb && rb.body == body) Mark(rb);
+            foreach (var rb in _poked)
+                if (rb.body is not null) Mark(rb);
+            _stepped.Sort(ByBodyOrder);
+        }
+        foreach (var rb in _stepped) rb.steppedAt = _stepNumber;
+        _poked.Clear();
+        // A body that fell asleep keeps the velocity it slept with; it is what the next contact measures from.
+        foreach (var rb in _steppedBefore)
+            if (rb.steppedAt != _stepNumber && rb.body is { } body) rb.velocityBeforeStep = body.Velocity.ToV();
+    }
+
+    private void Mark(Rigidbody rb)
+    {
+        if (rb.steppedAt == _stepNumber) return;
+        rb.steppedAt = _stepNumber;
+        _stepped.Add(rb);
     }
 
     private void BeforeStep(float dt)
     {
-        foreach (var rb in _rigidbodies)
+        CollectStepped(dt);
+        foreach (var rb in _stepped)
         {
             var body = rb.body;
             if (body is null) continue;
@@ -209,33 +307,41 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void AfterStep()
     {
-        foreach (var rb in _rigidbodies)
+        foreach (var rb in _stepped)
         {
             var body = rb.body;
-            if (body is null) continue;
-            if (rb.IsKinematic)
-            {
-                if (rb.moveTarget is null && rb.rotationTarget is null) continue;
-                if (rb.moveTarget is { } p) body.Position = p.ToJ();
-                if (rb.rotationTarget is { } q) body.Orientation = q.ToJ();
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                rb.moveTarget = null;
-                rb.rotationTarget = null;
-            }
-            else if (!body.IsActive) continue;
+            if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null)) continue;
+            if (rb.moveTarget is { } p) body.Position = p.ToJ();
+            if (rb.rotationTarget is { } q) body.Orientation = q.ToJ();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.moveTarget = null;
+            rb.rotationTarget = null;
             WriteBack(rb, body);
         }
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
     }
 
+    // The body's own transform is not reported as moved: the simulation moved it, and it is in sync at once.
     private static void WriteBack(Rigidbody rb, RigidBody body)
     {
-        var old = rb.Transform.Version;
-        rb.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
-        var now = rb.Transform.Version;
+        var t = rb.Transform;
+        var old = t.Version;
+        var wasQueued = t.watchQueued;
+        t.watchQueued = true;
+        t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+        t.watchQueued = wasQueued;
+        var now = t.Version;
+        var behind = rb.syncedVersion != old;
         rb.syncedVersion = now;
         foreach (var c in rb.hosted)
-            if (c.GameObject == rb.GameObject && c.syncedVersion == old) c.syncedVersion = now;
+        {
+            if (c.GameObject != rb.GameObject) continue;
+            if (c.syncedVersion == old) c.syncedVersion = now;
+            else behind = true;
+        }
+        if (behind) t.NotifyWatcher();
     }
 
     // ---- registration ----
@@ -245,12 +351,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rb.order = ++_order;
         _rigidbodies.Add(rb);
         CreateBody(rb);
+        Watch(rb.Transform);
     }
 
     internal void Unregister(Rigidbody rb)
     {
         if (rb.body is not null) DestroyBody(rb);
         _rigidbodies.Remove(rb);
+        Unwatch(rb.Transform);
         rb.world = null;
     }
 
@@ -259,6 +367,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.order = ++_order;
         _colliders.Add(c);
         Refresh(c);
+        Watch(c.Transform);
     }
 
     internal void Unregister(Collider c)
@@ -266,6 +375,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _events.Destroyed(c);
         Detach(c);
         _colliders.Remove(c);
+        Unwatch(c.Transform);
         c.world = null;
     }
 
@@ -286,6 +396,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rb.ApplyMotionType();
         UpdateMass(rb);
         RehomeColliders(rb);
+        Poke(rb);
     }
 
     private void DestroyBody(Rigidbody rb)
@@ -416,7 +527,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (rb is not null)
         {
             rb.hosted.Add(c);
-            rb.massDirty = true;
+            rb.MarkMassDirty();
         }
     }
 
@@ -440,7 +551,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (c.hostRigidbody is { } rb)
         {
             rb.hosted.Remove(c);
-            rb.massDirty = true;
+            rb.MarkMassDirty();
         }
         if (c.ownBody is not null)
         {

@@ -28,6 +28,10 @@ public sealed class Rigidbody : Component
     internal Quaternion? rotationTarget;
     internal Vector3 velocityBeforeStep;
     internal (float Linear, float Angular) appliedDamping;
+    internal long pokedAt = -1;
+    internal long steppedAt = -1;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
     internal bool IsRegistered => body is not null;
 
@@ -37,7 +41,7 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = float.IsFinite(value) ? MathF.Max(1e-4f, value) : 1f;
-            massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -62,13 +66,30 @@ public sealed class Rigidbody : Component
             if (body is null) return;
             body.AffectedByGravity = value;
             body.SetActivationState(true);
+            world?.Poke(this);
         }
     }
 
     /// <summary>Linear drag: the fraction of velocity lost per second, roughly.</summary>
-    public float Drag { get; set; }
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = value;
+            world?.Poke(this);
+        }
+    }
 
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = value;
+            world?.Poke(this);
+        }
+    }
 
     public RigidbodyConstraints Constraints
     {
@@ -94,6 +115,7 @@ public sealed class Rigidbody : Component
             if (body is null || !JitterMath.IsFinite(value)) return;
             body.Velocity = value.ToJ();
             if (value != Vector3.Zero) body.SetActivationState(true);
+            world?.Poke(this);
         }
     }
 
@@ -106,6 +128,7 @@ public sealed class Rigidbody : Component
             if (body is null || !JitterMath.IsFinite(value)) return;
             body.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) body.SetActivationState(true);
+            world?.Poke(this);
         }
     }
 
@@ -134,7 +157,11 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => body is not null && !body.IsActive;
 
-    public void Sleep() => body?.SetActivationState(false);
+    public void Sleep()
+    {
+        body?.SetActivationState(false);
+        world?.Poke(this);
+    }
 
     public void WakeUp() => body?.SetActivationState(true);
 
@@ -151,6 +178,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: Velocity += force; break;
         }
         body.SetActivationState(true);
+        world?.Poke(this);
     }
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
@@ -166,6 +194,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
         body.SetActivationState(true);
+        world?.Poke(this);
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(torque), mode);
@@ -199,12 +228,14 @@ public sealed class Rigidbody : Component
         if (!JitterMath.IsFinite(position)) return;
         if (_kinematic) moveTarget = position;
         else Position = position;
+        world?.Poke(this);
     }
 
     public void MoveRotation(Quaternion rotation)
     {
         if (_kinematic) rotationTarget = Quaternion.Normalize(rotation);
         else Rotation = rotation;
+        world?.Poke(this);
     }
 
     internal Vector3 ApplyInverseInertia(Vector3 v)
@@ -227,7 +258,15 @@ public sealed class Rigidbody : Component
         else body.SetActivationState(true);
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = ToAxes(_constraints);
+        MarkMassDirty();
+        world?.Poke(this);
+    }
+
+    internal void MarkMassDirty()
+    {
+        if (massDirty) return;
         massDirty = true;
+        world?.MassChanged(this);
     }
 
     private static MotionAxes ToAxes(RigidbodyConstraints c)

@@ -61,7 +61,9 @@ public static class PictureFile
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or IndexOutOfRangeException or ArgumentException or NotSupportedException)
         {
-            error = $"'{name}' is damaged and could not be decoded ({OutsideFile.Printable(e.Message)}).";
+            // Some decoder messages are nothing but control characters.
+            var why = OutsideFile.Printable(e.Message);
+            error = why.Length > 0 ? $"'{name}' is damaged and could not be decoded ({why})." : $"'{name}' is damaged and could not be decoded.";
             return false;
         }
         if (image.Width != h.Width || image.Height != h.Height || image.Data.Length < image.Width * image.Height * 4)

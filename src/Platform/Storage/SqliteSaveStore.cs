@@ -23,18 +23,26 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     // The lock is held elsewhere: a sharing violation on Windows, the lock's "would block" on Linux and macOS.
     private static readonly int[] LockHeld = [32, 33, 11, 35];
 
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _exists;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-
+    private readonly Log _log;
     private FileStream? _guard;
+    private SqliteConnection _connection;
+    private SqliteCommand _select = null!;
+    private SqliteCommand _exists = null!;
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _delete = null!;
+    private int _openBatches;
+    private string? _failedInBatch;
 
     private SqliteSaveStore(Log log, SqliteConnection connection, string? filePath) : base(log)
     {
+        _log = log;
         _connection = connection;
         FilePath = filePath;
+        Prepare();
+    }
+
+    private void Prepare()
+    {
         _select = Command("SELECT type, value FROM entries WHERE key = $key", "$key");
         _exists = Command("SELECT 1 FROM entries WHERE key = $key", "$key");
         _upsert = Command(
@@ -45,15 +53,21 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     }
 
     /// <summary>The file in use; null when the store could not use the disk and keeps this run's values in memory.</summary>
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
     /// <summary>Why this run's progress will not be kept on disk; null when the save is written normally.</summary>
-    public string? WriteProblem { get; private init; }
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>Raised, with the reason, when a write fails during play and the store goes on from a copy in memory.</summary>
+    public event Action<string>? MovedToMemory;
 
     /// <summary>
     /// Opens (or creates) the save in a folder. Never fails: a damaged file is moved aside, and a folder that
     /// cannot be used leaves a store in memory, each with an error line in the log.
     /// </summary>
+    /// <summary>A save holds a few hundred keys; a file far larger is not one.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     public static SqliteSaveStore Open(string folder, Log log, string fileName = DefaultFileName)
     {
         SqliteConnection? file = null;
@@ -69,14 +83,24 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
             }
             try
             {
-                if (File.Exists(path) && Inspect(path) is string problem) MoveAside(path, problem, log);
+                if (File.Exists(path) && new FileInfo(path) is { Length: 0, LinkTarget: null })
+                {
+                    // An empty file holds nothing; a pipe of that name looks the same and would keep SQLite waiting for ever.
+                    File.Delete(path);
+                    log.Warning($"The save file '{path}' was empty or a pipe; a fresh save was started.");
+                }
+                // A device read without end, or a file far larger than a save, is set aside like a damaged one.
+                else if (File.Exists(path) && (Core.OutsideFile.Refusal(path, MaxFileBytes) ?? Inspect(path)) is string problem) MoveAside(path, problem, log);
                 file = Connect(path);
                 // A read-only file or folder opens without complaint and fails at the first write: find out now.
                 if (ProbeWrite(file) is not string refused) return new SqliteSaveStore(log, file, path) { _guard = guard };
                 guard?.Dispose();
                 var reason = $"the save file '{path}' cannot be written ({refused})";
                 log.Error($"Progress will not be kept: {reason}. This run plays on from a copy in memory.");
-                return InMemoryCopy(log, file, reason);
+                var memory = Connect(":memory:");
+                file.BackupDatabase(memory);
+                file.Dispose();
+                return new SqliteSaveStore(log, memory, null) { WriteProblem = reason };
             }
             catch
             {
@@ -200,9 +224,11 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     }
 
     /// <summary>Every row, ordered by key.</summary>
-    public IReadOnlyList<SavedEntry> Entries()
+    public IReadOnlyList<SavedEntry> Entries() => Rows(_connection);
+
+    private static List<SavedEntry> Rows(SqliteConnection connection)
     {
-        using var command = _connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value FROM entries ORDER BY key COLLATE BINARY";
         using var reader = command.ExecuteReader();
         var rows = new List<SavedEntry>();
@@ -226,30 +252,79 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
         return true;
     }
 
-    protected internal override void WriteRaw(string key, string type, string text)
+    protected internal override void WriteRaw(string key, string type, string text) => Written(key, () =>
     {
         _upsert.Parameters[0].Value = key;
         _upsert.Parameters[1].Value = type;
         _upsert.Parameters[2].Value = text;
-        Written(_upsert, key);
-    }
+        _upsert.ExecuteNonQuery();
+    });
 
-    protected override void DeleteRaw(string key)
+    protected override void DeleteRaw(string key) => Written(key, () =>
     {
         _delete.Parameters[0].Value = key;
-        Written(_delete, key);
-    }
+        _delete.ExecuteNonQuery();
+    });
 
-    private static void Written(SqliteCommand command, string key)
+    /// <summary>
+    /// A write that the disk refuses moves the store to memory and is made there, so play goes on and every later
+    /// write holds; inside a group of changes the group fails whole first, and the move follows its rollback.
+    /// </summary>
+    private void Written(string key, Action write)
     {
         try
         {
-            command.ExecuteNonQuery();
+            write();
         }
         catch (SqliteException e)
         {
-            throw new SaveWriteException($"The save could not be written ('{key}': {Plain(e)})", e);
+            var reason = $"'{key}' could not be written ({Plain(e)})";
+            if (_openBatches > 0 || FilePath is null)
+            {
+                _failedInBatch ??= reason;
+                throw new SaveWriteException($"The save could not be written ('{key}': {Plain(e)})", e);
+            }
+            MoveToMemory(reason);
+            write();
         }
+    }
+
+    private void MoveToMemory(string reason)
+    {
+        // Row by row: a backup would need the journal the disk just refused. After an I/O error the connection
+        // may refuse even reads, so the rows come from a fresh, read-only look at the file.
+        List<SavedEntry> rows;
+        try { rows = Rows(_connection); }
+        catch (SqliteException)
+        {
+            // Immutable: a journal the failed write left cannot be rolled back into a file that takes no writes.
+            var uri = new Uri(FilePath!).AbsoluteUri + "?immutable=1";
+            using var look = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            look.Open();
+            rows = Rows(look);
+        }
+        var memory = Connect(":memory:");
+        using (var insert = memory.CreateCommand())
+        {
+            insert.CommandText = "INSERT INTO entries (key, type, value) VALUES ($key, $type, $value)";
+            foreach (var row in rows)
+            {
+                insert.Parameters.Clear();
+                insert.Parameters.AddWithValue("$key", row.Key);
+                insert.Parameters.AddWithValue("$type", row.Type);
+                insert.Parameters.AddWithValue("$value", row.Text);
+                insert.ExecuteNonQuery();
+            }
+        }
+        DisposeCommands();
+        _connection.Dispose();
+        _connection = memory;
+        Prepare();
+        var file = FilePath;
+        FilePath = null;
+        WriteProblem = $"the save file '{file}' stopped taking writes: {reason}";
+        _log.Error($"Progress will not be kept: {WriteProblem}. This run plays on from a copy in memory.");
+        MovedToMemory?.Invoke(WriteProblem);
     }
 
     protected override bool ExistsRaw(string key)
@@ -259,32 +334,55 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     }
 
     // Savepoints nest, and the outermost one opens and commits the transaction.
-    protected override void BeginBatch(int depth) => Execute(_connection, $"SAVEPOINT batch{depth}");
+    protected override void BeginBatch(int depth)
+    {
+        Execute(_connection, $"SAVEPOINT batch{depth}");
+        _openBatches = depth + 1;
+    }
 
     protected override void CommitBatch(int depth)
     {
         try
         {
             Execute(_connection, $"RELEASE batch{depth}");
+            _openBatches = depth;
         }
         catch (SqliteException e)
         {
+            _failedInBatch ??= $"a group of changes could not be written ({Plain(e)})";
             throw new SaveWriteException($"The save could not be written (a group of changes: {Plain(e)})", e);
         }
     }
 
     protected override void RollbackBatch(int depth)
     {
-        Execute(_connection, $"ROLLBACK TO batch{depth}");
-        Execute(_connection, $"RELEASE batch{depth}");
+        try
+        {
+            Execute(_connection, $"ROLLBACK TO batch{depth}");
+            Execute(_connection, $"RELEASE batch{depth}");
+        }
+        catch (SqliteException)
+        {
+            // A failed commit may have ended the transaction already; what it held is gone either way.
+            if (!_connection.State.HasFlag(System.Data.ConnectionState.Open)) throw;
+        }
+        _openBatches = depth;
+        if (depth > 0 || _failedInBatch is not { } reason || FilePath is null) return;
+        _failedInBatch = null;
+        MoveToMemory(reason);
     }
 
-    public override void Dispose()
+    private void DisposeCommands()
     {
         _select.Dispose();
         _exists.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
+    }
+
+    public override void Dispose()
+    {
+        DisposeCommands();
         _connection.Dispose();
         _guard?.Dispose();
         base.Dispose();

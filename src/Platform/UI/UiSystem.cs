@@ -54,11 +54,13 @@ public sealed class UiSystem : IEngineSystem
     public void BeginFrame()
     {
         var sent = _handlersCalled;
-        Layout();
         ValidateSelection();
+        // A locked pointer points at nothing: the layout is only needed to find what is under it. Drawing lays out
+        // anyway, so a headless match with the pointer locked does no layout work at all.
         if (Input.CursorLocked) ReleasePointer();
         else
         {
+            Layout();
             ProcessPointer();
             ProcessKeys();
         }

@@ -104,9 +104,13 @@ public class MapTests
     [Theory]
     [InlineData("\"boundsMax\": [\n  38,", "\"boundsMax\": [\n  -50,", "Labyrinth.json: boundsMax: must be above boundsMin")]
     [InlineData("\"boundsMax\": [\n  38,", "\"boundsMax\": [\n  1e30,", "Labyrinth.json: boundsMax: the bounds reach beyond 5000 m")]
-    [InlineData("\"fog\": {", "\"sky\": null, \"fog\": {", "Labyrinth.json: sky: is null")]
+    [InlineData("\"sky\": {", "\"sky\": null, \"unused\": {", "Labyrinth.json: sky: is null")]
     [InlineData("\"solids\": [", "\"solids\": [ null,", "Labyrinth.json: solids[0]: is null")]
-    public void InvertedOrEnormousBoundsAndNullsAreRefusedByField(string from, string to, string message)
+    [InlineData("\"position\": [\n    0,\n    -0.5,", "\"position\": [\n    1e30,\n    -0.5,", "Labyrinth.json: solids[0].position: reaches more than 200 m past the map's bounds")]
+    [InlineData("\"size\": [\n    84,", "\"size\": [\n    1e30,", "Labyrinth.json: solids[0].size: reaches more than 200 m past the map's bounds")]
+    [InlineData("\"spawnPoint\": {", "\"spawnPoint\": { \"position\": [0, -1e30, 0], \"heading\": 0 }, \"unused\": {", "Labyrinth.json: spawnPoint.position: reaches more than 200 m")]
+    [InlineData("\"materials\": {", "\"materials\": {\n  \"floor\": { \"color\": \"#ffffff\" },", "Labyrinth.json: materials.floor: is not valid data")]
+    public void InvertedEnormousOrFarOffGeometryDuplicateKeysAndNullsAreRefusedByField(string from, string to, string message)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spriterush-map-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);

@@ -105,4 +105,26 @@ public class UserMapsTests
             Assert.Contains("is not a map file name of the maps folder", error);
         }
     }
+
+    [Fact]
+    public async Task APipeIsRefusedUnreadAnUpperCaseNameIsListedAndALinkedFolderIsRefused()
+    {
+        var maps = MapsFolder(out var dataDir);
+        File.WriteAllText(Path.Combine(maps, "UPPER.JSON"), ExampleMap());
+        if (OperatingSystem.IsLinux())
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(maps, "pipe.json")])) p.WaitForExit();
+
+        var listed = await Task.Run(() => UserMaps.List(maps)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.NotNull(Assert.Single(listed, f => f.FileName == "UPPER.JSON").Map);
+        if (OperatingSystem.IsLinux()) Assert.Contains("not a regular file", Assert.Single(listed, f => f.FileName == "pipe.json").Refusal);
+
+        var elsewhere = Path.Combine(dataDir, "elsewhere");
+        Directory.Move(maps, elsewhere);
+        Directory.CreateSymbolicLink(maps, elsewhere);
+        var refused = Assert.Single(UserMaps.List(maps));
+        Assert.Null(refused.Map);
+        Assert.Equal("maps: folder: is a link; only a real maps folder inside the data folder is read", refused.Refusal);
+        Assert.False(UserMaps.TryLoad(maps, "UPPER.JSON", out _, out var error));
+        Assert.Contains("is a link", error);
+    }
 }

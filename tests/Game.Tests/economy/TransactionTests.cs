@@ -9,7 +9,7 @@ namespace SpriteRush.Game.Tests.Economy;
 public class TransactionTests
 {
     /// <summary>A save whose process dies at the first write of one key: that write and every later one fail.</summary>
-    private sealed class DyingStore(Log log) : MemorySaveStore(log)
+    private sealed class DyingStore(Log log, IEnumerable<SavedEntry>? rows = null) : MemorySaveStore(log, rows ?? [])
     {
         public string? DieAt { get; set; }
         public bool Dead { get; private set; }
@@ -89,5 +89,49 @@ public class TransactionTests
                 rig.Click("OnLoadScene");
                 break;
         }
+    }
+
+    // Where the end-of-match wheel's payment can be cut: at its gold, at its score, or not at all.
+    [Theory]
+    [InlineData(SaveKeys.UserCoin)]
+    [InlineData(SaveKeys.PlayerKill)]
+    [InlineData(null)]
+    public void TheWheelPaysGoldAndScoreTogetherOrNeitherAndAFullWalletStaysFull(string? dieAt)
+    {
+        var m = new SpriteRush.Game.Tests.Match.MatchRig(Map.Circus).Started();
+        m.Only();
+        SpriteRush.Game.Match.LeaderboardManager.UpdatePlayerScore(SpriteRush.Game.Tests.Match.MatchRig.PlayerName, 3, 1);
+        m.EndSoon();
+        var reward = m.Engine.FindObjectOfType<SpriteRush.Game.Economy.Reward>()!;
+        reward._valueBonus = [5];
+        reward._isRunning = false;
+        var store = new DyingStore(m.Engine.Log, ((ISavedEntries)m.Host.Store).Entries());
+        store.SetInt(SaveKeys.UserCoin, int.MaxValue - 100);
+        store.DieAt = dieAt;
+        m.Engine.SetService<ISaveStore>(store);
+        var kills = store.GetInt(SaveKeys.PlayerKill, 0);
+
+        _ = Record.Exception(() => m.Host.Click("StopSlider"));
+
+        var paid = store.GetInt(SaveKeys.UserCoin) != int.MaxValue - 100;
+        var scored = store.GetInt(SaveKeys.PlayerKill, 0) != kills;
+        Assert.Equal(dieAt is null, store.Dead is false);
+        Assert.Equal(paid, scored);
+        Assert.Equal(dieAt is null, paid);
+        if (paid)
+        {
+            Assert.Equal(int.MaxValue, store.GetInt(SaveKeys.UserCoin));
+            Assert.Equal(kills + 4 * 3, store.GetInt(SaveKeys.PlayerKill));
+        }
+    }
+
+    [Fact]
+    public void ThePopupsHundredGoldSaturatesAtAFullWallet()
+    {
+        var m = new SpriteRush.Game.Tests.Match.MatchRig(Map.Circus).Started();
+        m.Host.Store.SetInt(SaveKeys.UserCoin, int.MaxValue - 10);
+        var popup = m.Engine.FindObjectOfType<SpriteRush.Game.Economy.PopupUI>(true)!;
+        popup.Get100Gold();
+        Assert.Equal(int.MaxValue, m.Host.Store.GetInt(SaveKeys.UserCoin));
     }
 }

@@ -26,6 +26,7 @@ public class MatchFlowTests
         Assert.Equal(!human, m.Active("runEnergy"));
         Assert.Equal(!human, m.Active("cameraChange"));
         var first = m.Player;
+        var listening = EventDispatcher.InsOf(m.Engine).CountOf(EventID.OnClaimWeapon);
 
         m.Started();
         Assert.Equal(MatchScreenState.Playing, m.Screen.State);
@@ -73,6 +74,10 @@ public class MatchFlowTests
         Assert.Equal(3, m.Screen.Round);
         Assert.False(m.Screen.popupManager.Enabled);
         Assert.Equal(5, m.Spawner.team1Characters.Count);
+        // The replaced player left the bus when it was destroyed, though nothing posted its events since.
+        var bus = EventDispatcher.InsOf(m.Engine);
+        Assert.Equal(listening, bus.CountOf(EventID.OnClaimWeapon));
+        Assert.Equal(listening, bus.CountOf(EventID.OnChangeWeapon));
         Assert.Equal(0, m.PlayerScore);
         Assert.Equal(2, m.Host.Store.GetInt(SaveKeys.StartMatchValue));
         m.Host.Run(MatchRig.Countdown + 0.1f);

@@ -47,6 +47,7 @@ public class SpawnCatalogueTests
     public static TheoryData<string, string, string, string> Broken => new()
     {
         { "constructs.json", "\"shape\": \"barrel\"", "\"shape\": \"tube\"", "constructs.json: constructs[1].shape" },
+        { "constructs.json", "\"name\": \"Barrel\"", "\"name\": \"crate\"", "constructs.json: constructs[1].name: 'crate' is already the name of constructs[0]" },
         { "vehicles.json", "\"carType\": \"Tank\"", "\"carType\": \"Boat\"", "vehicles.json: vehicles[1].carType: is not valid" },
         { "allies.json", "\"health\": 130", "\"health\": -5", "allies.json: allies[1].health" },
         { "toilets.json", "\"kind\": \"helicopter\"", "\"kind\": \"rocket\"", "toilets.json: toilets[7].kind" },

@@ -98,4 +98,23 @@ public class PlayShellTests
         host.Run(0.1f);
         Assert.True(input.CursorLocked);
     }
+
+    [Fact]
+    public void APanelFreesThePointerWhileThePlayerIsHiddenInAVehicleSeat()
+    {
+        var sandbox = new Sandbox.SandboxRig();
+        var host = sandbox.Host;
+        var input = host.Engine.GetSystem<InputState>()!;
+        var player = host.Engine.FindWithTag("Player")!;
+        // Seated, the driver is switched off and the vehicle's controls hold the pointer.
+        player.SetActive(false);
+        input.CursorLocked = true;
+        host.Input.Tap(Key.Escape);
+        host.Run(0.1f);
+        Assert.True(PlayShell.Of(host.Engine)!.IsPaused);
+        Assert.False(input.CursorLocked);
+        host.Click("OnResume");
+        host.Run(0.1f);
+        Assert.True(input.CursorLocked);
+    }
 }

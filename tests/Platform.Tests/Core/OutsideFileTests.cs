@@ -20,7 +20,7 @@ public class OutsideFileTests
 
     [Theory]
     [MemberData(nameof(Strange))]
-    public async Task A_pipe_a_device_or_a_huge_file_is_refused_unread_as_a_picture_or_as_remote_configuration(string kind, string why)
+    public async Task A_pipe_a_device_or_a_huge_file_is_refused_unread_as_a_picture_as_remote_configuration_or_as_the_save(string kind, string why)
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = Folder();
@@ -34,7 +34,7 @@ public class OutsideFileTests
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:
-                using (var f = File.Create(path)) f.SetLength(PictureFile.MaxFileBytes + 1);
+                using (var f = File.Create(path)) f.SetLength(Math.Max(PictureFile.MaxFileBytes, Platform.Storage.SqliteSaveStore.MaxFileBytes) + 1);
                 break;
         }
         // A hang is the fault: the reads get a few seconds, not forever.
@@ -53,6 +53,17 @@ public class OutsideFileTests
         }).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(FetchOutcome.Faulted, outcome);
         Assert.Contains(log.Errors, e => e.Contains(why, StringComparison.Ordinal));
+
+        // As the save file it is set aside, so the game starts on a fresh save instead of waiting or reading without end.
+        var save = Path.Combine(dir, Platform.Storage.SqliteSaveStore.DefaultFileName);
+        File.Move(path, save);
+        var saveLog = new Log();
+        using var store = await Task.Run(() => Platform.Storage.SqliteSaveStore.Open(dir, saveLog)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.SetInt("k", 1);
+        Assert.Equal(1, store.GetInt("k"));
+        Assert.Null(store.WriteProblem);
+        Assert.True(saveLog.Contains(kind == "fifo" ? "was empty or a pipe" : why), kind);
+        Assert.Equal(kind == "fifo" ? 0 : 1, Directory.GetFileSystemEntries(dir, Platform.Storage.SqliteSaveStore.DefaultFileName + ".damaged-*").Length);
     }
 
     [Fact]
@@ -65,6 +76,7 @@ public class OutsideFileTests
         Assert.False(PictureFile.TryLoad(path, 256, out _, out var error));
         Assert.Contains("cut.png", error);
         Assert.DoesNotContain(error, char.IsControl);
+        Assert.DoesNotContain("()", error);
     }
 }
 

@@ -23,6 +23,7 @@ public class SleepTests
     [InlineData("velocity")]
     [InlineData("teleport")]
     [InlineData("floor gone")]
+    [InlineData("switched off, moved, on")]
     public void ARestingBodySleepsAndWakesWhenMoved(string wake)
     {
         var (s, floor, crate, rb) = RestingCrate(drag: 0.5f);
@@ -34,6 +35,12 @@ public class SleepTests
             case "force": rb.AddForce(new Vector3(300f, 0f, 0f)); break;
             case "velocity": rb.Velocity = new Vector3(3f, 0f, 0f); break;
             case "teleport": crate.Transform.Position = before + new Vector3(0f, 2f, 0f); break;
+            case "switched off, moved, on":
+                crate.SetActive(false);
+                s.Run(0.1f);
+                crate.Transform.Position = before + new Vector3(0f, 2f, 0f);
+                crate.SetActive(true);
+                break;
             default: floor.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
         s.Run(0.5f);

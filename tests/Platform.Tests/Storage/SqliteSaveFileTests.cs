@@ -141,4 +141,37 @@ public class SqliteSaveFileTests
         for (var i = 2 * page + 8; i < 3 * page; i += 7) bytes[i] = 0xA5;
         File.WriteAllBytes(path, bytes);
     }
+
+    [Theory]
+    [InlineData("one write")]
+    [InlineData("a group")]
+    public void A_save_that_stops_taking_writes_during_play_goes_on_in_memory_and_says_so(string how)
+    {
+        using var folder = new StoreFolder();
+        using var store = folder.OpenSqlite();
+        store.SetInt("UserCoin", 70);
+        var told = new List<string>();
+        store.MovedToMemory += told.Add;
+        // The folder goes (a removed drive): the journal beside the file can no longer be made.
+        Directory.Delete(folder.Path, true);
+
+        if (how == "one write") store.SetInt("UserCoin", 90);
+        else
+        {
+            Assert.Throws<SaveWriteException>(() => store.Batch(() =>
+            {
+                store.SetInt("UserCoin", 90);
+                store.SetBool("Weapon3", true);
+            }));
+            Assert.Equal(70, store.GetInt("UserCoin"));
+            store.Batch(() => store.SetInt("UserCoin", 90));
+        }
+        Assert.Equal(90, store.GetInt("UserCoin"));
+        store.SetInt("UserCoin", 95);
+        Assert.Equal(95, store.GetInt("UserCoin"));
+        Assert.Null(store.FilePath);
+        Assert.Contains("stopped taking writes", Assert.Single(told));
+        Assert.Equal(told[0], store.WriteProblem);
+        Assert.Contains(folder.Log.Errors, e => e.StartsWith("Progress will not be kept", StringComparison.Ordinal));
+    }
 }

@@ -69,7 +69,7 @@ public class UnwritableSaveTests
     }
 
     [Fact]
-    public void A_write_that_fails_in_play_is_logged_and_told_on_screen_once()
+    public void A_write_that_fails_in_play_moves_the_save_to_memory_and_is_told_on_screen_once()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var folder = new StoreFolder();
@@ -77,6 +77,7 @@ public class UnwritableSaveTests
         NoticeStrip.Attach(scene.Engine);
         using var store = folder.OpenSqlite();
         Assert.Null(store.WriteProblem);
+        scene.Engine.Notices.Watch(store);
         var undo = Freeze(folder.SaveFile);
         if (undo is null) return;
         try
@@ -94,7 +95,9 @@ public class UnwritableSaveTests
         Assert.Contains("UserCoin", strip.Showing);
         Assert.True(scene.Ui.IsTextVisible(strip.Showing!));
         Assert.Single(scene.Engine.Notices.Current);
-        Assert.Contains(scene.Engine.Log.Errors, e => e.Contains(nameof(SaveWriteException), StringComparison.Ordinal));
+        // The first refused write moved the save to memory; the writes after it hold there.
+        Assert.Null(store.FilePath);
+        Assert.Contains(folder.Log.Errors, e => e.StartsWith("Progress will not be kept", StringComparison.Ordinal));
 
         scene.Ui.Click(scene.Ui.FindWidget("OnNoticeClose")!);
         scene.Step();

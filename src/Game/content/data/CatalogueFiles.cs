@@ -125,7 +125,8 @@ public static class CatalogueFiles
             ok &= errors.Check(n.StoreId >= 0 && n.StoreId < data.Nextbots.Count, at + ".storeId", $"must be a catalogue position from 0 to {data.Nextbots.Count - 1}");
             ok &= n.Face.TryRead(errors, at, out var face);
             if (!ok) continue;
-            list.Add(new NextbotInfo { name = n.Name.Trim(), Price = n.Price, StoreId = n.StoreId, imageSprite = NextbotFacePainter.Paint(face, n.Name.Trim()) });
+            var name = n.Name.Trim();
+            list.Add(new NextbotInfo { name = name, Price = n.Price, StoreId = n.StoreId, PaintImage = () => NextbotFacePainter.Paint(face, name) });
         }
         errors.Check(list.Select(n => n.StoreId).Distinct().Count() == list.Count, "nextbots", "two entries share a storeId");
         return new NextbotInfoPreset { nextbots = list };

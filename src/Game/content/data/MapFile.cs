@@ -9,6 +9,9 @@ public static class MapFile
     /// <summary>Fighters roam and spawn inside the bounds; a map is far smaller than this.</summary>
     public const float MaxExtent = 5000f;
 
+    /// <summary>How far geometry and places may reach past the bounds: ceilings, outer walls and skyline pieces stand there.</summary>
+    public const float MaxReach = 200f;
+
     public static readonly string[] Shapes = { "box", "ramp", "cylinder" };
     public static readonly string[] Kinds = { "floor", "wall", "prop" };
     public static readonly string[] Surfaces = { "Metal", "Dirt", "Concrete" };
@@ -47,6 +50,17 @@ public static class MapFile
             Check(map.BoundsMin.Concat(map.BoundsMax).All(x => MathF.Abs(x) <= MaxExtent), "boundsMax",
                 $"the bounds reach beyond {MaxExtent.ToString(System.Globalization.CultureInfo.InvariantCulture)} m from the centre");
         }
+        var bounded = map.BoundsMin.Length == 3 && map.BoundsMax.Length == 3 && map.BoundsMin.Concat(map.BoundsMax).All(x => float.IsFinite(x) && MathF.Abs(x) <= MaxExtent);
+        // Physics and the navigation surface give out on far-off numbers: everything stays near the bounds.
+        bool Inside(float value, int axis) => value >= map.BoundsMin[axis] - MaxReach && value <= map.BoundsMax[axis] + MaxReach;
+        void Near(float[] position, float[]? size, string at, string? positionField = null)
+        {
+            if (!bounded || position.Length != 3 || !position.All(float.IsFinite) || (size is not null && (size.Length != 3 || !size.All(float.IsFinite)))) return;
+            var reach = $"reaches more than {MaxReach.ToString(System.Globalization.CultureInfo.InvariantCulture)} m past the map's bounds";
+            if (!Enumerable.Range(0, 3).All(a => Inside(position[a], a))) problems.Add(positionField ?? at + ".position", reach);
+            else if (size is not null && !Enumerable.Range(0, 3).All(a => Inside(position[a] - MathF.Abs(size[a]) / 2f, a) && Inside(position[a] + MathF.Abs(size[a]) / 2f, a)))
+                problems.Add(at + ".size", reach);
+        }
         Vec3(map.SpawnPoint.Position, "spawnPoint.position");
         Vec3(map.PlayerSpawnPoint.Position, "playerSpawnPoint.position");
         Check(map.Movement is "Default" or "OutSpace", "movement", "must be Default or OutSpace");
@@ -69,13 +83,22 @@ public static class MapFile
             Vec3(s.Size, f + ".size");
             Vec3(s.Rotation, f + ".rotation");
             Check(s.Size.Length != 3 || s.Size.All(x => x > 0f), f + ".size", "every side must be positive");
+            Near(s.Position, s.Size, f);
             Check(map.Materials.ContainsKey(s.Material), f + ".material", $"'{s.Material}' is not in materials");
         }
-        for (var i = 0; i < map.EnemySpawnPoints.Count; i++) Vec3(map.EnemySpawnPoints[i].Position, $"enemySpawnPoints[{i}].position");
+        Near(map.SpawnPoint.Position, null, "spawnPoint");
+        Near(map.PlayerSpawnPoint.Position, null, "playerSpawnPoint");
+        for (var i = 0; i < map.EnemySpawnPoints.Count; i++)
+        {
+            Vec3(map.EnemySpawnPoints[i].Position, $"enemySpawnPoints[{i}].position");
+            Near(map.EnemySpawnPoints[i].Position, null, $"enemySpawnPoints[{i}]");
+        }
         if (map.RespawnMin.Length > 0 || map.RespawnMax.Length > 0)
         {
             Vec3(map.RespawnMin, "respawnMin");
             Vec3(map.RespawnMax, "respawnMax");
+            Near(map.RespawnMin, null, "respawnMin", "respawnMin");
+            Near(map.RespawnMax, null, "respawnMax", "respawnMax");
         }
         if (map.Waves is { } waves)
         {
@@ -88,6 +111,7 @@ public static class MapFile
         {
             Vec3(map.KillZones[i].Position, $"killZones[{i}].position");
             Vec3(map.KillZones[i].Size, $"killZones[{i}].size");
+            Near(map.KillZones[i].Position, map.KillZones[i].Size, $"killZones[{i}]");
         }
         for (var i = 0; i < map.Prespawn.Count; i++)
         {
@@ -99,17 +123,20 @@ public static class MapFile
             Vec3(a.Position, f + ".position");
             Vec3(a.Size, f + ".size");
             Check(a.Size.Length != 3 || a.Size.All(x => x >= 0f), f + ".size", "no side may be negative");
+            Near(a.Position, a.Size, f);
         }
         for (var i = 0; i < map.Constructions.Count; i++)
         {
             Check(map.Constructions[i].Construct.Trim().Length > 0, $"constructions[{i}].construct", "is empty");
             Vec3(map.Constructions[i].Position, $"constructions[{i}].position");
+            Near(map.Constructions[i].Position, null, $"constructions[{i}]");
             Check(float.IsFinite(map.Constructions[i].Heading), $"constructions[{i}].heading", "must be a finite number");
         }
         for (var i = 0; i < map.Limits.Count; i++)
         {
             Vec3(map.Limits[i].Position, $"limits[{i}].position");
             Vec3(map.Limits[i].Size, $"limits[{i}].size");
+            Near(map.Limits[i].Position, map.Limits[i].Size, $"limits[{i}]");
         }
         error = problems.ToString();
         return !problems.Any;

@@ -33,8 +33,10 @@ public static class SpawnCatalogueFiles
             || !DataFile.TryRead<SyringesFile>(Path.Combine(folder, "syringes.json"), out var syringes, out error))
             return false;
         var errors = new List<DataErrors>();
+        var constructDefs = Read(errors, "constructs.json", "constructs", constructs.Constructs, ReadConstruct);
+        Unique(errors[^1], "constructs", constructs.Constructs.Select(c => c.Name.Trim()).ToList());
         data = new SpawnCatalogueData(
-            Read(errors, "constructs.json", "constructs", constructs.Constructs, ReadConstruct),
+            constructDefs,
             Read(errors, "vehicles.json", "vehicles", vehicles.Vehicles, ReadVehicle),
             Read(errors, "allies.json", "allies", allies.Allies, ReadAlly),
             Read(errors, "toilets.json", "toilets", toilets.Toilets, ReadToilet),
@@ -55,6 +57,16 @@ public static class SpawnCatalogueFiles
         for (var i = 0; i < entries.Count; i++)
             if (read(errors, $"{list}[{i}]", entries[i]) is { } def) result.Add(def);
         return result;
+    }
+
+    /// <summary>A name given twice would make the second entry unreachable by name (map placements, the spawn menu).</summary>
+    private static void Unique(DataErrors e, string list, List<string> names)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            var first = names.FindIndex(n => string.Equals(n, names[i], StringComparison.OrdinalIgnoreCase));
+            if (first < i) e.Add($"{list}[{i}].name", $"'{names[i]}' is already the name of {list}[{first}]");
+        }
     }
 
     private static bool Named(DataErrors e, string at, string name) => e.Check(name.Trim().Length is > 0 and <= 24, at + ".name", "must be 1 to 24 characters");

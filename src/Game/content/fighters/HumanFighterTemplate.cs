@@ -16,21 +16,20 @@ namespace SpriteRush.Game.Content.Fighters;
 /// </summary>
 public sealed class HumanFighterTemplate
 {
-    public const string Hips = AiAgent.BodyName + "/Hips";
-    public const string Torso = Hips + "/Torso";
-    public const string ArmL = Torso + "/ArmL";
-    public const string ArmR = Torso + "/ArmR";
-    public const string LegL = Hips + "/LegL";
-    public const string LegR = Hips + "/LegR";
+    public const string Hips = HumanoidRig.Hips;
+    public const string Torso = HumanoidRig.Torso;
+    public const string ArmL = HumanoidRig.ArmL;
+    public const string ArmR = HumanoidRig.ArmR;
+    public const string LegL = HumanoidRig.LegL;
+    public const string LegR = HumanoidRig.LegR;
 
-    private readonly Mesh TorsoMesh = MeshFactory.Box(0.44f, 0.58f, 0.26f);
+    private readonly BodyShape Shape = new(MeshFactory.Box(0.44f, 0.58f, 0.26f), MeshFactory.Box(0.15f, 0.5f, 0.16f),
+        MeshFactory.Box(0.18f, 0.82f, 0.2f), MeshFactory.Sphere(0.15f, 12, 8), MeshFactory.Box(0.1f, 0.1f, 0.1f), MeshFactory.Box(0.19f, 0.14f, 0.3f))
+    {
+        LegPiece = "Thigh", LegAt = -0.43f, HeadAt = 0.76f, ArmAt = new Vector2(0.3f, 0.52f), SleeveAt = -0.25f, HandAt = -0.53f,
+    };
     private readonly Mesh VestMesh = MeshFactory.Box(0.47f, 0.34f, 0.3f);
-    private readonly Mesh LimbMesh = MeshFactory.Box(0.15f, 0.5f, 0.16f);
-    private readonly Mesh LegMesh = MeshFactory.Box(0.18f, 0.82f, 0.2f);
-    private readonly Mesh BootMesh = MeshFactory.Box(0.19f, 0.14f, 0.3f);
-    private readonly Mesh HeadMesh = MeshFactory.Sphere(0.15f, 12, 8);
     private readonly Mesh HelmetMesh = MeshFactory.Cylinder(0.19f, 0.14f, 12, 0.13f);
-    private readonly Mesh HandMesh = MeshFactory.Box(0.1f, 0.1f, 0.1f);
     private readonly Mesh GunMesh = MeshFactory.Box(0.08f, 0.12f, 0.62f);
     private readonly Mesh GunGripMesh = MeshFactory.Box(0.06f, 0.16f, 0.08f);
     private readonly Mesh TankMesh = MeshFactory.Cylinder(0.09f, 0.46f, 10);
@@ -64,26 +63,11 @@ public sealed class HumanFighterTemplate
             var nav = FighterArt.Body(root, 0.35f, 1.9f, 12f);
 
             // The model: everything under Body hides while the fighter is dead.
-            var model = FighterArt.Part(root, AiAgent.BodyName, Vector3.Zero);
-            var hips = FighterArt.Part(model, "Hips", new Vector3(0f, 0.95f, 0f));
-            foreach (var (legName, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
+            var (_, torso) = HumanoidRig.Build(root, Shape, new Outfit(cloth, skin, cloth, boots)
             {
-                var leg = FighterArt.Part(hips, legName, new Vector3(x, 0f, 0f));
-                FighterArt.Piece(leg, "Thigh", LegMesh, cloth, new Vector3(0f, -0.43f, 0f));
-                FighterArt.Piece(leg, "Boot", BootMesh, boots, new Vector3(0f, -0.88f, 0.04f));
-            }
-            var torso = FighterArt.Part(hips, "Torso", Vector3.Zero);
-            FighterArt.Piece(torso, "Chest", TorsoMesh, cloth, new Vector3(0f, 0.3f, 0f));
-            FighterArt.Piece(torso, "Vest", VestMesh, vestLook, new Vector3(0f, 0.36f, 0f));
-            var head = FighterArt.Part(torso, "Head", new Vector3(0f, 0.76f, 0f));
-            FighterArt.Piece(head, "Face", HeadMesh, skin, Vector3.Zero);
-            FighterArt.Piece(head, "Helmet", HelmetMesh, helmetLook, new Vector3(0f, 0.1f, 0f));
-            foreach (var (armName, x) in new[] { ("ArmL", -0.3f), ("ArmR", 0.3f) })
-            {
-                var arm = FighterArt.Part(torso, armName, new Vector3(x, 0.52f, 0f));
-                FighterArt.Piece(arm, "Sleeve", LimbMesh, cloth, new Vector3(0f, -0.25f, 0f));
-                FighterArt.Piece(arm, "Hand", HandMesh, skin, new Vector3(0f, -0.53f, 0f));
-            }
+                OnChest = [new Wear("Vest", VestMesh, vestLook, new Vector3(0f, 0.36f, 0f))],
+                OnHead = [new Wear("Helmet", HelmetMesh, helmetLook, new Vector3(0f, 0.1f, 0f))],
+            });
 
             // Held turned back against the brain's aim turn, so shots fly at the target.
             var gun = FighterArt.Part(torso, "Gun", new Vector3(0.1f, 0.36f, 0.3f), new Vector3(0f, -AiAttackState.AimTurn, 0f));

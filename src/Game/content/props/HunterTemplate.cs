@@ -12,19 +12,19 @@ namespace SpriteRush.Game.Content.Props;
 /// <summary>The computer-controlled hunter: a low-poly figure in orange overalls with a rifle, its sensor and gun.</summary>
 public sealed class HunterTemplate
 {
-    public const string Hips = "Body/Hips";
-    public const string Torso = Hips + "/Torso";
-    public const string ArmL = Torso + "/ArmL";
-    public const string ArmR = Torso + "/ArmR";
-    public const string LegL = Hips + "/LegL";
-    public const string LegR = Hips + "/LegR";
+    public const string Hips = HumanoidRig.Hips;
+    public const string Torso = HumanoidRig.Torso;
+    public const string ArmL = HumanoidRig.ArmL;
+    public const string ArmR = HumanoidRig.ArmR;
+    public const string LegL = HumanoidRig.LegL;
+    public const string LegR = HumanoidRig.LegR;
     public const float EyeHeight = 1.6f;
 
-    private readonly Mesh _torso = MeshFactory.Box(0.46f, 0.6f, 0.28f);
-    private readonly Mesh _limb = MeshFactory.Box(0.15f, 0.52f, 0.16f);
-    private readonly Mesh _leg = MeshFactory.Box(0.19f, 0.84f, 0.21f);
-    private readonly Mesh _boot = MeshFactory.Box(0.2f, 0.14f, 0.32f);
-    private readonly Mesh _head = MeshFactory.Sphere(0.16f, 12, 8);
+    private readonly BodyShape _shape = new(MeshFactory.Box(0.46f, 0.6f, 0.28f), MeshFactory.Box(0.15f, 0.52f, 0.16f),
+        MeshFactory.Box(0.19f, 0.84f, 0.21f), MeshFactory.Sphere(0.16f, 12, 8), Boot: MeshFactory.Box(0.2f, 0.14f, 0.32f))
+    {
+        LegPiece = "Thigh", LegAt = -0.43f, BootAt = new Vector3(0f, -0.88f, 0.05f),
+    };
     private readonly Mesh _cap = MeshFactory.Cylinder(0.18f, 0.12f, 12);
     private readonly Mesh _visor = MeshFactory.Box(0.3f, 0.03f, 0.16f);
     private readonly Mesh _goggles = MeshFactory.Box(0.26f, 0.07f, 0.05f);
@@ -40,26 +40,16 @@ public sealed class HunterTemplate
         var overalls = kit.Look("#e67e22");
         var dark = kit.Look("#2d3436");
         var skin = kit.Look("#f1c27d");
-        var model = FighterArt.Part(root, "Body", Vector3.Zero);
-        var hips = FighterArt.Part(model, "Hips", new Vector3(0f, 0.95f, 0f));
-        foreach (var (legName, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
+        var blue = kit.Look("#0984e3");
+        var (_, torso) = HumanoidRig.Build(root, _shape, new Outfit(overalls, skin, overalls, dark)
         {
-            var leg = FighterArt.Part(hips, legName, new Vector3(x, 0f, 0f));
-            FighterArt.Piece(leg, "Thigh", _leg, overalls, new Vector3(0f, -0.43f, 0f));
-            FighterArt.Piece(leg, "Boot", _boot, dark, new Vector3(0f, -0.88f, 0.05f));
-        }
-        var torso = FighterArt.Part(hips, "Torso", Vector3.Zero);
-        FighterArt.Piece(torso, "Chest", _torso, overalls, new Vector3(0f, 0.3f, 0f));
-        var head = FighterArt.Part(torso, "Head", new Vector3(0f, 0.78f, 0f));
-        FighterArt.Piece(head, "Face", _head, skin, Vector3.Zero);
-        FighterArt.Piece(head, "Cap", _cap, kit.Look("#0984e3"), new Vector3(0f, 0.1f, 0f));
-        FighterArt.Piece(head, "Visor", _visor, kit.Look("#0984e3"), new Vector3(0f, 0.07f, 0.16f));
-        FighterArt.Piece(head, "Goggles", _goggles, kit.Look("#81ecec"), new Vector3(0f, 0.02f, 0.14f));
-        foreach (var (armName, x) in new[] { ("ArmL", -0.31f), ("ArmR", 0.31f) })
-        {
-            var arm = FighterArt.Part(torso, armName, new Vector3(x, 0.54f, 0f));
-            FighterArt.Piece(arm, "Sleeve", _limb, overalls, new Vector3(0f, -0.26f, 0f));
-        }
+            OnHead =
+            [
+                new Wear("Cap", _cap, blue, new Vector3(0f, 0.1f, 0f)),
+                new Wear("Visor", _visor, blue, new Vector3(0f, 0.07f, 0.16f)),
+                new Wear("Goggles", _goggles, kit.Look("#81ecec"), new Vector3(0f, 0.02f, 0.14f)),
+            ],
+        });
         var gun = FighterArt.Part(torso, "Gun", new Vector3(0.12f, 0.34f, 0.32f), new Vector3(0f, -HuntFire.AimTurn, 0f));
         FighterArt.Piece(gun, "Barrel", _gun, dark, Vector3.Zero);
         var muzzle = FighterArt.Part(gun, "Muzzle", new Vector3(0f, 0.02f, 0.4f));

@@ -68,7 +68,7 @@ public static class BattleScreen
 
         var panelCanvas = ui.Canvas("BattlePanelCanvas", 10);
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
-        hud.PanelAds = NoAdsPanel(ui, panelCanvas.Transform, hud);
+        hud.PanelAds = OfferPanels.NoAdvertisement(ui, engine, panelCanvas.Transform).PanelAds;
         MatchScreen.Pause(ui, screen, loader);
         screen.shell!.AddPanel(hud.catalogue);
         screen.shell.AddPanel(hud.PanelAds);
@@ -277,21 +277,5 @@ public static class BattleScreen
         item.adIcon = AdBadge(ui, cell.Transform);
         item.adIcon.SetActive(false);
         button.OnClick.AddListener(item.OnClick);
-    }
-
-    private static GameObject NoAdsPanel(UiBuilder ui, Transform root, BattleHud hud)
-    {
-        var shade = ui.Rect(root, "PanelAds");
-        ui.Blocker(shade.Transform, "PanelAdsShade");
-        var panel = ui.Panel(shade.Transform, "PanelAdsBox");
-        panel.RectTransform!.Center(1000f, 520f);
-        ui.Title(panel.Transform, "PanelAdsTitle", "No video right now");
-        var text = ui.Label(panel.Transform, "PanelAdsText", "There is no advertisement to watch at the moment. Please try again in a little while.", 34f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        text.RectTransform!.Center(880f, 160f, new Vector2(0f, -10f));
-        var ok = ui.Button(panel.Transform, "OnClosePanelAds", "OK");
-        ok.RectTransform!.Center(ui.Theme.ButtonWidth, ui.Theme.ButtonHeight, new Vector2(0f, 160f));
-        ok.OnClick.AddListener(hud.OnClosePanelAds);
-        shade.GameObject.SetActive(false);
-        return shade.GameObject;
     }
 }

@@ -2,26 +2,24 @@ using System.Numerics;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Rendering;
+using SpriteRush.Game.Content.Fighters;
 
 namespace SpriteRush.Game.Content.Spawnables;
 
 /// <summary>A blocky person of the sandbox and its moves: walk, punches and kicks, hit, death, revival, flex and palm.</summary>
 public sealed class Humanoid
 {
-    public const string Body = "Body";
-    public const string Hips = Body + "/Hips";
-    public const string Torso = Hips + "/Torso";
-    public const string ArmL = Torso + "/ArmL";
-    public const string ArmR = Torso + "/ArmR";
-    public const string LegL = Hips + "/LegL";
-    public const string LegR = Hips + "/LegR";
+    public const string Body = HumanoidRig.Body;
+    public const string Hips = HumanoidRig.Hips;
+    public const string Torso = HumanoidRig.Torso;
+    public const string ArmL = HumanoidRig.ArmL;
+    public const string ArmR = HumanoidRig.ArmR;
+    public const string LegL = HumanoidRig.LegL;
+    public const string LegR = HumanoidRig.LegR;
 
-    private static readonly Mesh TorsoMesh = MeshFactory.Box(0.46f, 0.6f, 0.28f);
-    private static readonly Mesh LimbMesh = MeshFactory.Box(0.15f, 0.52f, 0.16f);
-    private static readonly Mesh LegMesh = MeshFactory.Box(0.18f, 0.84f, 0.2f);
-    private static readonly Mesh HeadMesh = MeshFactory.Sphere(0.17f, 14, 10);
+    private static readonly BodyShape Shape = new(MeshFactory.Box(0.46f, 0.6f, 0.28f), MeshFactory.Box(0.15f, 0.52f, 0.16f),
+        MeshFactory.Box(0.18f, 0.84f, 0.2f), MeshFactory.Sphere(0.17f, 14, 10), Hand: MeshFactory.Box(0.11f, 0.11f, 0.11f));
     private static readonly Mesh HairMesh = MeshFactory.Cylinder(0.18f, 0.1f, 14, 0.15f);
-    private static readonly Mesh HandMesh = MeshFactory.Box(0.11f, 0.11f, 0.11f);
 
     public static AnimatorController Controller { get; } = BuildController();
 
@@ -30,24 +28,11 @@ public sealed class Humanoid
 
     public static GameObject Build(GameObject root, Material cloth, Material skin, Material hair, Material boots)
     {
-        var model = SpawnArt.Part(root, Body, Vector3.Zero);
-        var hips = SpawnArt.Part(model, "Hips", new Vector3(0f, 0.95f, 0f));
-        foreach (var (name, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
+        // The legs are the boots' colour all the way up.
+        var (model, _) = HumanoidRig.Build(root, Shape, new Outfit(cloth, skin, boots)
         {
-            var leg = SpawnArt.Part(hips, name, new Vector3(x, 0f, 0f));
-            SpawnArt.Piece(leg, "Leg", LegMesh, boots, new Vector3(0f, -0.44f, 0f));
-        }
-        var torso = SpawnArt.Part(hips, "Torso", Vector3.Zero);
-        SpawnArt.Piece(torso, "Chest", TorsoMesh, cloth, new Vector3(0f, 0.3f, 0f));
-        var head = SpawnArt.Part(torso, "Head", new Vector3(0f, 0.78f, 0f));
-        SpawnArt.Piece(head, "Face", HeadMesh, skin, Vector3.Zero);
-        SpawnArt.Piece(head, "Hair", HairMesh, hair, new Vector3(0f, 0.12f, 0f));
-        foreach (var (name, x) in new[] { ("ArmL", -0.31f), ("ArmR", 0.31f) })
-        {
-            var arm = SpawnArt.Part(torso, name, new Vector3(x, 0.54f, 0f));
-            SpawnArt.Piece(arm, "Sleeve", LimbMesh, cloth, new Vector3(0f, -0.26f, 0f));
-            SpawnArt.Piece(arm, "Hand", HandMesh, skin, new Vector3(0f, -0.56f, 0f));
-        }
+            OnHead = [new Wear("Hair", HairMesh, hair, new Vector3(0f, 0.12f, 0f))],
+        });
         root.AddComponent<Animator>().Controller = Controller;
         return model;
     }

@@ -23,12 +23,16 @@ public sealed class SpawnCatalogue
     public SpawnArt Art { get; private init; } = new();
 
     /// <summary>The catalogue of this engine, or none when a data file is refused (the reason is logged).</summary>
-    public static SpawnCatalogue? Of(Engine engine)
+    public static SpawnCatalogue? Of(Engine engine) => Of(engine, out _);
+
+    /// <summary>The catalogue, or none with the refused file's reason (also logged), for the page that says so.</summary>
+    public static SpawnCatalogue? Of(Engine engine, out string error)
     {
+        error = "";
         if (engine.GetService<SpawnCatalogue>() is { } loaded) return loaded;
-        var economy = CatalogueFiles.Of(engine);
+        var economy = CatalogueFiles.Of(engine, out error);
         if (economy is null) return null;
-        if (!SpawnCatalogueFiles.TryLoad(AssetPaths.Folder(AssetPaths.Catalogues), out var data, out var error))
+        if (!SpawnCatalogueFiles.TryLoad(AssetPaths.Folder(AssetPaths.Catalogues), out var data, out error))
         {
             engine.Log.Error(error);
             return null;
@@ -51,7 +55,7 @@ public sealed class SpawnCatalogue
             dataNextbot = battleNextbot,
             nextbots = shop.nextbots.Select((n, i) => new NextbotInfo
             {
-                name = n.name, imageSprite = n.imageSprite, Price = n.Price, StoreId = n.StoreId,
+                name = n.name, PaintImage = () => n.imageSprite, Price = n.Price, StoreId = n.StoreId,
                 audioClip = FighterSounds.NextbotLoop(i),
             }).ToList(),
             zoggletoilets = data.Toilets.Select(monsters.Toilet).ToList(),

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Physics;
 using SpriteRush.Platform.Time;
@@ -23,8 +24,10 @@ public sealed class NpcSensor : Behaviour
     public bool isCalled = true;
     public IBattleManager? battleManager;
 
-    private readonly List<(Transform Target, float Distance)> _candidates = new();
     private PhysicsWorld? _physics;
+    private readonly SightSensor _sight;
+
+    public NpcSensor() => _sight = new SightSensor(t => t.IsChildOf(Transform) || (IAttackable is not null && t.IsChildOf(IAttackable.Transform)));
 
     protected override void Start()
     {
@@ -35,11 +38,12 @@ public sealed class NpcSensor : Behaviour
 
     public IEnumerator FindTargetsWithDelay(float delay)
     {
+        yield return SightStagger.Of(Engine).FirstWait(delay);
         var wait = new WaitForSeconds(delay);
         while (true)
         {
-            yield return wait;
             FindVisibleTargets();
+            yield return wait;
         }
     }
 
@@ -48,25 +52,11 @@ public sealed class NpcSensor : Behaviour
         Objects.Clear();
         _physics ??= Engine.GetSystem<PhysicsWorld>();
         if (_physics is null) return;
-        var self = Transform;
-        var origin = self.Position;
-        var forward = self.Forward;
-        _candidates.Clear();
-        foreach (var collider in _physics.OverlapSphere(origin, viewRadius, targetMask))
+        _sight.Look(_physics, Transform, viewRadius, viewAngle, targetMask, obstacleMask);
+        var ownTeam = IAttackable?.team ?? Team.Neutral;
+        foreach (var (collider, _) in _sight.Nearest())
         {
             var t = collider.Transform;
-            if (t.IsChildOf(self) || (IAttackable is not null && t.IsChildOf(IAttackable.Transform))) continue;
-            var offset = t.Position - origin;
-            var distance = offset.Length();
-            var d = distance > 1e-5f ? offset / distance : Vector3.Zero;
-            if (AngleBetween(d, forward) >= viewAngle / 2f) continue;
-            if (distance > 0f && _physics.Raycast(origin, d, distance, obstacleMask, QueryTriggers.Ignore)) continue;
-            _candidates.Add((t, distance));
-        }
-        _candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        var ownTeam = IAttackable?.team ?? Team.Neutral;
-        foreach (var (t, _) in _candidates)
-        {
             var target = NpcTargets.AttackableOf(t);
             if (NpcTargets.IsLiving(target) && target!.Team != ownTeam && !Objects.Contains(t)) Objects.Add(t);
         }
@@ -76,12 +66,5 @@ public sealed class NpcSensor : Behaviour
             battleManager.SetNpcDestination(npc, ownTeam);
             isCalled = true;
         }
-    }
-
-    private static float AngleBetween(Vector3 a, Vector3 b)
-    {
-        var lengths = a.Length() * b.Length();
-        if (lengths < 1e-15f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
     }
 }

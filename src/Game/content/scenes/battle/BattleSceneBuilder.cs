@@ -33,11 +33,11 @@ public static class BattleSceneBuilder
         if (!GameManager.IsState(GameState.BattleMode)) GameManager.ChangeState(GameState.BattleMode);
         GameManager.SelectMap(Map.Arena);
         GameManager.StartGame(false);
-        var catalogue = BattleCatalogue.Of(engine);
+        var catalogue = Spawnables.SpawnCatalogue.Of(engine, out var catalogueError) is null ? null : BattleCatalogue.Of(engine);
         if (!MapFile.TryLoad(AssetPaths.Map(MapName), out var map, out var error) || catalogue is null)
         {
             if (error.Length > 0) engine.Log.Error(error);
-            PlaceholderScene.Build(engine, "Battle Mode", "The arena could not be set up: a data file did not load (see the log).");
+            PlaceholderScene.Refused(engine, "Battle Mode", error.Length > 0 ? error : catalogueError);
             return;
         }
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();

@@ -9,6 +9,10 @@ public static class PlaceholderScene
 {
     public const string NotLoaded = "This mode could not be set up: a data file did not load (see the log).";
 
+    /// <summary>The page for a mode whose data file was refused, with the file and field the refusal names.</summary>
+    public static void Refused(Engine engine, string title, string error)
+        => Build(engine, title, error.Length == 0 ? NotLoaded : "This mode could not be set up, a data file was refused:\n" + error);
+
     public static void Build(Engine engine, string title, string note = NotLoaded)
     {
         var ui = new UiBuilder(engine);

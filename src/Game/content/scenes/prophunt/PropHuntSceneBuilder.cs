@@ -43,7 +43,7 @@ public static class PropHuntSceneBuilder
         if (!MapFile.TryLoad(AssetPaths.Map(MapName), out var map, out var error))
         {
             engine.Log.Error(error);
-            PlaceholderScene.Build(engine, "Prop Hunt", "The arena could not be set up: a data file did not load (see the log).");
+            PlaceholderScene.Refused(engine, "Prop Hunt", error);
             return;
         }
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();

@@ -31,11 +31,11 @@ public static class SandboxSceneBuilder
         if (!GameManager.IsState(GameState.SandBox)) GameManager.ChangeState(GameState.SandBox);
         GameManager.StartGame(false);
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
-        var map = LoadMap(engine);
-        var catalogue = SpawnCatalogue.Of(engine);
+        var map = LoadMap(engine, out var mapError);
+        var catalogue = SpawnCatalogue.Of(engine, out var catalogueError);
         if (map is null || catalogue is null)
         {
-            PlaceholderScene.Build(engine, "Sandbox");
+            PlaceholderScene.Refused(engine, "Sandbox", map is null ? mapError : catalogueError);
             return;
         }
         var mapRoot = engine.Instantiate(MapBuilder.Template(map));
@@ -91,10 +91,10 @@ public static class SandboxSceneBuilder
         items.spawnRadius = 24f;
     }
 
-    private static MapDefinition? LoadMap(Engine engine)
+    private static MapDefinition? LoadMap(Engine engine, out string error)
     {
         var name = GameManager.GetSelectedMap() is Map.Hotel or Map.Lonegrass or Map.Empty ? GameManager.GetSelectedMap() : Map.Hotel;
-        if (MapFile.TryLoad(AssetPaths.Map(name.ToString()), out var map, out var error)) return map;
+        if (MapFile.TryLoad(AssetPaths.Map(name.ToString()), out var map, out error)) return map;
         engine.Log.Error(error);
         return null;
     }
