@@ -34,6 +34,17 @@ public static class CommandLine
             CustomParser = r => ParseOne(r, $"--quit-after must be a number of seconds from 0 to {Seconds.Max.ToString(CultureInfo.InvariantCulture)}.",
                 (string t, out float? v) => { var ok = Seconds.TryParse(t, out var f); v = f; return ok; }),
         };
+        var frameLimit = new Option<int?>("--frame-limit")
+        {
+            Description = "Fail (exit code 5) when the run has not ended after this many frames; a test's time limit that a slow machine does not trip.",
+            CustomParser = r => ParseOne(r, "--frame-limit must be a whole number of frames from 1 up.",
+                (string t, out int? v) => { var ok = int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0; v = n; return ok; }),
+        };
+        var drawEvery = new Option<int>("--draw-every")
+        {
+            Description = "In a window with --fixed-step, draw one frame in N (1 to 60; screenshots are always drawn), so a scripted run spends its time on play.",
+            DefaultValueFactory = _ => 1,
+        };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, for repeatable runs." };
         var roundSeconds = new Option<float?>("--round-seconds") { Description = "Length of a Main mode round in seconds (default 240), for scripts that play whole matches." };
         var record = new Option<string>("--record") { Description = "Record the run as a replay into this file (see README)." };
@@ -44,7 +55,7 @@ public static class CommandLine
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
             dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
-            record, replay, replaySpeed, exportIcon, roundSeconds,
+            record, replay, replaySpeed, exportIcon, roundSeconds, frameLimit, drawEvery,
         };
         root.Validators.Add(result =>
         {
@@ -55,6 +66,7 @@ public static class CommandLine
             if (s is not null && !s.Equals("human", StringComparison.OrdinalIgnoreCase) && !s.Equals("nextbot", StringComparison.OrdinalIgnoreCase))
                 result.AddError("--side must be human or nextbot.");
             if (result.GetValue(roundSeconds) is { } rs && !(rs > 0f && rs <= 3600f)) result.AddError("--round-seconds must be above 0 and at most 3600.");
+            if (result.GetResult(drawEvery) is { Implicit: false } && result.GetValue(drawEvery) is < 1 or > 60) result.AddError("--draw-every must be 1 to 60.");
             if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
             if (result.GetResult(replaySpeed) is { Implicit: false } && !Replay.ReplayPlayer.Speeds.Contains(result.GetValue(replaySpeed)))
                 result.AddError("--replay-speed must be one of 1, 2, 4, 8, 16, 32 and 64.");
@@ -91,6 +103,8 @@ public static class CommandLine
                 Script = parse.GetValue(script),
                 ScreenshotDir = parse.GetValue(shots) is { } d ? Path.GetFullPath(d) : null,
                 QuitAfter = parse.GetValue(quitAfter),
+                FrameLimit = parse.GetValue(frameLimit),
+                DrawEvery = parse.GetValue(drawEvery),
                 FixedStep = parse.GetValue(fixedStep),
                 Record = parse.GetValue(record) is { } r ? Path.GetFullPath(r) : null,
                 Replay = parse.GetValue(replay) is { } p ? Path.GetFullPath(p) : null,

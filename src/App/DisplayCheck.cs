@@ -35,6 +35,7 @@ public static class DisplayCheck
                 return null;
             }
             if (child.ExitCode == 0) return null;
+            if (Unreachable(said) is { } display) return display + Advice;
             var driver = said.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Contains("Description:", StringComparison.Ordinal))
                 ?.Split("Description:", 2)[1].Trim();
             return "The display offers no OpenGL 3.3, which the game needs" + (driver is { Length: > 0 } ? $" (the driver says: {driver})" : "") + ". "
@@ -45,6 +46,16 @@ public static class DisplayCheck
             // A probe that cannot start proves nothing; the window will say more.
             return null;
         }
+    }
+
+    /// <summary>The display named in DISPLAY or WAYLAND_DISPLAY that could not be reached, said plainly; null when it was reached.</summary>
+    private static string? Unreachable(string said)
+    {
+        var line = said.Split('\n').Select(l => l.Trim())
+            .FirstOrDefault(l => l.Contains("Failed to open display", StringComparison.OrdinalIgnoreCase) || l.Contains("Failed to connect to display", StringComparison.OrdinalIgnoreCase));
+        if (line is null) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } x ? x : Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+        return $"The display '{name}' cannot be reached: no display server answers there. ";
     }
 
     /// <summary>In the child: open a hidden window and close it again.</summary>

@@ -49,11 +49,11 @@ public sealed class FileLog : IDisposable
         if (level != LogLevel.Info) Console.Error.WriteLine(line);
     }
 
-    /// <summary>The sink when there is no log file: warnings and errors still reach the console.</summary>
-    public static void ConsoleOnly(LogLevel level, string text)
+    /// <summary>The sink when there is no log file: warnings and errors on the console, but for those already said.</summary>
+    public static Action<LogLevel, string> ConsoleOnly(string alreadySaid) => (level, text) =>
     {
-        if (level is LogLevel.Warning or LogLevel.Error) Console.Error.WriteLine(Line(level, text));
-    }
+        if (level is LogLevel.Warning or LogLevel.Error && !text.StartsWith(alreadySaid, StringComparison.Ordinal)) Console.Error.WriteLine(Line(level, text));
+    };
 
     private static string Line(LogLevel level, string text)
         => $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level,-7} {text}";

@@ -20,6 +20,7 @@ namespace SpriteRush.App;
 public sealed class GameHost : IScriptHost
 {
     private const float FixedFrame = 1f / 60f;
+    public const int FrameLimitExitCode = 5;
     private const int TargetFps = 60;
     private const long MaxScriptBytes = 1024 * 1024;
 
@@ -37,6 +38,7 @@ public sealed class GameHost : IScriptHost
     private AudioSystem? _audio;
     private string? _pendingScreenshot;
     private float _lastFrame;
+    private int _framesRun;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public GameHost(LaunchOptions options) => _options = options;
@@ -129,7 +131,8 @@ public sealed class GameHost : IScriptHost
 
         Engine = new Engine(_tape.Seed);
         if (_log is not null) Engine.Log.AddSink(_log.Write);
-        else Engine.Log.AddSink(FileLog.ConsoleOnly);
+        // The folder's reason is already on the console; each save in it would only repeat it.
+        else Engine.Log.AddSink(FileLog.ConsoleOnly($"The save in '{_options.DataDir}' cannot be used"));
         Engine.App.DataPath = _options.DataDir;
         Engine.App.IsHeadless = _options.Headless;
         Engine.Log.Info($"Sprite Rush {Engine.App.Version} starting; data in {_options.DataDir}");
@@ -210,6 +213,8 @@ public sealed class GameHost : IScriptHost
     {
         var window = _window!;
         var player = (_tape as PlaybackTape)?.Player;
+        var drawEvery = _options.FixedStep ? _options.DrawEvery : 1;
+        var undrawn = 0;
         while (!window.ShouldClose)
         {
             var start = Stopwatch.GetTimestamp();
@@ -221,6 +226,13 @@ public sealed class GameHost : IScriptHost
             for (var i = 0; i < frames; i++)
                 if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, background) is { } exit)
                     return exit;
+            // At a fixed step the picture can be left out without changing the play; a screenshot is always drawn.
+            if (++undrawn < drawEvery && _pendingScreenshot is null && !_input!.KeyDown(Platform.Input.Key.F12))
+            {
+                window.PollEvents();
+                continue;
+            }
+            undrawn = 0;
             window.BeginFrame();
             _renderer.Render(Engine);
             _ui!.Draw(_painter);
@@ -248,6 +260,11 @@ public sealed class GameHost : IScriptHost
         runner?.BeforeFrame(_lastFrame);
         if (runner is { Finished: true }) return _tape is PlaybackTape played && runner.ExitCode == 0 ? ReplayReport.Finished(played, _clock.Elapsed) : runner.ExitCode;
         if (Engine.App.QuitRequested || QuitAfterReached()) return 0;
+        if (_options.FrameLimit is { } limit && ++_framesRun > limit)
+        {
+            Console.Error.WriteLine($"The run did not end within its limit of {limit.ToString(CultureInfo.InvariantCulture)} frames.");
+            return FrameLimitExitCode;
+        }
         var screen = new FrameScreen(_painter.ScreenSize, Resize);
         if (!_tape!.TryBeginFrame(Engine, measured, minimised, screen, ClickFromTape, out var step))
             // In a window the last picture stays up for the viewer, unless a script is waiting for frames that will not come.

@@ -25,6 +25,12 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public string? ScreenshotDir { get; init; }
     public float? QuitAfter { get; init; }
+
+    /// <summary>In a window at the fixed step, one frame in this many is drawn (scripted tests).</summary>
+    public int DrawEvery { get; init; } = 1;
+
+    /// <summary>The run fails once it has ticked this many frames without ending.</summary>
+    public int? FrameLimit { get; init; }
     public bool FixedStep { get; init; }
 
     /// <summary>Record the run as a replay into this file.</summary>

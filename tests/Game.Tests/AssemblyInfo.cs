@@ -1,2 +1,3 @@
-// The game keeps process-wide state (the chosen mode, map and side), so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game a test makes keeps its process-wide values in its own scope (GameTestHost, GameRig), so test classes
+// run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -21,9 +21,10 @@ public sealed class GameTestHost
     public GameTestHost(int seed = 1, GameLaunch? launch = null, string? dataDir = null, ISaveStore? store = null,
         IDevicePreferences? preferences = null, Action<Engine>? before = null)
     {
-        GameManager.ResetProcessState();
+        ProcessScope.BeginIsolated();
         Engine = new Engine(seed);
-        if (dataDir is not null) Engine.App.DataPath = dataDir;
+        // Each game its own data folder (made only when something is written), as on a fresh machine.
+        Engine.App.DataPath = dataDir ?? Path.Combine(Path.GetTempPath(), "spriterush-gt-" + Guid.NewGuid().ToString("N")[..8]);
         Engine.Log.AddSink((level, line) => Lines.Add(level + " " + line));
         Input = new ScriptedInputDevice();
         Painter = new NullUiPainter { ScreenSize = new System.Numerics.Vector2(1920, 1080) };

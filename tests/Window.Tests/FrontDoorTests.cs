@@ -11,6 +11,7 @@ public class FrontDoorTests
         { "wait huge", "wait 1e30\nquit", "", 2 },
         { "wait infinite", "wait Infinity\nquit", "", 2 },
         { "snapshot into a file", "snapshot blocker/scene.json\nquit", "", 3 },
+        { "frame limit", "wait 10\nquit", "--frame-limit 30", 5 },
         { "replay speed 3", "quit", "--replay-speed 3", 1 },
     };
 
@@ -43,7 +44,27 @@ public class FrontDoorTests
         var run = RunIn(notAFolder);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains($"The data folder '{notAFolder}' cannot be used", run.Output);
+        Assert.Single(run.Output.Split('\n'), line => line.Contains(notAFolder, StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    [SkippableFact]
+    public void A_display_that_does_not_answer_is_named_and_not_blamed_on_the_graphics_driver()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is named by DISPLAY on Linux only");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet", $"\"{GameProcess.ProgramDll}\" --data-dir \"{Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8])}\" --scene Menu --quit-after 1")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.Environment["DISPLAY"] = ":987";
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var said = p.StandardError.ReadToEnd() + output.Result;
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 4, said);
+        Assert.Contains("The display ':987' cannot be reached", said);
+        Assert.DoesNotContain("OpenGL", said);
     }
 
     [Fact]

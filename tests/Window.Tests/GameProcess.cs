@@ -52,6 +52,10 @@ public static class GameProcess
         foreach (var sub in Directory.GetDirectories(from)) CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
     }
 
+    /// <summary>
+    /// Runs the program on a script. The time limit is counted in frames (at the fixed step, seconds of play), so a
+    /// loaded machine slows a run down without failing it; the clock only stops a program that stopped stepping.
+    /// </summary>
     public static Result Run(string script, string args = "", int timeoutSeconds = 240, string? dataDir = null, bool fixedStep = true, string? programDir = null)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "spriterush-wt-" + Guid.NewGuid().ToString("N")[..8]);
@@ -59,23 +63,65 @@ public static class GameProcess
         var scriptPath = Path.Combine(dataDir, "test.script");
         File.WriteAllText(scriptPath, script);
         var dll = programDir is null ? ProgramDll : Path.Combine(programDir, "SpriteRush.dll");
-        var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step " : "")}--script \"{scriptPath}\" {args}";
-        var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--headless")
+        var frames = FrameLimit(script, timeoutSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var programArgs = $"\"{dll}\" --data-dir \"{dataDir}\" --screenshot-dir \"{Path.Combine(dataDir, "shots")}\" {(fixedStep ? "--fixed-step --draw-every 4 " : "")}{(args.Contains("--frame-limit", StringComparison.Ordinal) ? "" : $"--frame-limit {frames} ")}--script \"{scriptPath}\" {args}";
+        var windowed = !args.Contains("--headless", StringComparison.Ordinal);
+        var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && windowed
             ? new ProcessStartInfo(XvfbRun.Value!, $"-a -s \"-screen 0 1920x1080x24\" dotnet {programArgs}")
             : new ProcessStartInfo("dotnet", programArgs);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        // The software renderer takes every core by default; a few windows at a time with a few threads each keep
+        // a loaded machine (and the other tests) moving.
+        psi.Environment["LP_NUM_THREADS"] = RendererThreads;
+        var gate = windowed ? Windows : null;
+        gate?.Wait();
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(StuckAfter))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not end within {StuckAfter.TotalMinutes} minutes of wall time (its frame limit had not been reached).\n{stdout.Result}\n{stderr.Result}");
+            }
+            return new Result(p.ExitCode, stdout.Result + stderr.Result, dataDir);
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result, dataDir);
+        finally
+        {
+            gate?.Release();
+        }
     }
+
+    /// <summary>
+    /// The script's own waits plus a minute, or the test's limit when that is longer: a script always ends after its
+    /// waits, so a run still going past this is stuck however fast the machine.
+    /// </summary>
+    private static int FrameLimit(string script, int timeoutSeconds)
+    {
+        var waits = 0.0;
+        foreach (var line in script.Split('\n'))
+        {
+            var words = line.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (words is ["wait", var seconds] && double.TryParse(seconds, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s < 1e5)
+                waits += s;
+        }
+        return (int)Math.Ceiling(Math.Max(timeoutSeconds, waits + 60.0) * 60.0);
+    }
+
+    /// <summary>How many windowed runs go at once (SPRITERUSH_WINDOW_TESTS overrides).</summary>
+    public static int WindowSlots { get; } =
+        int.TryParse(Environment.GetEnvironmentVariable("SPRITERUSH_WINDOW_TESTS"), out var n) && n > 0 ? n : 3;
+
+    private static readonly SemaphoreSlim Windows = new(WindowSlots);
+
+    private static readonly string RendererThreads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? set : "2";
+
+    // Only for a program that stopped stepping: a machine ten times oversubscribed has made a short window test
+    // take over ten minutes, which must not fail it.
+    private static readonly TimeSpan StuckAfter = TimeSpan.FromMinutes(30);
 
     private static string? FindOnPath(string name)
     {

@@ -73,6 +73,8 @@ public sealed class GameSetup
     }
 
     /// <summary>The scene builders of this assembly: static classes marked with the path they build, each with a static Build(Engine).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The trimmed build keeps this assembly whole (App.csproj), so every builder is still there to find.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The trimmed build keeps this assembly whole (App.csproj), Build methods included.")]
     public static IReadOnlyDictionary<string, Action<Engine>> Builders()
     {
         var found = new SortedDictionary<string, Action<Engine>>(StringComparer.Ordinal);

@@ -9,19 +9,21 @@ namespace SpriteRush.Game.Core;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    public static GameState gameState;
-    public static Map selectedMap;
-    public static PlayerMode playerMode;
-    public static bool isGameStart;
-    public static StoreWeaponSkinType _weaponSkinType;
-    public static int NextbotID;
-    public static bool CustomeSkin;
+    public static GameState gameState { get => Choices.GameState; set => Choices.GameState = value; }
+    public static Map selectedMap { get => Choices.SelectedMap; set => Choices.SelectedMap = value; }
+    public static PlayerMode playerMode { get => Choices.PlayerMode; set => Choices.PlayerMode = value; }
+    public static bool isGameStart { get => Choices.IsGameStart; set => Choices.IsGameStart = value; }
+    public static StoreWeaponSkinType _weaponSkinType { get => Choices.WeaponSkin; set => Choices.WeaponSkin = value; }
+    public static int NextbotID { get => Choices.NextbotId; set => Choices.NextbotId = value; }
+    public static bool CustomeSkin { get => Choices.CustomSkin; set => Choices.CustomSkin = value; }
 
     /// <summary>The picture made from the gallery image the player chose as a Nextbot skin.</summary>
-    public static Sprite? UploadedSkin { get; set; }
+    public static Sprite? UploadedSkin { get => Choices.UploadedSkin; set => Choices.UploadedSkin = value; }
 
     /// <summary>The log the static operations write to; set by the game's bootstrap.</summary>
-    public static Log? DebugLog { get; set; }
+    public static Log? DebugLog { get => Choices.DebugLog; set => Choices.DebugLog = value; }
+
+    private static RunChoices Choices => ProcessScope.Current.Get<RunChoices>();
 
     protected override void Start()
     {
@@ -79,13 +81,33 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Back to the values a fresh process starts with (tests run many games in one process).</summary>
     public static void ResetProcessState()
     {
-        gameState = GameState.MainMenu;
-        selectedMap = Map.Labyrinth;
-        playerMode = PlayerMode.Human;
-        isGameStart = false;
-        _weaponSkinType = StoreWeaponSkinType.None;
-        NextbotID = 0;
-        CustomeSkin = false;
-        UploadedSkin = null;
+        var log = Choices.DebugLog;
+        ProcessScope.Current.Get<RunChoices>().CopyFrom(new RunChoices { DebugLog = log });
+    }
+
+    private sealed class RunChoices
+    {
+        public GameState GameState = GameState.MainMenu;
+        public Map SelectedMap = Map.Labyrinth;
+        public PlayerMode PlayerMode = PlayerMode.Human;
+        public bool IsGameStart;
+        public StoreWeaponSkinType WeaponSkin = StoreWeaponSkinType.None;
+        public int NextbotId;
+        public bool CustomSkin;
+        public Sprite? UploadedSkin;
+        public Log? DebugLog;
+
+        public void CopyFrom(RunChoices other)
+        {
+            GameState = other.GameState;
+            SelectedMap = other.SelectedMap;
+            PlayerMode = other.PlayerMode;
+            IsGameStart = other.IsGameStart;
+            WeaponSkin = other.WeaponSkin;
+            NextbotId = other.NextbotId;
+            CustomSkin = other.CustomSkin;
+            UploadedSkin = other.UploadedSkin;
+            DebugLog = other.DebugLog;
+        }
     }
 }

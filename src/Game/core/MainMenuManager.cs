@@ -11,7 +11,11 @@ namespace SpriteRush.Game.Core;
 public sealed class MainMenuManager : Behaviour
 {
 
-    public static event SceneDataChangedHandler? OnSceneDataChanged;
+    public static event SceneDataChangedHandler? OnSceneDataChanged
+    {
+        add => ProcessScope.Current.Get<Listeners>().Handlers += value;
+        remove => ProcessScope.Current.Get<Listeners>().Handlers -= value;
+    }
 
     public GameObject? PanelAds;
     public Button? mapbtn, missionbtn;
@@ -245,7 +249,12 @@ public sealed class MainMenuManager : Behaviour
     private void Announce(string displayName, string scenePath, string entry)
     {
         Announced = (displayName, scenePath);
-        OnSceneDataChanged?.Invoke(displayName, scenePath);
+        ProcessScope.Current.Get<Listeners>().Handlers?.Invoke(displayName, scenePath);
         Chosen?.Invoke(entry);
+    }
+
+    private sealed class Listeners
+    {
+        public SceneDataChangedHandler? Handlers;
     }
 }

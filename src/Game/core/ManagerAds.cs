@@ -13,7 +13,7 @@ public sealed class ManagerAds : Behaviour
     public const int MaxLoadRetries = 10;
     public const string ConsentKey = "IABTCF_AddtlConsent";
 
-    public static ManagerAds? ins;
+    public static ManagerAds? ins { get => ProcessScope.Current.Get<Held>().Value; set => ProcessScope.Current.Get<Held>().Value = value; }
 
     public string appKeyAndroid = "";
     public string appKey = "";
@@ -428,5 +428,10 @@ public sealed class ManagerAds : Behaviour
             if (_social.IsInitialized) _social.ActivateApp();
             else Engine.Log.Warning("The social SDK failed to initialise.");
         }, shown => Time.TimeScale = shown ? 1f : 0f);
+    }
+
+    private sealed class Held
+    {
+        public ManagerAds? Value;
     }
 }

@@ -5,7 +5,16 @@ namespace SpriteRush.Game.Core;
 /// <summary>The engine whose scenes the scene singletons live in; set once by the game's bootstrap.</summary>
 public static class SingletonHost
 {
-    public static Engine? Engine { get; set; }
+    public static Engine? Engine
+    {
+        get => ProcessScope.Current.Get<Holder>().Engine;
+        set => ProcessScope.Current.Get<Holder>().Engine = value;
+    }
+
+    private sealed class Holder
+    {
+        public Engine? Engine;
+    }
 }
 
 /// <summary>
@@ -15,26 +24,47 @@ public static class SingletonHost
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    private static T? m_Ins;
-
     public static T Ins => InsOf(SingletonHost.Engine ?? throw new InvalidOperationException("The game has no engine yet."));
 
     /// <summary>The instance for a given engine (the bus extension passes the caller's).</summary>
     public static T InsOf(Engine engine)
     {
-        if (m_Ins is not null && m_Ins.Engine == engine && (m_Ins.IsAlive() || m_Ins.GameObject.Scene.IsUnloading)) return m_Ins;
-        m_Ins = engine.FindObjectOfType<T>();
-        if (m_Ins is not null) return m_Ins;
-        var go = engine.CreateObject(typeof(T).Name + " (Singleton)");
-        m_Ins = go.AddComponent<T>();
-        return m_Ins;
+        var held = Held.Of(engine);
+        var ins = held.Instance;
+        if (ins is not null && (ins.IsAlive() || ins.GameObject.Scene.IsUnloading)) return ins;
+        ins = engine.FindObjectOfType<T>();
+        if (ins is null)
+        {
+            var go = engine.CreateObject(typeof(T).Name + " (Singleton)");
+            ins = go.AddComponent<T>();
+        }
+        held.Instance = ins;
+        return ins;
     }
 
     /// <summary>True when a live instance exists, without creating one (teardown paths must not create).</summary>
-    public static bool HasInstance => m_Ins.IsAlive();
+    public static bool HasInstance => SingletonHost.Engine is { } engine && Held.Of(engine).Instance.IsAlive();
 
     protected override void Awake()
     {
-        if (!m_Ins.IsAlive()) m_Ins = (T)this;
+        var held = Held.Of(Engine);
+        if (!held.Instance.IsAlive()) held.Instance = (T)this;
+    }
+
+    /// <summary>Each engine keeps its own instance, so games in one process never share one.</summary>
+    private sealed class Held
+    {
+        public T? Instance;
+
+        public static Held Of(Engine engine)
+        {
+            var held = engine.GetService<Held>();
+            if (held is null)
+            {
+                held = new Held();
+                engine.SetService(held);
+            }
+            return held;
+        }
     }
 }

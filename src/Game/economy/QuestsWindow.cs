@@ -108,7 +108,7 @@ public sealed class QuestsWindow : Behaviour
         var store = Store;
         if (store.Exists(SaveKeys.Quests))
         {
-            _quests = store.GetList<QuestInfo>(SaveKeys.Quests).ToList();
+            _quests = store.GetList(SaveKeys.Quests, SaveJson.Default.ListQuestInfo).ToList();
             _timeToComplete = store.GetLong(SaveKeys.TimeToComplete, 0L) - ElapsedSinceSave(store);
             if (_quests.Count == QuestsPerSet && _timeToComplete > 0) return;
             if (_quests.Count != QuestsPerSet) Engine.Log.Warning("The saved quests could not be read; a new set is drawn.");
@@ -157,7 +157,7 @@ public sealed class QuestsWindow : Behaviour
     public void SaveQuestState()
     {
         var store = Store;
-        store.SetList(SaveKeys.Quests, _quests);
+        store.SetList(SaveKeys.Quests, _quests, SaveJson.Default.ListQuestInfo);
         store.SetLong(SaveKeys.TimeToComplete, _timeToComplete);
         store.SetLong(SaveKeys.LastSavedTime, Clock().ToBinary());
     }

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Match;
@@ -8,8 +9,8 @@ namespace SpriteRush.Game.Match;
 /// </summary>
 public static class LeaderboardManager
 {
-    private static readonly List<PlayerScore> team1Leaderboard = new();
-    private static readonly List<PlayerScore> team2Leaderboard = new();
+    private static List<PlayerScore> team1Leaderboard => ProcessScope.Current.Get<Lists>().Team1;
+    private static List<PlayerScore> team2Leaderboard => ProcessScope.Current.Get<Lists>().Team2;
 
     public static void AddPlayerScore(string playerName, Color nameColor, int score, int teamId)
     {
@@ -40,4 +41,10 @@ public static class LeaderboardManager
     public static List<PlayerScore> GetTeamLeaderboard(int teamId) => teamId == 1 ? team1Leaderboard : team2Leaderboard;
 
     public static int TotalOf(int teamId) => GetTeamLeaderboard(teamId).Sum(static p => p.Score);
+
+    private sealed class Lists
+    {
+        public readonly List<PlayerScore> Team1 = new();
+        public readonly List<PlayerScore> Team2 = new();
+    }
 }

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Services;
 
@@ -6,7 +7,7 @@ namespace SpriteRush.Game.Services;
 /// <summary>Sends a plain analytics event and writes it to the log.</summary>
 public sealed class AnalyticsLog : Behaviour
 {
-    public static AnalyticsLog? ins;
+    public static AnalyticsLog? ins { get => ProcessScope.Current.Get<Held>().Value; set => ProcessScope.Current.Get<Held>().Value = value; }
 
     protected override void Awake() => ins = this;
 
@@ -19,6 +20,11 @@ public sealed class AnalyticsLog : Behaviour
     {
         Engine.GetService<IAnalytics>()?.LogEvent(text);
         Engine.Log.Info("Analytics event: " + text);
+    }
+
+    private sealed class Held
+    {
+        public AnalyticsLog? Value;
     }
 }
 

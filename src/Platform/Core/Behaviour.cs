@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using SpriteRush.Platform.Time;
 
 namespace SpriteRush.Platform.Core;
@@ -54,14 +55,18 @@ internal sealed class BehaviourTraits
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
 
-    public static BehaviourTraits For(Type type) => Cache.GetOrAdd(type, t => new BehaviourTraits
+    public static BehaviourTraits For([DynamicallyAccessedMembers(Component.Kept)] Type type)
     {
-        HasUpdate = Overrides(t, nameof(Behaviour.Update)),
-        HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
-        HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
-    });
+        if (Cache.TryGetValue(type, out var known)) return known;
+        return Cache[type] = new BehaviourTraits
+        {
+            HasUpdate = Overrides(type, nameof(Behaviour.Update)),
+            HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
+            HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+        };
+    }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Kept)] Type t, string name)
     {
         var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Behaviour);

@@ -1,11 +1,22 @@
 using SpriteRush.Platform.Time;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace SpriteRush.Platform.Core;
 
 /// <summary>A part attached to a game object. Lifecycle calls live on <see cref="Behaviour"/>.</summary>
+/// <remarks>
+/// Every component type keeps its constructor, fields and methods in a trimmed build: copies are made field by
+/// field, and the frame asks a type which callbacks it overrides.
+/// </remarks>
+[DynamicallyAccessedMembers(Kept)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What the engine reads of a component type by reflection.</summary>
+    public const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private GameObject? _gameObject;
     internal bool awoken;
 

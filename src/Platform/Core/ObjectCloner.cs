@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SpriteRush.Platform.Core;
@@ -47,6 +48,7 @@ internal static class ObjectCloner
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type up the chain is a component type, kept whole by Component's annotation.")]
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         for (var t = from.GetType(); t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
@@ -63,6 +65,7 @@ internal static class ObjectCloner
         if (from is Behaviour bf && to is Behaviour bt) bt.Enabled = bf.Enabled;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only a List<T> is made this way, and its constructor is kept by the code that made the original.")]
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
@@ -373,15 +374,16 @@ internal sealed class CallbackTraits
 
     public bool Has(Callback kind) => (_mask & (1 << (int)kind)) != 0;
 
-    public static CallbackTraits For(Type type) => Cache.GetOrAdd(type, static t =>
+    public static CallbackTraits For([DynamicallyAccessedMembers(Component.Kept)] Type type)
     {
+        if (Cache.TryGetValue(type, out var known)) return known;
         var traits = new CallbackTraits();
         foreach (Callback kind in Enum.GetValues<Callback>())
         {
             var name = kind == Callback.ControllerHit ? "OnControllerColliderHit" : "On" + kind;
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
             if (m is not null && m.DeclaringType != typeof(Behaviour)) traits._mask |= 1 << (int)kind;
         }
-        return traits;
-    });
+        return Cache[type] = traits;
+    }
 }

@@ -96,6 +96,9 @@ public sealed class RaylibWindow : IDisposable
 
     public void EndFrame() => Raylib.EndDrawing();
 
+    /// <summary>A frame that draws nothing still reads the devices and the window's events.</summary>
+    public void PollEvents() => Raylib.PollInputEvents();
+
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public bool IsFullscreen => Raylib.IsWindowFullscreen();

@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization.Metadata;
+
 namespace SpriteRush.Platform.Storage;
 
 /// <summary>
@@ -27,14 +30,20 @@ public interface ISaveStore
     string GetString(string key);
 
     /// <summary>A list of records kept as JSON; empty when missing or unreadable (an unreadable value is left as it is).</summary>
+    [RequiresUnreferencedCode(SaveStore.ByReflection)]
     IReadOnlyList<T> GetList<T>(string key);
+
+    /// <summary>The same, read by generated code instead of reflection (what a trimmed build can run).</summary>
+    IReadOnlyList<T> GetList<T>(string key, JsonTypeInfo<List<T>> shape);
 
     void SetBool(string key, bool value);
     void SetInt(string key, int value);
     void SetLong(string key, long value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    [RequiresUnreferencedCode(SaveStore.ByReflection)]
     void SetList<T>(string key, IReadOnlyList<T> value);
+    void SetList<T>(string key, IReadOnlyList<T> value, JsonTypeInfo<List<T>> shape);
 
     void Delete(string key);
 

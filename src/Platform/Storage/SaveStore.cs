@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Platform.Storage;
@@ -17,7 +19,6 @@ public abstract class SaveStore : ISaveStore, IDisposable
     public const string StringType = "string";
     public const string ListType = "list";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     private delegate bool Parser<T>(string text, out T value);
@@ -56,13 +57,16 @@ public abstract class SaveStore : ISaveStore, IDisposable
     public float GetFloat(string key) => Read(key, FloatType, 0f, true, ParseFloat);
     public string GetString(string key) => Read(key, StringType, "", true, ParseString);
 
-    public IReadOnlyList<T> GetList<T>(string key)
+    [RequiresUnreferencedCode(ByReflection)]
+    public IReadOnlyList<T> GetList<T>(string key) => GetList(key, ReflectedShape<T>());
+
+    public IReadOnlyList<T> GetList<T>(string key, JsonTypeInfo<List<T>> shape)
     {
         var json = Read(key, ListType, (string?)null, true, ParseString);
         if (json is null) return Array.Empty<T>();
         try
         {
-            return JsonSerializer.Deserialize<List<T>>(json, Json) ?? (IReadOnlyList<T>)Array.Empty<T>();
+            return JsonSerializer.Deserialize(json, shape) ?? (IReadOnlyList<T>)Array.Empty<T>();
         }
         catch (JsonException e)
         {
@@ -117,8 +121,23 @@ public abstract class SaveStore : ISaveStore, IDisposable
     public void SetFloat(string key, float value) => WriteRaw(Checked(key), FloatType, value.ToString("R", Invariant));
     public void SetString(string key, string value) => WriteRaw(Checked(key), StringType, value ?? "");
 
-    public void SetList<T>(string key, IReadOnlyList<T> value)
-        => WriteRaw(Checked(key), ListType, JsonSerializer.Serialize(value ?? Array.Empty<T>(), Json));
+    [RequiresUnreferencedCode(ByReflection)]
+    public void SetList<T>(string key, IReadOnlyList<T> value) => SetList(key, value, ReflectedShape<T>());
+
+    public void SetList<T>(string key, IReadOnlyList<T> value, JsonTypeInfo<List<T>> shape)
+        => WriteRaw(Checked(key), ListType, JsonSerializer.Serialize(value as List<T> ?? value?.ToList() ?? new List<T>(), shape));
+
+    /// <summary>Why the lists without a shape are not for a trimmed build.</summary>
+    public const string ByReflection = "Reads the list's records by reflection; a trimmed build passes their generated shape.";
+
+    [RequiresUnreferencedCode(ByReflection)]
+    private static JsonTypeInfo<List<T>> ReflectedShape<T>() => (JsonTypeInfo<List<T>>)Reflected.Options.GetTypeInfo(typeof(List<T>));
+
+    [RequiresUnreferencedCode(ByReflection)]
+    private static class Reflected
+    {
+        public static readonly JsonSerializerOptions Options = new() { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+    }
 
     public void Delete(string key) => DeleteRaw(Checked(key));
 

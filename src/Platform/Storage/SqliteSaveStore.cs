@@ -20,7 +20,11 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
+    // The lock is held elsewhere: a sharing violation on Windows, the lock's "would block" on Linux and macOS.
+    private static readonly int[] LockHeld = [32, 33, 11, 35];
+
     private readonly Log _log;
+    private FileStream? _guard;
     private SqliteConnection _connection;
     private SqliteCommand _select = null!;
     private SqliteCommand _exists = null!;
@@ -71,29 +75,79 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
         {
             Directory.CreateDirectory(folder);
             var path = Path.GetFullPath(Path.Combine(folder, fileName));
-            if (File.Exists(path) && new FileInfo(path) is { Length: 0, LinkTarget: null })
+            if (!TryGuard(path, out var guard))
             {
-                // An empty file holds nothing; a pipe of that name looks the same and would keep SQLite waiting for ever.
-                File.Delete(path);
-                log.Warning($"The save file '{path}' was empty or a pipe; a fresh save was started.");
+                var busy = $"another Sprite Rush is running on the save '{path}'";
+                log.Error($"Progress will not be kept: {busy}. This run plays on from a copy in memory.");
+                return InMemoryCopy(log, File.Exists(path) ? Connect(path) : null, busy);
             }
-            // A device read without end, or a file far larger than a save, is set aside like a damaged one.
-            else if (File.Exists(path) && (Core.OutsideFile.Refusal(path, MaxFileBytes) ?? Inspect(path)) is string problem) MoveAside(path, problem, log);
-            file = Connect(path);
-            // A read-only file or folder opens without complaint and fails at the first write: find out now.
-            if (ProbeWrite(file) is not string refused) return new SqliteSaveStore(log, file, path);
-            var reason = $"the save file '{path}' cannot be written ({refused})";
-            log.Error($"Progress will not be kept: {reason}. This run plays on from a copy in memory.");
-            var memory = Connect(":memory:");
-            file.BackupDatabase(memory);
-            file.Dispose();
-            return new SqliteSaveStore(log, memory, null) { WriteProblem = reason };
+            try
+            {
+                if (File.Exists(path) && new FileInfo(path) is { Length: 0, LinkTarget: null })
+                {
+                    // An empty file holds nothing; a pipe of that name looks the same and would keep SQLite waiting for ever.
+                    File.Delete(path);
+                    log.Warning($"The save file '{path}' was empty or a pipe; a fresh save was started.");
+                }
+                // A device read without end, or a file far larger than a save, is set aside like a damaged one.
+                else if (File.Exists(path) && (Core.OutsideFile.Refusal(path, MaxFileBytes) ?? Inspect(path)) is string problem) MoveAside(path, problem, log);
+                file = Connect(path);
+                // A read-only file or folder opens without complaint and fails at the first write: find out now.
+                if (ProbeWrite(file) is not string refused) return new SqliteSaveStore(log, file, path) { _guard = guard };
+                guard?.Dispose();
+                var reason = $"the save file '{path}' cannot be written ({refused})";
+                log.Error($"Progress will not be kept: {reason}. This run plays on from a copy in memory.");
+                var memory = Connect(":memory:");
+                file.BackupDatabase(memory);
+                file.Dispose();
+                return new SqliteSaveStore(log, memory, null) { WriteProblem = reason };
+            }
+            catch
+            {
+                guard?.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             file?.Dispose();
             log.Error($"The save in '{folder}' cannot be used ({e.Message}); this run's progress is kept in memory only.");
             return new SqliteSaveStore(log, Connect(":memory:"), null) { WriteProblem = $"the save folder '{folder}' cannot be used ({Plain(e)})" };
+        }
+    }
+
+    /// <summary>A store in memory holding what the file held (when there is one to read), which it closes.</summary>
+    private static SqliteSaveStore InMemoryCopy(Log log, SqliteConnection? file, string problem)
+    {
+        var memory = Connect(":memory:");
+        if (file is not null)
+        {
+            file.BackupDatabase(memory);
+            file.Dispose();
+        }
+        return new SqliteSaveStore(log, memory, null) { WriteProblem = problem };
+    }
+
+    /// <summary>
+    /// Takes the save's lock file for as long as the store is open, so a second program on the same folder finds
+    /// out instead of writing over the first one's progress. False when another program holds it; a folder where
+    /// no lock file can be made (read-only) goes on without one and meets its own problem at the first write.
+    /// </summary>
+    private static bool TryGuard(string path, out FileStream? guard)
+    {
+        guard = null;
+        try
+        {
+            guard = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (LockHeld.Contains(e.HResult & 0xFFFF))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 
@@ -330,6 +384,7 @@ public sealed class SqliteSaveStore : SaveStore, ISavedEntries
     {
         DisposeCommands();
         _connection.Dispose();
+        _guard?.Dispose();
         base.Dispose();
     }
 

@@ -14,6 +14,7 @@ public class BusTests
 
     private static (Engine Engine, Listener L) Setup()
     {
+        ProcessScope.BeginIsolated();
         var e = new Engine(1);
         e.Scenes.Register("Test/One", en => en.CreateObject("l").AddComponent<Listener>(), 0);
         e.Scenes.Register("Test/Two", en => en.CreateObject("other"), 1);

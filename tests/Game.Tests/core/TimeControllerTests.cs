@@ -10,6 +10,7 @@ public class TimeControllerTests
 {
     private static (Engine Engine, TimeController Clock, Light Sun, List<string> Log) Clock(float start, float sunrise, float sunset, float multiplier = 60f)
     {
+        ProcessScope.BeginIsolated();
         var e = new Engine(1);
         var log = new List<string>();
         e.Log.AddSink((_, line) => log.Add(line));

@@ -44,6 +44,11 @@ public class UserMapsTests
         Assert.Contains("Not loaded: broken.json: solids[8].material: 'glass' is not in materials; solids[9].material: 'glass' is not in materials; solids[10].material: 'glass' is not in materials", texts);
         Assert.Contains(texts, t => t.StartsWith("Not loaded: sandbox.json: index: must be a Main mode map", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.StartsWith("Not loaded: half.json: file: is not valid data", StringComparison.Ordinal));
+        rig.Step();
+        var list = rig.Get<Platform.UI.RectTransform>("userMapsRefused").ScreenRect;
+        var longRow = rig.Get<Platform.UI.RectTransform>("refused_broken.json").ScreenRect;
+        // Two lines of 22-pixel text at least, inside the list's width.
+        Assert.True(longRow.Height >= 22f * 2.1f && longRow.Width <= list.Width, $"the long reason is {longRow} in a list of {list}");
 
         rig.Click("OnUserMap_0");
         Assert.Equal(("Map Courtyard", ScenePaths.MainMode), rig.Menu.Announced);

@@ -95,6 +95,29 @@ public class SqliteSaveFileTests
         Assert.Equal("x", File.ReadAllText(blocked));
     }
 
+    [Fact]
+    public void A_second_store_on_a_save_in_use_is_told_and_plays_on_a_copy_that_leaves_the_file_alone()
+    {
+        using var folder = new StoreFolder();
+        using (var first = folder.OpenSqlite())
+        {
+            first.SetInt("UserCoin", 50);
+            using var second = folder.OpenSqlite();
+
+            Assert.Null(second.FilePath);
+            Assert.Contains("another Sprite Rush is running", second.WriteProblem);
+            Assert.Equal(50, second.GetInt("UserCoin"));
+            second.SetInt("UserCoin", 999);
+            first.SetInt("Later", 1);
+        }
+
+        using var reopened = folder.OpenSqlite();
+        Assert.Equal(folder.SaveFile, reopened.FilePath);
+        Assert.Null(reopened.WriteProblem);
+        Assert.Equal(50, reopened.GetInt("UserCoin"));
+        Assert.Equal(1, reopened.GetInt("Later"));
+    }
+
     private static void Sql(string path, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");

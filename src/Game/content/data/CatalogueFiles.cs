@@ -208,9 +208,9 @@ public static class CatalogueFiles
         return errors.Check(web, "url", $"'{url}' is not an http or https address") ? url : "";
     }
 
-    private sealed class WeaponsFile { public List<WeaponEntry> Weapons { get; set; } = new(); }
+    internal sealed class WeaponsFile { public List<WeaponEntry> Weapons { get; set; } = new(); }
 
-    private sealed class WeaponEntry
+    internal sealed class WeaponEntry
     {
         public string Title { get; set; } = "";
         public StoreWeaponType Type { get; set; } = StoreWeaponType.None;
@@ -221,9 +221,9 @@ public static class CatalogueFiles
         public string Accent { get; set; } = "#A0A0A0";
     }
 
-    private sealed class NextbotsFile { public List<NextbotEntry> Nextbots { get; set; } = new(); }
+    internal sealed class NextbotsFile { public List<NextbotEntry> Nextbots { get; set; } = new(); }
 
-    private sealed class NextbotEntry
+    internal sealed class NextbotEntry
     {
         public string Name { get; set; } = "";
         public int Price { get; set; }
@@ -231,9 +231,9 @@ public static class CatalogueFiles
         public FaceEntry Face { get; set; } = new();
     }
 
-    private sealed class QuestsFile { public List<QuestEntry> Quests { get; set; } = new(); }
+    internal sealed class QuestsFile { public List<QuestEntry> Quests { get; set; } = new(); }
 
-    private sealed class QuestEntry
+    internal sealed class QuestEntry
     {
         public string Id { get; set; } = "";
         public string Title { get; set; } = "";
@@ -242,13 +242,13 @@ public static class CatalogueFiles
         public int GoldReward { get; set; }
     }
 
-    private sealed class RanksFile
+    internal sealed class RanksFile
     {
         public List<RankEntry> Human { get; set; } = new();
         public List<RankEntry> Nextbot { get; set; } = new();
     }
 
-    private sealed class RankEntry
+    internal sealed class RankEntry
     {
         public string RankName { get; set; } = "";
         public int TargetScore { get; set; }
@@ -258,7 +258,7 @@ public static class CatalogueFiles
         public string RewardDescription { get; set; } = "";
     }
 
-    private sealed class StorePageFile
+    internal sealed class StorePageFile
     {
         public string Url { get; set; } = "";
         public string Where { get; set; } = "";

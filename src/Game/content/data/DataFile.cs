@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Content.Data;
@@ -15,6 +16,7 @@ public static class DataFile
         // A key given twice (two materials of one name) would otherwise keep the last one without a word.
         AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = DataJson.Default,
     };
 
     /// <summary>Data files are small; anything larger is not one of ours.</summary>
@@ -28,6 +30,9 @@ public static class DataFile
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).TrimEnd('.');
     }
+
+    /// <summary>The generated reader of a data file's shape (see <see cref="DataJson"/>).</summary>
+    private static JsonTypeInfo<T> Shape<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     public static bool TryRead<T>(string path, out T value, out string error) where T : class, new()
     {
@@ -45,7 +50,7 @@ public static class DataFile
         }
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options) ?? new T();
+            value = JsonSerializer.Deserialize(text, Shape<T>()) ?? new T();
         }
         catch (JsonException e)
         {
@@ -54,7 +59,7 @@ public static class DataFile
             return false;
         }
         var nulls = new DataErrors(file);
-        NullFields.Check(value, "", nulls);
+        NullFields.Check(value, Options, "", nulls);
         error = nulls.ToString();
         return !nulls.Any;
     }

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Text.Json;
 
 namespace SpriteRush.Game.Content.Data;
 
@@ -9,25 +9,23 @@ namespace SpriteRush.Game.Content.Data;
 /// </summary>
 internal static class NullFields
 {
-    private static readonly NullabilityInfoContext Nullability = new();
-
-    public static void Check(object value, string path, DataErrors errors)
+    public static void Check(object value, JsonSerializerOptions options, string path, DataErrors errors)
     {
-        foreach (var p in value.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var p in options.GetTypeInfo(value.GetType()).Properties)
         {
-            if (!p.CanRead || p.GetIndexParameters().Length > 0 || p.PropertyType.IsValueType) continue;
+            if (p.Get is null || p.PropertyType.IsValueType) continue;
             var field = Join(path, char.ToLowerInvariant(p.Name[0]) + p.Name[1..]);
-            var item = p.GetValue(value);
+            var item = p.Get(value);
             if (item is null)
             {
-                if (Nullability.Create(p).ReadState != NullabilityState.Nullable) errors.Add(field, "is null; it needs a value");
+                if (!p.IsGetNullable) errors.Add(field, "is null; it needs a value");
                 continue;
             }
-            Inside(item, field, errors);
+            Inside(item, options, field, errors);
         }
     }
 
-    private static void Inside(object item, string field, DataErrors errors)
+    private static void Inside(object item, JsonSerializerOptions options, string field, DataErrors errors)
     {
         switch (item)
         {
@@ -35,22 +33,22 @@ internal static class NullFields
                 return;
             case IDictionary map:
                 foreach (DictionaryEntry e in map)
-                    Element(e.Value, $"{field}.{e.Key}", errors);
+                    Element(e.Value, options, $"{field}.{e.Key}", errors);
                 return;
             case IEnumerable list:
                 var i = 0;
-                foreach (var e in list) Element(e, $"{field}[{i++}]", errors);
+                foreach (var e in list) Element(e, options, $"{field}[{i++}]", errors);
                 return;
             default:
-                Check(item, field, errors);
+                Check(item, options, field, errors);
                 return;
         }
     }
 
-    private static void Element(object? e, string field, DataErrors errors)
+    private static void Element(object? e, JsonSerializerOptions options, string field, DataErrors errors)
     {
         if (e is null) errors.Add(field, "is null; it needs a value");
-        else if (!e.GetType().IsValueType) Inside(e, field, errors);
+        else if (!e.GetType().IsValueType) Inside(e, options, field, errors);
     }
 
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;

@@ -125,8 +125,8 @@ public static class SpawnCatalogueFiles
         return ok ? new SyringeDef(s.SyringeName.Trim(), s.Syringe, colour) : null;
     }
 
-    private sealed class ConstructsFile { public List<ConstructEntry> Constructs { get; set; } = new(); }
-    private sealed class ConstructEntry
+    internal sealed class ConstructsFile { public List<ConstructEntry> Constructs { get; set; } = new(); }
+    internal sealed class ConstructEntry
     {
         public string Name { get; set; } = "";
         public string Shape { get; set; } = "crate";
@@ -135,16 +135,16 @@ public static class SpawnCatalogueFiles
         public float Mass { get; set; } = 20f;
     }
 
-    private sealed class VehiclesFile { public List<VehicleEntry> Vehicles { get; set; } = new(); }
-    private sealed class VehicleEntry
+    internal sealed class VehiclesFile { public List<VehicleEntry> Vehicles { get; set; } = new(); }
+    internal sealed class VehicleEntry
     {
         public string Name { get; set; } = "";
         public CarType CarType { get; set; }
         public string Color { get; set; } = "#E63946";
     }
 
-    private sealed class AlliesFile { public List<AllyEntry> Allies { get; set; } = new(); }
-    private sealed class AllyEntry
+    internal sealed class AlliesFile { public List<AllyEntry> Allies { get; set; } = new(); }
+    internal sealed class AllyEntry
     {
         public string Name { get; set; } = "";
         public string Uniform { get; set; } = "#3A86FF";
@@ -154,8 +154,8 @@ public static class SpawnCatalogueFiles
         public bool Ranged { get; set; }
     }
 
-    private sealed class ToiletsFile { public List<ToiletEntry> Toilets { get; set; } = new(); }
-    private sealed class ToiletEntry
+    internal sealed class ToiletsFile { public List<ToiletEntry> Toilets { get; set; } = new(); }
+    internal sealed class ToiletEntry
     {
         public string Name { get; set; } = "";
         public string Kind { get; set; } = "toilet";
@@ -163,8 +163,8 @@ public static class SpawnCatalogueFiles
         public FaceEntry Face { get; set; } = new();
     }
 
-    private sealed class AnimalsFile { public List<AnimalEntry> Animals { get; set; } = new(); }
-    private sealed class AnimalEntry
+    internal sealed class AnimalsFile { public List<AnimalEntry> Animals { get; set; } = new(); }
+    internal sealed class AnimalEntry
     {
         public string Name { get; set; } = "";
         public AnimalType AnimalType { get; set; }
@@ -172,8 +172,8 @@ public static class SpawnCatalogueFiles
         public string ZombieColor { get; set; } = "#6A994E";
     }
 
-    private sealed class SyringesFile { public List<SyringeEntry> Syringes { get; set; } = new(); }
-    private sealed class SyringeEntry
+    internal sealed class SyringesFile { public List<SyringeEntry> Syringes { get; set; } = new(); }
+    internal sealed class SyringeEntry
     {
         public string SyringeName { get; set; } = "";
         public Syringe Syringe { get; set; }

@@ -1,3 +1,5 @@
+using SpriteRush.Game.Core;
+
 namespace SpriteRush.Game.Player.Audio;
 
 /// <summary>The process-wide registry of services, keyed by their interface type.</summary>
@@ -6,7 +8,11 @@ public sealed class ServiceLocator
     private readonly Dictionary<Type, object> _services = new();
 
     /// <summary>The one registry; made by <see cref="Initialize"/> before the first scene.</summary>
-    public static ServiceLocator? Current { get; private set; }
+    public static ServiceLocator? Current
+    {
+        get => ProcessScope.Current.Get<Held>().Value;
+        private set => ProcessScope.Current.Get<Held>().Value = value;
+    }
 
     public static ServiceLocator Initialize() => Current = new ServiceLocator();
 
@@ -15,4 +21,9 @@ public sealed class ServiceLocator
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void Unregister<T>() where T : class => _services.Remove(typeof(T));
+
+    private sealed class Held
+    {
+        public ServiceLocator? Value;
+    }
 }

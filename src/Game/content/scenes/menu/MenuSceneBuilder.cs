@@ -236,7 +236,8 @@ public static class MenuSceneBuilder
         foreach (var file in refused)
         {
             var row = ui.Label(rows.Content!.Transform, "refused_" + file.FileName, "Not loaded: " + file.Refusal, 22f, TextAnchor.MiddleLeft, Refused);
-            Height(row, 34f);
+            // A reason can list many fields: the row grows to its wrapped lines instead of running off the list.
+            row.AddComponent<ContentSizeFitter>();
         }
     }
 
