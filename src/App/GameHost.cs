@@ -227,7 +227,7 @@ public sealed class GameHost : IScriptHost
                 if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, background) is { } exit)
                     return exit;
             // At a fixed step the picture can be left out without changing the play; a screenshot is always drawn.
-            if (++undrawn < drawEvery && _pendingScreenshot is null && !_input!.KeyDown(Platform.Input.Key.F12))
+            if (++undrawn < drawEvery && _pendingScreenshot is null && !Game.Core.GameControls.Of(Engine).WasPressed("Screenshot"))
             {
                 window.PollEvents();
                 continue;
