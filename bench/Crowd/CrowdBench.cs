@@ -56,19 +56,7 @@ public static class CrowdBench
         GameManager.ChangeState(GameState.BattleMode);
         engine.Start(ScenePaths.BattleMode);
         for (var i = 0; i < 3; i++) engine.Tick(1f / 60f);
-        var manager = engine.FindObjectOfType<BattleManager>()!;
-        manager.ClearMap();
-        var allies = BattleCatalogue.Of(engine)!.Allies.Where(a => a.data is not null).ToList();
-        var columns = (int)MathF.Ceiling(MathF.Sqrt(perSide));
-        foreach (var (team, x) in new[] { (Team.Ally, 24f), (Team.Enemy, -24f) })
-            for (var i = 0; i < perSide; i++)
-            {
-                manager.SetData(allies[i % allies.Count].data, "Allies", 0, team);
-                var offset = new Vector3(MathF.Sign(x) * (i / columns) * 1.6f, 0f, (i % columns - columns / 2f) * 1.6f);
-                manager.SpawnObject(new Vector3(x, 0f, 0f) + offset);
-            }
-        manager.SetData(null, "", 0, Team.Ally);
-        if (!GameManager.isGameStart) manager.ToggleStartGame();
+        SpriteRush.Bench.Battle.BattleBench.Field(engine, perSide);
         return Frames(() => engine.Tick(1f / 60f));
     }
 
@@ -88,34 +76,11 @@ public static class CrowdBench
         var seen = 0;
         host.FrameMeasured = ms =>
         {
-            if (!placed) placed = Place(host.Engine, crowd);
+            if (!placed) placed = SpriteRush.Bench.Sandbox.SandboxBench.Place(host.Engine, crowd);
             else if (++seen > WarmUpFrames && frames.Count < MeasuredFrames) frames.Add(ms);
         };
         host.Run();
         return frames;
-    }
-
-    private static bool Place(Engine engine, int crowd)
-    {
-        var manager = SandBoxManagerTool.Find(engine);
-        var catalogue = SpawnCatalogue.Of(engine);
-        if (manager?.playerTransform is null || catalogue is null) return false;
-        manager.populationCap = int.MaxValue;
-        var origin = manager.playerTransform.Position;
-        for (var i = 0; i < crowd; i++)
-        {
-            var human = i % 2 == 0;
-            var k = i / 2;
-            var at = origin + new Vector3(-12f + k % 10 * 2.6f, 0f, human ? 12f + k / 10 * 2.4f : 30f + k / 10 * 2.4f);
-            var template = human ? catalogue.Allies[k % catalogue.Allies.Count].template
-                : k % 3 == 0 ? catalogue.Nextbots.templateNextBot : catalogue.Nextbots.zoggletoilets[k % 7].template;
-            var go = k % 3 == 0 && !human
-                ? manager.SpawnObjectNextbot(template!, "Monster", k % catalogue.Nextbots.nextbots.Count)
-                : manager.SpawnObject(template!, human ? "Human" : "Monster");
-            if (go is not null) go.Transform.Position = at;
-        }
-        manager.set();
-        return true;
     }
 
     private static List<double> Frames(Action tick)

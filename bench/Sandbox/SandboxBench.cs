@@ -51,7 +51,7 @@ public static class SandboxBench
     }
 
     /// <summary>Half humans, half monsters, in two facing blocks before the player; then the fight starts.</summary>
-    private static bool Place(Engine engine, int crowd)
+    internal static bool Place(Engine engine, int crowd)
     {
         var manager = SandBoxManagerTool.Find(engine);
         var catalogue = SpawnCatalogue.Of(engine);
