@@ -143,7 +143,8 @@ public sealed class NavigationSystem : IEngineSystem
     {
         ServeRequests();
         foreach (var agent in _agents) Steer(agent, dt);
-        if (_surface is { IsBaked: true }) _crowd.Separate(_agents, _surface);
+        // Stopped time moves nothing, not even agents pressed together.
+        if (dt > 0f && _surface is { IsBaked: true }) _crowd.Separate(_agents, _surface);
         foreach (var agent in _agents) Write(agent, dt);
     }
 
