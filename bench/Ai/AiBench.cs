@@ -37,10 +37,7 @@ public static class AiBench
         // The last run's log is closed; the game's bootstrap hands over this engine's.
         GameManager.DebugLog = null;
         GameManager.selectedMap = map;
-        var engine = new Engine(seed: 1);
-        GameSystems.Register(engine, new ScriptedInputDevice(), new NullUiPainter(), new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
-        new GameSetup(new GameLaunch { Ads = "instant" }).Configure(engine);
+        var engine = HeadlessGame.Create(1, new GameLaunch { Ads = "instant" }).Engine;
         engine.Start(ScenePaths.AiArena);
         // The arena spawns its roster on its first frame.
         var spawner = engine.FindObjectOfType<CharacterSpawner>()!;

@@ -89,12 +89,8 @@ public static class BalanceBench
     {
         GameManager.ResetProcessState();
         GameManager.DebugLog = null;
-        var input = new ScriptedInputDevice();
-        var engine = new Engine(c.Seed);
-        GameSystems.Register(engine, input, new NullUiPainter(), new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
         // No advertisement ever fills: nothing bought helps the scripted players.
-        new GameSetup(new GameLaunch { Ads = "nofill", RoundSeconds = c.RoundSeconds }).Configure(engine);
+        var (engine, input, _) = HeadlessGame.Create(c.Seed, new GameLaunch { Ads = "nofill", RoundSeconds = c.RoundSeconds });
         return c.Mode switch
         {
             "mainmode" => MainMode(engine, c),

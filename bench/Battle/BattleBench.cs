@@ -48,16 +48,7 @@ public static class BattleBench
     /// <summary>Milliseconds of wall time per simulated second, each sample one second of the fight.</summary>
     public static (string Name, double[] Milliseconds) Headless(int perSide = HeadlessArmy, int seconds = 10)
     {
-        GameManager.ResetProcessState();
-        GameManager.DebugLog = null;
-        var engine = new Engine(seed: 1);
-        GameSystems.Register(engine, new ScriptedInputDevice(), new NullUiPainter(), new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
-        new GameSetup(new GameLaunch { Ads = "instant" }).Configure(engine);
-        GameManager.ChangeState(GameState.BattleMode);
-        engine.Start(ScenePaths.BattleMode);
-        for (var i = 0; i < SetUpFrame; i++) engine.Tick(1f / 60f);
-        Field(engine, perSide);
+        var engine = Arena(perSide);
         for (var i = 0; i < WarmUpFrames; i++) engine.Tick(1f / 60f);
         var samples = new double[seconds];
         var clock = new Stopwatch();
@@ -70,8 +61,21 @@ public static class BattleBench
         return ($"battle 2 x {perSide} headless, warm in the bench process, ms per simulated s", samples);
     }
 
+    /// <summary>The arena headless with two armies lined up and the fight started.</summary>
+    internal static Engine Arena(int perSide)
+    {
+        GameManager.ResetProcessState();
+        GameManager.DebugLog = null;
+        var engine = HeadlessGame.Create(1, new GameLaunch { Ads = "instant" }).Engine;
+        GameManager.ChangeState(GameState.BattleMode);
+        engine.Start(ScenePaths.BattleMode);
+        for (var i = 0; i < SetUpFrame; i++) engine.Tick(1f / 60f);
+        Field(engine, perSide);
+        return engine;
+    }
+
     /// <summary>Clears the arena and lines up two armies of mixed catalogue fighters facing each other, then starts the fight.</summary>
-    internal static void Field(Engine engine, int perSide)
+    private static void Field(Engine engine, int perSide)
     {
         var manager = engine.FindObjectOfType<BattleManager>()!;
         manager.ClearMap();

@@ -118,12 +118,7 @@ public static class CrashLoop
     private static void Play(ISaveStore store, int round, Action stepDone)
     {
         GameManager.ResetProcessState();
-        var engine = new Engine(round);
-        var ui = GameSystems.Register(engine, new ScriptedInputDevice(), new NullUiPainter { ScreenSize = new System.Numerics.Vector2(1920, 1080) },
-            new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService(store);
-        engine.App.DataPath = Path.Combine(Path.GetTempPath(), "spriterush-crashloop-data");
-        new GameSetup(new GameLaunch { Ads = "instant" }).Configure(engine);
+        var (engine, _, ui) = HeadlessGame.Create(round, new GameLaunch { Ads = "instant" }, store, Path.Combine(Path.GetTempPath(), "spriterush-crashloop-data"));
         engine.Start(ScenePaths.Menu);
         Frames(engine, 2);
 

@@ -47,16 +47,7 @@ public static class CrowdBench
 
     private static List<double> Battle(int perSide)
     {
-        GameManager.ResetProcessState();
-        GameManager.DebugLog = null;
-        var engine = new Engine(seed: 1);
-        GameSystems.Register(engine, new ScriptedInputDevice(), new NullUiPainter(), new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
-        new GameSetup(new GameLaunch { Ads = "instant" }).Configure(engine);
-        GameManager.ChangeState(GameState.BattleMode);
-        engine.Start(ScenePaths.BattleMode);
-        for (var i = 0; i < 3; i++) engine.Tick(1f / 60f);
-        SpriteRush.Bench.Battle.BattleBench.Field(engine, perSide);
+        var engine = SpriteRush.Bench.Battle.BattleBench.Arena(perSide);
         return Frames(() => engine.Tick(1f / 60f));
     }
 

@@ -36,10 +36,7 @@ public static class MatchBench
         GameManager.ChangeState(GameState.MainMode);
         GameManager.selectedMap = map;
         GameManager.playerMode = side;
-        var engine = new Engine(seed: 1);
-        GameSystems.Register(engine, new ScriptedInputDevice(), new NullUiPainter(), new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
-        new GameSetup(new GameLaunch { Ads = "instant" }).Configure(engine);
+        var engine = HeadlessGame.Create(1, new GameLaunch { Ads = "instant" }).Engine;
         engine.Start(ScenePaths.MainMode);
         engine.Tick(1f / 60f);
         var screen = engine.FindObjectOfType<MainModeUI>()!;

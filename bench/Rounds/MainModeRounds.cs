@@ -33,12 +33,7 @@ public static class MainModeRounds
     public static Round Play(Map map, int seed)
     {
         GameManager.ResetProcessState();
-        var engine = new Engine(seed);
-        var input = new ScriptedInputDevice();
-        var ui = GameSystems.Register(engine, input, new NullUiPainter { ScreenSize = new Vector2(1920, 1080) }, new AudioSystem(engine, new SilentAudioBackend()));
-        engine.SetService<ISaveStore>(new MemorySaveStore(engine.Log));
-        engine.App.DataPath = Path.Combine(Path.GetTempPath(), "spriterush-rounds");
-        new GameSetup(new GameLaunch { Ads = "fill" }).Configure(engine);
+        var (engine, input, ui) = HeadlessGame.Create(seed, new GameLaunch { Ads = "fill" }, dataPath: Path.Combine(Path.GetTempPath(), "spriterush-rounds"));
         GameManager.ChangeState(GameState.MainMode);
         GameManager.SelectMap(map);
         engine.Start(ScenePaths.MainMode);
