@@ -27,13 +27,11 @@ public sealed class NetSession : IEngineSystem
     private INetworkBackend? _backend;
     private INetworkBackend? _finder;
     private double _now;
-    private ulong _tokens;
     private int _serverPeer = -1;
 
     public NetSession(Engine engine)
     {
         _engine = engine;
-        _tokens = (ulong)engine.Random.Range(1, int.MaxValue) << 20;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -89,9 +87,6 @@ public sealed class NetSession : IEngineSystem
 
     public IReadOnlyList<LobbyPlayer> Players => _lobby;
     public IReadOnlyList<LanGame> LanGames => _lanGames;
-
-    /// <summary>The host's match seed, so both ends build the same world.</summary>
-    public int MatchSeed { get; private set; }
 
     public NetMatchResult? Result { get; private set; }
 
@@ -210,7 +205,6 @@ public sealed class NetSession : IEngineSystem
     public void StartMatch()
     {
         if (!CanStart) return;
-        MatchSeed = _engine.Random.Range(1, int.MaxValue);
         Result = null;
         foreach (var p in _players.Where(p => !p.Connected && p.Peer != NetPlayer.LocalPeer).ToList()) _players.Remove(p);
         PublishLobby();
@@ -335,12 +329,20 @@ public sealed class NetSession : IEngineSystem
     {
         var id = (byte)1;
         while (_players.Any(p => p.Id == id)) id++;
-        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, ++_tokens)
+        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, NewToken())
         {
             Connected = peer != NetPlayer.LocalPeer,
         };
         _players.Add(player);
         return player;
+    }
+
+    /// <summary>A rejoin token no one can guess, drawn apart from the game's seeded generator (which single play's replays rely on).</summary>
+    private static ulong NewToken()
+    {
+        ulong token;
+        do token = BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)); while (token == 0);
+        return token;
     }
 
     private string UniqueName(string name)
@@ -470,7 +472,6 @@ public sealed class NetSession : IEngineSystem
     private void WriteStart(NetWriter w)
     {
         w.Byte((byte)NetMessage.Start);
-        w.Int(MatchSeed);
         w.Byte((byte)Options.Map);
         w.Float(Options.RoundSeconds);
     }
@@ -544,7 +545,6 @@ public sealed class NetSession : IEngineSystem
                 ReadLobby(ref r);
                 break;
             case NetMessage.Start:
-                MatchSeed = r.Int();
                 var startMap = r.Enum<Map>();
                 var seconds = r.Float();
                 if (!r.Ok) { DroppedPackets++; return; }

@@ -64,7 +64,7 @@ public class NetMatchTests
             target.Body.GetComponent<Allies>()!.Enabled = false;
             target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
         });
-        var aim = ann.Get(() => InFront(ann, 5f));
+        var aim = ann.Get(() => InFront(ann, 2.5f));
         for (var i = 0; i < 180 && target.Alive; i++)
         {
             // Pressed and let go in turn, so a handgun fires too.
