@@ -65,6 +65,8 @@ public sealed class NetGame
         Do(() =>
         {
             Host.Start(ScenePaths.Menu);
+            // After the first frame, which names a new player.
+            Host.Engine.Tick(GameTestHost.Frame);
             Host.Store.SetString(SaveKeys.PlayerName, name);
         });
         // As the menu does: each match start loads the Main mode scene with the game's map and this player's side.
