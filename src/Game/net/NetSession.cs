@@ -174,6 +174,8 @@ public sealed class NetSession : IEngineSystem
     private readonly Dictionary<string, ulong> _rejoin = new();
     private readonly List<byte[]> _early = new();
     private const int EarlyPackets = 64;
+    /// <summary>Answers kept from one search: a flood of them fills no more.</summary>
+    private const int MostLanGames = 32;
     private string _joinedTo = "";
 
     /// <summary>Asks the local network for games on the usual port; answers fill <see cref="LanGames"/>.</summary>
@@ -639,6 +641,7 @@ public sealed class NetSession : IEngineSystem
         var version = r.Text(NetLimits.VersionChars);
         if (!r.Ok || !TryParseEndpoint(ev.Address, out var host, out var port)) return;
         _lanGames.RemoveAll(g => g.Address == host && g.Port == port);
+        if (_lanGames.Count >= MostLanGames) return;
         _lanGames.Add(new LanGame(host, port, name, map, players, max, version));
         Changed?.Invoke(State);
     }
