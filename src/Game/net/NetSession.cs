@@ -88,6 +88,9 @@ public sealed class NetSession : IEngineSystem
     public IReadOnlyList<LobbyPlayer> Players => _lobby;
     public IReadOnlyList<LanGame> LanGames => _lanGames;
 
+    /// <summary>The host's number for the match now running, the same on every end: it tells one match's result from the next.</summary>
+    public int MatchSeed { get; private set; }
+
     public NetMatchResult? Result { get; private set; }
 
     /// <summary>Malformed or oversized packets dropped since the session opened.</summary>
@@ -207,6 +210,8 @@ public sealed class NetSession : IEngineSystem
     public void StartMatch()
     {
         if (!CanStart) return;
+        // Drawn apart from the game's seeded generator, whose draws single play's replays rely on.
+        MatchSeed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
         Result = null;
         foreach (var p in _players.Where(p => !p.Connected && p.Peer != NetPlayer.LocalPeer).ToList()) _players.Remove(p);
         PublishLobby();
@@ -476,6 +481,7 @@ public sealed class NetSession : IEngineSystem
     private void WriteStart(NetWriter w)
     {
         w.Byte((byte)NetMessage.Start);
+        w.Int(MatchSeed);
         w.Byte((byte)Options.Map);
         w.Float(Options.RoundSeconds);
     }
@@ -549,9 +555,11 @@ public sealed class NetSession : IEngineSystem
                 ReadLobby(ref r);
                 break;
             case NetMessage.Start:
+                var seed = r.Int();
                 var startMap = r.Enum<Map>();
                 var seconds = r.Float();
                 if (!r.Ok) { DroppedPackets++; return; }
+                MatchSeed = seed;
                 Options = Options with { Map = startMap, RoundSeconds = seconds };
                 Result = null;
                 BeginMatch();

@@ -49,7 +49,7 @@ public class NetSessionTests
         rig.Run(0.2f);
         Assert.All(rig.Games, g => Assert.Equal(NetSessionState.InMatch, g.Session.State));
         Assert.Equal([1, 1, 1], starting);
-        Assert.Equal(Map.Circus, b.Session.Options.Map);
+        Assert.Equal(host.Session.MatchSeed, b.Session.MatchSeed);
 
         host.Do(() => host.Session.Leave());
         rig.Run(0.2f);
