@@ -163,6 +163,53 @@ public class NetMatchTests
         Assert.True(host.Session.CanStart);
     }
 
+    [Fact]
+    public void AShotIsJudgedWhereTheShooterSawItsTarget()
+    {
+        const int roundTrip = 200;
+        const float speed = 3f;
+        var rig = new NetRig();
+        rig.Network.Conditions = new NetConditions(roundTrip, 0f);
+        var server = rig.Add("Server");
+        var ann = rig.Add("Ann");
+        server.Do(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 1, RoundSeconds = 60f }, null));
+        ann.Do(() => ann.Session.Join("127.0.0.1", ann.Me));
+        rig.Run(1f);
+        server.Do(() => server.Session.StartMatch());
+        rig.Run(Countdown + 1.5f);
+        var world = server.Get(() => server.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        var target = world.Entities.First(e => e.Team == 2 && e.Alive);
+        var mates = world.Entities.Where(e => e.Team == 1 && e.Avatar is null).Select(e => e.Body.GetComponent<AiAgent>()!).ToList();
+        server.Do(() =>
+        {
+            foreach (var m in mates) { m.Enabled = false; m.GetComponent<AiWeapon>()?.DisableWeapon(); }
+            target.Body.GetComponent<Allies>()!.Enabled = false;
+            target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
+            target.Nextbot!.currentHealth = 1e6f;
+        });
+        // The Nextbot crosses Ann's line of fire from left to right; she holds still and fires all along.
+        var centre = ann.Get(() => InFront(ann, 3f));
+        var forward = Vector3.Normalize(centre - ann.Get(() => PlayerOf(ann).Transform.Position));
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var offsetsAtHits = new List<float>();
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, true));
+        for (var i = 0; i < 150; i++)
+        {
+            var offset = -2.5f + speed * i / 60f;
+            server.Do(() => target.Body.Transform.Position = centre + across * offset);
+            var hits = world.Hits;
+            rig.Frame();
+            if (world.Hits > hits) offsetsAtHits.Add(offset);
+        }
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, false));
+
+        Assert.NotEmpty(offsetsAtHits);
+        // Ann saw the body a round trip and the drawing delay late: where she hit it, the server had it that much further on.
+        var late = speed * (roundTrip / 1000f + (float)NetMatchServer.InterpolationSeconds);
+        Assert.InRange(offsetsAtHits.Average(), late - 0.5f, late + 0.5f);
+        Assert.Contains(offsetsAtHits, o => o > NetMatchServer.BodyRadius + 0.2f);
+    }
+
     private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;
 
     private static Platform.Core.GameObject PlayerOf(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.playerObject)!;
