@@ -108,6 +108,23 @@ public class NetMatchTests
         Assert.Equal("Cat", catBody.Info!.name);
         Assert.Equal("Cat", catBody.Owner!.Name);
 
+        // Bob dies on the server: his game shows his death, then his new life where the server put him.
+        var bobBody = world.Entities.Single(e => e.Name == "Bob");
+        var bobStats = bob.Get(() => PlayerOf(bob).GetComponent<PlayerStats>()!);
+        var life = bobBody.Life;
+        server.Do(() => bobBody.Hurt(1000f));
+        rig.Run(0.5f);
+        Assert.False(bobStats.isAlive);
+        Assert.True(bob.Get(() => bob.Host.Engine.FindObjectOfType<MainModeUI>()!.IsDeadScreenShown));
+        // A fighter comes back with little health; this one is kept from dying again while the test looks.
+        rig.Run(3f, until: () => bobBody.Life > life && bobBody.Alive);
+        server.Do(() => bobBody.Human!.currentHealth = 1e6f);
+        rig.Run(1f, until: () => bobStats.isAlive);
+        rig.Run(0.2f);
+        Assert.True(bobStats.isAlive, $"server life {bobBody.Life}, alive {bobBody.Alive}");
+        Assert.True(Vector3.Distance(bobBody.Body.Transform.Position, PlayerOf(bob).Transform.Position) < 0.5f);
+        server.Do(() => bobBody.Human!.currentHealth = bobBody.Human.maxHealth);
+
         rig.Run(Round + 2f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended));
         rig.Run(0.5f);
         var result = server.Session.Result!;
