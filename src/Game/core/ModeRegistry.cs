@@ -90,6 +90,8 @@ public sealed record ModeRules
     public bool FallReturnsToStart { get; init; }
     /// <summary>Playing the Nextbot side, the offers are the Nextbot's: every kind but the weapon.</summary>
     public bool NextbotSideOffers { get; init; }
+    /// <summary>The attackers carry their health bars over their heads.</summary>
+    public bool AttackerHealthBars { get; init; }
 }
 
 /// <summary>A window benchmark row of a mode: its scene run in a fresh process, measured after it settles.</summary>
@@ -174,7 +176,7 @@ public static class ModeRegistry
             new("OnCameraManTitan", "Camera Titan", "MissionCameraTitan", "Titan")
                 { Blurb = "Pilot the towering Titan and hold out against the clock." },
         ])
-        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Pickups = true, Offers = ModeOffers.GoldAndShield } },
+        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Pickups = true, Offers = ModeOffers.GoldAndShield, AttackerHealthBars = true } },
     ];
 
     /// <summary>The mode a game state plays; null for the menu's own states.</summary>

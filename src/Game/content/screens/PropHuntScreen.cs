@@ -32,7 +32,7 @@ public static class PropHuntScreen
         hud.respawnLose = EndPanel(ui, panels, "respawnLose", "YOU LOSE", manager.PlayerIsProp ? "The hunters found you." : "Some props stayed hidden.", Lose, manager, loader);
         var pause = managerObject.AddComponent<PropHuntPause>();
         pause.manager = manager;
-        pause.shell = PauseScreen.Build(ui, loader, manager.ReloadCurrentScene);
+        pause.shell = PauseScreen.Build(ui, loader, pause, manager.ReloadCurrentScene);
         pause.pausePanel = pause.shell.pausePanel;
     }
 
