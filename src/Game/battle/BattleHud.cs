@@ -44,6 +44,8 @@ public sealed class BattleHud : Behaviour, IModeHooks
     public Text? fightLabel;
     public Func<bool>? isPaused;
     public DeathPanel? deathPanel;
+    /// <summary>The screen controller the arena shares with the Main mode.</summary>
+    public MainModeUI? screen;
     public PlayerSpawner? playerSpawner;
     public PopupManager? popupManager;
     public PlayShell? shell;
@@ -119,6 +121,8 @@ public sealed class BattleHud : Behaviour, IModeHooks
             selectedText.Value = selected;
         }
     }
+
+    public void OnPlayerSpawned(GameObject player, PlayerMode side) => screen?.OnPlayerBattleMode(player);
 
     public DeathScreen? OnPlayerDead()
     {

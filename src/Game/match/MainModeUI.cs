@@ -120,6 +120,13 @@ public sealed class MainModeUI : Behaviour, IModeHooks
 
     // ---- a match starts ----
 
+    /// <summary>The player spawner's new body: a match starts for its side.</summary>
+    void IModeHooks.OnPlayerSpawned(GameObject player, PlayerMode side)
+    {
+        if (side == PlayerMode.Monster) NextBotMode(player);
+        else OnPlayerMode(player);
+    }
+
     /// <summary>A new match for a human player.</summary>
     public void OnPlayerMode(GameObject player)
     {

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Core;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Shell;
@@ -26,6 +27,9 @@ public interface IModeHooks
 {
     /// <summary>The player died: what the death panel shows, or null when it shows nothing new (already up).</summary>
     DeathScreen? OnPlayerDead();
+
+    /// <summary>The player's body of that side is on the map: the mode's screen starts its match or its play for it.</summary>
+    void OnPlayerSpawned(GameObject player, PlayerMode side) { }
 
     /// <summary>The player lives again (a free or a paid respawn).</summary>
     void OnPlayerRespawned() { }

@@ -74,6 +74,7 @@ public static class BattleScreen
         ResultPanel(ui, panelCanvas.Transform, manager);
         MatchScreen.Pause(ui, screen, loader, hud);
         hud.shell = screen.shell;
+        hud.screen = screen;
         hud.deathPanel = DeathPanelBuilder.Build(ui, "canvasDead");
         screen.shell!.AddPanel(hud.catalogue);
         screen.shell.AddPanel(hud.PanelAds);
