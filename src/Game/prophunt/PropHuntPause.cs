@@ -23,8 +23,12 @@ public sealed class PropHuntPause : Behaviour, IModeHooks
         shell.pointerWithoutPlayer = true;
     }
 
-    /// <summary>A prop's death loses the round: its end card says so, the death panel stays down.</summary>
-    public DeathScreen? OnPlayerDead() => null;
+    /// <summary>A hunter down (fallen out of the arena) loses the round, as a prop found does; the manager shows it.</summary>
+    public DeathScreen? OnPlayerDead()
+    {
+        manager?.LoseGame();
+        return null;
+    }
 
     public bool CanPause() => manager is not { IsRoundOver: true };
 
