@@ -24,6 +24,8 @@ public sealed class DeathPanel : Behaviour
     private readonly Dictionary<string, Action> _clicks = new();
 
     public bool IsShown => canvasDead is { ActiveSelf: true };
+    /// <summary>What it shows now, or showed last.</summary>
+    public DeathScreen? Screen { get; private set; }
 
     public static DeathPanel? Of(Engine engine) => engine.FindObjectOfType<DeathPanel>();
 
@@ -42,6 +44,7 @@ public sealed class DeathPanel : Behaviour
 
     public void Show(DeathScreen screen)
     {
+        Screen = screen;
         if (TitleRound is not null) TitleRound.Value = screen.Title;
         if (TitleFinal is not null) TitleFinal.Value = screen.Line;
         foreach (var made in _made.Values)
