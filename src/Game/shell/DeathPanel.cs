@@ -49,14 +49,18 @@ public sealed class DeathPanel : Behaviour
         if (TitleFinal is not null) TitleFinal.Value = screen.Line;
         foreach (var made in _made.Values)
             if (made.IsAlive()) made.GameObject.SetActive(false);
-        int free = 0, paid = 0;
+        // In the order the mode gives, in each of the two places.
+        var placed = new Dictionary<Transform, int>();
         foreach (var button in screen.Buttons)
         {
             if (Widget(button) is not { } widget) continue;
             _clicks[button.Name] = button.Click;
             if (LabelOf(button.Name) is { } label) label.Value = button.Label;
             widget.GameObject.SetActive(true);
-            widget.Transform.SetSiblingIndex(button.Ad ? paid++ : free++);
+            var parent = widget.Transform.Parent!;
+            placed.TryGetValue(parent, out var index);
+            widget.Transform.SetSiblingIndex(index);
+            placed[parent] = index + 1;
         }
         canvasDead?.SetActive(true);
         shell?.RefreshPointer();
