@@ -77,21 +77,20 @@ public abstract class MissionHud : Behaviour, IModeHooks
         if (popupManager is not null) popupManager.Enabled = on;
     }
 
-    /// <summary>The first steps of the defeat and victory screens: pause, no offers, the interstitial; false when it is up already.</summary>
-    protected bool OpenEndPanel(GameObject? panel)
+    /// <summary>The victory screen: pause, no offers, the interstitial.</summary>
+    protected void OpenEndPanel(GameObject? panel)
     {
-        // Blows that land on a dead player tell the death again; the panel opens once.
-        if (panel is { ActiveSelf: true }) return false;
+        if (panel is { ActiveSelf: true }) return;
         this.PostEvent(EventID.OnPauseGame);
         SetPopups(false);
         panel?.SetActive(true);
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
-        return true;
     }
 
     /// <summary>The defeat: what the death panel shows, after the mission's own steps.</summary>
     public DeathScreen? OnPlayerDead()
     {
+        // Blows that land on a dead player tell the death again; the panel opens once.
         if (deathPanel?.IsShown == true) return null;
         var wave = Defeat();
         this.PostEvent(EventID.OnPauseGame);
