@@ -112,6 +112,8 @@ public sealed record ModeEntry(GameState State, string ScenePath, string Chip, M
     public bool Restart { get; init; }
     /// <summary>Play goes through the hall (the loadout) before the scene.</summary>
     public bool Hall { get; init; }
+    /// <summary>The player's own maps are played in this mode, and back in the menu its map stays chosen.</summary>
+    public bool OwnMaps { get; init; }
     public ModeBench? Bench { get; init; }
     /// <summary>Both fighting sides show with the versus badge between them.</summary>
     public bool Versus => Sides.HasFlag(ModeSides.Human) && Sides.HasFlag(ModeSides.Nextbot);
@@ -138,7 +140,7 @@ public static class ModeRegistry
             new("OnMapGlass", "Glass", "Map Glass", nameof(Map.Glass), Map.Glass),
         ])
         {
-            Folder = "match", Room = "mainmode", Hall = true,
+            Folder = "match", Room = "mainmode", Hall = true, OwnMaps = true,
             Rules = new() { TimedRound = true, TeamFighters = true, Loadout = true, Pickups = true, Syringes = SyringePickup.Replace, Offers = ModeOffers.NoSkinOrEnergy, NextbotSideOffers = true },
         },
         new(GameState.SandBox, ScenePaths.SandBox, "SANDBOX", ModeSides.Human, MenuTab.Maps,
