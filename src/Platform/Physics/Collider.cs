@@ -30,6 +30,8 @@ public abstract class Collider : Component
     internal Vector3 builtOffset;
     internal Quaternion builtRotation = Quaternion.Identity;
     internal int syncedVersion = -1;
+    internal long rebuiltAt = -1;
+    internal bool listedTrigger;
     internal int listenMask;
     internal int listenVersion = -1;
     internal int listenRbVersion = -1;

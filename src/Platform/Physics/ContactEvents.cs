@@ -27,6 +27,7 @@ internal sealed class ContactEvents
     private Dictionary<(long, long), Touch> _previousTriggers = new();
     private readonly Stack<Touch> _spareTouches = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Rigidbody> _walk = new();
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
     private readonly Stack<List<(long, long)>> _spareKeys = new();
@@ -71,20 +72,61 @@ internal sealed class ContactEvents
         pairs.Clear();
     }
 
+    // Only bodies that were awake at the step's start, touched by the game or woken by the step are read. A pair
+    // of sleeping bodies keeps what it read last: the simulation leaves a sleeping contact as it was.
     private void CollectContacts()
     {
-        foreach (var rb in _world.Rigidbodies)
-            if (rb.body is not null) CollectContacts(rb.body);
-        foreach (var c in _world.Colliders)
-            if (c is CharacterController { ownBody: { } body }) CollectContacts(body);
+        var step = _world.StepNumber;
+        _walk.Clear();
+        foreach (var rb in _world.Stepped)
+            if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
+        var woken = false;
+        foreach (var body in _world.Simulation.RigidBodies.Active)
+            if (body.Tag is Rigidbody rb && rb.body == body && rb.contactsAt != step)
+            {
+                Walk(rb, step);
+                woken = true;
+            }
+        // Creation order, so the points of a pair read from several bodies come in the same order every run.
+        if (woken) _walk.Sort(ByOrder);
+        foreach (var rb in _walk) CollectContacts(rb.body!, step);
+        foreach (var cc in _world.Controllers)
+            if (cc.ownBody is { } body) CollectContacts(body, step);
+        KeepSleepingContacts(step);
     }
 
-    private void CollectContacts(RigidBody body)
+    private static readonly Comparison<Rigidbody> ByOrder = static (a, b) => a.order.CompareTo(b.order);
+
+    private void Walk(Rigidbody rb, long step)
+    {
+        rb.contactsAt = step;
+        _walk.Add(rb);
+    }
+
+    private void KeepSleepingContacts(long step)
+    {
+        foreach (var (key, kept) in _previousContacts)
+        {
+            if (_contacts.ContainsKey(key) || Read(kept.A, step) || Read(kept.B, step)) continue;
+            // A collider rebuilt or switched since the last step lost its contacts with the old shapes.
+            if (!kept.A.live || !kept.B.live || kept.A.rebuiltAt >= step - 1 || kept.B.rebuiltAt >= step - 1) continue;
+            if (((ListenMask(kept.A) | ListenMask(kept.B)) & CollisionKinds) == 0) continue;
+            var touch = NewTouch(kept.A, kept.B);
+            touch.Points.AddRange(kept.Points);
+            touch.ImpulseOnA = kept.ImpulseOnA;
+            _contacts[key] = touch;
+        }
+    }
+
+    // Whether this step read the contacts of the collider's body.
+    private static bool Read(Collider c, long step) => c.host is { } body && Walked(body, step);
+
+    private void CollectContacts(RigidBody body, long step)
     {
         foreach (var arbiter in body.Contacts)
         {
             // Each contact is read once: from its first body, or from this one when the first is not walked.
-            if (arbiter.Body1 != body && Walked(arbiter.Body1)) continue;
+            if (arbiter.Body1 != body && Walked(arbiter.Body1, step)) continue;
             ref var cd = ref arbiter.Handle.Data;
             var mask = cd.UsageMask;
             if ((mask & 0xFFu) == 0) continue;
@@ -111,14 +153,18 @@ internal sealed class ContactEvents
         }
     }
 
-    private static bool Walked(RigidBody body) => body.Tag is Rigidbody or CharacterController;
+    private static bool Walked(RigidBody body, long step) => body.Tag switch
+    {
+        Rigidbody rb => rb.contactsAt == step && rb.body == body,
+        CharacterController => true,
+        _ => false,
+    };
 
     private void CollectTriggers()
     {
         var tree = _world.Simulation.DynamicTree;
-        foreach (var t in _world.Colliders)
+        foreach (var t in _world.LiveTriggers)
         {
-            if (!t.live || !t.IsTrigger) continue;
             var triggerListens = (ListenMask(t) & TriggerKinds) != 0;
             foreach (var shape in t.shapes)
             {

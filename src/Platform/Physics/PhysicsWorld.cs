@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     private readonly World _world;
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<CharacterController> _controllers = new();
+    private readonly List<Collider> _liveTriggers = new();
     private readonly List<ConfigurableJoint> _joints = new();
     private readonly Dictionary<ulong, Collider> _owners = new();
     private readonly uint[] _ignoredLayers = new uint[32];
@@ -69,6 +71,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     internal World Simulation => _world;
     internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
     internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal IReadOnlyList<CharacterController> Controllers => _controllers;
+    internal IReadOnlyList<Collider> LiveTriggers => _liveTriggers;
+
+    /// <summary>Bodies walked before this step: awake at its start, or pushed, moved or changed by the game; in creation order.</summary>
+    internal IReadOnlyList<Rigidbody> Stepped => _stepped;
+
+    /// <summary>Counts steps; stamps say in which step a body or collider was last visited or rebuilt.</summary>
+    internal long StepNumber => _stepNumber;
 
     // ---- layers ----
 
@@ -366,6 +376,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         c.order = ++_order;
         _colliders.Add(c);
+        if (c is CharacterController cc) _controllers.Add(cc);
         Refresh(c);
         Watch(c.Transform);
     }
@@ -375,6 +386,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         _events.Destroyed(c);
         Detach(c);
         _colliders.Remove(c);
+        if (c is CharacterController cc) _controllers.Remove(cc);
         Unwatch(c.Transform);
         c.world = null;
     }
@@ -519,6 +531,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.host = host;
         c.hostRigidbody = rb;
         c.live = true;
+        c.rebuiltAt = _stepNumber;
+        c.listedTrigger = c.IsTrigger;
+        if (c.listedTrigger) _liveTriggers.Add(c);
         c.builtShapeVersion = c.shapeVersion;
         c.builtScale = scale;
         c.builtOffset = offset;
@@ -561,6 +576,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.host = null;
         c.hostRigidbody = null;
         c.live = false;
+        c.rebuiltAt = _stepNumber;
+        if (c.listedTrigger) _liveTriggers.Remove(c);
+        c.listedTrigger = false;
     }
 
     internal Vector3 ClosestPointOnBody(Rigidbody rb, Vector3 point)

@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal (float Linear, float Angular) appliedDamping;
     internal long pokedAt = -1;
     internal long steppedAt = -1;
+    internal long contactsAt = -1;
     private float _drag;
     private float _angularDrag = 0.05f;
 
