@@ -62,4 +62,65 @@ public class SleepTests
         // 50 steps of v / (1 + 0.02)
         Assert.InRange(rb.Velocity.X, 10f * MathF.Pow(1f / 1.02f, 51f), 10f * MathF.Pow(1f / 1.02f, 49f));
     }
+
+    /// <summary>Writes each step's collision and trigger callbacks, with the contact's points, as one line.</summary>
+    private sealed class StepLog : Behaviour
+    {
+        public readonly List<string> Lines = new();
+
+        private void Add(string kind, Collision c) => Lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{kind}:{c.GameObject.Name}:{string.Join(";", c.Contacts.Select(p => p.Point))}:{c.Impulse}"));
+
+        protected internal override void OnCollisionEnter(Collision c) => Add("Enter", c);
+        protected internal override void OnCollisionStay(Collision c) => Add("Stay", c);
+        protected internal override void OnCollisionExit(Collision c) => Lines.Add("Exit:" + c.GameObject.Name);
+        protected internal override void OnTriggerStay(Collider other) => Lines.Add("TriggerStay:" + other.GameObject.Name);
+        protected internal override void OnTriggerExit(Collider other) => Lines.Add("TriggerExit:" + other.GameObject.Name);
+    }
+
+    /// <summary>
+    /// A sleeping body is not visited, yet its touches go on as they were: one stay per step with the points it
+    /// last had, its trigger stays, and an exit once the floor under it is rebuilt or moved away.
+    /// </summary>
+    [Theory]
+    [InlineData("asleep")]
+    [InlineData("floor resized away")]
+    [InlineData("floor moved away")]
+    [InlineData("crate shrunk")]
+    public void ASleepingBodyKeepsItsTouchesUntilTheyEnd(string change)
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        s.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 4f, 4f), trigger: true);
+        var crate = s.Box("Crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        var rb = crate.AddComponent<Rigidbody>();
+        var log = crate.AddComponent<StepLog>();
+        s.Run(3f);
+        Assert.True(rb.IsSleeping, "the crate should be asleep on the floor");
+        var lastAwake = log.Lines.Last(l => l.StartsWith("Stay:", StringComparison.Ordinal));
+        log.Lines.Clear();
+
+        switch (change)
+        {
+            case "floor resized away": floor.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 1f); floor.Transform.Position = new Vector3(5f, -0.5f, 0f); break;
+            case "floor moved away": floor.Transform.Position = new Vector3(0f, -5f, 0f); break;
+            case "crate shrunk": crate.GetComponent<BoxCollider>()!.Size = new Vector3(0.5f, 0.5f, 0.5f); break;
+        }
+        for (var i = 0; i < 10; i++) s.World.FixedStep(0.02f);
+
+        var stays = log.Lines.Count(l => l.StartsWith("Stay:", StringComparison.Ordinal));
+        Assert.Equal(10, log.Lines.Count(l => l == "TriggerStay:Zone"));
+        Assert.DoesNotContain("TriggerExit:Zone", log.Lines);
+        if (change == "asleep")
+        {
+            Assert.True(rb.IsSleeping);
+            Assert.Equal(Enumerable.Repeat(lastAwake, 10), log.Lines.Where(l => l.StartsWith("Stay:", StringComparison.Ordinal)));
+            Assert.DoesNotContain("Exit:Floor", log.Lines);
+        }
+        else
+        {
+            Assert.Equal(1, log.Lines.Count(l => l == "Exit:Floor"));
+            Assert.True(stays <= 1, $"{change}: {stays} stays after the floor went");
+        }
+    }
 }
