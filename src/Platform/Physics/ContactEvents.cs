@@ -123,16 +123,18 @@ internal sealed class ContactEvents
 
     private void CollectContacts(RigidBody body, long step)
     {
+        var listens = Listens(body, step);
         foreach (var arbiter in body.Contacts)
         {
             // Each contact is read once: from its first body, or from this one when the first is not walked.
-            if (arbiter.Body1 != body && Walked(arbiter.Body1, step)) continue;
+            var first = arbiter.Body1 == body;
+            if (!first && Walked(arbiter.Body1, step)) continue;
+            if (!listens && !Listens(first ? arbiter.Body2 : arbiter.Body1, step)) continue;
             ref var cd = ref arbiter.Handle.Data;
             var mask = cd.UsageMask;
             if ((mask & 0xFFu) == 0) continue;
-            if (!_world.TryOwner(cd.Key.Key1, out var c1) || !_world.TryOwner(cd.Key.Key2, out var c2)) continue;
+            if (OwnerOn(arbiter.Body1, cd.Key.Key1, cd.Key.Key2) is not { } c1 || OwnerOn(arbiter.Body2, cd.Key.Key1, cd.Key.Key2) is not { } c2) continue;
             if (((ListenMask(c1) | ListenMask(c2)) & CollisionKinds) == 0) continue;
-            if (c1.host != arbiter.Body1) (c1, c2) = (c2, c1);
             var key = Key(c1, c2);
             if (!_contacts.TryGetValue(key, out var touch))
             {
@@ -150,6 +152,35 @@ internal sealed class ContactEvents
                 touch.Points.Add((origin + contact.RelativePosition1.ToV(), normal));
                 touch.ImpulseOnA += normal * contact.Impulse;
             }
+        }
+    }
+
+    // The collider of one side of a contact: most bodies carry one, found without a lookup; a compound body's
+    // shape id says which.
+    private Collider? OwnerOn(RigidBody body, ulong key1, ulong key2)
+    {
+        switch (body.Tag)
+        {
+            case Collider c when c.ownBody == body: return c;
+            case Rigidbody { hosted.Count: 1 } rb when rb.body == body: return rb.hosted[0];
+        }
+        if (_world.TryOwner(key1, out var a) && a.host == body) return a;
+        return _world.TryOwner(key2, out var b) && b.host == body ? b : null;
+    }
+
+    // Whether any collider on the body may hear of its collisions, asked once per body and step.
+    private static bool Listens(RigidBody body, long step)
+    {
+        switch (body.Tag)
+        {
+            case Collider c when c.ownBody == body: return (ListenMask(c) & CollisionKinds) != 0;
+            case Rigidbody rb when rb.body == body:
+                if (rb.listensAt == step) return rb.listens;
+                var any = false;
+                foreach (var c in rb.hosted) any |= (ListenMask(c) & CollisionKinds) != 0;
+                rb.listensAt = step;
+                return rb.listens = any;
+            default: return false;
         }
     }
 

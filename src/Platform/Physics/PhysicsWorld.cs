@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         if (dt <= 0f) return;
         LastStep = dt;
-        SyncTransforms();
+        SyncTransforms(drive: true);
         BeforeStep(dt);
         _world.Step(dt, false);
         AfterStep();
@@ -155,7 +155,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     /// <summary>Pushes moved transforms and changed settings into the simulation now (done before every step).</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => SyncTransforms(drive: false);
+
+    // Before a step a kinematic body whose transform moved a little travels there during the step, as MovePosition
+    // would: Jitter then moves it in its broadphase only when it leaves its margin, where a teleport re-inserts it
+    // every time. Asked outside a step, or for a jump, it is put there at once.
+    private void SyncTransforms(bool drive)
     {
         foreach (var t in _moved)
         {
@@ -178,7 +183,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
                 if (rb.body is not null) DestroyBody(rb);
             }
             else if (rb.body is null) CreateBody(rb);
-            else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb);
+            else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb, drive);
         }
         _syncBodies.Clear();
         // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
@@ -320,17 +325,43 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         foreach (var rb in _stepped)
         {
             var body = rb.body;
-            if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null)) continue;
-            if (rb.moveTarget is { } p) body.Position = p.ToJ();
-            if (rb.rotationTarget is { } q) body.Orientation = q.ToJ();
+            if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null))
+            {
+                rb.followsTransform = false;
+                continue;
+            }
+            Arrive(rb, body);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             rb.moveTarget = null;
             rb.rotationTarget = null;
-            WriteBack(rb, body);
+            if (!rb.followsTransform) WriteBack(rb, body);
+            else
+            {
+                // The transform is already where the body went.
+                rb.followsTransform = false;
+                rb.syncedVersion = rb.Transform.Version;
+            }
         }
         foreach (var body in _world.RigidBodies.Active)
             if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
+    }
+
+    // The step carried the body to its target but for rounding, which is set right in place: setting the pose would
+    // re-insert it in the broadphase. A body that did not get there (it was not stepped) is put there.
+    private static void Arrive(Rigidbody rb, RigidBody body)
+    {
+        var p = rb.moveTarget ?? body.Position.ToV();
+        var q = rb.rotationTarget ?? body.Orientation.ToQ();
+        if (Vector3.DistanceSquared(body.Position.ToV(), p) < 1e-6f && MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), q)) > 0.99999f)
+        {
+            ref var data = ref body.Data;
+            data.Position = p.ToJ();
+            data.Orientation = q.ToJ();
+            return;
+        }
+        if (rb.moveTarget is not null) body.Position = p.ToJ();
+        if (rb.rotationTarget is not null) body.Orientation = q.ToJ();
     }
 
     // The body's own transform is not reported as moved: the simulation moved it, and it is in sync at once.
@@ -442,14 +473,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     // Teleporting drops the body's contacts and wakes it, so a transform that was written but not moved is only noted.
-    private void FollowTransform(Rigidbody rb)
+    private void FollowTransform(Rigidbody rb, bool drive)
     {
         var body = rb.body!;
         var position = rb.Transform.Position;
         var rotation = rb.Transform.Rotation;
-        if (position == body.Position.ToV() && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
+        var from = body.Position.ToV();
+        if (position == from && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
+        else if (drive && rb.IsKinematic && rb.moveTarget is null && rb.rotationTarget is null
+                 && Vector3.DistanceSquared(position, from) <= DrivenDistance * DrivenDistance)
+        {
+            rb.moveTarget = position;
+            rb.rotationTarget = rotation;
+            rb.followsTransform = true;
+            rb.syncedVersion = rb.Transform.Version;
+            Poke(rb);
+        }
         else TeleportFromTransform(rb);
     }
+
+    // Farther than this in one step is a jump (a respawn, a warp), not a walk: it is not swept through what lies between.
+    private const float DrivenDistance = 1f;
 
     internal void TeleportFromTransform(Rigidbody rb)
     {

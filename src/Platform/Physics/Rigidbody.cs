@@ -26,11 +26,14 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingTorque;
     internal Vector3? moveTarget;
     internal Quaternion? rotationTarget;
+    internal bool followsTransform;
     internal Vector3 velocityBeforeStep;
     internal (float Linear, float Angular) appliedDamping;
     internal long pokedAt = -1;
     internal long steppedAt = -1;
     internal long contactsAt = -1;
+    internal long listensAt = -1;
+    internal bool listens;
     private float _drag;
     private float _angularDrag = 0.05f;
 
