@@ -157,9 +157,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     /// <summary>Pushes moved transforms and changed settings into the simulation now (done before every step).</summary>
     public void SyncTransforms() => SyncTransforms(drive: false);
 
-    // Before a step a kinematic body whose transform moved a little travels there during the step, as MovePosition
-    // would: Jitter then moves it in its broadphase only when it leaves its margin, where a teleport re-inserts it
-    // every time. Asked outside a step, or for a jump, it is put there at once.
+    // Before a step a kinematic body whose transform moved a little is set there without a teleport, which would
+    // re-insert it in the broadphase and drop its contacts every step. Asked outside a step, or for a jump, it is
+    // teleported, so queries see it there at once.
     private void SyncTransforms(bool drive)
     {
         foreach (var t in _moved)
@@ -325,23 +325,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         foreach (var rb in _stepped)
         {
             var body = rb.body;
-            if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null))
-            {
-                rb.followsTransform = false;
-                continue;
-            }
+            if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null)) continue;
             Arrive(rb, body);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             rb.moveTarget = null;
             rb.rotationTarget = null;
-            if (!rb.followsTransform) WriteBack(rb, body);
-            else
-            {
-                // The transform is already where the body went.
-                rb.followsTransform = false;
-                rb.syncedVersion = rb.Transform.Version;
-            }
+            WriteBack(rb, body);
         }
         foreach (var body in _world.RigidBodies.Active)
             if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
@@ -480,20 +470,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         var rotation = rb.Transform.Rotation;
         var from = body.Position.ToV();
         if (position == from && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
-        else if (drive && rb.IsKinematic && rb.moveTarget is null && rb.rotationTarget is null
-                 && Vector3.DistanceSquared(position, from) <= DrivenDistance * DrivenDistance)
+        else if (drive && rb.IsKinematic && Vector3.DistanceSquared(position, from) <= WalkDistance * WalkDistance)
         {
-            rb.moveTarget = position;
-            rb.rotationTarget = rotation;
-            rb.followsTransform = true;
+            // Set in place and woken: the step's broadphase pass moves the shapes in the tree only once they leave
+            // the margin it keeps around them, and the body keeps its contacts.
+            ref var data = ref body.Data;
+            data.Position = position.ToJ();
+            data.Orientation = rotation.ToJ();
+            body.SetActivationState(true);
             rb.syncedVersion = rb.Transform.Version;
-            Poke(rb);
         }
         else TeleportFromTransform(rb);
     }
 
-    // Farther than this in one step is a jump (a respawn, a warp), not a walk: it is not swept through what lies between.
-    private const float DrivenDistance = 1f;
+    // Farther than this in one step is a jump (a respawn, a warp): it is placed in the tree at once.
+    private const float WalkDistance = 0.5f;
 
     internal void TeleportFromTransform(Rigidbody rb)
     {

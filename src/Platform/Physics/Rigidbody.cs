@@ -26,7 +26,6 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingTorque;
     internal Vector3? moveTarget;
     internal Quaternion? rotationTarget;
-    internal bool followsTransform;
     internal Vector3 velocityBeforeStep;
     internal (float Linear, float Angular) appliedDamping;
     internal long pokedAt = -1;

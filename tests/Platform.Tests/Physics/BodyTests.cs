@@ -149,8 +149,9 @@ public class BodyTests
     }
 
     /// <summary>
-    /// A kinematic character walked by its transform travels through the step like a moving body: it shoves a ball in
-    /// its way ahead of it, and after a step it and the rays stand exactly where its transform is. A jump (a respawn) does not sweep.
+    /// A kinematic character walked by its transform, set in place each step rather than teleported, still shoves a
+    /// ball in its way ahead of it, and after a step it and the rays stand exactly where its transform is. A jump (a
+    /// respawn) lands clear of what it passed over.
     /// </summary>
     [Theory]
     [InlineData("walk")]
@@ -167,7 +168,8 @@ public class BodyTests
         var rb = walker.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        s.Run(0.5f);
+        s.Run(1.5f);
+        Assert.True(rb.IsSleeping, "a kinematic body left alone should sleep");
 
         if (how == "walk")
         {
