@@ -115,7 +115,18 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Changes whenever a component is added or removed, so lookups over the list can be cached.</summary>
-    internal int ComponentsVersion { get; private set; }
+    internal int ComponentsVersion
+    {
+        get => _componentsVersion;
+        private set
+        {
+            _componentsVersion = value;
+            // Physics keeps who listens for contacts; it looks again when the object's components change.
+            Transform.NotifyWatcher();
+        }
+    }
+
+    private int _componentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

@@ -33,6 +33,7 @@ public abstract class Collider : Component
     internal long rebuiltAt = -1;
     internal bool listedTrigger;
     internal int listenMask;
+    internal int lookedMask;
     internal int listenVersion = -1;
     internal int listenRbVersion = -1;
     internal GameObject? listenRbObject;

@@ -28,6 +28,7 @@ internal sealed class ContactEvents
     private readonly Stack<Touch> _spareTouches = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Rigidbody> _walk = new();
+    private readonly List<Rigidbody> _newListeners = new();
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
     private readonly Stack<List<(long, long)>> _spareKeys = new();
@@ -81,6 +82,13 @@ internal sealed class ContactEvents
         foreach (var rb in _world.Stepped)
             if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
         var woken = false;
+        foreach (var rb in _newListeners)
+            if (rb.body is not null && rb.contactsAt != step)
+            {
+                Walk(rb, step);
+                woken = true;
+            }
+        _newListeners.Clear();
         foreach (var body in _world.Simulation.RigidBodies.Active)
             if (body.Tag is Rigidbody rb && rb.body == body && rb.contactsAt != step)
             {
@@ -93,6 +101,26 @@ internal sealed class ContactEvents
         foreach (var cc in _world.Controllers)
             if (cc.ownBody is { } body) CollectContacts(body, step);
         KeepSleepingContacts(step);
+    }
+
+    /// <summary>
+    /// A collider whose objects gained a contact callback is read at the next step, asleep or not: its touches
+    /// start to be heard at once, as they would have been had it listened all along.
+    /// </summary>
+    public void LookAgain(Collider c)
+    {
+        var now = ListenMask(c) & CollisionKinds;
+        var gained = now & ~c.lookedMask;
+        c.lookedMask = now;
+        if (!c.live || gained == 0) return;
+        if (c.hostRigidbody is { } rb)
+        {
+            _newListeners.Add(rb);
+            return;
+        }
+        if (c.ownBody is not { } own) return;
+        foreach (var arbiter in own.Contacts)
+            if ((arbiter.Body1 == own ? arbiter.Body2 : arbiter.Body1).Tag is Rigidbody other) _newListeners.Add(other);
     }
 
     private static readonly Comparison<Rigidbody> ByOrder = static (a, b) => a.order.CompareTo(b.order);

@@ -184,12 +184,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             }
             else if (rb.body is null) CreateBody(rb);
             else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb, drive);
+            foreach (var c in rb.hosted) _events.LookAgain(c);
         }
         _syncBodies.Clear();
         // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
         _syncColliders.Sort(ByColliderOrder);
         foreach (var c in _syncColliders)
-            if (c.world == this && (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation)) Refresh(c);
+        {
+            if (c.world != this) continue;
+            if (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation) Refresh(c);
+            _events.LookAgain(c);
+        }
         _syncColliders.Clear();
         foreach (var rb in _massChanged)
             if (rb.massDirty && rb.body is not null) UpdateMass(rb);

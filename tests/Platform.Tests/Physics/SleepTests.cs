@@ -123,4 +123,24 @@ public class SleepTests
             Assert.True(stays <= 1, $"{change}: {stays} stays after the floor went");
         }
     }
+
+    /// <summary>A contact callback given to a sleeping crate, or to the floor under it, hears the touch at the next step.</summary>
+    [Theory]
+    [InlineData("Crate", "Floor")]
+    [InlineData("Floor", "Crate")]
+    public void AListenerAddedWhileAsleepHearsTheTouchAtOnce(string listener, string other)
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var crate = s.Box("Crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        var rb = crate.AddComponent<Rigidbody>();
+        s.Run(3f);
+        Assert.True(rb.IsSleeping);
+
+        var log = (listener == "Crate" ? crate : floor).AddComponent<StepLog>();
+        for (var i = 0; i < 3; i++) s.World.FixedStep(0.02f);
+
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(["Enter:" + other, "Stay:" + other, "Stay:" + other], log.Lines.Select(l => string.Join(":", l.Split(':').Take(2))));
+    }
 }
