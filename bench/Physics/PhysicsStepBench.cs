@@ -49,9 +49,10 @@ public static class PhysicsStepBench
         return results;
     }
 
-    private static IEnumerable<(Vector3 Position, bool Box)> Grid(int count)
+    // Awake rows stack four layers; asleep rows lie in one, since balls rolling off the stacks would keep the world awake.
+    private static IEnumerable<(Vector3 Position, bool Box)> Grid(int count, bool asleep)
     {
-        var side = (int)MathF.Ceiling(MathF.Sqrt(count / 4f));
+        var side = (int)MathF.Ceiling(MathF.Sqrt(asleep ? count : count / 4f));
         for (var i = 0; i < count; i++)
         {
             var layer = i / (side * side);
@@ -68,7 +69,7 @@ public static class PhysicsStepBench
         Floor(engine);
         var bodies = new List<Rigidbody>();
         var i = 0;
-        foreach (var (position, box) in Grid(count))
+        foreach (var (position, box) in Grid(count, sleeping))
         {
             var go = engine.CreateObject("Body" + (i++).ToString(System.Globalization.CultureInfo.InvariantCulture));
             go.Transform.Position = position;
@@ -95,7 +96,7 @@ public static class PhysicsStepBench
         floor.Position = new JVector(0f, -0.5f, 0f);
         floor.MotionType = MotionType.Static;
         var angular = 1f - 1f / (1f + 0.05f * Dt);
-        foreach (var (position, box) in Grid(count))
+        foreach (var (position, box) in Grid(count, sleeping))
         {
             var body = world.CreateRigidBody();
             body.AddShape(box ? new BoxShape(1f) : new SphereShape(0.5f));

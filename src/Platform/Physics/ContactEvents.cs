@@ -29,6 +29,8 @@ internal sealed class ContactEvents
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Rigidbody> _walk = new();
     private readonly List<Rigidbody> _newListeners = new();
+    // Live colliders with a collision callback on their objects: with none, there is nothing to read.
+    private int _listeners;
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
     private readonly Stack<List<(long, long)>> _spareKeys = new();
@@ -79,6 +81,11 @@ internal sealed class ContactEvents
     {
         var step = _world.StepNumber;
         _walk.Clear();
+        if (_listeners == 0)
+        {
+            _newListeners.Clear();
+            return;
+        }
         foreach (var rb in _world.Stepped)
             if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
         var woken = false;
@@ -109,10 +116,11 @@ internal sealed class ContactEvents
     /// </summary>
     public void LookAgain(Collider c)
     {
-        var now = ListenMask(c) & CollisionKinds;
+        var now = c.live ? ListenMask(c) & CollisionKinds : 0;
         var gained = now & ~c.lookedMask;
+        if ((now != 0) != (c.lookedMask != 0)) _listeners += now != 0 ? 1 : -1;
         c.lookedMask = now;
-        if (!c.live || gained == 0) return;
+        if (gained == 0) return;
         if (c.hostRigidbody is { } rb)
         {
             _newListeners.Add(rb);

@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             // The drag share depends on the step: every body takes the new one.
             _lastDt = dt;
             foreach (var rb in _rigidbodies)
-                if (rb.body is not null) _stepped.Add(rb);
+                if (rb.body is not null) Mark(rb);
         }
         else if (_world.RigidBodies.ActiveCount * 2 > _rigidbodies.Count)
         {
@@ -253,7 +253,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
                 if (rb.body is not null) Mark(rb);
             _stepped.Sort(ByBodyOrder);
         }
-        foreach (var rb in _stepped) rb.steppedAt = _stepNumber;
         _poked.Clear();
         // A body that fell asleep keeps the velocity it slept with; it is what the next contact measures from.
         foreach (var rb in _steppedBefore)
@@ -572,6 +571,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.hostRigidbody = rb;
         c.live = true;
         c.rebuiltAt = _stepNumber;
+        _events.LookAgain(c);
         c.listedTrigger = c.IsTrigger;
         if (c.listedTrigger) _liveTriggers.Add(c);
         c.builtShapeVersion = c.shapeVersion;
@@ -617,6 +617,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.hostRigidbody = null;
         c.live = false;
         c.rebuiltAt = _stepNumber;
+        _events.LookAgain(c);
         if (c.listedTrigger) _liveTriggers.Remove(c);
         c.listedTrigger = false;
     }
