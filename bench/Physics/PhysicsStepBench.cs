@@ -21,6 +21,7 @@ public static class PhysicsStepBench
     private const int Repetitions = 3;
     private const int WarmUpSteps = 100;
     private const int MaxSettleSteps = 1500;
+    private const int AsleepSteps = 400;
     private const float Dt = 0.02f;
 
     public static IReadOnlyList<(string Name, double[] MillisecondsPerStep)> Run()
@@ -107,12 +108,14 @@ public static class PhysicsStepBench
         return (() => world.Step(Dt, false), () => world.RigidBodies.ActiveCount == 0);
     }
 
-    // Asleep rows start once every body of both worlds sleeps; awake rows after the drop has settled a little.
+    // Awake rows start after the drop has settled a little. Asleep rows start once every body of both worlds sleeps
+    // and Jitter's own tree upkeep after the drop has died down, a few hundred steps later.
     private static void Settle(Action a, Func<bool> aAsleep, Action b, Func<bool> bAsleep, bool asleep)
     {
         for (var i = 0; i < WarmUpSteps; i++) { a(); b(); }
         if (!asleep) return;
         for (var i = 0; i < MaxSettleSteps && !(aAsleep() && bAsleep()); i++) { a(); b(); }
+        for (var i = 0; i < AsleepSteps; i++) { a(); b(); }
     }
 
     private static (double[] A, double[] B) Measure(Action a, Action b, int steps)

@@ -120,11 +120,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     internal Collider? OwnerOf(IDynamicTreeProxy? proxy)
     {
         if (proxy is not RigidBodyShape s) return null;
-        switch (s.RigidBody?.Tag)
+        var body = s.RigidBody;
+        // The broadphase asks this for every pair each step: the sealed type first, the abstract one after.
+        var tag = body?.Tag;
+        if (tag is Rigidbody rb)
         {
-            case Collider c when c.ownBody == s.RigidBody: return c;
-            case Rigidbody { hosted.Count: 1 } rb: return rb.hosted[0];
+            if (rb.hosted.Count == 1) return rb.hosted[0];
         }
+        else if (tag is Collider c && c.ownBody == body) return c;
         return _owners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
     }
 
@@ -297,6 +300,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     // Drag is Jitter's own damping, the per-step share of v / (1 + drag dt): set only when it changes.
     private static void ApplyDrag(Rigidbody rb, RigidBody body, float dt)
     {
+        if (rb.dampedFor == (rb.Drag, rb.AngularDrag, dt)) return;
+        rb.dampedFor = (rb.Drag, rb.AngularDrag, dt);
         var linear = StepShare(rb.Drag, dt);
         var angular = StepShare(rb.AngularDrag, dt);
         if (linear == rb.appliedDamping.Linear && angular == rb.appliedDamping.Angular) return;
@@ -426,6 +431,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         body.Tag = rb;
         body.Damping = (0f, 0f);
         rb.appliedDamping = (0f, 0f);
+        rb.dampedFor = (float.NaN, float.NaN, float.NaN);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.body = body;

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal Quaternion? rotationTarget;
     internal Vector3 velocityBeforeStep;
     internal (float Linear, float Angular) appliedDamping;
+    internal (float Drag, float Angular, float Dt) dampedFor = (float.NaN, float.NaN, float.NaN);
     internal long pokedAt = -1;
     internal long steppedAt = -1;
     internal long contactsAt = -1;
