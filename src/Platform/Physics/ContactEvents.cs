@@ -31,6 +31,8 @@ internal sealed class ContactEvents
     private readonly List<Rigidbody> _newListeners = new();
     // Live colliders with a collision callback on their objects: with none, there is nothing to read.
     private int _listeners;
+
+    public bool HasListeners => _listeners > 0;
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
     private readonly Stack<List<(long, long)>> _spareKeys = new();
@@ -88,22 +90,13 @@ internal sealed class ContactEvents
         }
         foreach (var rb in _world.Stepped)
             if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
-        var woken = false;
         foreach (var rb in _newListeners)
-            if (rb.body is not null && rb.contactsAt != step)
-            {
-                Walk(rb, step);
-                woken = true;
-            }
+            if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
         _newListeners.Clear();
         foreach (var body in _world.Simulation.RigidBodies.Active)
-            if (body.Tag is Rigidbody rb && rb.body == body && rb.contactsAt != step)
-            {
-                Walk(rb, step);
-                woken = true;
-            }
+            if (body.Tag is Rigidbody rb && rb.body == body && rb.contactsAt != step) Walk(rb, step);
         // Creation order, so the points of a pair read from several bodies come in the same order every run.
-        if (woken) _walk.Sort(ByOrder);
+        _walk.Sort(ByOrder);
         foreach (var rb in _walk) CollectContacts(rb.body!, step);
         foreach (var cc in _world.Controllers)
             if (cc.ownBody is { } body) CollectContacts(body, step);

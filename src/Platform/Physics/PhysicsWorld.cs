@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     private List<Rigidbody> _stepped = new();
     private List<Rigidbody> _steppedBefore = new();
     private long _stepNumber;
+    private bool _velocitiesKept;
     private float _lastDt = float.NaN;
     private static readonly Comparison<Rigidbody> ByBodyOrder = static (a, b) => a.order.CompareTo(b.order);
     private static readonly Comparison<Collider> ByColliderOrder = static (a, b) => a.order.CompareTo(b.order);
@@ -74,7 +75,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     internal IReadOnlyList<CharacterController> Controllers => _controllers;
     internal IReadOnlyList<Collider> LiveTriggers => _liveTriggers;
 
-    /// <summary>Bodies walked before this step: awake at its start, or pushed, moved or changed by the game; in creation order.</summary>
+    /// <summary>Bodies walked before this step: awake at its start, or pushed, moved or changed by the game.</summary>
     internal IReadOnlyList<Rigidbody> Stepped => _stepped;
 
     /// <summary>Counts steps; stamps say in which step a body or collider was last visited or rebuilt.</summary>
@@ -229,7 +230,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         t.watcher = null;
     }
 
-    // Bodies the simulation keeps awake, and those the game pushed, moved or changed since the last step.
+    // Bodies the simulation keeps awake, and those the game pushed, moved or changed since the last step. The step
+    // does not care in which order; the contact walk sorts what it reads.
     private void CollectStepped(float dt)
     {
         (_steppedBefore, _stepped) = (_stepped, _steppedBefore);
@@ -242,21 +244,32 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             foreach (var rb in _rigidbodies)
                 if (rb.body is not null) Mark(rb);
         }
-        else if (_world.RigidBodies.ActiveCount * 2 > _rigidbodies.Count)
-        {
-            // Mostly awake: a walk in creation order is cheaper than sorting the awake ones into it.
-            foreach (var rb in _rigidbodies)
-                if (rb.body is { } body && (body.IsActive || rb.pokedAt == _stepNumber - 1)) Mark(rb);
-        }
         else
         {
             foreach (var body in _world.RigidBodies.Active)
                 if (body.Tag is Rigidbody rb && rb.body == body) Mark(rb);
             foreach (var rb in _poked)
                 if (rb.body is not null) Mark(rb);
-            _stepped.Sort(ByBodyOrder);
         }
         _poked.Clear();
+        KeepVelocities();
+    }
+
+    // The velocity before the step is what a collision callback measures from; nobody asks while nothing listens.
+    private void KeepVelocities()
+    {
+        if (!_events.HasListeners)
+        {
+            _velocitiesKept = false;
+            return;
+        }
+        if (!_velocitiesKept)
+        {
+            _velocitiesKept = true;
+            foreach (var rb in _rigidbodies)
+                if (rb.body is { } body) rb.velocityBeforeStep = body.Velocity.ToV();
+            return;
+        }
         // A body that fell asleep keeps the velocity it slept with; it is what the next contact measures from.
         foreach (var rb in _steppedBefore)
             if (rb.steppedAt != _stepNumber && rb.body is { } body) rb.velocityBeforeStep = body.Velocity.ToV();
@@ -276,7 +289,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         {
             var body = rb.body;
             if (body is null) continue;
-            rb.velocityBeforeStep = body.Velocity.ToV();
+            if (_velocitiesKept) rb.velocityBeforeStep = body.Velocity.ToV();
             if (rb.IsKinematic)
             {
                 DriveKinematic(rb, body, dt);
