@@ -25,7 +25,19 @@ public sealed class GameObject : EngineObject
     public override Engine Engine => _engine;
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics filters pairs by layer; it looks again at the next step.
+            Transform.NotifyWatcher();
+        }
+    }
+
+    private int _layer;
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public IReadOnlyList<Component> Components => _components;

@@ -34,6 +34,8 @@ public abstract class Collider : Component
     internal bool listedTrigger;
     internal int listenMask;
     internal int lookedMask;
+    internal int lookedTriggerMask;
+    internal int seenLayer;
     internal int listenVersion = -1;
     internal int listenRbVersion = -1;
     internal GameObject? listenRbObject;

@@ -28,7 +28,11 @@ internal sealed class ContactEvents
     private readonly Stack<Touch> _spareTouches = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Rigidbody> _walk = new();
-    private readonly List<Rigidbody> _newListeners = new();
+    // Bodies to look at in the next step though they sleep, and still triggers to search afresh.
+    private readonly List<Rigidbody> _touched = new();
+    private readonly HashSet<Collider> _freshTriggers = new();
+    private readonly List<Collider> _awakeColliders = new();
+    private readonly List<IDynamicTreeProxy> _changedCandidates = new();
     // Live colliders with a collision callback on their objects: with none, there is nothing to read.
     private int _listeners;
 
@@ -67,8 +71,24 @@ internal sealed class ContactEvents
         (_previousTriggers, _triggers) = (_triggers, _previousTriggers);
         Recycle(_contacts);
         Recycle(_triggers);
-        CollectContacts();
-        CollectTriggers();
+        var step = _world.StepNumber;
+        _walk.Clear();
+        if (_listeners == 0 && _world.LiveTriggers.Count == 0)
+        {
+            _touched.Clear();
+            _freshTriggers.Clear();
+            return;
+        }
+        GatherAwake(step);
+        if (_listeners > 0)
+        {
+            foreach (var rb in _walk) CollectContacts(rb.body!, step);
+            foreach (var cc in _world.Controllers)
+                if (cc.ownBody is { } body) CollectContacts(body, step);
+            KeepSleepingContacts(step);
+        }
+        if (_world.LiveTriggers.Count > 0) CollectTriggers(step);
+        _freshTriggers.Clear();
     }
 
     private void Recycle(Dictionary<(long, long), Touch> pairs)
@@ -77,51 +97,71 @@ internal sealed class ContactEvents
         pairs.Clear();
     }
 
-    // Only bodies that were awake at the step's start, touched by the game or woken by the step are read. A pair
-    // of sleeping bodies keeps what it read last: the simulation leaves a sleeping contact as it was.
-    private void CollectContacts()
+    // Only bodies that were awake at the step's start, touched by the game or woken by the step are looked at. A
+    // pair of sleeping bodies keeps what it found last: the simulation leaves a sleeping contact as it was.
+    private void GatherAwake(long step)
     {
-        var step = _world.StepNumber;
-        _walk.Clear();
-        if (_listeners == 0)
-        {
-            _newListeners.Clear();
-            return;
-        }
         foreach (var rb in _world.Stepped)
             if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
-        foreach (var rb in _newListeners)
+        foreach (var rb in _touched)
             if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
-        _newListeners.Clear();
+        _touched.Clear();
         foreach (var body in _world.Simulation.RigidBodies.Active)
             if (body.Tag is Rigidbody rb && rb.body == body && rb.contactsAt != step) Walk(rb, step);
         // Creation order, so the points of a pair read from several bodies come in the same order every run.
         _walk.Sort(ByOrder);
-        foreach (var rb in _walk) CollectContacts(rb.body!, step);
-        foreach (var cc in _world.Controllers)
-            if (cc.ownBody is { } body) CollectContacts(body, step);
-        KeepSleepingContacts(step);
     }
 
     /// <summary>
-    /// A collider whose objects gained a contact callback is read at the next step, asleep or not: its touches
-    /// start to be heard at once, as they would have been had it listened all along.
+    /// A collider whose objects gained a contact or trigger callback is looked at in the next step, asleep or not:
+    /// its touches start to be heard at once, as they would have been had it listened all along.
     /// </summary>
     public void LookAgain(Collider c)
     {
-        var now = c.live ? ListenMask(c) & CollisionKinds : 0;
+        var mask = c.live ? ListenMask(c) : 0;
+        var now = mask & CollisionKinds;
         var gained = now & ~c.lookedMask;
         if ((now != 0) != (c.lookedMask != 0)) _listeners += now != 0 ? 1 : -1;
         c.lookedMask = now;
+        var gainedTriggers = mask & TriggerKinds & ~c.lookedTriggerMask;
+        c.lookedTriggerMask = mask & TriggerKinds;
+        if (gainedTriggers != 0) Changed(c);
         if (gained == 0) return;
         if (c.hostRigidbody is { } rb)
         {
-            _newListeners.Add(rb);
+            _touched.Add(rb);
             return;
         }
         if (c.ownBody is not { } own) return;
         foreach (var arbiter in own.Contacts)
-            if ((arbiter.Body1 == own ? arbiter.Body2 : arbiter.Body1).Tag is Rigidbody other) _newListeners.Add(other);
+            if ((arbiter.Body1 == own ? arbiter.Body2 : arbiter.Body1).Tag is Rigidbody other) _touched.Add(other);
+    }
+
+    /// <summary>
+    /// A collider built, rebuilt or placed since the last step: whatever it now overlaps is looked at afresh, even
+    /// where both sides sleep.
+    /// </summary>
+    public void Changed(Collider c)
+    {
+        if (!c.live) return;
+        if (c.hostRigidbody is { } rb)
+        {
+            _touched.Add(rb);
+            return;
+        }
+        if (c is CharacterController) return;
+        if (c.IsTrigger)
+        {
+            _freshTriggers.Add(c);
+            return;
+        }
+        // A still collider meets only the triggers that move.
+        var bounds = c.Bounds;
+        var box = new JBoundingBox(bounds.Min.ToJ(), bounds.Max.ToJ());
+        _changedCandidates.Clear();
+        _world.Simulation.DynamicTree.Query(_changedCandidates, in box);
+        foreach (var proxy in _changedCandidates)
+            if (_world.OwnerOf(proxy) is { IsTrigger: true, hostRigidbody: { } trb }) _touched.Add(trb);
     }
 
     private static readonly Comparison<Rigidbody> ByOrder = static (a, b) => a.order.CompareTo(b.order);
@@ -220,29 +260,64 @@ internal sealed class ContactEvents
         _ => false,
     };
 
-    private void CollectTriggers()
+    // An awake trigger looks for everything it overlaps. A still or sleeping one meets only the awake colliders
+    // that move; what it overlapped while both sides slept is kept.
+    private void CollectTriggers(long step)
     {
+        _awakeColliders.Clear();
+        foreach (var rb in _walk)
+            foreach (var c in rb.hosted)
+                if (c.live) _awakeColliders.Add(c);
+        foreach (var cc in _world.Controllers)
+            if (cc.live) _awakeColliders.Add(cc);
         var tree = _world.Simulation.DynamicTree;
         foreach (var t in _world.LiveTriggers)
         {
             var triggerListens = (ListenMask(t) & TriggerKinds) != 0;
+            var searched = Awake(t, step) || _freshTriggers.Contains(t);
             foreach (var shape in t.shapes)
             {
                 var box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                tree.Query(_candidates, in box);
-                foreach (var proxy in _candidates)
+                if (searched)
                 {
-                    if (proxy is not RigidBodyShape other || _world.OwnerOf(proxy) is not { } o || o == t) continue;
-                    if (o.host == t.host || !(Moves(t) || Moves(o)) || !_world.CanCollide(t, o)) continue;
-                    if (!triggerListens && (ListenMask(o) & TriggerKinds) == 0) continue;
-                    var key = Key(t, o);
-                    if (_triggers.ContainsKey(key) || !Overlaps(shape, other)) continue;
-                    _triggers[key] = NewTouch(t, o);
+                    _candidates.Clear();
+                    tree.Query(_candidates, in box);
+                    foreach (var proxy in _candidates)
+                        if (proxy is RigidBodyShape other && _world.OwnerOf(proxy) is { } o) Meet(t, shape, in box, o, other, triggerListens);
+                }
+                else
+                {
+                    foreach (var o in _awakeColliders)
+                        foreach (var other in o.shapes) Meet(t, shape, in box, o, other, triggerListens);
                 }
             }
         }
+        KeepSleepingTriggers(step);
     }
+
+    private void Meet(Collider t, RigidBodyShape shape, in JBoundingBox box, Collider o, RigidBodyShape other, bool triggerListens)
+    {
+        if (o == t || o.host == t.host || !(Moves(t) || Moves(o)) || !_world.CanCollide(t, o)) return;
+        if (!triggerListens && (ListenMask(o) & TriggerKinds) == 0) return;
+        var key = Key(t, o);
+        if (_triggers.ContainsKey(key) || JBoundingBox.Disjoint(in box, other.WorldBoundingBox) || !Overlaps(shape, other)) return;
+        _triggers[key] = NewTouch(t, o);
+    }
+
+    private void KeepSleepingTriggers(long step)
+    {
+        foreach (var (key, kept) in _previousTriggers)
+        {
+            if (_triggers.ContainsKey(key) || Awake(kept.A, step) || Awake(kept.B, step)) continue;
+            if (_freshTriggers.Contains(kept.A) || _freshTriggers.Contains(kept.B)) continue;
+            if (!kept.A.live || !kept.B.live || kept.A.rebuiltAt >= step - 1 || kept.B.rebuiltAt >= step - 1) continue;
+            if (!_world.CanCollide(kept.A, kept.B) || ((ListenMask(kept.A) | ListenMask(kept.B)) & TriggerKinds) == 0) continue;
+            _triggers[key] = NewTouch(kept.A, kept.B);
+        }
+    }
+
+    // Whether the collider's body is looked at this step: a character controller always is.
+    private static bool Awake(Collider c, long step) => c is CharacterController || (c.hostRigidbody is { } rb && rb.contactsAt == step && rb.body == c.host);
 
     private static bool Moves(Collider c) => c.hostRigidbody is not null || c is CharacterController;
 

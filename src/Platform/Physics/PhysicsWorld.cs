@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             }
             else if (rb.body is null) CreateBody(rb);
             else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb, drive);
-            foreach (var c in rb.hosted) _events.LookAgain(c);
+            foreach (var c in rb.hosted) LookAgain(c);
         }
         _syncBodies.Clear();
         // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         {
             if (c.world != this) continue;
             if (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation) Refresh(c);
-            _events.LookAgain(c);
+            LookAgain(c);
         }
         _syncColliders.Clear();
         foreach (var rb in _massChanged)
@@ -206,6 +206,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     void ITransformWatcher.Changed(Transform transform) => _moved.Add(transform);
+
+    // Its objects' components or its layer may have changed: who listens, and which pairs may meet.
+    private void LookAgain(Collider c)
+    {
+        _events.LookAgain(c);
+        if (!c.live || c.seenLayer == c.Layer) return;
+        c.seenLayer = c.Layer;
+        _events.Changed(c);
+    }
 
     internal void Poke(Rigidbody rb)
     {
@@ -590,7 +599,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.hostRigidbody = rb;
         c.live = true;
         c.rebuiltAt = _stepNumber;
+        c.seenLayer = c.Layer;
         _events.LookAgain(c);
+        _events.Changed(c);
         c.listedTrigger = c.IsTrigger;
         if (c.listedTrigger) _liveTriggers.Add(c);
         c.builtShapeVersion = c.shapeVersion;
@@ -606,12 +617,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     // Setting a pose drops the body's cached contacts, so a pose that did not change is left alone.
-    private static void PlaceOwnBody(Collider c, RigidBody body)
+    private void PlaceOwnBody(Collider c, RigidBody body)
     {
         var position = c.Transform.Position;
         var rotation = c is CharacterController ? Quaternion.Identity : c.Transform.Rotation;
-        if (Vector3.DistanceSquared(body.Position.ToV(), position) > 1e-12f) body.Position = position.ToJ();
-        if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), rotation)) < 0.9999999f) body.Orientation = rotation.ToJ();
+        var moved = false;
+        if (Vector3.DistanceSquared(body.Position.ToV(), position) > 1e-12f)
+        {
+            body.Position = position.ToJ();
+            moved = true;
+        }
+        if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), rotation)) < 0.9999999f)
+        {
+            body.Orientation = rotation.ToJ();
+            moved = true;
+        }
+        if (moved && c.live) _events.Changed(c);
     }
 
     private void Detach(Collider c)

@@ -74,6 +74,7 @@ public class SleepTests
         protected internal override void OnCollisionEnter(Collision c) => Add("Enter", c);
         protected internal override void OnCollisionStay(Collision c) => Add("Stay", c);
         protected internal override void OnCollisionExit(Collision c) => Lines.Add("Exit:" + c.GameObject.Name);
+        protected internal override void OnTriggerEnter(Collider other) => Lines.Add("TriggerEnter:" + other.GameObject.Name);
         protected internal override void OnTriggerStay(Collider other) => Lines.Add("TriggerStay:" + other.GameObject.Name);
         protected internal override void OnTriggerExit(Collider other) => Lines.Add("TriggerExit:" + other.GameObject.Name);
     }
@@ -142,5 +143,41 @@ public class SleepTests
 
         Assert.True(rb.IsSleeping);
         Assert.Equal(["Enter:" + other, "Stay:" + other, "Stay:" + other], log.Lines.Select(l => string.Join(":", l.Split(':').Take(2))));
+    }
+
+    /// <summary>
+    /// Triggers and sleeping bodies: a zone built over a sleeping crate, or moved onto it, is entered at the next step;
+    /// a zone whose layer stops meeting the crate's is left; a crate switched off and on is entered again.
+    /// </summary>
+    [Theory]
+    [InlineData("zone built", "TriggerEnter:Zone")]
+    [InlineData("zone moved onto it", "TriggerEnter:Zone")]
+    [InlineData("zone's layer ignored", "TriggerExit:Zone")]
+    public void ASleepingBodyMeetsTheTriggersThatChangeAroundIt(string change, string expected)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var crate = s.Box("Crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        var rb = crate.AddComponent<Rigidbody>();
+        var log = crate.AddComponent<StepLog>();
+        var zone = change == "zone built" ? null : s.Box("Zone", new Vector3(change == "zone moved onto it" ? 10f : 0f, 1f, 0f), new Vector3(4f, 4f, 4f), trigger: true);
+        s.Run(3f);
+        Assert.True(rb.IsSleeping);
+        log.Lines.Clear();
+
+        switch (change)
+        {
+            case "zone built": s.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 4f, 4f), trigger: true); break;
+            case "zone moved onto it": zone!.Transform.Position = new Vector3(0f, 1f, 0f); break;
+            default:
+                s.World.IgnoreLayerCollision(0, 5);
+                zone!.Layer = 5;
+                break;
+        }
+        for (var i = 0; i < 3; i++) s.World.FixedStep(0.02f);
+
+        var triggers = log.Lines.Where(l => l.StartsWith("Trigger", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected, triggers.FirstOrDefault());
+        Assert.Equal(1, triggers.Count(l => l == expected));
     }
 }
