@@ -35,14 +35,14 @@ internal sealed class ContactEvents
     private readonly List<IDynamicTreeProxy> _changedCandidates = new();
     // Live colliders with a collision callback on their objects: with none, there is nothing to read.
     private int _listeners;
-
-    public bool HasListeners => _listeners > 0;
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
     private readonly Stack<List<(long, long)>> _spareKeys = new();
     private readonly Stack<List<Behaviour>> _spareReceivers = new();
 
     public ContactEvents(PhysicsWorld world) => _world = world;
+
+    public bool HasListeners => _listeners > 0;
 
     /// <summary>A pair with A the older collider; contact normals point toward A.</summary>
     private sealed class Touch
@@ -187,7 +187,7 @@ internal sealed class ContactEvents
         }
     }
 
-    // Whether this step read the contacts of the collider's body.
+    // Whether this step looks at the collider's body: awake or touched, or a character controller's.
     private static bool Read(Collider c, long step) => c.host is { } body && Walked(body, step);
 
     private void CollectContacts(RigidBody body, long step)
@@ -274,7 +274,7 @@ internal sealed class ContactEvents
         foreach (var t in _world.LiveTriggers)
         {
             var triggerListens = (ListenMask(t) & TriggerKinds) != 0;
-            var searched = Awake(t, step) || _freshTriggers.Contains(t);
+            var searched = Read(t, step) || _freshTriggers.Contains(t);
             foreach (var shape in t.shapes)
             {
                 var box = shape.WorldBoundingBox;
@@ -308,16 +308,13 @@ internal sealed class ContactEvents
     {
         foreach (var (key, kept) in _previousTriggers)
         {
-            if (_triggers.ContainsKey(key) || Awake(kept.A, step) || Awake(kept.B, step)) continue;
+            if (_triggers.ContainsKey(key) || Read(kept.A, step) || Read(kept.B, step)) continue;
             if (_freshTriggers.Contains(kept.A) || _freshTriggers.Contains(kept.B)) continue;
             if (!kept.A.live || !kept.B.live || kept.A.rebuiltAt >= step - 1 || kept.B.rebuiltAt >= step - 1) continue;
             if (!_world.CanCollide(kept.A, kept.B) || ((ListenMask(kept.A) | ListenMask(kept.B)) & TriggerKinds) == 0) continue;
             _triggers[key] = NewTouch(kept.A, kept.B);
         }
     }
-
-    // Whether the collider's body is looked at this step: a character controller always is.
-    private static bool Awake(Collider c, long step) => c is CharacterController || (c.hostRigidbody is { } rb && rb.contactsAt == step && rb.body == c.host);
 
     private static bool Moves(Collider c) => c.hostRigidbody is not null || c is CharacterController;
 

@@ -70,8 +70,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 
     internal Engine Engine => _engine;
     internal World Simulation => _world;
-    internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
-    internal IReadOnlyList<Collider> Colliders => _colliders;
     internal IReadOnlyList<CharacterController> Controllers => _controllers;
     internal IReadOnlyList<Collider> LiveTriggers => _liveTriggers;
 
