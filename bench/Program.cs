@@ -119,6 +119,7 @@ if (options.Wants("mainmode"))
             rows.Add(BenchRow.FromMilliseconds(name, ms));
 }
 
+if (options.Wants("draw") && SceneBench.HasDisplay) rows.AddRange(SpriteRush.Bench.Window.WindowRows.Run());
 if (options.Wants("crowd")) rows.AddRange(SpriteRush.Bench.Crowd.CrowdBench.Run());
 if (options.Wants("sandbox"))
     rows.AddRange(SpriteRush.Bench.Sandbox.SandboxBench.Run(Path.Combine(Path.GetTempPath(), "spriterush-bench"), SceneBench.HasDisplay));

@@ -186,6 +186,7 @@ public sealed class GameHost : IScriptHost
             RoundSeconds = _options.RoundSeconds,
         });
         setup.Configure(Engine);
+        if (_options.RenderScale is { } scale) Platform.Rendering.RenderScale.Of(Engine).Choice = scale;
         var first = _options.Scene ?? GameSetup.BootScene;
         if (!Engine.Scenes.Exists(first))
         {
@@ -249,6 +250,8 @@ public sealed class GameHost : IScriptHost
                 if (byKey) Engine.Notices.Flash(saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved (see the log).");
             }
             window.EndFrame();
+            // AUTO judges whole frames as the player sees them; several ticks per picture would read as slow.
+            if (frames == 1 && drawEvery == 1) RenderScale.Of(Engine).FrameDrawn(window.FrameTime);
             FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         return 0;

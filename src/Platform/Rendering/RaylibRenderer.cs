@@ -50,6 +50,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Picture _dot;
     private readonly Picture _vignette;
     private RenderTexture2D _outlineTarget;
+    private RenderTexture2D _sceneTarget;
+    private bool _scaled;
+    private Vector2 _target;
 
     private readonly Dictionary<(Mesh Mesh, MaterialKey Key), Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
@@ -103,6 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var main = registry.MainCamera;
         var outlinesDone = false;
+        BeginScene(RenderScale.Of(engine).Current, ordered.Count > 0);
         foreach (var camera in ordered)
         {
             Stats.Cameras++;
@@ -114,8 +118,48 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         if (!outlinesDone && main is not null) DrawOutlines(main, registry);
+        EndScene();
         if (main is not null) DrawWorldTexts(main, registry);
         DrawVignette(settings);
+    }
+
+    // ---- render scale ----
+
+    /// <summary>Below full scale the cameras draw into a smaller target, stretched over the window afterwards; labels and the interface stay sharp.</summary>
+    private void BeginScene(float scale, bool anyCamera)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = new Vector2(MathF.Max(1f, MathF.Round(screen.X * scale)), MathF.Max(1f, MathF.Round(screen.Y * scale)));
+        _scaled = anyCamera && scale < 1f && size != screen;
+        _target = _scaled ? size : screen;
+        if (!_scaled) return;
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != (int)size.X || _sceneTarget.Texture.Height != (int)size.Y)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        BindSceneTarget();
+    }
+
+    private void BindSceneTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_scaled) Raylib.BeginTextureMode(_sceneTarget);
+    }
+
+    private void EndScene()
+    {
+        if (!_scaled) return;
+        Raylib.EndTextureMode();
+        // Copied as it is: the target's alpha is whatever the blending left there, not a coverage to blend with.
+        Rlgl.DisableColorBlend();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, _target.X, -_target.Y), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _scaled = false;
     }
 
     // ---- one camera ----
@@ -188,7 +232,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(_saved2DModelview);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var size = _target;
         var t = camera.Transform;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         Raylib.BeginShaderMode(_sky);
@@ -202,7 +246,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _skyLoc.Ground, RaylibConvert.Rgb(s.SkyGround));
         // raylib's 2D projection maps z = -1 to the far plane; a hair nearer passes the default depth test.
         const float far = -0.99999f;
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (w, h) = (size.X, size.Y);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(0f, 0f, far);
@@ -486,8 +530,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawOutlines(Camera camera, RenderRegistry registry)
     {
         if (registry.Outlines.Count == 0) return;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var w = (int)_target.X;
+        var h = (int)_target.Y;
+        // Screen extents are in window pixels; the target may be smaller.
+        var toTarget = camera.ScreenSize.X > 0f ? w / camera.ScreenSize.X : 1f;
         var area = Rect.FromMinMax(new Vector2(float.MaxValue), new Vector2(float.MinValue));
         var any = false;
 
@@ -503,12 +549,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var outline in registry.Outlines)
         {
             if (!LayerTable.Contains(camera.CullingMask, outline.GameObject.Layer)) continue;
-            var width = Mathf.Clamp(outline.Width, 1f, 6f);
+            var width = Mathf.Clamp(outline.Width * toTarget, 1f, 6f);
             SetVec4(_lit, _litLoc.FlatColor, new Vector4(outline.Color.R, outline.Color.G, outline.Color.B, width / 16f));
             foreach (var r in outline.Renderers())
             {
                 var (center, radius) = r.WorldBounds;
-                if (!ScreenExtent(camera, center, radius, width, ref area)) continue;
+                if (!ScreenExtent(camera, center, radius, width, toTarget, ref area)) continue;
                 any = true;
                 _single[0] = Matrix4x4.Transpose(r.Transform.LocalToWorld);
                 DrawSingle(r.Mesh!);
@@ -518,6 +564,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
         End3D();
         Raylib.EndTextureMode();
+        BindSceneTarget();
         if (!any) return;
 
         var clip = area.Intersect(new Rect(0, 0, w, h));
@@ -531,16 +578,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Grows area by the screen rectangle of a bounding sphere; false when it is wholly behind the camera.</summary>
-    private static bool ScreenExtent(Camera camera, Vector3 center, float radius, float pad, ref Rect area)
+    private static bool ScreenExtent(Camera camera, Vector3 center, float radius, float pad, float toTarget, ref Rect area)
     {
         var p = camera.WorldToScreenPoint(center);
+        p = p with { X = p.X * toTarget, Y = p.Y * toTarget };
         if (p.Z + radius < camera.Near) return false;
         float half;
         if (p.Z - radius <= camera.Near) half = 1e5f;
         else
         {
             var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-            half = radius / ((p.Z - radius) * tan) * camera.ScreenSize.Y * 0.5f;
+            half = radius / ((p.Z - radius) * tan) * camera.ScreenSize.Y * toTarget * 0.5f;
         }
         half += pad + 2f;
         var r = Rect.FromMinMax(new Vector2(p.X - half, p.Y - half), new Vector2(p.X + half, p.Y + half));
@@ -588,6 +636,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         if (_outlineTarget.Id != 0) Raylib.UnloadRenderTexture(_outlineTarget);
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_vertexLit);
         Raylib.UnloadShader(_flat);
