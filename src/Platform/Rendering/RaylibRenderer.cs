@@ -45,7 +45,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly LitLocations _litLoc;
     private readonly LitLocations _vertexLitLoc;
     private readonly FlatLocations _flatLoc;
-    private readonly SkyLocations _skyLoc;
     private readonly int _outlineTexel;
     private readonly Picture _dot;
     private readonly Picture _vignette;
@@ -77,8 +76,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _vertexLitLoc = new LitLocations(_vertexLit);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _flatLoc = new FlatLocations(_flat);
-        _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        _skyLoc = new SkyLocations(_sky);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.VertexColorVertex, Shaders.VertexColorFragment);
         _outline = Raylib.LoadShaderFromMemory(null, Shaders.OutlineFragment);
         _outlineTexel = Raylib.GetShaderLocation(_outline, "texel");
         _material = Raylib.LoadMaterialDefault();
@@ -138,6 +136,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
             _sceneTarget = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
             Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            // Repeat would blend the far edge into the near one along the window's borders.
+            Raylib.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
         }
         BindSceneTarget();
     }
@@ -235,30 +235,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var size = _target;
         var t = camera.Transform;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-        Raylib.BeginShaderMode(_sky);
-        SetVec2(_sky, _skyLoc.ScreenSize, size);
-        SetVec3(_sky, _skyLoc.Forward, t.Forward);
-        SetVec3(_sky, _skyLoc.Right, t.Right);
-        SetVec3(_sky, _skyLoc.Up, t.Up);
-        SetVec2(_sky, _skyLoc.TanHalf, new Vector2(tan * camera.Aspect, tan));
-        SetVec3(_sky, _skyLoc.Top, RaylibConvert.Rgb(s.SkyTop));
-        SetVec3(_sky, _skyLoc.Horizon, RaylibConvert.Rgb(s.SkyHorizon));
-        SetVec3(_sky, _skyLoc.Ground, RaylibConvert.Rgb(s.SkyGround));
+        var (top, horizon, ground) = (RaylibConvert.Rgb(s.SkyTop), RaylibConvert.Rgb(s.SkyHorizon), RaylibConvert.Rgb(s.SkyGround));
+        var tanHalf = new Vector2(tan * camera.Aspect, tan);
         // raylib's 2D projection maps z = -1 to the far plane; a hair nearer passes the default depth test.
         const float far = -0.99999f;
         var (w, h) = (size.X, size.Y);
+        Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(0f, 0f, far);
-        Rlgl.Vertex3f(0f, h, far);
-        Rlgl.Vertex3f(w, h, far);
-        Rlgl.Vertex3f(w, 0f, far);
+        Span<float> edges = stackalloc float[SkyGradient.MaxRowEdges];
+        var count = SkyGradient.RowEdges(t.Forward, t.Up, tanHalf.Y, edges);
+        for (var row = 0; row + 1 < count; row++)
+        {
+            float y0 = edges[row], y1 = edges[row + 1];
+            for (var col = 0; col < SkyGradient.Columns; col++)
+            {
+                float x0 = col / (float)SkyGradient.Columns, x1 = (col + 1) / (float)SkyGradient.Columns;
+                SkyVertex(x0, y0);
+                SkyVertex(x0, y1);
+                SkyVertex(x1, y1);
+                SkyVertex(x1, y0);
+            }
+        }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+
+        // Screen fractions from the top-left corner; the view's Y runs up.
+        void SkyVertex(float fx, float fy)
+        {
+            var c = SkyGradient.At(SkyGradient.Direction(new Vector2(fx * 2f - 1f, 1f - fy * 2f), t.Forward, t.Right, t.Up, tanHalf), top, horizon, ground);
+            Rlgl.Color4f(c.X, c.Y, c.Z, 1f);
+            Rlgl.Vertex3f(fx * w, fy * h, far);
+        }
     }
 
     // ---- meshes ----
@@ -697,17 +709,5 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public int FogRange { get; } = Raylib.GetShaderLocation(s, "fogRange");
         public int AlphaCutoff { get; } = Raylib.GetShaderLocation(s, "alphaCutoff");
         public int Additive { get; } = Raylib.GetShaderLocation(s, "additive");
-    }
-
-    private sealed class SkyLocations(Shader s)
-    {
-        public int ScreenSize { get; } = Raylib.GetShaderLocation(s, "screenSize");
-        public int Forward { get; } = Raylib.GetShaderLocation(s, "cameraForward");
-        public int Right { get; } = Raylib.GetShaderLocation(s, "cameraRight");
-        public int Up { get; } = Raylib.GetShaderLocation(s, "cameraUp");
-        public int TanHalf { get; } = Raylib.GetShaderLocation(s, "tanHalf");
-        public int Top { get; } = Raylib.GetShaderLocation(s, "skyTop");
-        public int Horizon { get; } = Raylib.GetShaderLocation(s, "skyHorizon");
-        public int Ground { get; } = Raylib.GetShaderLocation(s, "skyGround");
     }
 }
