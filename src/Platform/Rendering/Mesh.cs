@@ -45,6 +45,20 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    private Mesh? _coarse;
+    private int _coarseVersion;
+
+    /// <summary>A lighter stand-in of the same shape, drawn where the mesh covers few pixels; null once the mesh has changed since it was given.</summary>
+    public Mesh? Coarse
+    {
+        get => _coarse is not null && _coarseVersion == Version ? _coarse : null;
+        set
+        {
+            _coarse = value;
+            _coarseVersion = Version;
+        }
+    }
+
     /// <summary>Fills flat normals from the triangles (for generated meshes that have none).</summary>
     public void RecalculateNormals()
     {

@@ -15,12 +15,16 @@ public sealed class RenderStats
     public int MeshesDrawn { get; internal set; }
     public int MeshesCulled { get; internal set; }
 
+    /// <summary>Meshes drawn as their coarse stand-in, being small on screen.</summary>
+    public int MeshesCoarse { get; internal set; }
+
     internal void Reset()
     {
         Cameras = 0;
         MeshDrawCalls = 0;
         MeshesDrawn = 0;
         MeshesCulled = 0;
+        MeshesCoarse = 0;
     }
 }
 
@@ -300,6 +304,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _transparent.Clear();
         var frustum = camera.Frustum;
         var mask = camera.CullingMask;
+        var pixelsAtOne = _target.Y * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         foreach (var r in registry.MeshRenderers)
         {
             var mesh = r.Mesh;
@@ -309,6 +314,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Stats.MeshesCulled++;
                 Prepare(mesh, r.Material.Key);
+                if (mesh.Coarse is { } coarse) _gpu.MeshChunks(coarse);
                 continue;
             }
             Stats.MeshesDrawn++;
@@ -317,13 +323,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _transparent.Add((r, Vector3.DistanceSquared(center, eye)));
                 continue;
             }
-            var key = (mesh, r.Material.Key);
+            var gap = MathF.Max(0f, Vector3.Distance(center, eye) - radius);
+            var drawn = MeshDetail.Pick(mesh, radius, gap, pixelsAtOne);
+            // Both versions stay uploaded, so crossing the threshold never waits for an upload.
+            if (!ReferenceEquals(drawn, mesh))
+            {
+                Stats.MeshesCoarse++;
+                _gpu.MeshChunks(mesh);
+            }
+            else if (mesh.Coarse is { } coarseToo) _gpu.MeshChunks(coarseToo);
+            var key = (drawn, r.Material.Key);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(mesh, r.Material.Key);
+                batch = new Batch(drawn, r.Material.Key);
                 _batches[key] = batch;
             }
-            var gap = MathF.Max(0f, Vector3.Distance(center, eye) - radius);
             if (batch.Transforms.Count == 0)
             {
                 _activeBatches.Add(batch);
