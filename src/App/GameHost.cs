@@ -251,7 +251,12 @@ public sealed class GameHost : IScriptHost
             }
             window.EndFrame();
             // AUTO judges whole frames as the player sees them; several ticks per picture would read as slow.
-            if (frames == 1 && drawEvery == 1) RenderScale.Of(Engine).FrameDrawn(window.FrameTime);
+            if (frames == 1 && drawEvery == 1)
+            {
+                var scale = RenderScale.Of(Engine);
+                scale.TargetFps = _options.Uncapped ? 0f : Engine.GetService<Platform.Services.IDisplay>()?.Current.FrameCap ?? TargetFps;
+                scale.FrameDrawn(window.FrameTime);
+            }
             FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         return 0;

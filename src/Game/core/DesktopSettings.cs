@@ -135,8 +135,15 @@ public sealed class DesktopSettings : Behaviour
         return true;
     }
 
+    // Under AUTO the scale moves with the frame rate; the row shows where it is.
+    private void ShowRenderScale()
+    {
+        if (renderScaleText is not null) renderScaleText.Value = RenderScale.Of(Engine).Describe();
+    }
+
     protected override void Update()
     {
+        ShowRenderScale();
         // The full-screen key may have changed the window while this panel is open.
         if (fullscreenToggle is null || _display is null || fullscreenToggle.IsOn == _display.Current.Fullscreen) return;
         _loading = true;
@@ -165,7 +172,7 @@ public sealed class DesktopSettings : Behaviour
         if (resolutionText is not null)
             resolutionText.Value = _display is null ? "No window" : string.Create(CultureInfo.InvariantCulture, $"{mode.Width} x {mode.Height}");
         if (frameCapText is not null) frameCapText.Value = FrameCapLabel(mode.FrameCap);
-        if (renderScaleText is not null) renderScaleText.Value = RenderScale.Label(RenderScale.Of(Engine).Choice);
+        ShowRenderScale();
     }
 
     private static DisplayMode Saved(ISaveStore store, DisplayMode fallback)

@@ -4,8 +4,8 @@ namespace SpriteRush.Platform.Rendering;
 
 /// <summary>
 /// The share of the window's width and height the 3D scene is drawn at; the interface is always drawn at the full
-/// size. A fixed choice, or <see cref="Auto"/>: lowered while frames miss the target rate, raised again once they
-/// hold it, never below <see cref="Lowest"/>.
+/// size. A fixed choice, or <see cref="Auto"/>: lowered while frames miss the target rate (60 fps, or a lower frame
+/// cap), raised again once they hold it, never below <see cref="Lowest"/>.
 /// </summary>
 public sealed class RenderScale
 {
@@ -13,12 +13,12 @@ public sealed class RenderScale
     public const float Auto = 0f;
     public const float Lowest = 0.5f;
     public const float Step = 0.125f;
-    public const float TargetFps = 60f;
+    public const float MostFps = 60f;
 
     // A window of frames is judged as a whole, so one slow frame (a load, a hitch) does not move the scale.
     private const float WindowSeconds = 1f;
-    private const float SlowBelowFps = 55f;
-    private const float HeldAboveFps = 58f;
+    private const float SlowBelow = 55f / 60f;
+    private const float HeldAbove = 58f / 60f;
     private const float FirstTryAfter = 4f;
     private const float LongestWait = 64f;
 
@@ -58,12 +58,21 @@ public sealed class RenderScale
 
     public bool IsAuto => _choice == Auto;
 
+    private float _targetFps = MostFps;
+
+    /// <summary>The rate AUTO holds to: 60 fps, or the frame cap when it is lower (0, no cap, counts as 60).</summary>
+    public float TargetFps
+    {
+        get => _targetFps;
+        set => _targetFps = value > 0f && value < MostFps ? value : MostFps;
+    }
+
     /// <summary>The scale the next frame is drawn at.</summary>
     public float Current { get; private set; } = 1f;
 
     /// <summary>
-    /// Told the wall time of every drawn frame. Under <see cref="Auto"/> a second of frames below 55 fps takes a step
-    /// down; holding 58 fps for a while tries a step up, and a step up that is lost again doubles the wait before the
+    /// Told the wall time of every drawn frame. Under <see cref="Auto"/> a second of frames below 55 of 60 fps (or
+    /// the same share of a lower cap) takes a step down; holding 58 of 60 for a while tries a step up, and a step up that is lost again doubles the wait before the
     /// next try, so the scale settles instead of swinging.
     /// </summary>
     public void FrameDrawn(float seconds)
@@ -75,7 +84,7 @@ public sealed class RenderScale
         var fps = _windowFrames / _windowTime;
         var judged = _windowTime;
         ResetWindow();
-        if (fps < SlowBelowFps)
+        if (fps < SlowBelow * _targetFps)
         {
             _heldFor = 0f;
             if (_raisedFrom >= 0f) _waitBeforeRaise = Math.Min(_waitBeforeRaise * 2f, LongestWait);
@@ -83,7 +92,7 @@ public sealed class RenderScale
             Current = Math.Max(Lowest, Current - Step);
             return;
         }
-        if (fps < HeldAboveFps) return;
+        if (fps < HeldAbove * _targetFps) return;
         _heldFor += judged;
         // A raise that has held for as long as it waited is kept: the next try starts from the first wait.
         if (_raisedFrom >= 0f && _heldFor >= _waitBeforeRaise)
@@ -98,8 +107,12 @@ public sealed class RenderScale
     }
 
     /// <summary>"AUTO" or a whole percentage, as the settings panel shows it.</summary>
-    public static string Label(float choice)
-        => choice == Auto ? "AUTO" : ((int)MathF.Round(choice * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    public static string Label(float choice) => choice == Auto ? "AUTO" : Percent(choice);
+
+    /// <summary>The choice with, under AUTO, the scale it has settled on.</summary>
+    public string Describe() => IsAuto ? $"AUTO {Percent(Current)}" : Percent(_choice);
+
+    private static string Percent(float share) => ((int)MathF.Round(share * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private void ResetWindow()
     {

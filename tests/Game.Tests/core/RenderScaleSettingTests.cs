@@ -20,7 +20,7 @@ public class RenderScaleSettingTests
         rig.Click("OnNextRenderScale");
         var scale = RenderScale.Of(rig.Engine);
         Assert.True(scale.IsAuto);
-        Assert.Equal("AUTO", rig.Get<Text>("Render scaleValue").Value);
+        Assert.Equal("AUTO 100%", rig.Get<Text>("Render scaleValue").Value);
         rig.Click("OnNextRenderScale");
         rig.Click("OnNextRenderScale");
         Assert.Equal(0.75f, scale.Current);

@@ -40,6 +40,21 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void Auto_holds_to_a_lower_frame_cap_rather_than_to_sixty()
+    {
+        var scale = new RenderScale { Choice = RenderScale.Auto, TargetFps = 30f };
+        Run(scale, 30f, 10f);
+        Assert.Equal(1f, scale.Current);
+        Run(scale, 24f, 1.05f);
+        Assert.Equal(1f - RenderScale.Step, scale.Current);
+        Assert.Equal("AUTO 88%", scale.Describe());
+
+        // No cap at all is held to sixty.
+        scale.TargetFps = 0f;
+        Assert.Equal(RenderScale.MostFps, scale.TargetFps);
+    }
+
+    [Fact]
     public void A_fixed_choice_ignores_the_frame_rate_and_is_kept_within_half_and_full()
     {
         var scale = new RenderScale { Choice = 0.75f };
