@@ -38,10 +38,10 @@ public static class WindowRows
         yield return new("window 1920x1080, Titan mission wave 4", ScenePaths.MissionCameraTitan, null, 1920, 1080, "wave", 0, 11f, 8f);
     }
 
-    /// <summary>WINDOW_ROWS narrows the run to the rows whose names contain one of its comma-separated words.</summary>
+    /// <summary>WINDOW_ROWS narrows the run to the rows whose names contain one of its parts, split at semicolons (the names hold commas).</summary>
     public static IEnumerable<BenchRow> Run()
     {
-        var only = Environment.GetEnvironmentVariable("WINDOW_ROWS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var only = Environment.GetEnvironmentVariable("WINDOW_ROWS")?.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // A share such as 0.75, or "auto".
         var scaleText = Environment.GetEnvironmentVariable("WINDOW_RENDER_SCALE");
         float? scale = scaleText is null ? null : scaleText.Equals("auto", StringComparison.OrdinalIgnoreCase) ? 0f
