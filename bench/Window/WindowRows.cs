@@ -19,7 +19,7 @@ public static class WindowRows
     public const string Kind = "window-scene";
 
     /// <summary>Crowd: "battle" (N a side), "sandbox" (N in all), "wave" (the missions' largest) or "".</summary>
-    public sealed record Case(string Name, string Scene, string? Map, int Width, int Height, string Crowd, int Size, float Settle, float Seconds, float? RenderScale = null);
+    public sealed record Case(string Name, string Scene, string? Map, int Width, int Height, string Crowd, int Size, float Settle, float Seconds, float? RenderScale = null, string? ShotFolder = null);
 
     public sealed record Result(double[] Frames, string Renderer, int PausedFrames, int ExitCode);
 
@@ -46,10 +46,13 @@ public static class WindowRows
         var scaleText = Environment.GetEnvironmentVariable("WINDOW_RENDER_SCALE");
         float? scale = scaleText is null ? null : scaleText.Equals("auto", StringComparison.OrdinalIgnoreCase) ? 0f
             : float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
+        // A folder for one picture per row, taken halfway through what is measured.
+        var shots = Environment.GetEnvironmentVariable("WINDOW_SHOTS") is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
         foreach (var c in Cases())
         {
             if (only is { Length: > 0 } && !only.Any(w => c.Name.Contains(w, StringComparison.OrdinalIgnoreCase))) continue;
-            yield return Measure(scale is { } s ? c with { Name = $"{c.Name}, render scale {Platform.Rendering.RenderScale.Label(s)}", RenderScale = s } : c);
+            var run = scale is { } s ? c with { Name = $"{c.Name}, render scale {Platform.Rendering.RenderScale.Label(s)}", RenderScale = s } : c;
+            yield return Measure(run with { ShotFolder = shots });
         }
     }
 
@@ -92,11 +95,16 @@ public static class WindowRows
             Answer(engine);
             if (++frame <= settle) return;
             frames.Add(ms);
+            if (c.ShotFolder is { } folder && frames.Count == (int)(c.Seconds * 30f))
+                host.Screenshot(Path.Combine(folder, ShotName(c.Name)), out _);
             if (PlayShell.Of(engine) is { IsPaused: true }) paused++;
         };
         var code = host.Run();
         return new Result(frames.ToArray(), host.Renderer, paused, code);
     }
+
+    private static string ShotName(string row)
+        => new string(row.Replace("window ", "").Select(ch => char.IsLetterOrDigit(ch) ? char.ToLowerInvariant(ch) : '-').ToArray()).Replace("--", "-") + ".png";
 
     private static bool SetUp(Platform.Core.Engine engine, Case c)
     {
