@@ -130,25 +130,31 @@ public static class WindowRows
         if (engine.FindObjectOfType<MainModeUI>() is { State: MatchScreenState.Dead } screen) screen.OnRespawnPlayer();
     }
 
-    /// <summary>Walks ahead and to the side, turns steadily and fires in bursts.</summary>
+    /// <summary>
+    /// Walks ahead and back, steps to either side, sweeps the view left and right about where it started (so the
+    /// crowd a row sets up before the player stays in sight) and fires in bursts.
+    /// </summary>
     private static string PlayerScript(float seconds)
     {
         var s = new StringBuilder();
-        s.AppendLine("key W down");
-        for (var t = 0f; t < seconds; t += 1f)
+        for (var t = 0; t < seconds; t++)
         {
-            var side = (int)t % 4 < 2 ? "A" : "D";
+            var ahead = t % 4 < 2 ? "W" : "S";
+            var side = t % 2 == 0 ? "A" : "D";
+            var turn = t % 2 == 0 ? 40 : -40;
+            s.AppendLine($"key {ahead} down");
             s.AppendLine($"key {side} down");
-            s.AppendLine("mouse move 40 0");
+            s.AppendLine($"mouse move {turn} 0");
             s.AppendLine("mouse button left down");
             s.AppendLine("wait 0.25");
-            s.AppendLine("mouse move 40 0");
+            s.AppendLine($"mouse move {turn} 0");
             s.AppendLine("mouse button left up");
             s.AppendLine("wait 0.25");
-            s.AppendLine("mouse move 40 0");
+            s.AppendLine($"mouse move {-turn} 0");
             s.AppendLine("wait 0.25");
             s.AppendLine($"key {side} up");
-            s.AppendLine("mouse move 40 0");
+            s.AppendLine($"key {ahead} up");
+            s.AppendLine($"mouse move {-turn} 0");
             s.AppendLine("wait 0.25");
         }
         return s.ToString();
