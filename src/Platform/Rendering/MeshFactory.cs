@@ -63,7 +63,7 @@ public static class MeshFactory
     public static Mesh Sphere(float radius = 0.5f, int segments = 16, int rings = 10)
     {
         var mesh = SphereOnly(radius, segments, rings);
-        if (segments >= CoarseFrom) mesh.Coarse = SphereOnly(radius, segments / 2, Math.Max(4, rings / 2));
+        if (segments >= CoarseFrom) mesh.SetCoarse(() => SphereOnly(radius, segments / 2, Math.Max(4, rings / 2)));
         return mesh;
     }
 
@@ -109,7 +109,7 @@ public static class MeshFactory
     private static Mesh Lathe(string name, float bottom, float top, float height, int segments)
     {
         var mesh = LatheOnly(name, bottom, top, height, segments);
-        if (segments >= CoarseFrom) mesh.Coarse = LatheOnly(name, bottom, top, height, segments / 2);
+        if (segments >= CoarseFrom) mesh.SetCoarse(() => LatheOnly(name, bottom, top, height, segments / 2));
         return mesh;
     }
 
@@ -157,7 +157,7 @@ public static class MeshFactory
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 16, int capRings = 4)
     {
         var mesh = CapsuleOnly(radius, height, segments, capRings);
-        if (segments >= CoarseFrom) mesh.Coarse = CapsuleOnly(radius, height, segments / 2, Math.Max(2, capRings / 2));
+        if (segments >= CoarseFrom) mesh.SetCoarse(() => CapsuleOnly(radius, height, segments / 2, Math.Max(2, capRings / 2)));
         return mesh;
     }
 
