@@ -21,7 +21,8 @@ public static class WindowRows
     /// <summary>Crowd: "battle" (N a side), "sandbox" (N in all), "wave" (the missions' largest) or "".</summary>
     public sealed record Case(string Name, string Scene, string? Map, int Width, int Height, string Crowd, int Size, float Settle, float Seconds, float? RenderScale = null, string? ShotFolder = null);
 
-    public sealed record Result(double[] Frames, string Renderer, int PausedFrames, int ExitCode);
+    /// <summary>CpuMsPerFrame: the whole process's processor time (the renderer's threads too) over the measured frames; a busy machine stretches wall time far more than it.</summary>
+    public sealed record Result(double[] Frames, string Renderer, int PausedFrames, int ExitCode, double CpuMsPerFrame);
 
     /// <summary>The crowds at 1280x720, then every mode's normal scene at 1920x1080.</summary>
     public static IEnumerable<Case> Cases()
@@ -67,7 +68,7 @@ public static class WindowRows
             var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
             var max = sorted[^1];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{c.Name}: median {median:F2} / p99 {p99:F2} / max {max:F2} ms, {1000 / median:F0} fps, {sorted.Count(x => x > 25.0)} over 25 ms, p99/median {p99 / median:F2}, paused frames {r.PausedFrames}, exit {r.ExitCode}"));
+                $"{c.Name}: median {median:F2} / p99 {p99:F2} / max {max:F2} ms, {1000 / median:F0} fps, {sorted.Count(x => x > 25.0)} over 25 ms, p99/median {p99 / median:F2}, paused frames {r.PausedFrames}, cpu {r.CpuMsPerFrame:F2} ms/frame, exit {r.ExitCode}"));
         }
         return BenchRow.FromMilliseconds(c.Name, r.Frames);
     }
@@ -83,6 +84,8 @@ public static class WindowRows
         var paused = 0;
         var set = c.Crowd is "" or null;
         var settle = (int)MathF.Round(c.Settle * 60f);
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var cpuAtStart = TimeSpan.Zero;
         host = new GameHost(new LaunchOptions
         {
             DataDir = dataDir, Scene = c.Scene, Map = c.Map, FixedStep = true, Seed = 1, Uncapped = true, Width = c.Width, Height = c.Height,
@@ -94,13 +97,20 @@ public static class WindowRows
             if (!set) set = SetUp(engine, c);
             Answer(engine);
             if (++frame <= settle) return;
+            if (frames.Count == 0)
+            {
+                process.Refresh();
+                cpuAtStart = process.TotalProcessorTime;
+            }
             frames.Add(ms);
             if (c.ShotFolder is { } folder && frames.Count == (int)(c.Seconds * 30f))
                 host.Screenshot(Path.Combine(folder, ShotName(c.Name)), out _);
             if (PlayShell.Of(engine) is { IsPaused: true }) paused++;
         };
         var code = host.Run();
-        return new Result(frames.ToArray(), host.Renderer, paused, code);
+        process.Refresh();
+        var cpu = frames.Count > 0 ? (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames.Count : double.NaN;
+        return new Result(frames.ToArray(), host.Renderer, paused, code, cpu);
     }
 
     private static string ShotName(string row)
