@@ -127,7 +127,7 @@ public static class CatalogueFiles
             ok &= n.Face.TryRead(errors, at, out var face);
             if (!ok) continue;
             var name = n.Name.Trim();
-            list.Add(new NextbotInfo { name = name, Price = n.Price, StoreId = n.StoreId, PaintImage = () => NextbotFacePainter.Paint(face, name) });
+            list.Add(new NextbotInfo { name = name, Price = n.Price, StoreId = n.StoreId, PaintImage = () => NextbotFacePainter.WhenShown(face, name) });
         }
         errors.Check(list.Select(n => n.StoreId).Distinct().Count() == list.Count, "nextbots", "two entries share a storeId");
         return new NextbotInfoPreset { nextbots = list };
