@@ -29,6 +29,7 @@ public sealed class PlayShell : Behaviour
     private bool _paused;
     private bool? _free;
     private bool _freedRaw;
+    private FirstPersonCharacter? _onFoot;
 
     public bool IsPaused => _paused;
     public bool IsSettingsOpen => settingsPanel is { ActiveSelf: true };
@@ -145,7 +146,7 @@ public sealed class PlayShell : Behaviour
                 free = true;
                 break;
             }
-        var character = Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>();
+        var character = PlayerOnFoot();
         if (character is not null)
         {
             // Locking again what is locked warps the pointer once more, which the look would read as a turn.
@@ -162,5 +163,12 @@ public sealed class PlayShell : Behaviour
             if (!free) _freedRaw = false;
         }
         _free = free;
+    }
+
+    /// <summary>The player found last while it stays on foot: a search of every object each frame cost a twentieth of a headless match.</summary>
+    private FirstPersonCharacter? PlayerOnFoot()
+    {
+        if (_onFoot.IsAlive() && _onFoot.GameObject.ActiveInHierarchy && _onFoot.GameObject.CompareTag("Player")) return _onFoot;
+        return _onFoot = Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>();
     }
 }
