@@ -92,8 +92,6 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_session.Match == this) _session.Match = null;
     }
 
-    public void Close() { }
-
     private GameObject? Player => _ui?.playerObject;
 
     // ---- what the server says ----
@@ -193,7 +191,9 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (id <= _latest) return true;
         _latest = id;
         _received[id] = states;
-        _received.Remove(id - KeptSnapshots);
+        // Old ones go by age, not by number: a lost snapshot leaves a gap that an exact count would never close.
+        if (_received.Count > KeptSnapshots)
+            foreach (var old in _received.Keys.Where(k => k + KeptSnapshots < id).ToList()) _received.Remove(old);
         _serverTime = serverTime;
         _sinceLatest = 0;
         Snapshots++;

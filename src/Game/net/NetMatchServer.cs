@@ -76,8 +76,6 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         if (_session.Match == this) _session.Match = null;
     }
 
-    public void Close() { }
-
     protected override void Update()
     {
         // An offer stops time, which a match others share cannot do; nor can the host's pause panel or an advertisement.
