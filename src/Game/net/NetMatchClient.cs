@@ -261,11 +261,15 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         var mine = _session.Local?.Name;
         var saved = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
+        var had = LeaderboardManager.GetTeamLeaderboard(1).Concat(LeaderboardManager.GetTeamLeaderboard(2)).FirstOrDefault(l => l.PlayerName == saved)?.Score;
         foreach (var team in new[] { 1, 2 }) LeaderboardManager.GetTeamLeaderboard(team).Clear();
         foreach (var (name, team, points) in board)
         {
             var own = name == mine;
             LeaderboardManager.GetTeamLeaderboard(team).Add(new PlayerScore(own ? saved : name, own ? MainModeUI.PlayerNameColor : Color.White, points, team));
+            // The HUD's kill count and its "+1 KILL" follow the server's word; the saved counters wait for the result.
+            if (own && had is { } before)
+                for (var k = before; k < points; k++) this.PostEvent(EventID.OnPlayerKill);
         }
         this.PostEvent(EventID.OnUpdateLeaderBoard);
     }

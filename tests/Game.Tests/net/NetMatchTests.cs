@@ -79,6 +79,7 @@ public class NetMatchTests
         rig.Run(0.5f);
         Assert.Equal(before + 1, server.Get(() => Line(1, "Ann")));
         Assert.Equal(before + 1, ann.Get(() => Line(1, "Ann")));
+        Assert.Equal("KILLS " + (before + 1), ann.Get(() => ann.Host.Ui.VisibleTexts().First(t => t.StartsWith("KILLS", StringComparison.Ordinal))));
         Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
 
         // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
