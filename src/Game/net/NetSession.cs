@@ -102,8 +102,10 @@ public sealed class NetSession : IEngineSystem
 
     public INetworkBackend? Backend => _backend;
 
-    /// <summary>Client, in a match: how far the server found this game's player from where it had predicted it, in metres.</summary>
-    /// <summary>Snaps are the times the difference was too large to be a slip (a respawn, a portal) and the player was put there.</summary>
+    /// <summary>
+    /// Client, in a match: how far the server found this game's player from where it had predicted it, in metres; snaps
+    /// are the times the difference was too large to be a slip (a respawn, a portal) and the player was put there.
+    /// </summary>
     public (float Mean, float Most, int Samples, int Snaps) PredictionError => Match is NetMatchClient c ? (c.MeanError, c.MostError, c.ErrorSamples, c.Snaps) : default;
     public double Now => _now;
 
@@ -225,6 +227,8 @@ public sealed class NetSession : IEngineSystem
     public void Leave()
     {
         Match = null;
+        _finder?.Dispose();
+        _finder = null;
         _backend?.Stop();
         _backend?.Dispose();
         _backend = null;
