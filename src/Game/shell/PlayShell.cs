@@ -19,8 +19,8 @@ public sealed class PlayShell : Behaviour
     public ASyncLoader? loader;
     /// <summary>The mode's restart, where it has one; the pause panel shows RESTART for it.</summary>
     public Action? restart;
-    /// <summary>Whether the mode may be paused now (not once its round is over, not on its death screen).</summary>
-    public Func<bool>? canPause;
+    /// <summary>The mode's hooks: whether it may pause now, what its pause stops, what its death panel shows.</summary>
+    public IModeHooks? hooks;
     /// <summary>With no player in the scene the shell frees and locks the pointer itself (a prop, a spectator).</summary>
     public bool pointerWithoutPlayer;
 
@@ -31,9 +31,6 @@ public sealed class PlayShell : Behaviour
     private bool _freedRaw;
     private FirstPersonCharacter? _onFoot;
 
-    /// <summary>The mode's own pause hooks: true when play stops, false when it goes on.</summary>
-    public event Action<bool>? PauseChanged;
-
     public bool IsPaused => _paused;
     public bool IsSettingsOpen => settingsPanel is { ActiveSelf: true };
     /// <summary>Whether the pointer is free now (a panel shows).</summary>
@@ -41,6 +38,9 @@ public sealed class PlayShell : Behaviour
 
     /// <summary>The shell of the scene being played; null in the menu.</summary>
     public static PlayShell? Of(Engine engine) => engine.FindObjectOfType<PlayShell>();
+
+    /// <summary>The hooks of the mode being played, which shared rules call instead of asking which mode it is.</summary>
+    public static IModeHooks? HooksOf(Engine engine) => Of(engine)?.hooks;
 
     protected override void Start()
     {
@@ -74,12 +74,12 @@ public sealed class PlayShell : Behaviour
 
     public void Pause()
     {
-        if (_paused || canPause?.Invoke() == false) return;
+        if (_paused || hooks?.CanPause() == false) return;
         _paused = true;
         pausePanel?.SetActive(true);
         Time.TimeScale = 0f;
         this.PostEvent(EventID.OnPauseGame);
-        PauseChanged?.Invoke(true);
+        hooks?.OnPauseChanged(true);
         ButtonSound.Play();
         RefreshPointer();
     }
@@ -92,7 +92,7 @@ public sealed class PlayShell : Behaviour
         pausePanel?.SetActive(false);
         Time.TimeScale = 1f;
         this.PostEvent(EventID.OnContinueGame);
-        PauseChanged?.Invoke(false);
+        hooks?.OnPauseChanged(false);
         ButtonSound.Play();
         RefreshPointer();
     }
