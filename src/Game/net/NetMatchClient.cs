@@ -14,14 +14,15 @@ namespace SpriteRush.Game.Net;
 
 /// <summary>
 /// A client's side of a networked Main mode match, in the real match scene: its own player moves at once (the
-/// prediction) and is set right by each snapshot; everyone else is a body with no brain of its own, drawn where the
+/// prediction), and on each snapshot starts again from where the server had it and replays the commands the server
+/// has not taken yet; everyone else is a body with no brain of its own, drawn where the
 /// server had it a tenth of a second ago; the board and the clocks are the server's.
 /// </summary>
 internal sealed class NetMatchClient : Behaviour, INetMatchLink
 {
     public const double InterpolationSeconds = NetMatchServer.InterpolationSeconds;
-    /// <summary>Smaller differences from the server are left alone; larger than the snap distance, the player is put there.</summary>
-    public const float CorrectBeyond = 0.05f;
+    /// <summary>Smaller differences from the server are left alone; larger than the snap distance count as a jump (a respawn, a portal), not a slip.</summary>
+    public const float CorrectBeyond = 0.01f;
     public const float SnapBeyond = 3f;
     public const int CommandsPerPacket = 4;
     private const int KeptSnapshots = 40;
@@ -31,7 +32,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
 
     private readonly Dictionary<byte, Puppet> _puppets = new();
     private readonly Dictionary<uint, Dictionary<byte, NetEntityState>> _received = new();
-    private readonly (uint Sequence, Vector3 Position)[] _predicted = new (uint, Vector3)[PredictedLength];
+    private readonly (NetCommand Command, Vector3 Position)[] _predicted = new (NetCommand, Vector3)[PredictedLength];
     private readonly NetCommand[] _recent = new NetCommand[CommandsPerPacket];
     private readonly NetWriter _writer = new();
     private NetSession _session = null!;
@@ -160,6 +161,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         var id = r.UInt();
         var basis = r.UInt();
         var ackedCommand = r.UInt();
+        MotorState? motor = r.Bool() ? NetMotor.Read(ref r) : null;
         var serverTime = r.Float();
         var countdown = r.Float();
         var clock = r.Float();
@@ -200,7 +202,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
 
         foreach (var (entity, s) in states)
         {
-            if (entity == _own) { Reconcile(ackedCommand, s); continue; }
+            if (entity == _own) { Reconcile(ackedCommand, s, motor); continue; }
             if (!_puppets.TryGetValue(entity, out var puppet)) continue;
             puppet.Samples.Add((serverTime, s.Position, s.Yaw));
             if (puppet.Samples.Count > 30) puppet.Samples.RemoveAt(0);
@@ -213,8 +215,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         return true;
     }
 
-    /// <summary>Sets the own player right: the server's place for the command it last took, against this game's prediction for it.</summary>
-    private void Reconcile(uint acked, NetEntityState s)
+    /// <summary>Sets the own player right: from the server's state after the command it last took, this game's later commands again.</summary>
+    private void Reconcile(uint acked, NetEntityState s, MotorState? motor)
     {
         if (Player is not { } player || player.GetComponent<PlayerStats>() is not { } stats) return;
         if (!s.Alive)
@@ -222,38 +224,50 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
             if (stats.isAlive) stats.TakeDamage(stats.currentHealth + stats.maxHealth);
             return;
         }
+        var movement = player.GetComponent<Movement>();
         if (s.Life != _life)
         {
             // A new life on the server: the player stands where the server put it.
             _life = s.Life;
             if (!stats.isAlive) _ui?.OnRespawnPlayernoAD();
-            player.Transform.Position = s.Position;
-            if (player.GetComponent<Movement>() is { } m) m.velocity = Vector3.Zero;
+            player.Transform.Position = NetAvatar.DropInAt(s.Position, movement?.controller);
+            if (movement is not null) movement.velocity = Vector3.Zero;
             Array.Clear(_predicted);
             return;
         }
         var health = s.Health / 100f * stats.maxHealth;
         if (stats.isAlive && health < stats.currentHealth - 0.5f) stats.TakeDamage(stats.currentHealth - health);
         var slot = _predicted[acked % PredictedLength];
-        if (acked == 0 || slot.Sequence != acked) return;
-        var error = s.Position - slot.Position;
-        var length = error.Length();
-        if (length > SnapBeyond)
+        if (acked == 0 || slot.Command.Sequence != acked || motor is not { } state || movement is null) return;
+        var length = Vector3.Distance(state.Position, slot.Position);
+        if (length > SnapBeyond) Snaps++;
+        else
         {
-            // Not a slip of the prediction: a place one side jumped to (a respawn, a portal, the world's edge).
-            Snaps++;
-            player.Transform.Position = s.Position;
-            Array.Clear(_predicted);
-            return;
+            LastError = length;
+            MostError = MathF.Max(MostError, length);
+            _errorSum += length;
+            ErrorSamples++;
         }
-        LastError = length;
-        MostError = MathF.Max(MostError, length);
-        _errorSum += length;
-        ErrorSamples++;
         if (length <= CorrectBeyond) return;
-        player.Transform.Position += error;
-        for (var i = 0; i < PredictedLength; i++)
-            if (_predicted[i].Sequence > acked) _predicted[i].Position += error;
+        Replay(player, movement, state, acked);
+    }
+
+    /// <summary>The same steps as the server's from its state on, so what is left of the difference is only what it has not seen yet.</summary>
+    private void Replay(GameObject player, Movement movement, in MotorState from, uint acked)
+    {
+        var turn = player.Transform.Rotation;
+        var crouching = movement.crouching;
+        movement.Restore(from);
+        for (var sequence = acked + 1; sequence <= _sequence; sequence++)
+        {
+            ref var slot = ref _predicted[sequence % PredictedLength];
+            if (slot.Command.Sequence != sequence) continue;
+            player.Transform.Rotation = slot.Command.Turn;
+            movement.Step(slot.Command.Input, slot.Command.Seconds, NetAvatar.CommandTime(sequence), replay: true);
+            slot.Position = player.Transform.Position;
+        }
+        player.Transform.Rotation = turn;
+        if (movement.crouching != crouching) movement.Crouch(crouching);
     }
 
     /// <summary>The board is the server's: this game's own line keeps the name its HUD looks for.</summary>
@@ -327,13 +341,22 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         var shots = (byte)(weapon is not null && weapon == _weapon ? Math.Clamp(_rounds - rounds, 0, NetCommand.MostShots) : 0);
         _weapon = weapon;
         _rounds = rounds;
-        var command = new NetCommand(++_sequence, _life, position, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots);
-        _predicted[command.Sequence % PredictedLength] = (command.Sequence, position);
+        // The frame's own step, as this game's movement took it; a body that did not move this frame claims no time.
+        var movement = player.GetComponent<Movement>();
+        var stepped = movement is { IsActiveAndEnabled: true } && player.GetComponent<PlayerStats>() is { isAlive: true };
+        var input = movement?.LastInput ?? default;
+        var seconds = stepped ? MathF.Min(Time.DeltaTime, NetCommand.MostSeconds) : 0f;
+        var command = new NetCommand(++_sequence, _life, input with { Move = Clamp(input.Move), SpeedFactor = Math.Clamp(input.SpeedFactor, 0f, NetCommand.MostSpeedFactor) },
+            seconds, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots);
+        if (movement is not null) movement.clock = () => NetAvatar.CommandTime(_sequence + 1);
+        _predicted[command.Sequence % PredictedLength] = (command, position);
         Array.Copy(_recent, 0, _recent, 1, CommandsPerPacket - 1);
         _recent[0] = command;
         // Every other frame, each packet with the last four commands: a lost packet loses no command.
         if (command.Sequence % 2 == 0 || shots > 0) SendCommands();
     }
+
+    private static Vector2 Clamp(Vector2 move) => move.LengthSquared() > 1f ? Vector2.Normalize(move) : move;
 
     private void SendCommands()
     {

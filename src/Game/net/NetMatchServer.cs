@@ -297,6 +297,10 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         w.UInt(_snapshot);
         w.UInt(hasBase ? view.Acked : 0u);
         w.UInt(view.AckedCommand);
+        // The person's own body as it stood after that command: where the client's replay starts.
+        var motor = _entities.FirstOrDefault(e => e.Owner == player)?.Avatar?.Motor;
+        w.Bool(motor is not null);
+        if (motor is { } m) NetMotor.Write(w, m);
         w.Float((float)_session.Now);
         w.Float(_countdown is { isCountingDown: true } cd ? cd.currentTime : 0f);
         w.Float(_clock is { isStart: true } clock ? clock.countdownTime : -1f);

@@ -82,16 +82,30 @@ public class NetMatchTests
         Assert.Equal("KILLS " + (before + 1), ann.Get(() => ann.Host.Ui.VisibleTexts().First(t => t.StartsWith("KILLS", StringComparison.Ordinal))));
         Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
 
-        // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
+        // Ann walks ahead and jumps for a while (no Nextbot may end the walk): the server steps her body by her
+        // commands with the player's own movement, and her prediction agrees with it.
         var annBody = world.Entities.Single(e => e.Name == "Ann");
         server.Do(() => annBody.Human!.currentHealth = 1e6f);
-        ann.Do(() => ann.Host.Input.KeyDown(Key.W));
-        rig.Run(3f);
-        ann.Do(() => ann.Host.Input.KeyUp(Key.W));
+        var start = annBody.Body.Transform.Position;
+        var walked = 0f;
+        // Ahead, then back, in case she faces a wall.
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            ann.Do(() => ann.Host.Input.KeyDown(key));
+            for (var i = 0; i < 90; i++)
+            {
+                ann.Do(() => { if (i % 45 == 0) ann.Host.Input.KeyDown(Key.Space); else if (i % 45 == 2) ann.Host.Input.KeyUp(Key.Space); });
+                rig.Frame();
+                walked = MathF.Max(walked, Vector3.Distance(start, annBody.Body.Transform.Position));
+            }
+            ann.Do(() => ann.Host.Input.KeyUp(key));
+        }
         rig.Run(0.5f);
         var annClient = Client(ann);
+        Assert.True(walked > 2f, $"the server moved Ann {walked} m");
         Assert.True(annClient.ErrorSamples > 20, $"{annClient.ErrorSamples} reconciliations");
-        Assert.True(annClient.MeanError < 0.25f, $"mean prediction error {annClient.MeanError}");
+        Assert.True(annClient.MeanError < (loss > 0f ? 0.1f : 0.02f), $"mean prediction error {annClient.MeanError}, largest {annClient.MostError}");
+        if (loss == 0f) Assert.Equal(0, annBody.Avatar!.Clamped);
         server.Do(() => annBody.Human!.currentHealth = annBody.Human.maxHealth);
         var apart = Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position);
         Assert.True(apart < 0.5f, $"{apart} m apart, alive {annBody.Alive}, snaps {annClient.Snaps}, errors {annClient.MeanError}/{annClient.MostError}, clamped {annBody.Avatar!.Clamped}");
