@@ -7,9 +7,9 @@ namespace SpriteRush.Game.Net;
 /// One frame of a client's play, numbered: the controls its body moved by that frame (the server moves the body by
 /// the same step), where it looks, how many shots its weapon fired.
 /// </summary>
-internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput Input, float Seconds, float EyeHeight, float Yaw, float Pitch, byte Shots)
+internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput Input, float Seconds, float BodyYaw, float EyeHeight, float Yaw, float Pitch, byte Shots)
 {
-    public const int Bytes = 4 + 1 + 8 + 1 + 4 + 4 + 4 + 4 + 4 + 1;
+    public const int Bytes = 4 + 1 + 8 + 1 + 4 + 4 + 4 + 4 + 4 + 4 + 1;
     public const int MostShots = 3;
     /// <summary>Longest frame a command may claim; the server's own clock caps their sum besides.</summary>
     public const float MostSeconds = 0.1f;
@@ -28,8 +28,8 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput 
         }
     }
 
-    /// <summary>The body's turn as a step reads it.</summary>
-    public Quaternion Turn => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw);
+    /// <summary>The body's turn as a step reads it; the eye may look elsewhere (a weapon's kick, a sway).</summary>
+    public Quaternion Turn => Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw);
 
     public static (float Yaw, float Pitch) Angles(Vector3 forward)
     {
@@ -47,6 +47,7 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput 
             | (Input.Descend ? Descend : 0) | (Input.Crouch ? Crouch : 0) | (Input.Fuel ? Fuel : 0)));
         w.Float(Input.SpeedFactor);
         w.Float(Seconds);
+        w.Float(BodyYaw);
         w.Float(EyeHeight);
         w.Float(Yaw);
         w.Float(Pitch);
@@ -61,10 +62,10 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput 
         var flags = r.Byte();
         var input = new MotorInput(move, (flags & Running) != 0, (flags & Aiming) != 0, (flags & Jump) != 0, (flags & Fly) != 0,
             (flags & Descend) != 0, (flags & Crouch) != 0, (flags & Fuel) != 0, r.Float());
-        var c = new NetCommand(sequence, life, input, r.Float(), r.Float(), r.Float(), r.Float(), r.Byte());
+        var c = new NetCommand(sequence, life, input, r.Float(), r.Float(), r.Float(), r.Float(), r.Float(), r.Byte());
         // A stick leans at most all the way; NaN fails every one of these.
         if (c.Shots > MostShots || flags > 127 || !(move.LengthSquared() <= 1.0001f) || !(input.SpeedFactor is >= 0f and <= MostSpeedFactor)
-            || !(c.Seconds is >= 0f and <= MostSeconds) || !(c.EyeHeight is >= 0f and <= 4f) || !float.IsFinite(c.Yaw) || !float.IsFinite(c.Pitch))
+            || !(c.Seconds is >= 0f and <= MostSeconds) || !(c.EyeHeight is >= 0f and <= 4f) || MathF.Abs(c.BodyYaw) > 10f || MathF.Abs(c.Yaw) > 10f || MathF.Abs(c.Pitch) > 10f)
             r.Fail();
         return c;
     }

@@ -347,7 +347,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         var input = movement?.LastInput ?? default;
         var seconds = stepped ? MathF.Min(Time.DeltaTime, NetCommand.MostSeconds) : 0f;
         var command = new NetCommand(++_sequence, _life, input with { Move = Clamp(input.Move), SpeedFactor = Math.Clamp(input.SpeedFactor, 0f, NetCommand.MostSpeedFactor) },
-            seconds, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots);
+            seconds, NetCommand.Angles(player.Transform.Forward).Yaw, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots);
         if (movement is not null) movement.clock = () => NetAvatar.CommandTime(_sequence + 1);
         _predicted[command.Sequence % PredictedLength] = (command, position);
         Array.Copy(_recent, 0, _recent, 1, CommandsPerPacket - 1);

@@ -146,7 +146,7 @@ public class NetFuzzTests
             for (var k = 0; k < NetMatchClient.CommandsPerPacket; k++)
                 new NetCommand(sequence + (uint)(NetMatchClient.CommandsPerPacket - k), body.Life,
                     new MotorInput(Vector2.UnitY, true, false, false, false, false, false, false, NetCommand.MostSpeedFactor),
-                    NetCommand.MostSeconds, 1.6f, 0f, 0f, 0).Write(w);
+                    NetCommand.MostSeconds, 0f, 1.6f, 0f, 0f, 0).Write(w);
             sequence += NetMatchClient.CommandsPerPacket;
             quick.Do(() => quick.Session.Backend!.Send(0, w.Written, NetDelivery.Sequenced));
             rig.Frame();
