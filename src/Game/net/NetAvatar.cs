@@ -145,6 +145,8 @@ internal sealed class NetAvatar : Behaviour
         if (_brain is not null) _brain.Enabled = false;
         if (_nav is not null) _nav.Enabled = false;
         _weapon?.DisableWeapon();
+        // A person holds their gun in sight of everyone, though no brain fires it.
+        if (Entity.Human is not null) _weapon?.weapon3?.SetActive(true);
     }
 
     /// <summary>One numbered command, stepped as the client stepped it; older ones and ones of a past life change nothing.</summary>

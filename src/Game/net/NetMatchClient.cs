@@ -107,15 +107,15 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     private bool ReadRoster(ref NetReader r)
     {
         var count = r.Count(NetLimits.Entities);
-        var rows = new List<(byte Id, int Team, byte Owner, bool Nextbot, string Name)>(count);
+        var rows = new List<(byte Id, int Team, byte Owner, bool Nextbot, string Name, StoreWeaponSkinType Weapon, int Skin)>(count);
         for (var i = 0; i < count && r.Ok; i++)
         {
-            var row = (r.Byte(), (int)r.Byte(), r.Byte(), r.Bool(), r.Text(NetLimits.NameChars));
+            var row = (r.Byte(), (int)r.Byte(), r.Byte(), r.Bool(), r.Text(NetLimits.NameChars), r.Enum<StoreWeaponSkinType>(), (int)r.Byte());
             if (row.Item2 is not (1 or 2)) r.Fail();
             rows.Add(row);
         }
         if (!r.Ok || !r.AtEnd) return false;
-        foreach (var (id, team, owner, _, name) in rows)
+        foreach (var (id, team, owner, _, name, weapon, skin) in rows)
         {
             if (owner != 0 && owner == _session.LocalId)
             {
@@ -128,6 +128,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
                 if (MakePuppet(id, team) is not { } body) continue;
                 _puppets[id] = puppet = new Puppet(body);
             }
+            if (owner != 0) NetLook.Dress(puppet.Body, weapon, skin);
             if (puppet.Body.GetComponent<CharacterInfo>() is { } info)
             {
                 info.name = name;

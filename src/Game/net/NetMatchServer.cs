@@ -151,6 +151,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         body.Avatar = body.Body.GetComponent<NetAvatar>() ?? body.Body.AddComponent<NetAvatar>();
         body.Avatar.Entity = body;
         body.Avatar.Hold();
+        NetLook.Dress(body.Body, p.Weapon, p.Skin);
         p.Rejoining = false;
         SendRoster();
     }
@@ -194,6 +195,9 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
             _writer.Byte(person ? e.Owner!.Id : (byte)0);
             _writer.Bool(e.Nextbot is not null || e.Team == 2);
             _writer.Text(e.Name, NetLimits.NameChars);
+            // What the person chose at join, for their body in everyone's world.
+            _writer.Byte((byte)(person ? e.Owner!.Weapon : StoreWeaponSkinType.None));
+            _writer.Byte((byte)Math.Clamp(person ? e.Owner!.Skin : 0, 0, byte.MaxValue));
         }
         foreach (var p in _views.Keys) _session.SendTo(p, _writer.Written, NetDelivery.ReliableOrdered);
     }

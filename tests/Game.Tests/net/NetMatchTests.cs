@@ -31,7 +31,8 @@ public class NetMatchTests
         var bob = rig.Add("Bob");
         var cat = rig.Add("Cat", PlayerMode.Monster);
         Assert.True(server.Get(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 3, RoundSeconds = Round }, null)));
-        foreach (var c in new[] { ann, bob, cat }) c.Do(() => c.Session.Join("127.0.0.1", c.Me));
+        foreach (var c in new[] { ann, bob }) c.Do(() => c.Session.Join("127.0.0.1", c.Me));
+        cat.Do(() => cat.Session.Join("127.0.0.1", cat.Me with { NextbotSkin = CatFace }));
         rig.Run(1f);
         Assert.All(rig.Games.Skip(1), g => Assert.Equal(NetSessionState.InLobby, g.Session.State));
 
@@ -45,6 +46,18 @@ public class NetMatchTests
         Assert.Null(server.Get(() => server.Host.Engine.FindWithTag("Player")));
 
         rig.Run(Countdown + 0.5f);
+        // What each chose at join is on their body in every world: Ann's gun in its colours, Cat's face.
+        var catalogue = server.Get(() => server.Host.Engine.GetService<SpriteRush.Game.Economy.EconomyCatalogue>())!;
+        var annGun = catalogue.Weapons.Skins.Single(k => k.skinType == ann.Me.Weapon).Body;
+        // Each game has its own catalogue, so its own pictures.
+        var catFace = ann.Get(() => ann.Host.Engine.GetService<SpriteRush.Game.Economy.EconomyCatalogue>()!.Nextbots.nextbots[CatFace].imageSprite);
+        foreach (var (g, seen) in new[] { (server, world.Entities.Single(e => e.Name == "Ann").Body), (bob, BodyOf(bob, "Ann")) })
+        {
+            var gun = g.Get(() => seen.GetComponent<AiWeapon>()!.weapon3!);
+            Assert.True(gun.ActiveInHierarchy, g.Name + " sees no gun in Ann's hand");
+            Assert.Contains(gun.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Material.Color == annGun);
+        }
+        Assert.Same(catFace, ann.Get(() => BodyOf(ann, "Cat").GetComponentInChildren<Platform.Rendering.SpriteRenderer>()!.Sprite));
         // The loadout's weapon comes holstered: out with it.
         if (!ann.Get(() => PlayerOf(ann).GetComponent<FirstPersonCharacter>()!.CanPlayAnimationFire()))
         {
@@ -249,6 +262,12 @@ public class NetMatchTests
     }
 
     private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;
+
+    private const int CatFace = 2;
+
+    /// <summary>Another person's body in this game's world.</summary>
+    private static Platform.Core.GameObject BodyOf(NetGame g, string name)
+        => g.Get(() => g.Host.Engine.FindObjectsOfType<CharacterInfo>().Single(i => i.name == name).GameObject);
 
     private static Platform.Core.GameObject PlayerOf(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.playerObject)!;
 
