@@ -1,0 +1,474 @@
+using System.Globalization;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Net;
+using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Storage;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Online;
+
+/// <summary>One line of the list of games found on the local network: the whole row is its JOIN button.</summary>
+public sealed class GameRow
+{
+    public Button? button;
+    public Text? name, map, players;
+}
+
+/// <summary>
+/// The menu's PLAY ONLINE window: HOST (map, side rules, most players, port) and JOIN (the games found on the local
+/// network, refreshed while the page shows, or an address), then the lobby, and the notice that tells a refusal or a
+/// lost connection. Everything here only shows what the session says; the session decides.
+/// </summary>
+public sealed class OnlineMenu : Behaviour
+{
+    public const float RefreshSeconds = 2f;
+    public const int MinPlayers = 2;
+    public const int MaxPlayers = 10;
+
+    public GameObject? onlineWindow;
+    public Button? hostTab, joinTab;
+    public GameObject? hostColor, joinColor;
+    public GameObject? hostPage, joinPage;
+
+    // ---- HOST ----
+    public Text? mapText, sideRulesText, maxPlayersText;
+    public InputField? portField;
+    public Text? hostStatus;
+
+    // ---- JOIN ----
+    public List<GameRow> gameRows = new();
+    public Text? gamesHint;
+    public InputField? addressField;
+    public Text? joinStatus;
+
+    // ---- the lobby ----
+    public GameObject? lobbyPanel;
+    public Text? lobbyTitle, lobbyLine, lobbyStatus;
+    public List<Text> humanSeats = new(), nextbotSeats = new();
+    public Button? humanSideButton, nextbotSideButton, startButton;
+
+    // ---- waiting and telling ----
+    public GameObject? connectingPanel;
+    public Text? connectingText;
+    public GameObject? noticePanel;
+    public Text? noticeTitle, noticeText;
+
+    public ASyncLoader? loader;
+    /// <summary>The round a hosted match plays; 0 keeps the mode's own.</summary>
+    public float roundSeconds;
+
+    private int _map;
+    private int _sides;
+    private int _maxPlayers = MaxPlayers;
+    private float _refreshIn;
+    private NetSession? _session;
+    private readonly List<LanGame> _shown = new();
+
+    /// <summary>The maps a game can be hosted on: the Main mode's own, in the menu's order.</summary>
+    public static IReadOnlyList<Map> Maps { get; } = ModeRegistry.Cards(MenuTab.Maps)
+        .Where(c => c.Mode.State == GameState.MainMode && c.Card.Map is not null)
+        .Select(c => c.Card.Map!.Value).Distinct().ToList();
+
+    public Map ChosenMap => Maps[_map];
+    public SideRules ChosenSides => Rules[_sides];
+    public int ChosenMaxPlayers => _maxPlayers;
+
+    private static readonly SideRules[] Rules = Enum.GetValues<SideRules>();
+
+    /// <summary>What the HOST page and the lobby call each side rule.</summary>
+    public static string Describe(SideRules rules) => rules switch
+    {
+        SideRules.HumansOnly => "Everyone human",
+        SideRules.NextbotsOnly => "Everyone a Nextbot",
+        _ => "Human or Nextbot",
+    };
+
+    protected override void Start()
+    {
+        _session = NetSession.Of(Engine);
+        if (_session is not null)
+        {
+            _session.Changed += OnSessionChanged;
+            _session.MatchStarting += OnMatchStarting;
+        }
+        hostTab?.OnClick.AddListener(OnHostTab);
+        joinTab?.OnClick.AddListener(OnJoinTab);
+        onlineWindow?.SetActive(false);
+        lobbyPanel?.SetActive(false);
+        connectingPanel?.SetActive(false);
+        noticePanel?.SetActive(false);
+        if (portField is not null && portField.Text.Length == 0) portField.SetTextWithoutNotify(JoinAddress.DefaultPort.ToString(CultureInfo.InvariantCulture));
+        ShowHostChoices();
+        Resume();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_session is null) return;
+        _session.Changed -= OnSessionChanged;
+        _session.MatchStarting -= OnMatchStarting;
+    }
+
+    /// <summary>
+    /// Back in the menu with a session still open: a refusal or a lost connection is told; a lobby between matches
+    /// shows again; a match left by the pause panel's MENU is left for good.
+    /// </summary>
+    private void Resume()
+    {
+        if (_session is null) return;
+        switch (_session.State)
+        {
+            case NetSessionState.Refused:
+            case NetSessionState.Lost:
+                Tell(_session.State, _session.Reason);
+                _session.Leave();
+                break;
+            case NetSessionState.InLobby:
+            case NetSessionState.Ended:
+                ShowLobby();
+                break;
+            case NetSessionState.InMatch:
+            case NetSessionState.Connecting:
+                _session.Leave();
+                break;
+        }
+    }
+
+    // ---- the window and its pages ----
+
+    public void OnPlayOnline()
+    {
+        ButtonSound.Play();
+        onlineWindow?.SetActive(true);
+        ShowPage(host: true);
+    }
+
+    public void OnCloseOnline()
+    {
+        ButtonSound.Play();
+        onlineWindow?.SetActive(false);
+    }
+
+    public void OnHostTab()
+    {
+        ButtonSound.Play();
+        ShowPage(host: true);
+    }
+
+    public void OnJoinTab()
+    {
+        ButtonSound.Play();
+        ShowPage(host: false);
+    }
+
+    public bool IsJoinPageShown => joinPage is { ActiveInHierarchy: true };
+
+    private void ShowPage(bool host)
+    {
+        hostPage?.SetActive(host);
+        joinPage?.SetActive(!host);
+        hostColor?.SetActive(host);
+        joinColor?.SetActive(!host);
+        hostTab?.GameObject.SetActive(!host);
+        joinTab?.GameObject.SetActive(host);
+        if (!host) _refreshIn = 0f;
+    }
+
+    // ---- HOST ----
+
+    public void OnPrevMap() => StepMap(-1);
+    public void OnNextMap() => StepMap(+1);
+
+    private void StepMap(int by)
+    {
+        _map = (_map + by + Maps.Count) % Maps.Count;
+        ButtonSound.Play();
+        ShowHostChoices();
+    }
+
+    public void OnFewerPlayers() => StepPlayers(-1);
+    public void OnMorePlayers() => StepPlayers(+1);
+
+    private void StepPlayers(int by)
+    {
+        _maxPlayers = Math.Clamp(_maxPlayers + by, MinPlayers, MaxPlayers);
+        ButtonSound.Play();
+        ShowHostChoices();
+    }
+
+    public void OnPrevSideRules() => StepSides(-1);
+    public void OnNextSideRules() => StepSides(+1);
+
+    private void StepSides(int by)
+    {
+        _sides = (_sides + by + Rules.Length) % Rules.Length;
+        ButtonSound.Play();
+        ShowHostChoices();
+    }
+
+    private void ShowHostChoices()
+    {
+        if (mapText is not null) mapText.Value = ChosenMap.ToString();
+        if (sideRulesText is not null) sideRulesText.Value = Describe(ChosenSides);
+        if (maxPlayersText is not null) maxPlayersText.Value = _maxPlayers.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The port typed in the HOST page; false with the reason shown under it.</summary>
+    public bool TryHostPort(out int port)
+    {
+        if (JoinAddress.TryParsePort(portField?.Text.Trim(), out port))
+        {
+            Say(hostStatus, "");
+            return true;
+        }
+        Say(hostStatus, $"'{portField?.Text}' is no port: a whole number from 1 to 65535.");
+        return false;
+    }
+
+    /// <summary>The address typed in the JOIN page; false with the reason shown under it.</summary>
+    public bool TryJoinAddress(out JoinAddress address)
+    {
+        var ok = JoinAddress.TryParse(addressField?.Text, JoinAddress.DefaultPort, out address, out var refusal);
+        Say(joinStatus, ok ? "" : refusal);
+        return ok;
+    }
+
+    public void OnHostGame()
+    {
+        ButtonSound.Play();
+        if (_session is null || !TryHostPort(out var port)) return;
+        var me = Me();
+        var options = new HostOptions
+        {
+            Map = ChosenMap, Sides = ChosenSides, MaxPlayers = _maxPlayers, Port = port,
+            Name = me.Name + "'s game", RoundSeconds = roundSeconds,
+        };
+        if (!_session.Host(options, me))
+        {
+            Say(hostStatus, "This game cannot be hosted: " + _session.Reason);
+            return;
+        }
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Hosting {options.Map} for up to {options.MaxPlayers} players on port {options.Port}."));
+    }
+
+    // ---- JOIN ----
+
+    public void OnRefreshGames()
+    {
+        ButtonSound.Play();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        _refreshIn = RefreshSeconds;
+        _session?.FindLanGames();
+        ShowGames();
+    }
+
+    protected override void Update()
+    {
+        if (!IsJoinPageShown) return;
+        _refreshIn -= Time.UnscaledDeltaTime;
+        if (_refreshIn <= 0f) Refresh();
+    }
+
+    public void OnJoinAddress()
+    {
+        ButtonSound.Play();
+        if (TryJoinAddress(out var address)) Join(address.ToString());
+    }
+
+    public void OnJoinGame(int row)
+    {
+        ButtonSound.Play();
+        if (row >= 0 && row < _shown.Count) Join(_shown[row].Endpoint);
+    }
+
+    private void Join(string endpoint)
+    {
+        if (_session is null) return;
+        ShowConnecting(endpoint);
+        // A join refused at once (no such address) has already said so through the session.
+        _session.Join(endpoint, Me());
+    }
+
+    public void OnCancelConnecting()
+    {
+        ButtonSound.Play();
+        connectingPanel?.SetActive(false);
+        _session?.Leave();
+    }
+
+    /// <summary>The JOIN page's rows: the games found, as many as there are rows; the rest hide.</summary>
+    private void ShowGames()
+    {
+        _shown.Clear();
+        if (_session is not null) _shown.AddRange(_session.LanGames.Take(gameRows.Count));
+        for (var i = 0; i < gameRows.Count; i++)
+        {
+            var row = gameRows[i];
+            var shown = i < _shown.Count;
+            row.button?.GameObject.SetActive(shown);
+            if (!shown) continue;
+            var game = _shown[i];
+            if (row.name is not null) row.name.Value = game.Name;
+            if (row.map is not null) row.map.Value = game.Map + "  " + game.Endpoint;
+            if (row.players is not null) row.players.Value = Count(game.Players, game.MaxPlayers) + " players";
+        }
+        if (gamesHint is not null)
+            gamesHint.Value = _shown.Count == 0 ? "Looking for games on your network... none found yet." : "Games on your network: click one to join.";
+    }
+
+    private void ShowConnecting(string where)
+    {
+        connectingPanel?.SetActive(true);
+        if (connectingText is not null) connectingText.Value = "Connecting to " + where + "...";
+    }
+
+    // ---- the lobby ----
+
+    public bool IsLobbyShown => lobbyPanel is { ActiveInHierarchy: true };
+
+    public void OnHumanSide() => Choose(1);
+    public void OnNextbotSide() => Choose(2);
+
+    /// <summary>The team of that column; the body follows the side rules, or the team's own kind where people may choose.</summary>
+    private void Choose(int team)
+    {
+        ButtonSound.Play();
+        if (_session is null || TeamFull(team)) return;
+        _session.Choose(team, team == 1 ? PlayerMode.Human : PlayerMode.Monster);
+    }
+
+    private bool TeamFull(int team) => _session is not null && _session.Players.Count(p => p.Team == team && p.Id != _session.LocalId) >= SeatsPerTeam;
+
+    public const int SeatsPerTeam = 5;
+
+    public void OnStartMatch()
+    {
+        ButtonSound.Play();
+        if (_session is { CanStart: true }) _session.StartMatch();
+    }
+
+    public void OnLeaveLobby()
+    {
+        ButtonSound.Play();
+        lobbyPanel?.SetActive(false);
+        _session?.Leave();
+    }
+
+    private void ShowLobby()
+    {
+        if (_session is null) return;
+        onlineWindow?.SetActive(false);
+        connectingPanel?.SetActive(false);
+        lobbyPanel?.SetActive(true);
+        var options = _session.Options;
+        var people = _session.Players.Count(p => p.Connected);
+        if (lobbyTitle is not null) lobbyTitle.Value = options.Name;
+        if (lobbyLine is not null)
+            lobbyLine.Value = "Map " + options.Map + "   " + Count(people, options.MaxPlayers) + " players   Sides: " + Describe(options.Sides);
+        Seats(humanSeats, 1);
+        Seats(nextbotSeats, 2);
+        var me = _session.Local;
+        if (humanSideButton is not null) humanSideButton.Interactable = me?.Team != 1 && !TeamFull(1);
+        if (nextbotSideButton is not null) nextbotSideButton.Interactable = me?.Team != 2 && !TeamFull(2);
+        humanSideButton?.GameObject.SetActive(me is not null);
+        nextbotSideButton?.GameObject.SetActive(me is not null);
+        startButton?.GameObject.SetActive(_session.IsHost);
+        if (lobbyStatus is not null)
+            lobbyStatus.Value = _session.IsHost ? "Start when everyone is in." : "Waiting for the host to start the match...";
+    }
+
+    /// <summary>A team's seats: its people first, then the computer fighters that fill it to five.</summary>
+    private void Seats(List<Text> seats, int team)
+    {
+        if (_session is null) return;
+        var people = _session.Players.Where(p => p.Team == team).ToList();
+        for (var i = 0; i < seats.Count; i++)
+        {
+            var seat = seats[i];
+            if (i < people.Count)
+            {
+                var p = people[i];
+                var tags = (p.Id == _session.LocalId ? "  (you)" : "") + (p.IsHost ? "  (host)" : "") + (p.Connected ? "" : "  (away)");
+                seat.Value = p.Name + "  -  " + (p.Side == PlayerMode.Monster ? "Nextbot" : "Human") + tags;
+                seat.Color = p.Id == _session.LocalId ? Accent : Color.White;
+            }
+            else
+            {
+                seat.Value = "Computer fighter";
+                seat.Color = Muted;
+            }
+        }
+    }
+
+    private static readonly Color Accent = Color.Hex("#FFB21E");
+    private static readonly Color Muted = Color.Hex("#8E97AD");
+
+    // ---- what the session says ----
+
+    private void OnSessionChanged(NetSessionState state)
+    {
+        switch (state)
+        {
+            case NetSessionState.InLobby:
+            case NetSessionState.Ended:
+                ShowLobby();
+                break;
+            case NetSessionState.Refused:
+            case NetSessionState.Lost:
+                Tell(state, _session?.Reason ?? "");
+                break;
+            case NetSessionState.Idle:
+                lobbyPanel?.SetActive(false);
+                connectingPanel?.SetActive(false);
+                break;
+        }
+        if (IsJoinPageShown) ShowGames();
+    }
+
+    /// <summary>The host started: every player's game loads the match on the host's map, each as its own side.</summary>
+    private void OnMatchStarting()
+    {
+        if (_session is null || loader is null) return;
+        GameManager.ChangeState(GameState.MainMode);
+        GameManager.SelectMap(_session.Options.Map);
+        if (_session.Local is { } me) GameManager.SelectPlayerMode(me.Side);
+        loader.SetSceneData("Map " + _session.Options.Map + " online", ScenePaths.MainMode);
+        loader.OnLoadMainMode();
+    }
+
+    /// <summary>What this game sends at join: the profile's name and the loadout's side, weapon and skin.</summary>
+    private LocalPlayer Me()
+    {
+        var name = GameSave.Of(Engine).GetString(SaveKeys.PlayerName, SaveKeys.DefaultPlayerName);
+        if (string.IsNullOrWhiteSpace(name)) name = SaveKeys.DefaultPlayerName;
+        return new LocalPlayer(name, GameManager.playerMode, GameManager._weaponSkinType, GameManager.NextbotID);
+    }
+
+    private void Tell(NetSessionState state, string reason)
+    {
+        var title = state == NetSessionState.Lost ? "Connection lost" : "Could not join";
+        connectingPanel?.SetActive(false);
+        lobbyPanel?.SetActive(false);
+        noticePanel?.SetActive(true);
+        if (noticeTitle is not null) noticeTitle.Value = title;
+        if (noticeText is not null) noticeText.Value = reason.Length > 0 ? reason : "The server closed the connection.";
+    }
+
+    public void OnCloseNotice()
+    {
+        ButtonSound.Play();
+        noticePanel?.SetActive(false);
+        if (_session is { State: NetSessionState.Refused or NetSessionState.Lost }) _session.Leave();
+    }
+
+    private static string Count(int n, int of) => n.ToString(CultureInfo.InvariantCulture) + " / " + of.ToString(CultureInfo.InvariantCulture);
+
+    private static void Say(Text? line, string text)
+    {
+        if (line is not null) line.Value = text;
+    }
+}
