@@ -11,7 +11,7 @@ public readonly record struct JoinAddress(string Host, int Port)
     public const int MaxHostLength = 253;
 
     /// <summary>The port a game is hosted on unless the host chooses another.</summary>
-    public const int DefaultPort = 47650;
+    public const int DefaultPort = Net.HostOptions.DefaultPort;
 
     public override string ToString()
         => (Host.Contains(':') ? "[" + Host + "]" : Host) + ":" + Port.ToString(CultureInfo.InvariantCulture);

@@ -53,7 +53,6 @@ public sealed class OnlineMenu : Behaviour
     public GameObject? noticePanel;
     public Text? noticeTitle, noticeText;
 
-    public ASyncLoader? loader;
     /// <summary>The round a hosted match plays; 0 keeps the mode's own.</summary>
     public float roundSeconds;
 
@@ -89,7 +88,6 @@ public sealed class OnlineMenu : Behaviour
         if (_session is not null)
         {
             _session.Changed += OnSessionChanged;
-            _session.MatchStarting += OnMatchStarting;
         }
         hostTab?.OnClick.AddListener(OnHostTab);
         joinTab?.OnClick.AddListener(OnJoinTab);
@@ -106,7 +104,6 @@ public sealed class OnlineMenu : Behaviour
     {
         if (_session is null) return;
         _session.Changed -= OnSessionChanged;
-        _session.MatchStarting -= OnMatchStarting;
     }
 
     /// <summary>
@@ -429,21 +426,12 @@ public sealed class OnlineMenu : Behaviour
         if (IsJoinPageShown) ShowGames();
     }
 
-    /// <summary>The host started: every player's game loads the match on the host's map, each as its own side.</summary>
-    private void OnMatchStarting()
-    {
-        if (_session is null || loader is null) return;
-        GameManager.ChangeState(GameState.MainMode);
-        GameManager.SelectMap(_session.Options.Map);
-        if (_session.Local is { } me) GameManager.SelectPlayerMode(me.Side);
-        loader.SetSceneData("Map " + _session.Options.Map + " online", ScenePaths.MainMode);
-        loader.OnLoadMainMode();
-    }
+    private LocalPlayer Me() => Me(Engine);
 
     /// <summary>What this game sends at join: the profile's name and the loadout's side, weapon and skin.</summary>
-    private LocalPlayer Me()
+    public static LocalPlayer Me(Engine engine)
     {
-        var name = GameSave.Of(Engine).GetString(SaveKeys.PlayerName, SaveKeys.DefaultPlayerName);
+        var name = GameSave.Of(engine).GetString(SaveKeys.PlayerName, SaveKeys.DefaultPlayerName);
         if (string.IsNullOrWhiteSpace(name)) name = SaveKeys.DefaultPlayerName;
         return new LocalPlayer(name, GameManager.playerMode, GameManager._weaponSkinType, GameManager.NextbotID);
     }

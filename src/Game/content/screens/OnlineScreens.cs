@@ -20,11 +20,10 @@ public static class OnlineScreens
     private static readonly Color Human = Color.Hex("#6FC3FF");
     private static readonly Color Nextbot = Color.Hex("#FF6F91");
 
-    public static OnlineMenu Build(UiBuilder ui, Transform root, MenuWindows windows, ASyncLoader loader)
+    public static OnlineMenu Build(UiBuilder ui, Transform root, MenuWindows windows)
     {
         var engine = ui.Engine;
         var online = engine.CreateObject("OnlineMenu").AddComponent<OnlineMenu>();
-        online.loader = loader;
         online.roundSeconds = engine.GetService<GameLaunch>()?.RoundSeconds ?? 0f;
         Window(ui, root, online);
         Lobby(ui, root, online);

@@ -85,7 +85,7 @@ public static class MenuSceneBuilder
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
         loader.loadSceneButton = play;
         chosen.AddComponent<ChosenSceneLabel>().label = chosen;
-        OnlineScreens.PlayOnlineButton(ui, menu.Maps!.Transform, OnlineScreens.Build(ui, root, windows, loader));
+        OnlineScreens.PlayOnlineButton(ui, menu.Maps!.Transform, OnlineScreens.Build(ui, root, windows));
         EconomyScreens.Build(ui, root, new MenuParts
         {
             MapScreen = [menu.Maps!, play.Transform.Parent!.GameObject], Settings = settingsButton.GameObject,

@@ -1,0 +1,51 @@
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Net;
+using SpriteRush.Platform.Core;
+
+namespace SpriteRush.Game.Online;
+
+/// <summary>
+/// Takes every game of a session from scene to scene, whichever scene is up: the match loads when the host starts
+/// one (again after each end), and a lost or refused connection outside the menu goes back to the menu, where the
+/// online window tells why.
+/// </summary>
+public sealed class OnlineFlow : IEngineSystem
+{
+    private readonly Engine _engine;
+    private readonly NetSession _session;
+
+    public OnlineFlow(Engine engine, NetSession session)
+    {
+        _engine = engine;
+        _session = session;
+        session.MatchStarting += OnMatchStarting;
+        session.Changed += OnChanged;
+    }
+
+    private void OnMatchStarting()
+    {
+        if (ModeRegistry.Of(GameState.MainMode) is not { } main) return;
+        GameManager.ChangeState(GameState.MainMode);
+        GameManager.SelectMap(_session.Options.Map);
+        if (_session.Local is { } me) GameManager.SelectPlayerMode(me.Side);
+        GameManager.isGameStart = false;
+        if (_engine.Time.TimeScale == 0f) _engine.Time.TimeScale = 1f;
+        _engine.Log.Info("Network: the match on " + _session.Options.Map + " begins.");
+        // The menu's loader shows its panel; elsewhere (a match that ended, a dedicated server) the scene simply loads.
+        if (_engine.FindObjectOfType<ASyncLoader>() is { IsLoading: false } loader && _engine.Scenes.Active.BuildIndex == 1)
+        {
+            loader.SetSceneData("Map " + _session.Options.Map + " online", main.ScenePath);
+            loader.OnLoadMainMode();
+        }
+        else _engine.Scenes.LoadScene(ModeRegistry.BuildIndex(main));
+    }
+
+    private void OnChanged(NetSessionState state)
+    {
+        if (state is not (NetSessionState.Lost or NetSessionState.Refused) || _engine.Scenes.Active.BuildIndex == 1) return;
+        // Out of a match the way the pause panel's MENU goes; the menu tells what happened.
+        GameManager.ChangeState(GameState.MainMenu);
+        if (_engine.Time.TimeScale == 0f) _engine.Time.TimeScale = 1f;
+        _engine.Scenes.LoadScene(1);
+    }
+}
