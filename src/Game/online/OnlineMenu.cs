@@ -108,7 +108,7 @@ public sealed class OnlineMenu : Behaviour
 
     /// <summary>
     /// Back in the menu with a session still open: a refusal or a lost connection is told; a lobby between matches
-    /// shows again; a match left by the pause panel's MENU is left for good.
+    /// shows again, a join from the command line goes on; a match left by the pause panel's MENU is left for good.
     /// </summary>
     private void Resume()
     {
@@ -124,8 +124,10 @@ public sealed class OnlineMenu : Behaviour
             case NetSessionState.Ended:
                 ShowLobby();
                 break;
-            case NetSessionState.InMatch:
             case NetSessionState.Connecting:
+                ShowConnecting("the server");
+                break;
+            case NetSessionState.InMatch:
                 _session.Leave();
                 break;
         }
