@@ -3,7 +3,7 @@ using SpriteRush.Game.Core;
 namespace SpriteRush.Game.Net;
 
 /// <summary>The host's record of one person's place: kept through a dropped connection so its owner can come back.</summary>
-internal sealed class NetPlayer(byte id, string name, int team, PlayerMode side, StoreWeaponSkinType weapon, int skin, int peer, ulong token)
+internal sealed class NetPlayer(byte id, string name, PlayerMode side, StoreWeaponSkinType weapon, int skin, int peer, ulong token)
 {
     /// <summary>The host's own player, which needs no connection.</summary>
     public const int LocalPeer = -1;
@@ -11,7 +11,7 @@ internal sealed class NetPlayer(byte id, string name, int team, PlayerMode side,
 
     public byte Id { get; } = id;
     public string Name { get; } = name;
-    public int Team { get; set; } = team;
+    public int Team => NetTeams.Of(Side);
     public PlayerMode Side { get; set; } = side;
     public StoreWeaponSkinType Weapon { get; } = weapon;
     public int Skin { get; } = skin;
@@ -25,7 +25,7 @@ internal sealed class NetPlayer(byte id, string name, int team, PlayerMode side,
     public double BadSince = double.NegativeInfinity;
     public int BadCount;
 
-    public LobbyPlayer ToLobby() => new(Id, Name, Team, Side, Weapon, Skin, Peer == LocalPeer, Connected || Peer == LocalPeer);
+    public LobbyPlayer ToLobby() => new(Id, Name, Side, Weapon, Skin, Peer == LocalPeer, Connected || Peer == LocalPeer);
 }
 
 /// <summary>The match running under a session: the server's world or a client's view of it.</summary>

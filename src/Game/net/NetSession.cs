@@ -160,19 +160,17 @@ public sealed class NetSession : IEngineSystem
         _finder.FindHosts(port);
     }
 
-    /// <summary>Host: asks for a team (1 or 2) or a side for a player; a client asks for its own.</summary>
-    public void Choose(int team, PlayerMode side)
+    /// <summary>Asks for a side (its team: humans 1, Nextbots 2); the host's <see cref="SideRules"/> may overrule it.</summary>
+    public void Choose(PlayerMode side)
     {
-        if (team is not (1 or 2)) return;
         if (IsHost)
         {
-            if (_players.FirstOrDefault(p => p.Id == LocalId) is { } me) Apply(me, team, side);
+            if (_players.FirstOrDefault(p => p.Id == LocalId) is { } me) Apply(me, side);
             return;
         }
         if (State != NetSessionState.InLobby) return;
         _writer.Clear();
         _writer.Byte((byte)NetMessage.Choose);
-        _writer.Byte((byte)team);
         _writer.Byte((byte)side);
         SendToServer(NetDelivery.ReliableOrdered);
     }
@@ -308,9 +306,7 @@ public sealed class NetSession : IEngineSystem
     {
         var id = (byte)1;
         while (_players.Any(p => p.Id == id)) id++;
-        var team1 = _players.Count(p => p.Team == 1);
-        var team2 = _players.Count(p => p.Team == 2);
-        var player = new NetPlayer(id, UniqueName(name), team1 <= team2 ? 1 : 2, side, weapon, skin, peer, ++_tokens)
+        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, ++_tokens)
         {
             Connected = peer != NetPlayer.LocalPeer,
         };
@@ -365,10 +361,9 @@ public sealed class NetSession : IEngineSystem
         switch ((NetMessage)data[0])
         {
             case NetMessage.Choose:
-                var team = r.Byte();
                 var side = r.Enum<PlayerMode>();
-                if (!r.Ok || !r.AtEnd || team is not (1 or 2)) { Damaged(from); return; }
-                if (State == NetSessionState.InLobby) Apply(from, team, side);
+                if (!r.Ok || !r.AtEnd) { Damaged(from); return; }
+                if (State == NetSessionState.InLobby) Apply(from, side);
                 break;
             case NetMessage.Input when Match is not null:
                 if (!Match.OnInput(from, ref r)) Damaged(from);
@@ -392,9 +387,8 @@ public sealed class NetSession : IEngineSystem
         Dropped(from);
     }
 
-    private void Apply(NetPlayer p, int team, PlayerMode side)
+    private void Apply(NetPlayer p, PlayerMode side)
     {
-        p.Team = team;
         p.Side = AllowedSide(side);
         PublishLobby();
     }
@@ -436,7 +430,6 @@ public sealed class NetSession : IEngineSystem
         {
             w.Byte(p.Id);
             w.Text(p.Name, NetLimits.NameChars);
-            w.Byte((byte)p.Team);
             w.Byte((byte)p.Side);
             w.Byte((byte)p.Weapon);
             w.Int(p.Skin);
@@ -551,14 +544,12 @@ public sealed class NetSession : IEngineSystem
         {
             var id = r.Byte();
             var name = r.Text(NetLimits.NameChars);
-            var team = r.Byte();
             var side = r.Enum<PlayerMode>();
             var weapon = r.Enum<StoreWeaponSkinType>();
             var skin = r.Int();
             var host = r.Bool();
             var connected = r.Bool();
-            if (team is not (1 or 2)) r.Fail();
-            read.Add(new LobbyPlayer(id, name, team, side, weapon, skin, host, connected));
+            read.Add(new LobbyPlayer(id, name, side, weapon, skin, host, connected));
         }
         if (!r.Ok || !r.AtEnd) { DroppedPackets++; return; }
         _lobby.Clear();

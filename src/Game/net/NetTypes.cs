@@ -28,8 +28,17 @@ public sealed record HostOptions
 /// <summary>Who this game sends at join: the save's name and the loadout's choices.</summary>
 public sealed record LocalPlayer(string Name, PlayerMode Side, StoreWeaponSkinType Weapon, int NextbotSkin);
 
-/// <summary>One person in the lobby or the match. Team 1 or 2, as the Main mode's fighters.</summary>
-public sealed record LobbyPlayer(byte Id, string Name, int Team, PlayerMode Side, StoreWeaponSkinType Weapon, int NextbotSkin, bool IsHost, bool Connected);
+/// <summary>One person in the lobby or the match.</summary>
+public sealed record LobbyPlayer(byte Id, string Name, PlayerMode Side, StoreWeaponSkinType Weapon, int NextbotSkin, bool IsHost, bool Connected)
+{
+    public int Team => NetTeams.Of(Side);
+}
+
+/// <summary>The Main mode's teams: 1 the humans, 2 the Nextbots.</summary>
+public static class NetTeams
+{
+    public static int Of(PlayerMode side) => side == PlayerMode.Monster ? 2 : 1;
+}
 
 /// <summary>A game that answered on the local network.</summary>
 public sealed record LanGame(string Address, int Port, string Name, Map Map, int Players, int MaxPlayers, string Version)

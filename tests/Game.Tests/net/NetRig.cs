@@ -1,0 +1,85 @@
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Net;
+using SpriteRush.Platform.Network;
+
+namespace SpriteRush.Game.Tests.Net;
+
+/// <summary>
+/// Several whole games in one process on one loopback network, stepped together at a fixed step: each game keeps its
+/// own process-wide values, as separate programs would.
+/// </summary>
+public sealed class NetRig
+{
+    public const int Port = HostOptions.DefaultPort;
+
+    private double _clock;
+    private readonly List<NetGame> _games = new();
+
+    public NetRig(int seed = 3) => Network = new LoopbackNetwork(seed, () => _clock);
+
+    public LoopbackNetwork Network { get; }
+    public IReadOnlyList<NetGame> Games => _games;
+
+    public NetGame Add(string name, PlayerMode side = PlayerMode.Human, int seed = 1)
+    {
+        var game = new NetGame(this, name, side, seed + _games.Count);
+        _games.Add(game);
+        return game;
+    }
+
+    /// <summary>Advances every game by one frame, then the network's clock.</summary>
+    public void Frame()
+    {
+        foreach (var g in _games) g.Tick();
+        _clock += GameTestHost.Frame;
+    }
+
+    public void Run(float seconds, Func<bool>? until = null)
+    {
+        var frames = (int)MathF.Round(seconds * 60f);
+        for (var i = 0; i < frames && until?.Invoke() != true; i++) Frame();
+    }
+}
+
+/// <summary>One game of a <see cref="NetRig"/>: the real program's setup headless, with its own scope.</summary>
+public sealed class NetGame
+{
+    private readonly ExecutionContext _scope;
+
+    internal NetGame(NetRig rig, string name, PlayerMode side, int seed)
+    {
+        Name = name;
+        Side = side;
+        GameTestHost? host = null;
+        ExecutionContext? scope = null;
+        // A thread of its own begins the game's scope; every later call runs inside a copy of it.
+        var start = new Thread(() =>
+        {
+            host = new GameTestHost(seed, before: e => e.SetService<INetworkService>(rig.Network));
+            host.Store.SetString(SaveKeys.PlayerName, name);
+            scope = ExecutionContext.Capture();
+        });
+        start.Start();
+        start.Join();
+        Host = host!;
+        _scope = scope!;
+        Do(() => Host.Start(ScenePaths.Menu));
+    }
+
+    public string Name { get; }
+    public PlayerMode Side { get; }
+    public GameTestHost Host { get; }
+    public NetSession Session => NetSession.Of(Host.Engine)!;
+    public LocalPlayer Me => new(Name, Side, StoreWeaponSkinType.Skin_4, 0);
+
+    public void Do(Action action) => ExecutionContext.Run(_scope.CreateCopy(), _ => action(), null);
+
+    public T Get<T>(Func<T> read)
+    {
+        T value = default!;
+        Do(() => value = read());
+        return value;
+    }
+
+    public void Tick() => Do(() => Host.Engine.Tick(GameTestHost.Frame));
+}
