@@ -404,6 +404,8 @@ public sealed class NetSession : IEngineSystem
     {
         _lobby.Clear();
         foreach (var p in _players) _lobby.Add(p.ToLobby());
+        // The host's own lobby screen follows, as a client's does on each lobby message.
+        Changed?.Invoke(State);
         if (_backend is null) return;
         _backend.SetHostInfo(HostInfo());
         _writer.Clear();

@@ -329,15 +329,15 @@ public sealed class OnlineMenu : Behaviour
 
     public bool IsLobbyShown => lobbyPanel is { ActiveInHierarchy: true };
 
-    public void OnHumanSide() => Choose(1);
-    public void OnNextbotSide() => Choose(2);
+    public void OnHumanSide() => Choose(PlayerMode.Human);
+    public void OnNextbotSide() => Choose(PlayerMode.Monster);
 
-    /// <summary>The team of that column; the body follows the side rules, or the team's own kind where people may choose.</summary>
-    private void Choose(int team)
+    /// <summary>A side is its team; the host's side rules may keep the player where it is.</summary>
+    private void Choose(PlayerMode side)
     {
         ButtonSound.Play();
-        if (_session is null || TeamFull(team)) return;
-        _session.Choose(team, team == 1 ? PlayerMode.Human : PlayerMode.Monster);
+        if (_session is null || TeamFull(NetTeams.Of(side))) return;
+        _session.Choose(side);
     }
 
     private bool TeamFull(int team) => _session is not null && _session.Players.Count(p => p.Team == team && p.Id != _session.LocalId) >= SeatsPerTeam;
@@ -371,8 +371,8 @@ public sealed class OnlineMenu : Behaviour
         Seats(humanSeats, 1);
         Seats(nextbotSeats, 2);
         var me = _session.Local;
-        if (humanSideButton is not null) humanSideButton.Interactable = me?.Team != 1 && !TeamFull(1);
-        if (nextbotSideButton is not null) nextbotSideButton.Interactable = me?.Team != 2 && !TeamFull(2);
+        if (humanSideButton is not null) humanSideButton.Interactable = me?.Team != 1 && !TeamFull(1) && options.Sides != SideRules.NextbotsOnly;
+        if (nextbotSideButton is not null) nextbotSideButton.Interactable = me?.Team != 2 && !TeamFull(2) && options.Sides != SideRules.HumansOnly;
         humanSideButton?.GameObject.SetActive(me is not null);
         nextbotSideButton?.GameObject.SetActive(me is not null);
         startButton?.GameObject.SetActive(_session.IsHost);
@@ -392,7 +392,7 @@ public sealed class OnlineMenu : Behaviour
             {
                 var p = people[i];
                 var tags = (p.Id == _session.LocalId ? "  (you)" : "") + (p.IsHost ? "  (host)" : "") + (p.Connected ? "" : "  (away)");
-                seat.Value = p.Name + "  -  " + (p.Side == PlayerMode.Monster ? "Nextbot" : "Human") + tags;
+                seat.Value = p.Name + tags;
                 seat.Color = p.Id == _session.LocalId ? Accent : Color.White;
             }
             else

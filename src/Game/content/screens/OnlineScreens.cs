@@ -24,6 +24,7 @@ public static class OnlineScreens
     {
         var engine = ui.Engine;
         var online = engine.CreateObject("OnlineMenu").AddComponent<OnlineMenu>();
+        PlayOnlineButton(ui, root, online);
         online.roundSeconds = engine.GetService<GameLaunch>()?.RoundSeconds ?? 0f;
         Window(ui, root, online);
         Lobby(ui, root, online);
@@ -36,13 +37,13 @@ public static class OnlineScreens
         return online;
     }
 
-    /// <summary>The menu's PLAY ONLINE button, at the right end of the tab row over the map list.</summary>
-    public static Button PlayOnlineButton(UiBuilder ui, Transform mapScreen, OnlineMenu online)
+    /// <summary>The menu's PLAY ONLINE button, under the side panel and its PLAY.</summary>
+    private static void PlayOnlineButton(UiBuilder ui, Transform root, OnlineMenu online)
     {
-        var button = ui.Button(mapScreen, "OnPlayOnline", "PLAY ONLINE");
-        button.RectTransform!.Place(TextAnchor.UpperRight, 300f, 76f, 0f, 0f);
+        var button = ui.Button(root, "OnPlayOnline", "PLAY ONLINE", ui.Theme.PanelLight, ui.Theme.Accent);
+        button.RectTransform!.SetRect(1260f, 962f, 600f, 96f);
+        button.GetComponentInChildren<Text>(true)!.FontSize = 44f;
         button.OnClick.AddListener(online.OnPlayOnline);
-        return button;
     }
 
     private static void Window(UiBuilder ui, Transform root, OnlineMenu online)

@@ -85,12 +85,13 @@ public static class MenuSceneBuilder
         var loader = engine.CreateObject("ASyncLoader").AddComponent<ASyncLoader>();
         loader.loadSceneButton = play;
         chosen.AddComponent<ChosenSceneLabel>().label = chosen;
-        OnlineScreens.PlayOnlineButton(ui, menu.Maps!.Transform, OnlineScreens.Build(ui, root, windows));
         EconomyScreens.Build(ui, root, new MenuParts
         {
             MapScreen = [menu.Maps!, play.Transform.Parent!.GameObject], Settings = settingsButton.GameObject,
             Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!], Windows = windows,
         });
+        // Over the shop's bar and windows, under the loading panel.
+        OnlineScreens.Build(ui, root, windows);
         var panel = LoadingPanel.Build(ui, root);
         loader.loadingScreen = panel.Root;
         loader.sliderLoad = panel.Bar;

@@ -1,0 +1,194 @@
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Net;
+using SpriteRush.Game.Online;
+using SpriteRush.Game.Tests.Net;
+using SpriteRush.Platform.UI;
+
+namespace SpriteRush.Game.Tests.Online;
+
+/// <summary>PLAY ONLINE in the real menu, clicked as a player would, between whole games on a loopback network.</summary>
+public class OnlineMenuTests
+{
+    /// <summary>Games of the rig, each with its menu up and started.</summary>
+    private static NetGame[] Menus(NetRig rig, params string[] names)
+    {
+        var games = names.Select(n => rig.Add(n)).ToArray();
+        rig.Run(0.1f);
+        // After the first run's defaults, as a player who has named itself in the profile.
+        foreach (var g in games) g.Do(() => g.Host.Store.SetString(SaveKeys.PlayerName, g.Name));
+        return games;
+    }
+
+    private static void Click(NetGame game, string name) => game.Do(() =>
+    {
+        game.Host.Click(name);
+        game.Tick();
+    });
+
+    private static string Text(NetGame game, string name)
+        => game.Get(() => game.Host.Engine.AllObjects.First(o => o.Name == name).GetComponent<Text>()!.Value);
+
+    private static bool Shown(NetGame game, string name)
+        => game.Get(() => game.Host.Engine.AllObjects.Any(o => o.Name == name && o.ActiveInHierarchy));
+
+    private static string[] Seats(NetGame game, string side)
+        => Enumerable.Range(0, OnlineMenu.SeatsPerTeam).Select(i => Text(game, "Text", side + "Seat_" + i)).ToArray();
+
+    private static string Text(NetGame game, string child, string parent) => game.Get(() =>
+        game.Host.Engine.AllObjects.First(o => o.Name == parent).Transform.Find(child)!.GetComponent<Text>()!.Value);
+
+    private static void Type(NetGame game, string field, string text)
+        => game.Do(() => game.Host.Engine.AllObjects.First(o => o.Name == field).GetComponent<InputField>()!.Text = text);
+
+    private static void Host(NetGame host, int fewer = 0)
+    {
+        Click(host, "OnPlayOnline");
+        Click(host, "OnNextMap");
+        for (var i = 0; i < fewer; i++) Click(host, "OnFewerPlayers");
+        Click(host, "OnHostGame");
+    }
+
+    [Fact]
+    public void HostingOpensTheLobbyWithTheHostAndComputerFightersFillingBothTeams()
+    {
+        var rig = new NetRig();
+        var host = Menus(rig, "Hosty")[0];
+        Click(host, "OnPlayOnline");
+        Assert.True(Shown(host, "HostPage"));
+        Assert.Equal(OnlineMenu.Maps[0].ToString(), Text(host, "MapValue"));
+        Click(host, "OnNextMap");
+        Click(host, "OnNextSideRules");
+        for (var i = 0; i < 12; i++) Click(host, "OnFewerPlayers");
+        Assert.Equal(OnlineMenu.MinPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(host, "Most playersValue"));
+        Click(host, "OnMorePlayers");
+        Click(host, "OnHostGame");
+
+        Assert.True(Shown(host, "LobbyPanel"));
+        Assert.False(Shown(host, "OnlineWindow"));
+        Assert.Equal((OnlineMenu.Maps[1], SideRules.HumansOnly, 3), host.Get(() => (host.Session.Options.Map, host.Session.Options.Sides, host.Session.Options.MaxPlayers)));
+        Assert.Equal("Hosty's game", Text(host, "Title", "LobbyPanelBody"));
+        Assert.Contains("Map " + OnlineMenu.Maps[1] + "   1 / 3 players", Text(host, "lobbyLine"));
+        Assert.Equal(["Hosty  (you)  (host)", "Computer fighter", "Computer fighter", "Computer fighter", "Computer fighter"], Seats(host, "OnHumanSide"));
+        Assert.All(Seats(host, "OnNextbotSide"), s => Assert.Equal("Computer fighter", s));
+        Assert.True(Shown(host, "OnStartMatch"));
+        // Everyone human: the Nextbot team takes no person.
+        Assert.False(host.Get(() => host.Host.Engine.AllObjects.First(o => o.Name == "OnNextbotSide").GetComponent<Button>()!.Interactable));
+
+        Click(host, "OnLeaveLobby");
+        Assert.Equal(NetSessionState.Idle, host.Session.State);
+        Assert.False(Shown(host, "LobbyPanel"));
+    }
+
+    [Fact]
+    public void JoiningFromTheListAndByAddressPutsEveryoneInEveryLobbyAndTheHostStartsTheMatchForAll()
+    {
+        var rig = new NetRig();
+        var (host, ann, bob) = Menus(rig, "Hosty", "Ann", "Bob") is [var h, var a, var b] ? (h, a, b) : default;
+        Host(host);
+
+        // The JOIN page asks the network as it opens and lists what answers.
+        Click(ann, "OnPlayOnline");
+        Click(ann, "OnJoinTab");
+        rig.Run(0.3f);
+        Assert.True(Shown(ann, "OnJoinGame_0"));
+        Assert.False(Shown(ann, "OnJoinGame_1"));
+        Assert.Equal("Hosty's game", Text(ann, "Name", "OnJoinGame_0"));
+        Assert.Equal("1 / 10 players", Text(ann, "Players", "OnJoinGame_0"));
+        Click(ann, "OnJoinGame_0");
+        Assert.True(Shown(ann, "ConnectingPanel"));
+
+        Click(bob, "OnPlayOnline");
+        Click(bob, "OnJoinTab");
+        Type(bob, "addressField", "127.0.0.1:" + NetRig.Port);
+        Click(bob, "OnJoinAddress");
+        rig.Run(0.5f);
+
+        foreach (var game in new[] { host, ann, bob })
+        {
+            Assert.True(Shown(game, "LobbyPanel"), game.Name + " sees no lobby");
+            Assert.Equal(["Hosty", "Ann", "Bob"], Seats(game, "OnHumanSide").Take(3).Select(s => s.Split("  ")[0]));
+            Assert.Contains("3 / 10 players", Text(game, "lobbyLine"));
+        }
+        Assert.Equal("Ann  (you)", Seats(ann, "OnHumanSide")[1]);
+        Assert.False(Shown(ann, "OnStartMatch"));
+        Assert.Equal("Waiting for the host to start the match...", Text(bob, "lobbyStatus"));
+
+        // Bob goes over to the Nextbots: every lobby moves him.
+        Click(bob, "OnNextbotSide");
+        rig.Run(0.3f);
+        foreach (var game in new[] { host, ann, bob })
+        {
+            Assert.StartsWith("Bob", Seats(game, "OnNextbotSide")[0]);
+            Assert.Equal("Computer fighter", Seats(game, "OnHumanSide")[2]);
+        }
+
+        Click(host, "OnStartMatch");
+        rig.Run(3f, () => rig.Games.All(g => g.Get(() => g.Host.Engine.Scenes.Active.Path) == ScenePaths.MainMode));
+        foreach (var game in rig.Games)
+        {
+            Assert.Equal(ScenePaths.MainMode, game.Get(() => game.Host.Engine.Scenes.Active.Path));
+            Assert.Equal(OnlineMenu.Maps[1], game.Get(() => GameManager.selectedMap));
+        }
+        Assert.Equal(PlayerMode.Monster, bob.Get(() => GameManager.playerMode));
+        Assert.Equal(PlayerMode.Human, ann.Get(() => GameManager.playerMode));
+
+        // The host goes: each client is back in the menu, told why.
+        host.Do(() => host.Session.Leave());
+        rig.Run(1f, () => ann.Get(() => ann.Host.Engine.Scenes.Active.Path) == ScenePaths.Menu);
+        rig.Run(0.1f);
+        Assert.Equal(ScenePaths.Menu, ann.Get(() => ann.Host.Engine.Scenes.Active.Path));
+        Assert.True(Shown(ann, "OnlineNotice"));
+        Assert.Equal("Connection lost", Text(ann, "Title", "OnlineNoticeBody"));
+        Assert.Equal(NetSession.HostLeftReason, Text(ann, "noticeText"));
+        Click(ann, "OnCloseNotice");
+        Assert.False(Shown(ann, "OnlineNotice"));
+        Assert.Equal(NetSessionState.Idle, ann.Session.State);
+    }
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "no address", "", "Type the address of a game" },
+        { "bad address", "game box", "'game box' is no address or computer name." },
+        { "bad port", "127.0.0.1:70000", "'70000' is no port" },
+        { "nobody there", "127.0.0.1:47999", "No server answered at that address." },
+        { "full", "127.0.0.1", NetSession.FullReason },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void AJoinThatCannotBeIsToldOnScreenAndTheMenuStaysUsable(string why, string address, string told)
+    {
+        var rig = new NetRig();
+        var (host, ann, late) = Menus(rig, "Hosty", "Ann", "Late") is [var h, var a, var l] ? (h, a, l) : default;
+        Host(host, fewer: 8);
+        Click(ann, "OnPlayOnline");
+        Click(ann, "OnJoinTab");
+        Type(ann, "addressField", "127.0.0.1");
+        Click(ann, "OnJoinAddress");
+        rig.Run(0.5f);
+        Assert.Equal(NetSessionState.InLobby, ann.Session.State);
+
+        Click(late, "OnPlayOnline");
+        Click(late, "OnJoinTab");
+        Type(late, "addressField", address);
+        Click(late, "OnJoinAddress");
+        rig.Run(2.5f, () => late.Session.State == NetSessionState.Refused);
+        rig.Run(0.1f);
+        if (why.EndsWith("address") || why == "bad port")
+        {
+            // Read and refused before anything is sent.
+            Assert.Contains(told, Text(late, "joinStatus"));
+            Assert.Equal(NetSessionState.Idle, late.Session.State);
+            Assert.False(Shown(late, "ConnectingPanel"));
+            return;
+        }
+        Assert.True(Shown(late, "OnlineNotice"));
+        Assert.Equal("Could not join", Text(late, "Title", "OnlineNoticeBody"));
+        Assert.Equal(told, Text(late, "noticeText"));
+        Assert.False(Shown(late, "ConnectingPanel"));
+        Click(late, "OnCloseNotice");
+        Assert.True(Shown(late, "JoinPage"));
+        Assert.Equal(NetSessionState.Idle, late.Session.State);
+        Assert.Equal(2, host.Get(() => host.Session.Players.Count));
+    }
+}
