@@ -17,6 +17,9 @@ public sealed class LiteNetBackend : INetworkBackend
     private readonly EventBasedNetListener _listener = new();
     private readonly NetManager _manager;
     private readonly Dictionary<int, ConnectionRequest> _requests = new();
+    // A host's peers go by the number of the join request that let them in, which the library's own ids are not.
+    private readonly Dictionary<int, int> _idOfPeer = new();
+    private readonly Dictionary<int, LiteNetPeer> _peerOfId = new();
     private readonly List<NetEvent> _arrived = new();
     private readonly List<(long At, int Peer, byte[] Data, DeliveryMethod Method)> _held = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
@@ -37,7 +40,7 @@ public sealed class LiteNetBackend : INetworkBackend
             EnableStatistics = true,
         };
         _listener.ConnectionRequestEvent += OnRequest;
-        _listener.PeerConnectedEvent += peer => _arrived.Add(new NetEvent(NetEventKind.Joined, peer.Id, []));
+        _listener.PeerConnectedEvent += peer => _arrived.Add(new NetEvent(NetEventKind.Joined, IdOf(peer), []));
         _listener.PeerDisconnectedEvent += OnLeft;
         _listener.NetworkReceiveEvent += OnReceive;
         _listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
@@ -84,7 +87,9 @@ public sealed class LiteNetBackend : INetworkBackend
     {
         if (!_requests.Remove(request, out var r)) return;
         if (_manager.ConnectedPeersCount >= _maxPeers) { r.Reject(Text("The server is full.")); return; }
-        r.Accept();
+        var peer = r.Accept();
+        _idOfPeer[peer.Id] = request;
+        _peerOfId[request] = peer;
     }
 
     public void Refuse(int request, string reason)
@@ -103,14 +108,14 @@ public sealed class LiteNetBackend : INetworkBackend
 
     private void SendNow(int peer, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
-        if (!_manager.TryGetPeerById(peer, out var p)) return;
+        if (!TryPeer(peer, out var p)) return;
         p.Send(data, method);
         Traffic.Sent(data.Length);
     }
 
     public void Disconnect(int peer, string reason)
     {
-        if (_manager.TryGetPeerById(peer, out var p)) _manager.DisconnectPeer(p, Text(reason));
+        if (TryPeer(peer, out var p)) _manager.DisconnectPeer(p, Text(reason));
     }
 
     public void Poll(List<NetEvent> events)
@@ -135,12 +140,22 @@ public sealed class LiteNetBackend : INetworkBackend
         _manager.SendBroadcast(writer, port);
     }
 
-    public int RoundTripMs(int peer) => _manager.TryGetPeerById(peer, out var p) ? p.RoundTripTime : 0;
+    public int RoundTripMs(int peer) => TryPeer(peer, out var p) ? p.RoundTripTime : 0;
+
+    private int IdOf(NetPeer peer) => _idOfPeer.TryGetValue(peer.Id, out var id) ? id : peer.Id;
+
+    private bool TryPeer(int id, out LiteNetPeer peer)
+    {
+        if (_hosting) return _peerOfId.TryGetValue(id, out peer!);
+        return _manager.TryGetPeerById(id, out peer!);
+    }
 
     public void Stop()
     {
         foreach (var r in _requests.Values) r.Reject();
         _requests.Clear();
+        _idOfPeer.Clear();
+        _peerOfId.Clear();
         _held.Clear();
         if (_manager.IsRunning) _manager.Stop(true);
         _hosting = false;
@@ -171,7 +186,10 @@ public sealed class LiteNetBackend : INetworkBackend
         };
         var text = "";
         if (info.AdditionalData is { AvailableBytes: > 0 and <= 1024 } extra) text = ReadText(extra);
-        _arrived.Add(new NetEvent(NetEventKind.Left, peer.Id, [], reason, text));
+        var id = IdOf(peer);
+        _idOfPeer.Remove(peer.Id);
+        _peerOfId.Remove(id);
+        _arrived.Add(new NetEvent(NetEventKind.Left, id, [], reason, text));
     }
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
@@ -179,7 +197,7 @@ public sealed class LiteNetBackend : INetworkBackend
         var data = new byte[reader.AvailableBytes];
         reader.GetBytes(data, data.Length);
         Traffic.Received(data.Length);
-        _arrived.Add(new NetEvent(NetEventKind.Received, peer.Id, data));
+        _arrived.Add(new NetEvent(NetEventKind.Received, IdOf(peer), data));
     }
 
     private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
