@@ -1,18 +1,21 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Net;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Storage;
 
 namespace SpriteRush.Game.Online;
 
 /// <summary>
 /// Takes every game of a session from scene to scene, whichever scene is up: the match loads when the host starts
 /// one (again after each end), and a lost or refused connection outside the menu goes back to the menu, where the
-/// online window tells why.
+/// online window tells why. At each end a client books its own kills on its rank ladder, as a match played alone
+/// books each kill; the end screen's wheel pays the gold and the quests count the match as they always do.
 /// </summary>
 public sealed class OnlineFlow : IEngineSystem
 {
     private readonly Engine _engine;
     private readonly NetSession _session;
+    private int _paidMatch;
 
     public OnlineFlow(Engine engine, NetSession session)
     {
@@ -42,10 +45,22 @@ public sealed class OnlineFlow : IEngineSystem
 
     private void OnChanged(NetSessionState state)
     {
+        if (state == NetSessionState.Ended) PayKills();
         if (state is not (NetSessionState.Lost or NetSessionState.Refused) || _engine.Scenes.Active.BuildIndex == 1) return;
         // Out of a match the way the pause panel's MENU goes; the menu tells what happened.
         GameManager.ChangeState(GameState.MainMenu);
         if (_engine.Time.TimeScale == 0f) _engine.Time.TimeScale = 1f;
         _engine.Scenes.LoadScene(1);
+    }
+
+    /// <summary>Once per match: the host's own kills were booked as they happened, in its own world.</summary>
+    private void PayKills()
+    {
+        if (_session.IsHost || _session.Result is not { } result || _session.Local is not { } me || _paidMatch == _session.MatchSeed) return;
+        _paidMatch = _session.MatchSeed;
+        if (result.Kills <= 0 || _engine.GetService<ISaveStore>() is not { } store) return;
+        var key = me.Side == PlayerMode.Monster ? SaveKeys.NextBotKill : SaveKeys.PlayerKill;
+        store.SetInt(key, (int)Math.Min(int.MaxValue, (long)store.GetInt(key, 0) + result.Kills));
+        _engine.Log.Info($"Network: {result.Kills.ToString(System.Globalization.CultureInfo.InvariantCulture)} kills booked on the {(me.Side == PlayerMode.Monster ? "Nextbot" : "human")} ladder.");
     }
 }
