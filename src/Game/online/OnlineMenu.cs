@@ -371,13 +371,22 @@ public sealed class OnlineMenu : Behaviour
         Seats(humanSeats, 1);
         Seats(nextbotSeats, 2);
         var me = _session.Local;
-        if (humanSideButton is not null) humanSideButton.Interactable = me?.Team != 1 && !TeamFull(1) && options.Sides != SideRules.NextbotsOnly;
-        if (nextbotSideButton is not null) nextbotSideButton.Interactable = me?.Team != 2 && !TeamFull(2) && options.Sides != SideRules.HumansOnly;
+        SideButton(humanSideButton, me?.Team == 1, TeamFull(1), options.Sides == SideRules.NextbotsOnly);
+        SideButton(nextbotSideButton, me?.Team == 2, TeamFull(2), options.Sides == SideRules.HumansOnly);
         humanSideButton?.GameObject.SetActive(me is not null);
         nextbotSideButton?.GameObject.SetActive(me is not null);
         startButton?.GameObject.SetActive(_session.IsHost);
         if (lobbyStatus is not null)
             lobbyStatus.Value = _session.IsHost ? "Start when everyone is in." : "Waiting for the host to start the match...";
+    }
+
+    /// <summary>A team's button says why it cannot be pressed when it cannot.</summary>
+    private static void SideButton(Button? button, bool mine, bool full, bool closed)
+    {
+        if (button is null) return;
+        button.Interactable = !mine && !full && !closed;
+        if (button.GetComponentInChildren<Text>(true) is { } label)
+            label.Value = mine ? "Your team" : closed ? "Closed" : full ? "Full" : "Play here";
     }
 
     /// <summary>A team's seats: its people first, then the computer fighters that fill it to five.</summary>
@@ -445,7 +454,9 @@ public sealed class OnlineMenu : Behaviour
         lobbyPanel?.SetActive(false);
         noticePanel?.SetActive(true);
         if (noticeTitle is not null) noticeTitle.Value = title;
-        if (noticeText is not null) noticeText.Value = reason.Length > 0 ? reason : "The server closed the connection.";
+        if (noticeText is not null)
+            noticeText.Value = (reason.Length > 0 ? reason : "The server closed the connection.")
+                               + (state == NetSessionState.Lost ? "\n\nJoin the same game again to take your place back in its match." : "");
     }
 
     public void OnCloseNotice()

@@ -139,7 +139,7 @@ public class OnlineMenuTests
         Assert.Equal(ScenePaths.Menu, ann.Get(() => ann.Host.Engine.Scenes.Active.Path));
         Assert.True(Shown(ann, "OnlineNotice"));
         Assert.Equal("Connection lost", Text(ann, "Title", "OnlineNoticeBody"));
-        Assert.Equal(NetSession.HostLeftReason, Text(ann, "noticeText"));
+        Assert.StartsWith(NetSession.HostLeftReason, Text(ann, "noticeText"));
         Click(ann, "OnCloseNotice");
         Assert.False(Shown(ann, "OnlineNotice"));
         Assert.Equal(NetSessionState.Idle, ann.Session.State);
