@@ -15,8 +15,8 @@ internal enum NetMessage : byte
     Input = 5,
     /// <summary>Server to client, sequenced: the world, as a change from the snapshot the client last acknowledged.</summary>
     Snapshot = 6,
-    /// <summary>Server to all, reliable: one death (who, by whom), so each kill is told once.</summary>
-    Kill = 7,
+    /// <summary>Server to all, reliable: every fighter and person of the match, with its name and team.</summary>
+    Roster = 7,
     /// <summary>Server to all, reliable: the final board.</summary>
     End = 8,
 }

@@ -34,6 +34,29 @@ public sealed class NetSession : IEngineSystem
     {
         _engine = engine;
         _tokens = (ulong)engine.Random.Range(1, int.MaxValue) << 20;
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>The Main mode scene of a running match gets its match part: the server's world, or a client's view.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (State != NetSessionState.InMatch || scene.Path != ScenePaths.MainMode) return;
+        var part = _engine.CreateObject(IsHost ? "NetMatchServer" : "NetMatchClient");
+        if (IsHost)
+        {
+            var server = part.AddComponent<NetMatchServer>();
+            server.Attach(this);
+            Match = server;
+        }
+        else
+        {
+            var client = part.AddComponent<NetMatchClient>();
+            client.Attach(this);
+            client.Prepare();
+            Match = client;
+            foreach (var data in _early) OnServerPacket(data);
+        }
+        _early.Clear();
     }
 
     public static NetSession? Of(Engine engine) => engine.GetSystem<NetSession>();
@@ -150,6 +173,8 @@ public sealed class NetSession : IEngineSystem
     }
 
     private readonly Dictionary<string, ulong> _rejoin = new();
+    private readonly List<byte[]> _early = new();
+    private const int EarlyPackets = 64;
     private string _joinedTo = "";
 
     /// <summary>Asks the local network for games on the usual port; answers fill <see cref="LanGames"/>.</summary>
@@ -533,7 +558,9 @@ public sealed class NetSession : IEngineSystem
                 SetState(NetSessionState.Ended);
                 break;
             default:
-                if (Match is null || !Match.OnServerMessage((NetMessage)data[0], ref r)) DroppedPackets++;
+                // What comes before the match scene is up waits for it (a few packets, no more).
+                if (Match is null && State == NetSessionState.InMatch) { if (_early.Count < EarlyPackets) _early.Add(data); }
+                else if (Match is null || !Match.OnServerMessage((NetMessage)data[0], ref r)) DroppedPackets++;
                 break;
         }
     }
@@ -593,6 +620,7 @@ public sealed class NetSession : IEngineSystem
 
     private void BeginMatch()
     {
+        _early.Clear();
         SetState(NetSessionState.InMatch);
         MatchStarting?.Invoke();
     }

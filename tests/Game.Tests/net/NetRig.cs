@@ -56,14 +56,26 @@ public sealed class NetGame
         var start = new Thread(() =>
         {
             host = new GameTestHost(seed, before: e => e.SetService<INetworkService>(rig.Network));
-            host.Store.SetString(SaveKeys.PlayerName, name);
             scope = ExecutionContext.Capture();
         });
         start.Start();
         start.Join();
         Host = host!;
         _scope = scope!;
-        Do(() => Host.Start(ScenePaths.Menu));
+        Do(() =>
+        {
+            Host.Start(ScenePaths.Menu);
+            Host.Store.SetString(SaveKeys.PlayerName, name);
+        });
+        // As the menu does: each match start loads the Main mode scene with the game's map and this player's side.
+        Session.MatchStarting += () =>
+        {
+            GameManager.ChangeState(GameState.MainMode);
+            GameManager.SelectMap(Session.Options.Map);
+            GameManager.SelectPlayerMode(Session.Local?.Side ?? Side);
+            GameManager.SetWeapon(StoreWeaponSkinType.Skin_4);
+            Host.Engine.Scenes.LoadScene(ScenePaths.MainMode);
+        };
     }
 
     public string Name { get; }

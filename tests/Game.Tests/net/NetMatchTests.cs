@@ -1,0 +1,142 @@
+using System.Numerics;
+using SpriteRush.Game.Ai;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
+using SpriteRush.Game.Net;
+using SpriteRush.Game.Player;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Network;
+
+namespace SpriteRush.Game.Tests.Net;
+
+/// <summary>
+/// A dedicated server and three clients play a short Main mode round in the real scenes, on a clean line and on a
+/// bad one: the same board and end everywhere, a client's kill counted once, predictions close to the server, a
+/// dropped client's place taken by a fighter and given back when it returns.
+/// </summary>
+public class NetMatchTests
+{
+    private const float Round = 20f;
+    private const float Countdown = 10f;
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(100, 0.05f)]
+    public void AServerAndThreeClientsPlayAWholeRound(int roundTripMs, float loss)
+    {
+        var rig = new NetRig();
+        rig.Network.Conditions = new NetConditions(roundTripMs, loss);
+        var server = rig.Add("Server");
+        var ann = rig.Add("Ann");
+        var bob = rig.Add("Bob");
+        var cat = rig.Add("Cat", PlayerMode.Monster);
+        Assert.True(server.Get(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 3, RoundSeconds = Round }, null)));
+        foreach (var c in new[] { ann, bob, cat }) c.Do(() => c.Session.Join("127.0.0.1", c.Me));
+        rig.Run(1f);
+        Assert.All(rig.Games.Skip(1), g => Assert.Equal(NetSessionState.InLobby, g.Session.State));
+
+        server.Do(() => server.Session.StartMatch());
+        rig.Run(1f);
+        var world = server.Get(() => server.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        Assert.NotNull(world);
+        // Five a side: the people play three of the fighters, the dedicated server's own player is out of the world.
+        Assert.Equal(10, world.Entities.Count);
+        Assert.Equal(["Ann", "Bob", "Cat"], world.Entities.Where(e => e.Avatar is not null).Select(e => e.Name).Order());
+        Assert.Null(server.Get(() => server.Host.Engine.FindWithTag("Player")));
+
+        rig.Run(Countdown + 0.5f);
+        // The loadout's weapon comes holstered: out with it.
+        if (!ann.Get(() => PlayerOf(ann).GetComponent<FirstPersonCharacter>()!.CanPlayAnimationFire()))
+        {
+            ann.Do(() => ann.Host.Input.KeyDown(Key.H));
+            rig.Frame();
+            ann.Do(() => ann.Host.Input.KeyUp(Key.H));
+            rig.Run(1f);
+        }
+        // Ann shoots a Nextbot the server holds in her sights: one kill, on her line, everywhere.
+        var target = world.Entities.First(e => e.Team == 2 && e.Avatar is null && e.Alive);
+        var before = server.Get(() => Line(1, "Ann"));
+        // No fighter of hers steals the kill.
+        var mates = world.Entities.Where(e => e.Team == 1 && e.Avatar is null).Select(e => e.Body.GetComponent<AiAgent>()!).ToList();
+        server.Do(() =>
+        {
+            foreach (var m in mates) { m.Enabled = false; m.GetComponent<AiWeapon>()?.DisableWeapon(); }
+            target.Body.GetComponent<Allies>()!.Enabled = false;
+            target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
+        });
+        var aim = ann.Get(() => InFront(ann, 5f));
+        for (var i = 0; i < 180 && target.Alive; i++)
+        {
+            // Pressed and let go in turn, so a handgun fires too.
+            ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, i % 30 < 24));
+            server.Do(() => target.Body.Transform.Position = aim);
+            rig.Frame();
+        }
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, false));
+        server.Do(() => { foreach (var m in mates) m.Enabled = true; });
+        Assert.False(target.Alive, $"the Nextbot in Ann's sights lives: {world.Shots} shots, {world.Hits} hits");
+        Assert.True(world.Hits > 0, $"{world.Shots} shots, {world.Hits} hits");
+        rig.Run(0.5f);
+        Assert.Equal(before + 1, server.Get(() => Line(1, "Ann")));
+        // Her own game shows her line under the name its save holds.
+        Assert.Equal(before + 1, ann.Get(() => Line(1, ann.Host.Store.GetString(SaveKeys.PlayerName))));
+        Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
+
+        // Ann walks ahead for a while: her prediction and the server agree.
+        ann.Do(() => ann.Host.Input.KeyDown(Key.W));
+        rig.Run(3f);
+        ann.Do(() => ann.Host.Input.KeyUp(Key.W));
+        rig.Run(0.5f);
+        var annClient = Client(ann);
+        Assert.True(annClient.ErrorSamples > 20, $"{annClient.ErrorSamples} reconciliations");
+        Assert.True(annClient.MeanError < 0.25f, $"mean prediction error {annClient.MeanError}");
+        var annBody = world.Entities.Single(e => e.Name == "Ann");
+        Assert.True(Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position) < 0.5f);
+
+        // Cat's line goes dead: a fighter plays her place, then she comes back to it.
+        var catBody = world.Entities.Single(e => e.Name == "Cat");
+        cat.Do(() => ((LoopbackBackend)cat.Session.Backend!).Sever());
+        rig.Run((float)LoopbackNetwork.TimeoutSeconds + 0.5f);
+        Assert.Equal(NetSessionState.Lost, cat.Session.State);
+        Assert.NotEqual("Cat", catBody.Info!.name);
+        Assert.True(server.Get(() => catBody.Body.GetComponent<Allies>()!.Enabled));
+        cat.Do(() => cat.Session.Join("127.0.0.1", cat.Me));
+        rig.Run(1.5f);
+        Assert.Equal(NetSessionState.InMatch, cat.Session.State);
+        Assert.Equal("Cat", catBody.Info!.name);
+        Assert.Equal("Cat", catBody.Owner!.Name);
+
+        rig.Run(Round + 2f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended));
+        rig.Run(0.5f);
+        var result = server.Session.Result!;
+        Assert.True(result.Team1Score + result.Team2Score >= 1);
+        foreach (var c in new[] { ann, bob, cat })
+        {
+            Assert.Equal(NetSessionState.Ended, c.Session.State);
+            var mine = c.Session.Result!;
+            Assert.Equal((result.Title, result.Team1Score, result.Team2Score), (mine.Title, mine.Team1Score, mine.Team2Score));
+            Assert.Equal(result.Board, mine.Board);
+            // The client's own end screen reads the server's board.
+            var screen = c.Get(() => c.Host.Engine.FindObjectOfType<MainModeUI>())!;
+            Assert.Equal(MatchScreenState.Ended, screen.State);
+            Assert.Equal(mine.Win ? MainModeUI.WinTitle : MainModeUI.LoseTitle, screen.TitleFinal!.Value);
+            Assert.Equal((result.Team1Score, result.Team2Score), c.Get(() => (LeaderboardManager.TotalOf(1), LeaderboardManager.TotalOf(2))));
+        }
+        Assert.Equal(before + 1, ann.Session.Result!.Kills);
+        Assert.All(rig.Games, g => Assert.Equal(0, g.Host.Engine.Log.ErrorCount));
+    }
+
+    private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;
+
+    private static Platform.Core.GameObject PlayerOf(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.playerObject)!;
+
+    private static int Line(int team, string name) => LeaderboardManager.GetTeamLeaderboard(team).Where(s => s.PlayerName == name).Sum(s => s.Score);
+
+    private static Vector3 InFront(NetGame g, float metres)
+    {
+        var player = PlayerOf(g);
+        var eye = player.GetComponent<FirstPersonCharacter>()!.cameraWorld!.Transform;
+        var flat = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+        return player.Transform.Position + flat * metres;
+    }
+}
