@@ -117,8 +117,8 @@ public sealed class OnlineMenu : Behaviour
         {
             case NetSessionState.Refused:
             case NetSessionState.Lost:
+                // The session keeps its word until the notice is closed.
                 Tell(_session.State, _session.Reason);
-                _session.Leave();
                 break;
             case NetSessionState.InLobby:
             case NetSessionState.Ended:
