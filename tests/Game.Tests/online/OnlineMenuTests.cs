@@ -145,6 +145,55 @@ public class OnlineMenuTests
         Assert.Equal(NetSessionState.Idle, ann.Session.State);
     }
 
+    [Fact]
+    public void AtTheEndEachClientBooksItsOwnKillsOnItsLadderOnce()
+    {
+        var rig = new NetRig();
+        var (host, ann, bob) = Menus(rig, "Hosty", "Ann", "Bob") is [var h, var a, var b] ? (h, a, b) : default;
+        Host(host);
+        foreach (var (game, side) in new[] { (ann, "OnHumanSide"), (bob, "OnNextbotSide") })
+        {
+            Click(game, "OnPlayOnline");
+            Click(game, "OnJoinTab");
+            Type(game, "addressField", "127.0.0.1");
+            Click(game, "OnJoinAddress");
+            rig.Run(0.5f);
+            if (side == "OnNextbotSide") Click(game, side);
+        }
+        rig.Run(0.3f);
+        Click(host, "OnStartMatch");
+        rig.Run(3f, () => rig.Games.All(g => g.Get(() => g.Host.Engine.Scenes.Active.Path) == ScenePaths.MainMode));
+        int Saved(NetGame g, string key) => g.Get(() => g.Host.Store.GetInt(key, 0));
+        var before = (Ann: Saved(ann, SaveKeys.PlayerKill), Bob: Saved(bob, SaveKeys.NextBotKill), Host: Saved(host, SaveKeys.PlayerKill));
+
+        // The server's end, as its world writes it: each line with its person's place.
+        var ids = host.Get(() => host.Session.Players.ToDictionary(p => p.Name, p => p.Id));
+        var end = new NetWriter();
+        end.Byte((byte)NetMessage.End);
+        end.Text(NetMatchServer.HumansWin, NetLimits.ReasonChars);
+        end.Int(7);
+        end.Int(2);
+        end.Byte(3);
+        foreach (var (name, team, points) in new[] { ("Hosty", 1, 4), ("Ann", 1, 3), ("Bob", 2, 2) })
+        {
+            end.Byte(ids[name]);
+            end.Text(name, NetLimits.NameChars);
+            end.Byte((byte)team);
+            end.Int(points);
+        }
+        host.Do(() => host.Session.FinishMatch(end));
+        rig.Run(0.3f);
+        // The same end told twice pays once.
+        host.Do(() => host.Session.FinishMatch(end));
+        rig.Run(0.3f);
+
+        Assert.All(rig.Games, g => Assert.Equal(NetSessionState.Ended, g.Session.State));
+        Assert.Equal(before.Ann + 3, Saved(ann, SaveKeys.PlayerKill));
+        Assert.Equal(before.Bob + 2, Saved(bob, SaveKeys.NextBotKill));
+        // The host's kills were booked in its own world as they happened.
+        Assert.Equal(before.Host, Saved(host, SaveKeys.PlayerKill));
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "no address", "", "Type the address of a game" },
