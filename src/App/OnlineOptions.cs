@@ -1,4 +1,3 @@
-using SpriteRush.Game.Core;
 using SpriteRush.Game.Online;
 
 namespace SpriteRush.App;
@@ -8,17 +7,12 @@ public static class OnlineOptions
 {
     public sealed record Given(bool Server, string? Port, string? Join, string? Map, string? Scene, bool Window, bool Replay);
 
-    /// <summary>The maps a dedicated server can host: the Main mode's own.</summary>
-    public static IReadOnlyList<Map> ServerMaps { get; } = ModeRegistry.Cards(MenuTab.Maps)
-        .Where(c => c.Mode.State == GameState.MainMode && c.Card.Map is not null)
-        .Select(c => c.Card.Map!.Value).Distinct().ToList();
-
     public static IEnumerable<string> Refusals(Given g)
     {
-        var maps = string.Join(", ", ServerMaps);
+        var maps = string.Join(", ", OnlineMenu.Maps);
         if (g.Server && g.Join is not null) yield return "Choose one of --server and --join.";
         if (g.Server && g.Map is null) yield return $"--server needs --map NAME, one of {maps}.";
-        if (g.Server && g.Map is { } m && !ServerMaps.Any(s => s.ToString().Equals(m, StringComparison.OrdinalIgnoreCase)))
+        if (g.Server && g.Map is { } m && !OnlineMenu.Maps.Any(s => s.ToString().Equals(m, StringComparison.OrdinalIgnoreCase)))
             yield return $"--server cannot host '{m}': the map must be one of {maps}.";
         if (g.Server && g.Scene is not null) yield return "--server starts its own match: leave out --scene.";
         if (g.Server && g.Window) yield return "--server has no window: leave out --size, --windowed and --fullscreen.";

@@ -62,6 +62,8 @@ public sealed class OnlineMenu : Behaviour
     private float _refreshIn;
     private NetSession? _session;
     private readonly List<LanGame> _shown = new();
+    // Each ask empties the session's list; a game stays listed until it has missed two answers in a row.
+    private readonly Dictionary<string, (LanGame Game, float Seen)> _heard = new();
 
     /// <summary>The maps a game can be hosted on: the Main mode's own, in the menu's order.</summary>
     public static IReadOnlyList<Map> Maps { get; } = ModeRegistry.Cards(MenuTab.Maps)
@@ -302,8 +304,12 @@ public sealed class OnlineMenu : Behaviour
     /// <summary>The JOIN page's rows: the games found, as many as there are rows; the rest hide.</summary>
     private void ShowGames()
     {
+        var now = Time.UnscaledTime;
+        if (_session is not null)
+            foreach (var game in _session.LanGames) _heard[game.Endpoint] = (game, now);
+        foreach (var gone in _heard.Where(h => now - h.Value.Seen > 2.5f * RefreshSeconds).Select(h => h.Key).ToList()) _heard.Remove(gone);
         _shown.Clear();
-        if (_session is not null) _shown.AddRange(_session.LanGames.Take(gameRows.Count));
+        _shown.AddRange(_heard.Values.OrderBy(h => h.Game.Endpoint, StringComparer.Ordinal).Select(h => h.Game).Take(gameRows.Count));
         for (var i = 0; i < gameRows.Count; i++)
         {
             var row = gameRows[i];
