@@ -64,6 +64,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     public int ErrorSamples { get; private set; }
     public float MeanError => ErrorSamples == 0 ? 0f : (float)(_errorSum / ErrorSamples);
     public int Snapshots { get; private set; }
+    /// <summary>Times the player was put straight at the server's place, the difference being too large to be a slip.</summary>
+    public int Snaps { get; private set; }
 
     public void Attach(NetSession session) => _session = session;
 
@@ -236,17 +238,19 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (acked == 0 || slot.Sequence != acked) return;
         var error = s.Position - slot.Position;
         var length = error.Length();
+        if (length > SnapBeyond)
+        {
+            // Not a slip of the prediction: a place one side jumped to (a respawn, a portal, the world's edge).
+            Snaps++;
+            player.Transform.Position = s.Position;
+            Array.Clear(_predicted);
+            return;
+        }
         LastError = length;
         MostError = MathF.Max(MostError, length);
         _errorSum += length;
         ErrorSamples++;
         if (length <= CorrectBeyond) return;
-        if (length > SnapBeyond)
-        {
-            player.Transform.Position = s.Position;
-            Array.Clear(_predicted);
-            return;
-        }
         player.Transform.Position += error;
         for (var i = 0; i < PredictedLength; i++)
             if (_predicted[i].Sequence > acked) _predicted[i].Position += error;
@@ -323,7 +327,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         _predicted[command.Sequence % PredictedLength] = (command.Sequence, position);
         Array.Copy(_recent, 0, _recent, 1, CommandsPerPacket - 1);
         _recent[0] = command;
-        SendCommands();
+        // Every other frame, each packet with the last four commands: a lost packet loses no command.
+        if (command.Sequence % 2 == 0 || shots > 0) SendCommands();
     }
 
     private void SendCommands()

@@ -103,6 +103,10 @@ public sealed class NetSession : IEngineSystem
     public string DataHash { get; set; } = "";
 
     public INetworkBackend? Backend => _backend;
+
+    /// <summary>Client, in a match: how far the server found this game's player from where it had predicted it, in metres.</summary>
+    /// <summary>Snaps are the times the difference was too large to be a slip (a respawn, a portal) and the player was put there.</summary>
+    public (float Mean, float Most, int Samples, int Snaps) PredictionError => Match is NetMatchClient c ? (c.MeanError, c.MostError, c.ErrorSamples, c.Snaps) : default;
     public double Now => _now;
 
     internal IReadOnlyList<NetPlayer> Places => _players;

@@ -49,7 +49,7 @@ public sealed class LoopbackNetwork : INetworkService
     internal LoopbackBackend? HostOn(int port) => _hosts.GetValueOrDefault(port);
 }
 
-/// <summary>One end on a <see cref="LoopbackNetwork"/>.</summary>
+/// <summary>One end on a <see cref="LoopbackNetwork"/>. A line is as bad as the worse of its two ends.</summary>
 public sealed class LoopbackBackend : INetworkBackend
 {
     private const int HostPeer = 0;
@@ -147,7 +147,8 @@ public sealed class LoopbackBackend : INetworkBackend
             return;
         }
         // A lost reliable packet comes later, after each resend's round trip; none overtakes another.
-        for (var tries = 0; tries < 10 && Lost(conditions); tries++) delay += 2 * delay + 0.01;
+        var resend = 2 * delay + 0.01;
+        for (var tries = 0; tries < 10 && Lost(conditions); tries++) delay += resend;
         var at = Math.Max(_network.Now + delay, p.LastReliableAt);
         p.LastReliableAt = at;
         other.Queue(other, at - _network.Now, ev);
@@ -236,7 +237,7 @@ public sealed class LoopbackBackend : INetworkBackend
         Math.Max(a.Conditions.RoundTripMs, b.Conditions.RoundTripMs) / 2000.0;
 
     private static NetConditions Worse(NetConditions a, NetConditions b) =>
-        new(Math.Max(a.RoundTripMs, b.RoundTripMs), 1f - (1f - Math.Clamp(a.Loss, 0f, 1f)) * (1f - Math.Clamp(b.Loss, 0f, 1f)));
+        new(Math.Max(a.RoundTripMs, b.RoundTripMs), Math.Clamp(Math.Max(a.Loss, b.Loss), 0f, 1f));
 
     private bool Lost(NetConditions c) => c.Loss > 0f && _network.Random.NextDouble() < c.Loss;
 

@@ -82,7 +82,9 @@ public class NetMatchTests
         Assert.Equal(before + 1, ann.Get(() => Line(1, ann.Host.Store.GetString(SaveKeys.PlayerName))));
         Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
 
-        // Ann walks ahead for a while: her prediction and the server agree.
+        // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
+        var annBody = world.Entities.Single(e => e.Name == "Ann");
+        server.Do(() => annBody.Human!.currentHealth = 1e6f);
         ann.Do(() => ann.Host.Input.KeyDown(Key.W));
         rig.Run(3f);
         ann.Do(() => ann.Host.Input.KeyUp(Key.W));
@@ -90,8 +92,9 @@ public class NetMatchTests
         var annClient = Client(ann);
         Assert.True(annClient.ErrorSamples > 20, $"{annClient.ErrorSamples} reconciliations");
         Assert.True(annClient.MeanError < 0.25f, $"mean prediction error {annClient.MeanError}");
-        var annBody = world.Entities.Single(e => e.Name == "Ann");
-        Assert.True(Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position) < 0.5f);
+        server.Do(() => annBody.Human!.currentHealth = annBody.Human.maxHealth);
+        var apart = Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position);
+        Assert.True(apart < 0.5f, $"{apart} m apart, alive {annBody.Alive}, snaps {annClient.Snaps}, errors {annClient.MeanError}/{annClient.MostError}, clamped {annBody.Avatar!.Clamped}");
 
         // Cat's line goes dead: a fighter plays her place, then she comes back to it.
         var catBody = world.Entities.Single(e => e.Name == "Cat");
