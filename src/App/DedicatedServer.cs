@@ -12,7 +12,7 @@ namespace SpriteRush.App;
 /// </summary>
 public sealed class DedicatedServer
 {
-    public const float EndPauseSeconds = 10f;
+    public const float EndPauseSeconds = 20f;
 
     private readonly Engine _engine;
     private readonly NetSession _session;

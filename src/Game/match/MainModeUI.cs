@@ -76,6 +76,10 @@ public sealed class MainModeUI : Behaviour
     /// <summary>The side chosen on the end screen; it takes effect when the next match starts.</summary>
     public PlayerMode nextSide;
 
+    /// <summary>A match played together goes on as its host says: set, the end screen's button goes back to the lobby instead.</summary>
+    public Action? toLobby;
+    public const string LobbyText = "LOBBY";
+
     private InputActions? _actions;
     private InputActionMap? _map;
 
@@ -256,7 +260,7 @@ public sealed class MainModeUI : Behaviour
         // The totals first: the winner and the wheel read them.
         leaderBoardUI?.OnPlayerDead();
         reward?.SetActive(true);
-        if (respawnLabel is not null) respawnLabel.Value = NextMatchText;
+        if (respawnLabel is not null) respawnLabel.Value = toLobby is null ? NextMatchText : LobbyText;
         nextSide = GameManager.playerMode;
         humantgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Human);
         monstertgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Monster);
@@ -310,7 +314,8 @@ public sealed class MainModeUI : Behaviour
         canvasDead?.SetActive(false);
         ScoreBoard?.SetActive(false);
         noAdPanel?.OnClosePanelAds();
-        if (State == MatchScreenState.Ended) NextMatch();
+        if (State == MatchScreenState.Ended && toLobby is not null) toLobby();
+        else if (State == MatchScreenState.Ended) NextMatch();
         else Respawn();
         if (State == MatchScreenState.Playing && popupManager is not null) popupManager.Enabled = true;
     }

@@ -1,4 +1,5 @@
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
 using SpriteRush.Game.Net;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Storage;
@@ -9,13 +10,15 @@ namespace SpriteRush.Game.Online;
 /// Takes every game of a session from scene to scene, whichever scene is up: the match loads when the host starts
 /// one (again after each end), and a lost or refused connection outside the menu goes back to the menu, where the
 /// online window tells why. At each end a client books its own kills on its rank ladder, as a match played alone
-/// books each kill; the end screen's wheel pays the gold and the quests count the match as they always do.
+/// books each kill; the end screen's wheel pays the gold and the quests count the match as they always do, and its
+/// button goes back to the lobby, where the host starts the next one.
 /// </summary>
 public sealed class OnlineFlow : IEngineSystem
 {
     private readonly Engine _engine;
     private readonly NetSession _session;
     private int _paidMatch;
+    private Scene? _looked;
 
     public OnlineFlow(Engine engine, NetSession session)
     {
@@ -43,11 +46,27 @@ public sealed class OnlineFlow : IEngineSystem
         else _engine.Scenes.LoadScene(ModeRegistry.BuildIndex(main));
     }
 
+    // Once per scene: the match screen of a game played together ends in the lobby, not in a match of its own.
+    void IEngineSystem.EndFrame()
+    {
+        if (_session.State is not (NetSessionState.InMatch or NetSessionState.Ended) || _session.IsDedicated) return;
+        var scene = _engine.Scenes.Active;
+        if (ReferenceEquals(scene, _looked)) return;
+        _looked = scene;
+        if (_engine.FindObjectOfType<MainModeUI>() is { } screen) screen.toLobby = ToMenu;
+    }
+
     private void OnChanged(NetSessionState state)
     {
         if (state == NetSessionState.Ended) PayKills();
         if (state is not (NetSessionState.Lost or NetSessionState.Refused) || _engine.Scenes.Active.BuildIndex == 1) return;
-        // Out of a match the way the pause panel's MENU goes; the menu tells what happened.
+        // The menu tells what happened.
+        ToMenu();
+    }
+
+    /// <summary>Out of a match the way the pause panel's MENU goes; the menu shows the lobby or the notice the session calls for.</summary>
+    private void ToMenu()
+    {
         GameManager.ChangeState(GameState.MainMenu);
         if (_engine.Time.TimeScale == 0f) _engine.Time.TimeScale = 1f;
         _engine.Scenes.LoadScene(1);

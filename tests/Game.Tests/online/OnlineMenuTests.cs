@@ -192,6 +192,20 @@ public class OnlineMenuTests
         Assert.Equal(before.Bob + 2, Saved(bob, SaveKeys.NextBotKill));
         // The host's kills were booked in its own world as they happened.
         Assert.Equal(before.Host, Saved(host, SaveKeys.PlayerKill));
+
+        // The end screen's button leads back to the lobby, whose host starts the next match for everyone.
+        var ended = ann.Get(() => ann.Host.Engine.FindObjectOfType<Game.Match.MainModeUI>())!;
+        ann.Do(() => ended.OnEndGame());
+        Assert.Equal(Game.Match.MainModeUI.LobbyText, ann.Get(() => ended.respawnLabel!.Value));
+        Click(ann, "OnRespawnPlayer");
+        rig.Run(0.5f);
+        Assert.Equal(ScenePaths.Menu, ann.Get(() => ann.Host.Engine.Scenes.Active.Path));
+        Assert.True(Shown(ann, "LobbyPanel"));
+        Assert.Equal("Waiting for the host to start the match...", Text(ann, "lobbyStatus"));
+        host.Do(() => host.Session.StartMatch());
+        rig.Run(3f, () => ann.Get(() => ann.Host.Engine.Scenes.Active.Path) == ScenePaths.MainMode);
+        Assert.Equal(ScenePaths.MainMode, ann.Get(() => ann.Host.Engine.Scenes.Active.Path));
+        Assert.Equal(NetSessionState.InMatch, ann.Session.State);
     }
 
     public static TheoryData<string, string, string> Refusals => new()
