@@ -80,8 +80,9 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
 
     protected override void Update()
     {
-        // An offer stops time, which a match others share cannot do.
+        // An offer stops time, which a match others share cannot do; nor can the host's pause panel or an advertisement.
         if (_popups is { Enabled: true }) _popups.Enabled = false;
+        if (Time.TimeScale < 1f) Time.TimeScale = 1f;
         if (!_ready) TryBuild();
         if (!_ready) return;
         var now = _session.Now;

@@ -27,13 +27,11 @@ public sealed class NetSession : IEngineSystem
     private INetworkBackend? _backend;
     private INetworkBackend? _finder;
     private double _now;
-    private ulong _tokens;
     private int _serverPeer = -1;
 
     public NetSession(Engine engine)
     {
         _engine = engine;
-        _tokens = (ulong)engine.Random.Range(1, int.MaxValue) << 20;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -90,7 +88,7 @@ public sealed class NetSession : IEngineSystem
     public IReadOnlyList<LobbyPlayer> Players => _lobby;
     public IReadOnlyList<LanGame> LanGames => _lanGames;
 
-    /// <summary>The host's match seed, so both ends build the same world.</summary>
+    /// <summary>The host's number for the match now running, the same on every end: it tells one match's result from the next.</summary>
     public int MatchSeed { get; private set; }
 
     public NetMatchResult? Result { get; private set; }
@@ -179,6 +177,8 @@ public sealed class NetSession : IEngineSystem
     private readonly Dictionary<string, ulong> _rejoin = new();
     private readonly List<byte[]> _early = new();
     private const int EarlyPackets = 64;
+    /// <summary>Answers kept from one search: a flood of them fills no more.</summary>
+    private const int MostLanGames = 32;
     private string _joinedTo = "";
 
     /// <summary>Asks the local network for games on the usual port; answers fill <see cref="LanGames"/>.</summary>
@@ -210,7 +210,8 @@ public sealed class NetSession : IEngineSystem
     public void StartMatch()
     {
         if (!CanStart) return;
-        MatchSeed = _engine.Random.Range(1, int.MaxValue);
+        // Drawn apart from the game's seeded generator, whose draws single play's replays rely on.
+        MatchSeed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
         Result = null;
         foreach (var p in _players.Where(p => !p.Connected && p.Peer != NetPlayer.LocalPeer).ToList()) _players.Remove(p);
         PublishLobby();
@@ -335,12 +336,20 @@ public sealed class NetSession : IEngineSystem
     {
         var id = (byte)1;
         while (_players.Any(p => p.Id == id)) id++;
-        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, ++_tokens)
+        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, NewToken())
         {
             Connected = peer != NetPlayer.LocalPeer,
         };
         _players.Add(player);
         return player;
+    }
+
+    /// <summary>A rejoin token no one can guess, drawn apart from the game's seeded generator (which single play's replays rely on).</summary>
+    private static ulong NewToken()
+    {
+        ulong token;
+        do token = BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)); while (token == 0);
+        return token;
     }
 
     private string UniqueName(string name)
@@ -546,10 +555,11 @@ public sealed class NetSession : IEngineSystem
                 ReadLobby(ref r);
                 break;
             case NetMessage.Start:
-                MatchSeed = r.Int();
+                var seed = r.Int();
                 var startMap = r.Enum<Map>();
                 var seconds = r.Float();
                 if (!r.Ok) { DroppedPackets++; return; }
+                MatchSeed = seed;
                 Options = Options with { Map = startMap, RoundSeconds = seconds };
                 Result = null;
                 BeginMatch();
@@ -639,6 +649,7 @@ public sealed class NetSession : IEngineSystem
         var version = r.Text(NetLimits.VersionChars);
         if (!r.Ok || !TryParseEndpoint(ev.Address, out var host, out var port)) return;
         _lanGames.RemoveAll(g => g.Address == host && g.Port == port);
+        if (_lanGames.Count >= MostLanGames) return;
         _lanGames.Add(new LanGame(host, port, name, map, players, max, version));
         Changed?.Invoke(State);
     }

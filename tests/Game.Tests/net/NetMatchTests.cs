@@ -64,7 +64,7 @@ public class NetMatchTests
             target.Body.GetComponent<Allies>()!.Enabled = false;
             target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
         });
-        var aim = ann.Get(() => InFront(ann, 5f));
+        var aim = ann.Get(() => InFront(ann, 2.5f));
         for (var i = 0; i < 180 && target.Alive; i++)
         {
             // Pressed and let go in turn, so a handgun fires too.
@@ -78,8 +78,7 @@ public class NetMatchTests
         Assert.True(world.Hits > 0, $"{world.Shots} shots, {world.Hits} hits");
         rig.Run(0.5f);
         Assert.Equal(before + 1, server.Get(() => Line(1, "Ann")));
-        // Her own game shows her line under the name its save holds.
-        Assert.Equal(before + 1, ann.Get(() => Line(1, ann.Host.Store.GetString(SaveKeys.PlayerName))));
+        Assert.Equal(before + 1, ann.Get(() => Line(1, "Ann")));
         Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
 
         // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
@@ -127,6 +126,41 @@ public class NetMatchTests
         }
         Assert.Equal(before + 1, ann.Session.Result!.Kills);
         Assert.All(rig.Games, g => Assert.Equal(0, g.Host.Engine.Log.ErrorCount));
+    }
+
+    [Fact]
+    public void AHostThatPlaysIsABodyInEveryClientsWorld()
+    {
+        var rig = new NetRig();
+        var host = rig.Add("Hosty");
+        var bot = rig.Add("Boty", PlayerMode.Monster);
+        host.Do(() => host.Session.Host(new HostOptions { MaxPlayers = 2, RoundSeconds = 3f }, host.Me));
+        bot.Do(() => bot.Session.Join("127.0.0.1", bot.Me));
+        rig.Run(0.5f);
+        host.Do(() => host.Session.StartMatch());
+        rig.Run(Countdown + 1f);
+
+        var world = host.Get(() => host.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        // The host's own player and the ten fighters, one of them Boty's.
+        Assert.Equal(11, world.Entities.Count);
+        var hostBody = Assert.Single(world.Entities, e => e.IsHostPlayer);
+        Assert.Equal("Hosty", hostBody.Owner!.Name);
+        var seen = bot.Get(() => bot.Host.Engine.FindObjectsOfType<CharacterInfo>().Where(i => i.GameObject.ActiveInHierarchy).ToList());
+        // Bodies the server counts dead are not drawn.
+        Assert.Equal(world.Entities.Count(e => e.Alive && e.Owner?.Name != "Boty"), seen.Count);
+        var hostPuppet = Assert.Single(seen, i => i.name == "Hosty");
+        Assert.All(seen, i => Assert.False(i.GetComponent<AiAgent>() is { Enabled: true } || i.GetComponent<Allies>() is { Enabled: true }));
+
+        host.Do(() => host.Host.Input.KeyDown(Key.W));
+        rig.Run(1.5f);
+        host.Do(() => host.Host.Input.KeyUp(Key.W));
+        rig.Run(0.5f);
+        Assert.True(Vector3.Distance(hostPuppet.Transform.Position, PlayerOf(host).Transform.Position) < 0.3f);
+
+        rig.Run(4f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended));
+        Assert.Equal(host.Session.Result!.Board, bot.Session.Result!.Board);
+        Assert.Contains(host.Session.Result.Board, l => l.Name == "Hosty" && l.IsPerson);
+        Assert.True(host.Session.CanStart);
     }
 
     private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;

@@ -15,9 +15,18 @@ public sealed class NetRig
     private double _clock;
     private readonly List<NetGame> _games = new();
 
-    public NetRig(int seed = 3) => Network = new LoopbackNetwork(seed, () => _clock);
+    /// <param name="udp">Real sockets on this machine instead of the loopback network; frames then take real time.</param>
+    public NetRig(int seed = 3, bool udp = false)
+    {
+        Network = new LoopbackNetwork(seed, () => _clock);
+        Service = udp ? new LiteNetworkService() : Network;
+        _udp = udp;
+    }
+
+    private readonly bool _udp;
 
     public LoopbackNetwork Network { get; }
+    public INetworkService Service { get; }
     public IReadOnlyList<NetGame> Games => _games;
 
     public NetGame Add(string name, PlayerMode side = PlayerMode.Human, int seed = 1)
@@ -32,6 +41,7 @@ public sealed class NetRig
     {
         foreach (var g in _games) g.Tick();
         _clock += GameTestHost.Frame;
+        if (_udp) Thread.Sleep(2);
     }
 
     public void Run(float seconds, Func<bool>? until = null)
@@ -55,7 +65,7 @@ public sealed class NetGame
         // A thread of its own begins the game's scope; every later call runs inside a copy of it.
         var start = new Thread(() =>
         {
-            host = new GameTestHost(seed, before: e => e.SetService<INetworkService>(rig.Network));
+            host = new GameTestHost(seed, before: e => e.SetService(rig.Service));
             scope = ExecutionContext.Capture();
         });
         start.Start();
@@ -65,6 +75,8 @@ public sealed class NetGame
         Do(() =>
         {
             Host.Start(ScenePaths.Menu);
+            // After the first frame, which names a new player.
+            Host.Engine.Tick(GameTestHost.Frame);
             Host.Store.SetString(SaveKeys.PlayerName, name);
         });
         // As the menu does: each match start loads the Main mode scene with the game's map and this player's side.

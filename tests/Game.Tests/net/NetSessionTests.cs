@@ -57,6 +57,32 @@ public class NetSessionTests
         Assert.Equal(NetSession.HostLeftReason, a.Session.Reason);
     }
 
+    [Fact]
+    public void OverUdpAClientJoinsStartsAndIsToldWhenTheHostLeaves()
+    {
+        var rig = new NetRig(udp: true);
+        var host = rig.Add("Hosty");
+        var a = rig.Add("Ann");
+        var port = FreePort();
+        Assert.True(host.Get(() => host.Session.Host(new HostOptions { Port = port, MaxPlayers = 2 }, host.Me)), host.Session.Reason);
+        a.Do(() => a.Session.Join("127.0.0.1:" + port, a.Me));
+        rig.Run(10f, until: () => a.Session.Players.Count == 2);
+        Assert.Equal(NetSessionState.InLobby, a.Session.State);
+        Assert.Equal(["Hosty", "Ann"], a.Session.Players.Select(p => p.Name));
+        host.Do(() => host.Session.StartMatch());
+        rig.Run(10f, until: () => a.Session.State == NetSessionState.InMatch);
+        Assert.Equal(NetSessionState.InMatch, a.Session.State);
+        host.Do(() => host.Session.Leave());
+        rig.Run(10f, until: () => a.Session.State == NetSessionState.Lost);
+        Assert.Equal(NetSessionState.Lost, a.Session.State);
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "version", "The server runs version 1.0.0; this game is version 9.9.9." },
