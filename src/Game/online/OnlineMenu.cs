@@ -450,7 +450,19 @@ public sealed class OnlineMenu : Behaviour
     {
         var name = GameSave.Of(engine).GetString(SaveKeys.PlayerName, SaveKeys.DefaultPlayerName);
         if (string.IsNullOrWhiteSpace(name)) name = SaveKeys.DefaultPlayerName;
-        return new LocalPlayer(name, GameManager.playerMode, GameManager._weaponSkinType, GameManager.NextbotID);
+        return new LocalPlayer(name, GameManager.playerMode, LoadoutWeapon(engine), GameManager.NextbotID);
+    }
+
+    /// <summary>The weapon the hall last chose; before the hall has opened, the first owned one, as the hall would show.</summary>
+    private static StoreWeaponSkinType LoadoutWeapon(Engine engine)
+    {
+        if (GameManager._weaponSkinType != StoreWeaponSkinType.None || engine.GetService<Economy.EconomyCatalogue>() is not { } catalogue)
+            return GameManager._weaponSkinType;
+        var store = GameSave.Of(engine);
+        var skins = catalogue.Weapons.Skins;
+        for (var n = 0; n < skins.Count; n++)
+            if (store.GetBool(SaveKeys.Weapon(n), false)) return skins[n].skinType;
+        return StoreWeaponSkinType.None;
     }
 
     private void Tell(NetSessionState state, string reason)

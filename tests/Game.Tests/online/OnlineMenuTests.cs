@@ -61,7 +61,10 @@ public class OnlineMenuTests
         for (var i = 0; i < 12; i++) Click(host, "OnFewerPlayers");
         Assert.Equal(OnlineMenu.MinPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(host, "Most playersValue"));
         Click(host, "OnMorePlayers");
+        // A weapon owned but the hall never opened: the hall's first choice is what the game sends.
+        host.Do(() => host.Host.Store.SetBool(SaveKeys.Weapon(2), true));
         Click(host, "OnHostGame");
+        Assert.Equal(host.Get(() => host.Host.Engine.GetService<Game.Economy.EconomyCatalogue>()!.Weapons.Skins[2].skinType), host.Session.Local!.Weapon);
 
         Assert.True(Shown(host, "LobbyPanel"));
         Assert.False(Shown(host, "OnlineWindow"));
@@ -215,6 +218,7 @@ public class OnlineMenuTests
         { "bad port", "127.0.0.1:70000", "'70000' is no port" },
         { "nobody there", "127.0.0.1:47999", "No server answered at that address." },
         { "full", "127.0.0.1", NetSession.FullReason },
+        { "version", "127.0.0.1", "The server runs version 1.0.0; this game is version 9.9.9." },
     };
 
     [Theory]
@@ -231,6 +235,7 @@ public class OnlineMenuTests
         rig.Run(0.5f);
         Assert.Equal(NetSessionState.InLobby, ann.Session.State);
 
+        if (why == "version") late.Session.Version = "9.9.9";
         Click(late, "OnPlayOnline");
         Click(late, "OnJoinTab");
         Type(late, "addressField", address);
