@@ -252,7 +252,8 @@ public sealed class MainModeUI : Behaviour
         PlayerHUD?.SetActive(false);
         canvasDead?.SetActive(true);
         ScoreBoard?.SetActive(true);
-        playerChosen?.SetActive(true);
+        // Played together, the side of the next match is chosen in the lobby.
+        playerChosen?.SetActive(toLobby is null);
         roundTimer?.SetActive(false);
         RespawnWeapon?.SetActive(false);
         RespawnSkin?.SetActive(false);

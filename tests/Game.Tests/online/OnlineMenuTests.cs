@@ -200,6 +200,7 @@ public class OnlineMenuTests
         var ended = ann.Get(() => ann.Host.Engine.FindObjectOfType<Game.Match.MainModeUI>())!;
         ann.Do(() => ended.OnEndGame());
         Assert.Equal(Game.Match.MainModeUI.LobbyText, ann.Get(() => ended.respawnLabel!.Value));
+        Assert.False(ann.Get(() => ended.playerChosen!.ActiveSelf));
         Click(ann, "OnRespawnPlayer");
         rig.Run(0.5f);
         Assert.Equal(ScenePaths.Menu, ann.Get(() => ann.Host.Engine.Scenes.Active.Path));
