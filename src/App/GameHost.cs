@@ -208,10 +208,10 @@ public sealed class GameHost : IScriptHost
                 Engine.App.Quit();
             };
         }
-        if (_options.Join is { } joining && Game.Net.NetSession.Of(Engine) is { } session)
+        if (_options.Join is { } joining && Engine.GetSystem<Game.Online.OnlineFlow>() is { } flow)
         {
             Console.WriteLine("Joining " + joining + "...");
-            session.Join(joining.ToString(), Game.Online.OnlineMenu.Me(Engine));
+            flow.Join(joining.ToString(), Game.Online.OnlineMenu.Me(Engine));
         }
         return _window is null ? LoopHeadless(runner) : LoopWindowed(runner);
     }

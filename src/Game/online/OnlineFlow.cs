@@ -20,6 +20,16 @@ public sealed class OnlineFlow : IEngineSystem
     private int _paidMatch;
     private Scene? _looked;
 
+    /// <summary>The game joined last, "address:port", so a lost connection can be taken up again.</summary>
+    public string LastJoined { get; private set; } = "";
+
+    /// <summary>Joins, remembering where.</summary>
+    public void Join(string endpoint, LocalPlayer me)
+    {
+        LastJoined = endpoint;
+        _session.Join(endpoint, me);
+    }
+
     public OnlineFlow(Engine engine, NetSession session)
     {
         _engine = engine;

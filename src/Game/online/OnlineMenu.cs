@@ -52,6 +52,7 @@ public sealed class OnlineMenu : Behaviour
     public Text? connectingText;
     public GameObject? noticePanel;
     public Text? noticeTitle, noticeText;
+    public Button? rejoinButton;
 
     /// <summary>The round a hosted match plays; 0 keeps the mode's own.</summary>
     public float roundSeconds;
@@ -291,7 +292,8 @@ public sealed class OnlineMenu : Behaviour
         if (_session is null) return;
         ShowConnecting(endpoint);
         // A join refused at once (no such address) has already said so through the session.
-        _session.Join(endpoint, Me());
+        if (Engine.GetSystem<OnlineFlow>() is { } flow) flow.Join(endpoint, Me());
+        else _session.Join(endpoint, Me());
     }
 
     public void OnCancelConnecting()
@@ -472,9 +474,19 @@ public sealed class OnlineMenu : Behaviour
         lobbyPanel?.SetActive(false);
         noticePanel?.SetActive(true);
         if (noticeTitle is not null) noticeTitle.Value = title;
+        var again = state == NetSessionState.Lost && Engine.GetSystem<OnlineFlow>() is { LastJoined.Length: > 0 };
         if (noticeText is not null)
             noticeText.Value = (reason.Length > 0 ? reason : "The server closed the connection.")
-                               + (state == NetSessionState.Lost ? "\n\nJoin the same game again to take your place back in its match." : "");
+                               + (again ? "\n\nREJOIN takes your place back in its match." : "");
+        rejoinButton?.GameObject.SetActive(again);
+    }
+
+    /// <summary>The game lost, joined again: its match gives the place back.</summary>
+    public void OnRejoin()
+    {
+        ButtonSound.Play();
+        noticePanel?.SetActive(false);
+        if (Engine.GetSystem<OnlineFlow>() is { LastJoined.Length: > 0 } flow) Join(flow.LastJoined);
     }
 
     public void OnCloseNotice()

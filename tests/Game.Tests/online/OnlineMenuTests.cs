@@ -212,6 +212,35 @@ public class OnlineMenuTests
         Assert.Equal(NetSessionState.InMatch, ann.Session.State);
     }
 
+    [Fact]
+    public void AClientWhoseLineDiesIsToldInTheMenuAndRejoinTakesItBackIntoTheRunningMatch()
+    {
+        var rig = new NetRig();
+        var (host, ann) = Menus(rig, "Hosty", "Ann") is [var h, var a] ? (h, a) : default;
+        Host(host);
+        Click(ann, "OnPlayOnline");
+        Click(ann, "OnJoinTab");
+        Type(ann, "addressField", "127.0.0.1");
+        Click(ann, "OnJoinAddress");
+        rig.Run(0.5f);
+        Click(host, "OnStartMatch");
+        string Scene(NetGame g) => g.Get(() => g.Host.Engine.Scenes.Active.Path);
+        rig.Run(3f, () => Scene(ann) == ScenePaths.MainMode);
+
+        ann.Do(() => ((Platform.Network.LoopbackBackend)ann.Session.Backend!).Sever());
+        rig.Run((float)Platform.Network.LoopbackNetwork.TimeoutSeconds + 1f, () => Scene(ann) == ScenePaths.Menu);
+        rig.Run(0.1f);
+        Assert.Equal(ScenePaths.Menu, Scene(ann));
+        Assert.Equal("Connection lost", Text(ann, "Title", "OnlineNoticeBody"));
+        Assert.True(Shown(ann, "OnRejoin"));
+
+        Click(ann, "OnRejoin");
+        rig.Run(3f, () => Scene(ann) == ScenePaths.MainMode);
+        Assert.Equal(ScenePaths.MainMode, Scene(ann));
+        Assert.Equal(NetSessionState.InMatch, ann.Session.State);
+        Assert.True(host.Get(() => host.Session.Players.Single(p => p.Name == "Ann").Connected));
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "no address", "", "Type the address of a game" },
@@ -254,6 +283,7 @@ public class OnlineMenuTests
         Assert.True(Shown(late, "OnlineNotice"));
         Assert.Equal("Could not join", Text(late, "Title", "OnlineNoticeBody"));
         Assert.Equal(told, Text(late, "noticeText"));
+        Assert.False(Shown(late, "OnRejoin"));
         Assert.False(Shown(late, "ConnectingPanel"));
         Click(late, "OnCloseNotice");
         Assert.True(Shown(late, "JoinPage"));

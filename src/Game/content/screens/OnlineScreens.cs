@@ -181,9 +181,12 @@ public static class OnlineScreens
         online.noticeTitle = panel.Find("Title")!.GetComponent<Text>();
         online.noticeText = ui.Label(panel, "noticeText", "", 34f, TextAnchor.UpperLeft, ui.Theme.MutedText);
         online.noticeText.RectTransform!.SetRect(50f, 140f, 900f, 220f);
-        var ok = ui.Button(panel, "OnCloseNotice", "OK");
+        var ok = ui.Button(panel, "OnCloseNotice", "OK", ui.Theme.PanelLight, ui.Theme.Text);
         ok.RectTransform!.Place(TextAnchor.LowerRight, 240f, 90f, 50f, 40f);
         ok.OnClick.AddListener(online.OnCloseNotice);
+        online.rejoinButton = ui.Button(panel, "OnRejoin", "REJOIN");
+        online.rejoinButton.RectTransform!.Place(TextAnchor.LowerRight, 300f, 90f, 310f, 40f);
+        online.rejoinButton.OnClick.AddListener(online.OnRejoin);
     }
 
     private static (Button Button, GameObject Highlight) Tab(UiBuilder ui, Transform parent, string buttonName, string highlightName, string label, float x)
