@@ -55,6 +55,9 @@ public sealed record LaunchOptions
     /// <summary>The game joined from the command line.</summary>
     public Game.Online.JoinAddress? Join { get; init; }
 
+    /// <summary>A render scale for this run over the saved one (benchmarks); 0 is AUTO.</summary>
+    public float? RenderScale { get; init; }
+
     public string ScreenshotFolder => ScreenshotDir ?? Path.Combine(DataDir, "screenshots");
 }
 
