@@ -34,6 +34,7 @@ internal sealed class NetAvatar : Behaviour
     private float _shotBudget = ShotsPerSecond;
     private float _touchCooldown;
     private bool _held;
+    private byte _life;
 
     protected override void Awake()
     {
@@ -48,6 +49,7 @@ internal sealed class NetAvatar : Behaviour
     {
         _held = true;
         LastSequence = 0;
+        _life = Entity.Life;
         Quiet();
     }
 
@@ -74,6 +76,12 @@ internal sealed class NetAvatar : Behaviour
             return;
         }
         if (_agent is { Enabled: true } || _nav is { Enabled: true } || _brain is { Enabled: true }) Quiet();
+        // A fighter comes back weak; a person comes back whole, as a player does.
+        if (Entity.Life != _life)
+        {
+            _life = Entity.Life;
+            if (Entity.Human is { } h) h.currentHealth = h.maxHealth;
+        }
         if (Entity.Nextbot is not null) Touch();
     }
 

@@ -92,8 +92,6 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_session.Match == this) _session.Match = null;
     }
 
-    public void Close() { }
-
     private GameObject? Player => _ui?.playerObject;
 
     // ---- what the server says ----
@@ -193,7 +191,9 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (id <= _latest) return true;
         _latest = id;
         _received[id] = states;
-        _received.Remove(id - KeptSnapshots);
+        // Old ones go by age, not by number: a lost snapshot leaves a gap that an exact count would never close.
+        if (_received.Count > KeptSnapshots)
+            foreach (var old in _received.Keys.Where(k => k + KeptSnapshots < id).ToList()) _received.Remove(old);
         _serverTime = serverTime;
         _sinceLatest = 0;
         Snapshots++;
@@ -261,11 +261,15 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         var mine = _session.Local?.Name;
         var saved = Engine.GetService<ISaveStore>()?.GetString(SaveKeys.PlayerName, "") ?? "";
+        var had = LeaderboardManager.GetTeamLeaderboard(1).Concat(LeaderboardManager.GetTeamLeaderboard(2)).FirstOrDefault(l => l.PlayerName == saved)?.Score;
         foreach (var team in new[] { 1, 2 }) LeaderboardManager.GetTeamLeaderboard(team).Clear();
         foreach (var (name, team, points) in board)
         {
             var own = name == mine;
             LeaderboardManager.GetTeamLeaderboard(team).Add(new PlayerScore(own ? saved : name, own ? MainModeUI.PlayerNameColor : Color.White, points, team));
+            // The HUD's kill count and its "+1 KILL" follow the server's word; the saved counters wait for the result.
+            if (own && had is { } before)
+                for (var k = before; k < points; k++) this.PostEvent(EventID.OnPlayerKill);
         }
         this.PostEvent(EventID.OnUpdateLeaderBoard);
     }

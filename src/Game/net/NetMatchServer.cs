@@ -19,7 +19,7 @@ namespace SpriteRush.Game.Net;
 internal sealed class NetMatchServer : Behaviour, INetMatchLink
 {
     public const float SnapshotSeconds = 0.05f;
-    /// <summary>How far back a client draws the others; its shots are judged that far in the past, plus half its round trip.</summary>
+    /// <summary>How far back a client draws the others; its shots are judged that far in the past, plus its round trip (the snapshot's way there, the shot's way back).</summary>
     public const double InterpolationSeconds = 0.1;
     public const double MostRewind = 0.5;
     public const float ShotRange = 120f;
@@ -75,8 +75,6 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     {
         if (_session.Match == this) _session.Match = null;
     }
-
-    public void Close() { }
 
     protected override void Update()
     {
@@ -224,9 +222,10 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     public void Shoot(NetEntity shooter, NetPlayer owner, in NetCommand c)
     {
         Shots++;
-        var rewind = Math.Min(MostRewind, InterpolationSeconds + (_session.Backend?.RoundTripMs(owner.Peer) ?? 0) / 2000.0);
+        var rewind = Math.Min(MostRewind, InterpolationSeconds + (_session.Backend?.RoundTripMs(owner.Peer) ?? 0) / 1000.0);
         var then = _session.Now - rewind;
-        var eye = c.Position + new Vector3(0f, c.EyeHeight, 0f);
+        // From where the server has the shooter, not where its client says it is.
+        var eye = shooter.Body.Transform.Position + new Vector3(0f, c.EyeHeight, 0f);
         var look = c.Look;
         var range = ShotRange;
         if (Engine.GetSystem<PhysicsWorld>() is { } physics && physics.Raycast(eye, look, out var wall, ShotRange, WorldMask, QueryTriggers.Ignore))

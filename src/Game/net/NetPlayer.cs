@@ -40,5 +40,4 @@ internal interface INetMatchLink
     void PlayerJoined(NetPlayer p) { }
     void PlayerLeft(NetPlayer p) { }
     void Ended() { }
-    void Close();
 }

@@ -224,7 +224,6 @@ public sealed class NetSession : IEngineSystem
     /// <summary>Closes the session: the host's game ends for everyone, a client leaves its host.</summary>
     public void Leave()
     {
-        Match?.Close();
         Match = null;
         _backend?.Stop();
         _backend?.Dispose();
@@ -518,7 +517,6 @@ public sealed class NetSession : IEngineSystem
                     _ => ev.Text.Length > 0 ? ev.Text : HostLeftReason,
                 };
                 var refused = State == NetSessionState.Connecting;
-                Match?.Close();
                 Match = null;
                 _backend?.Dispose();
                 _backend = null;

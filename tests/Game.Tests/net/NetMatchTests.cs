@@ -79,6 +79,7 @@ public class NetMatchTests
         rig.Run(0.5f);
         Assert.Equal(before + 1, server.Get(() => Line(1, "Ann")));
         Assert.Equal(before + 1, ann.Get(() => Line(1, "Ann")));
+        Assert.Equal("KILLS " + (before + 1), ann.Get(() => ann.Host.Ui.VisibleTexts().First(t => t.StartsWith("KILLS", StringComparison.Ordinal))));
         Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
 
         // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
@@ -107,6 +108,23 @@ public class NetMatchTests
         Assert.Equal(NetSessionState.InMatch, cat.Session.State);
         Assert.Equal("Cat", catBody.Info!.name);
         Assert.Equal("Cat", catBody.Owner!.Name);
+
+        // Bob dies on the server: his game shows his death, then his new life where the server put him.
+        var bobBody = world.Entities.Single(e => e.Name == "Bob");
+        var bobStats = bob.Get(() => PlayerOf(bob).GetComponent<PlayerStats>()!);
+        var life = bobBody.Life;
+        server.Do(() => bobBody.Hurt(1000f));
+        rig.Run(0.5f);
+        Assert.False(bobStats.isAlive);
+        Assert.True(bob.Get(() => bob.Host.Engine.FindObjectOfType<MainModeUI>()!.IsDeadScreenShown));
+        // A fighter comes back with little health; this one is kept from dying again while the test looks.
+        rig.Run(3f, until: () => bobBody.Life > life && bobBody.Alive);
+        server.Do(() => bobBody.Human!.currentHealth = 1e6f);
+        rig.Run(1f, until: () => bobStats.isAlive);
+        rig.Run(0.2f);
+        Assert.True(bobStats.isAlive, $"server life {bobBody.Life}, alive {bobBody.Alive}");
+        Assert.True(Vector3.Distance(bobBody.Body.Transform.Position, PlayerOf(bob).Transform.Position) < 0.5f);
+        server.Do(() => bobBody.Human!.currentHealth = bobBody.Human.maxHealth);
 
         rig.Run(Round + 2f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended));
         rig.Run(0.5f);
@@ -161,6 +179,53 @@ public class NetMatchTests
         Assert.Equal(host.Session.Result!.Board, bot.Session.Result!.Board);
         Assert.Contains(host.Session.Result.Board, l => l.Name == "Hosty" && l.IsPerson);
         Assert.True(host.Session.CanStart);
+    }
+
+    [Fact]
+    public void AShotIsJudgedWhereTheShooterSawItsTarget()
+    {
+        const int roundTrip = 200;
+        const float speed = 3f;
+        var rig = new NetRig();
+        rig.Network.Conditions = new NetConditions(roundTrip, 0f);
+        var server = rig.Add("Server");
+        var ann = rig.Add("Ann");
+        server.Do(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 1, RoundSeconds = 60f }, null));
+        ann.Do(() => ann.Session.Join("127.0.0.1", ann.Me));
+        rig.Run(1f);
+        server.Do(() => server.Session.StartMatch());
+        rig.Run(Countdown + 1.5f);
+        var world = server.Get(() => server.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        var target = world.Entities.First(e => e.Team == 2 && e.Alive);
+        var mates = world.Entities.Where(e => e.Team == 1 && e.Avatar is null).Select(e => e.Body.GetComponent<AiAgent>()!).ToList();
+        server.Do(() =>
+        {
+            foreach (var m in mates) { m.Enabled = false; m.GetComponent<AiWeapon>()?.DisableWeapon(); }
+            target.Body.GetComponent<Allies>()!.Enabled = false;
+            target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
+            target.Nextbot!.currentHealth = 1e6f;
+        });
+        // The Nextbot crosses Ann's line of fire from left to right; she holds still and fires all along.
+        var centre = ann.Get(() => InFront(ann, 3f));
+        var forward = Vector3.Normalize(centre - ann.Get(() => PlayerOf(ann).Transform.Position));
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var offsetsAtHits = new List<float>();
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, true));
+        for (var i = 0; i < 150; i++)
+        {
+            var offset = -2.5f + speed * i / 60f;
+            server.Do(() => target.Body.Transform.Position = centre + across * offset);
+            var hits = world.Hits;
+            rig.Frame();
+            if (world.Hits > hits) offsetsAtHits.Add(offset);
+        }
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, false));
+
+        Assert.NotEmpty(offsetsAtHits);
+        // Ann saw the body a round trip and the drawing delay late: where she hit it, the server had it that much further on.
+        var late = speed * (roundTrip / 1000f + (float)NetMatchServer.InterpolationSeconds);
+        Assert.InRange(offsetsAtHits.Average(), late - 0.5f, late + 0.5f);
+        Assert.Contains(offsetsAtHits, o => o > NetMatchServer.BodyRadius + 0.2f);
     }
 
     private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;
