@@ -23,7 +23,7 @@ public sealed class OnlineMenu : Behaviour
 {
     public const float RefreshSeconds = 2f;
     public const int MinPlayers = 2;
-    public const int MaxPlayers = 10;
+    public const int MaxPlayers = HostOptions.MostPlayers;
 
     public GameObject? onlineWindow;
     public Button? hostTab, joinTab;
@@ -71,14 +71,13 @@ public sealed class OnlineMenu : Behaviour
         .Where(c => c.Mode.State == GameState.MainMode && c.Card.Map is not null)
         .Select(c => c.Card.Map!.Value).Distinct().ToList();
 
-    public Map ChosenMap => Maps[_map];
-    public SideRules ChosenSides => Rules[_sides];
-    public int ChosenMaxPlayers => _maxPlayers;
+    private Map ChosenMap => Maps[_map];
+    private SideRules ChosenSides => Rules[_sides];
 
     private static readonly SideRules[] Rules = Enum.GetValues<SideRules>();
 
     /// <summary>What the HOST page and the lobby call each side rule.</summary>
-    public static string Describe(SideRules rules) => rules switch
+    private static string Describe(SideRules rules) => rules switch
     {
         SideRules.HumansOnly => "Everyone human",
         SideRules.NextbotsOnly => "Everyone a Nextbot",
@@ -88,17 +87,13 @@ public sealed class OnlineMenu : Behaviour
     protected override void Start()
     {
         _session = NetSession.Of(Engine);
-        if (_session is not null)
-        {
-            _session.Changed += OnSessionChanged;
-        }
+        if (_session is not null) _session.Changed += OnSessionChanged;
         hostTab?.OnClick.AddListener(OnHostTab);
         joinTab?.OnClick.AddListener(OnJoinTab);
         onlineWindow?.SetActive(false);
         lobbyPanel?.SetActive(false);
         connectingPanel?.SetActive(false);
         noticePanel?.SetActive(false);
-        if (portField is not null && portField.Text.Length == 0) portField.SetTextWithoutNotify(JoinAddress.DefaultPort.ToString(CultureInfo.InvariantCulture));
         ShowHostChoices();
         Resume();
     }
@@ -163,7 +158,7 @@ public sealed class OnlineMenu : Behaviour
         ShowPage(host: false);
     }
 
-    public bool IsJoinPageShown => joinPage is { ActiveInHierarchy: true };
+    private bool IsJoinPageShown => joinPage is { ActiveInHierarchy: true };
 
     private void ShowPage(bool host)
     {
@@ -216,7 +211,7 @@ public sealed class OnlineMenu : Behaviour
     }
 
     /// <summary>The port typed in the HOST page; false with the reason shown under it.</summary>
-    public bool TryHostPort(out int port)
+    private bool TryHostPort(out int port)
     {
         if (JoinAddress.TryParsePort(portField?.Text.Trim(), out port))
         {
@@ -228,7 +223,7 @@ public sealed class OnlineMenu : Behaviour
     }
 
     /// <summary>The address typed in the JOIN page; false with the reason shown under it.</summary>
-    public bool TryJoinAddress(out JoinAddress address)
+    private bool TryJoinAddress(out JoinAddress address)
     {
         var ok = JoinAddress.TryParse(addressField?.Text, JoinAddress.DefaultPort, out address, out var refusal);
         Say(joinStatus, ok ? "" : refusal);
@@ -289,11 +284,10 @@ public sealed class OnlineMenu : Behaviour
 
     private void Join(string endpoint)
     {
-        if (_session is null) return;
+        if (Engine.GetSystem<OnlineFlow>() is not { } flow) return;
         ShowConnecting(endpoint);
         // A join refused at once (no such address) has already said so through the session.
-        if (Engine.GetSystem<OnlineFlow>() is { } flow) flow.Join(endpoint, Me());
-        else _session.Join(endpoint, Me());
+        flow.Join(endpoint, Me());
     }
 
     public void OnCancelConnecting()
@@ -334,8 +328,6 @@ public sealed class OnlineMenu : Behaviour
     }
 
     // ---- the lobby ----
-
-    public bool IsLobbyShown => lobbyPanel is { ActiveInHierarchy: true };
 
     public void OnHumanSide() => Choose(PlayerMode.Human);
     public void OnNextbotSide() => Choose(PlayerMode.Monster);
