@@ -466,7 +466,8 @@ public sealed class OnlineMenu : Behaviour
         lobbyPanel?.SetActive(false);
         noticePanel?.SetActive(true);
         if (noticeTitle is not null) noticeTitle.Value = title;
-        var again = state == NetSessionState.Lost && Engine.GetSystem<OnlineFlow>() is { LastJoined.Length: > 0 };
+        // A game its host closed has no match to go back to.
+        var again = state == NetSessionState.Lost && reason != NetSession.HostLeftReason && Engine.GetSystem<OnlineFlow>() is { LastJoined.Length: > 0 };
         if (noticeText is not null)
             noticeText.Value = (reason.Length > 0 ? reason : "The server closed the connection.")
                                + (again ? "\n\nREJOIN takes your place back in its match." : "");

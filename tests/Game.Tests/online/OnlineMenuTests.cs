@@ -143,6 +143,7 @@ public class OnlineMenuTests
         Assert.True(Shown(ann, "OnlineNotice"));
         Assert.Equal("Connection lost", Text(ann, "Title", "OnlineNoticeBody"));
         Assert.StartsWith(NetSession.HostLeftReason, Text(ann, "noticeText"));
+        Assert.False(Shown(ann, "OnRejoin"));
         Click(ann, "OnCloseNotice");
         Assert.False(Shown(ann, "OnlineNotice"));
         Assert.Equal(NetSessionState.Idle, ann.Session.State);
