@@ -82,6 +82,24 @@ public class OnlineMenuTests
         Assert.False(Shown(host, "LobbyPanel"));
     }
 
+    [Theory]
+    [InlineData("", "'' is no port: a whole number from 1 to 65535.")]
+    [InlineData("70000", "'70000' is no port")]
+    [InlineData("taken", "This game cannot be hosted: The port 47650 is in use.")]
+    public void APortThatCannotBeHadIsToldUnderTheHostButtonAndNoLobbyOpens(string port, string told)
+    {
+        var rig = new NetRig();
+        var (first, second) = Menus(rig, "First", "Second") is [var f, var s] ? (f, s) : default;
+        if (port == "taken") Host(first);
+        Click(second, "OnPlayOnline");
+        if (port != "taken") Type(second, "portField", port);
+        Click(second, "OnHostGame");
+        Assert.StartsWith(told, Text(second, "hostStatus"));
+        Assert.True(Shown(second, "HostPage"));
+        Assert.False(Shown(second, "LobbyPanel"));
+        Assert.Equal(NetSessionState.Idle, second.Session.State);
+    }
+
     [Fact]
     public void JoiningFromTheListAndByAddressPutsEveryoneInEveryLobbyAndTheHostStartsTheMatchForAll()
     {
