@@ -18,6 +18,7 @@ internal sealed class NetPlayer(byte id, string name, PlayerMode side, StoreWeap
     public int Peer { get; set; } = peer;
     /// <summary>Handed to the client at welcome; it comes back with it to take its place again.</summary>
     public ulong Token { get; } = token;
+    /// <summary>True from the connection's Joined until it is gone; a join still under way is not yet connected.</summary>
     public bool Connected { get; set; }
     public bool Rejoining { get; set; }
     public bool IsRemote => Peer >= 0 && Connected;

@@ -102,8 +102,10 @@ public sealed class NetSession : IEngineSystem
 
     public INetworkBackend? Backend => _backend;
 
-    /// <summary>Client, in a match: how far the server found this game's player from where it had predicted it, in metres.</summary>
-    /// <summary>Snaps are the times the difference was too large to be a slip (a respawn, a portal) and the player was put there.</summary>
+    /// <summary>
+    /// Client, in a match: how far the server found this game's player from where it had predicted it, in metres; snaps
+    /// are the times the difference was too large to be a slip (a respawn, a portal) and the player was put there.
+    /// </summary>
     public (float Mean, float Most, int Samples, int Snaps) PredictionError => Match is NetMatchClient c ? (c.MeanError, c.MostError, c.ErrorSamples, c.Snaps) : default;
     public double Now => _now;
 
@@ -213,7 +215,7 @@ public sealed class NetSession : IEngineSystem
         // Drawn apart from the game's seeded generator, whose draws single play's replays rely on.
         MatchSeed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
         Result = null;
-        foreach (var p in _players.Where(p => !p.Connected && p.Peer != NetPlayer.LocalPeer).ToList()) _players.Remove(p);
+        foreach (var p in _players.Where(p => p.Peer == NetPlayer.NoPeer).ToList()) _players.Remove(p);
         PublishLobby();
         _writer.Clear();
         WriteStart(_writer);
@@ -225,6 +227,8 @@ public sealed class NetSession : IEngineSystem
     public void Leave()
     {
         Match = null;
+        _finder?.Dispose();
+        _finder = null;
         _backend?.Stop();
         _backend?.Dispose();
         _backend = null;
@@ -283,7 +287,11 @@ public sealed class NetSession : IEngineSystem
                 OnJoinAsked(ev);
                 break;
             case NetEventKind.Joined:
-                if (_players.FirstOrDefault(p => p.Peer == ev.Peer) is { } joined) Welcome(joined);
+                if (_players.FirstOrDefault(p => p.Peer == ev.Peer) is { } joined)
+                {
+                    joined.Connected = true;
+                    Welcome(joined);
+                }
                 break;
             case NetEventKind.Left:
                 if (_players.FirstOrDefault(p => p.Peer == ev.Peer) is { } left) Dropped(left);
@@ -313,16 +321,16 @@ public sealed class NetSession : IEngineSystem
         }
         if (version != Version) { _backend!.Refuse(ev.Peer, $"The server runs version {Version}; this game is version {version}."); return; }
         if (hash != DataHash) { _backend!.Refuse(ev.Peer, "The server's game data differ from this game's."); return; }
-        var back = token != 0 ? _players.FirstOrDefault(p => p.Token == token && !p.Connected) : null;
+        var back = token != 0 ? _players.FirstOrDefault(p => p.Token == token && p.Peer == NetPlayer.NoPeer) : null;
         if (back is not null)
         {
             back.Peer = ev.Peer;
-            back.Connected = true;
             back.Rejoining = true;
             _backend!.Accept(ev.Peer);
             return;
         }
-        if (_players.Count(p => p.Connected || p.Peer == NetPlayer.LocalPeer) >= Options.MaxPlayers || _players.Count >= HostOptions.MostPlayers)
+        // Places being joined count: two joins at once cannot both take the last one.
+        if (_players.Count(p => p.Peer != NetPlayer.NoPeer) >= Options.MaxPlayers || _players.Count >= HostOptions.MostPlayers)
         {
             _backend!.Refuse(ev.Peer, FullReason);
             return;
@@ -335,10 +343,7 @@ public sealed class NetSession : IEngineSystem
     {
         var id = (byte)1;
         while (_players.Any(p => p.Id == id)) id++;
-        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, NewToken())
-        {
-            Connected = peer != NetPlayer.LocalPeer,
-        };
+        var player = new NetPlayer(id, UniqueName(name), side, weapon, skin, peer, NewToken());
         _players.Add(player);
         return player;
     }
@@ -382,12 +387,14 @@ public sealed class NetSession : IEngineSystem
 
     private void Dropped(NetPlayer p)
     {
-        if (!p.Connected) return;
+        if (p.Peer is NetPlayer.NoPeer or NetPlayer.LocalPeer) return;
+        var wasIn = p.Connected;
         p.Connected = false;
         p.Peer = NetPlayer.NoPeer;
-        // In the lobby a place is simply freed; in a match it waits for its owner, and a fighter keeps it meanwhile.
-        if (State != NetSessionState.InMatch) _players.Remove(p);
-        else Match?.PlayerLeft(p);
+        // In the lobby a place is simply freed, as is one never taken; in a match it waits for its owner, and a
+        // fighter keeps it meanwhile.
+        if (State != NetSessionState.InMatch || (!wasIn && !p.Rejoining)) _players.Remove(p);
+        else if (wasIn) Match?.PlayerLeft(p);
         PublishLobby();
     }
 
