@@ -7,11 +7,12 @@ public class DedicatedServerTests
     public async Task AServerLogsWhoJoinsAndLeavesAndStartsTheMatchForWhoeverJoinedFromTheCommandLine()
     {
         var port = Random.Shared.Next(40000, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // The server keeps sixty steps a second of the wall clock, so its waits are real seconds.
-        var server = Task.Run(() => GameProcess.Run("wait 12\nquit", $"--server --map Circus --port {port}"));
-        await Task.Delay(TimeSpan.FromSeconds(2));
+        // The server keeps sixty steps a second of the wall clock, so its waits are real seconds; it opens no window,
+        // so it waits for no window slot either.
+        var server = Task.Run(() => GameProcess.Run("wait 25\nquit", $"--headless --server --map Circus --port {port}"));
+        await Task.Delay(TimeSpan.FromSeconds(5));
         // On the wall clock too, as a player's game runs: the join takes what the network takes.
-        var client = GameProcess.Run("wait 5\nexpect scene MainMode\nquit", $"--headless --join 127.0.0.1:{port} --frame-limit 100000000", fixedStep: false);
+        var client = GameProcess.Run("wait 10\nexpect scene MainMode\nquit", $"--headless --join 127.0.0.1:{port} --frame-limit 100000000", fixedStep: false);
         var log = (await server).Output;
 
         Assert.True(client.ExitCode == 0, client.Output);
@@ -27,7 +28,7 @@ public class DedicatedServerTests
     {
         using var taken = new System.Net.Sockets.UdpClient(0);
         var port = ((System.Net.IPEndPoint)taken.Client.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var run = GameProcess.Run("wait 2\nquit", $"--server --map Circus --port {port}");
+        var run = GameProcess.Run("wait 2\nquit", $"--headless --server --map Circus --port {port}");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains($"The server cannot listen on port {port}", run.Output);
     }

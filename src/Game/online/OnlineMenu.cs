@@ -16,8 +16,8 @@ public sealed class GameRow
 
 /// <summary>
 /// The menu's PLAY ONLINE window: HOST (map, side rules, most players, port) and JOIN (the games found on the local
-/// network, refreshed while the page shows, or an address), then the lobby, and the notice that tells a refusal or a
-/// lost connection. Everything here only shows what the session says; the session decides.
+/// network, refreshed while the page shows, or an address), the lobby when the session has one, and the notice that
+/// tells a refusal or a lost connection. Everything here only shows what the session says; the session decides.
 /// </summary>
 public sealed class OnlineMenu : Behaviour
 {
@@ -41,11 +41,7 @@ public sealed class OnlineMenu : Behaviour
     public InputField? addressField;
     public Text? joinStatus;
 
-    // ---- the lobby ----
-    public GameObject? lobbyPanel;
-    public Text? lobbyTitle, lobbyLine, lobbyStatus;
-    public List<Text> humanSeats = new(), nextbotSeats = new();
-    public Button? humanSideButton, nextbotSideButton, startButton;
+    public OnlineLobby? lobby;
 
     // ---- waiting and telling ----
     public GameObject? connectingPanel;
@@ -76,14 +72,6 @@ public sealed class OnlineMenu : Behaviour
 
     private static readonly SideRules[] Rules = Enum.GetValues<SideRules>();
 
-    /// <summary>What the HOST page and the lobby call each side rule.</summary>
-    private static string Describe(SideRules rules) => rules switch
-    {
-        SideRules.HumansOnly => "Everyone human",
-        SideRules.NextbotsOnly => "Everyone a Nextbot",
-        _ => "Human or Nextbot",
-    };
-
     protected override void Start()
     {
         _session = NetSession.Of(Engine);
@@ -91,7 +79,6 @@ public sealed class OnlineMenu : Behaviour
         hostTab?.OnClick.AddListener(OnHostTab);
         joinTab?.OnClick.AddListener(OnJoinTab);
         onlineWindow?.SetActive(false);
-        lobbyPanel?.SetActive(false);
         connectingPanel?.SetActive(false);
         noticePanel?.SetActive(false);
         ShowHostChoices();
@@ -206,7 +193,7 @@ public sealed class OnlineMenu : Behaviour
     private void ShowHostChoices()
     {
         if (mapText is not null) mapText.Value = ChosenMap.ToString();
-        if (sideRulesText is not null) sideRulesText.Value = Describe(ChosenSides);
+        if (sideRulesText is not null) sideRulesText.Value = OnlineLobby.Describe(ChosenSides);
         if (maxPlayersText is not null) maxPlayersText.Value = _maxPlayers.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -315,7 +302,7 @@ public sealed class OnlineMenu : Behaviour
             var game = _shown[i];
             if (row.name is not null) row.name.Value = game.Name;
             if (row.map is not null) row.map.Value = game.Map + "  " + game.Endpoint;
-            if (row.players is not null) row.players.Value = Count(game.Players, game.MaxPlayers) + " players";
+            if (row.players is not null) row.players.Value = OnlineLobby.Count(game.Players, game.MaxPlayers) + " players";
         }
         if (gamesHint is not null)
             gamesHint.Value = _shown.Count == 0 ? "Looking for games on your network... none found yet." : "Games on your network: click one to join.";
@@ -326,94 +313,6 @@ public sealed class OnlineMenu : Behaviour
         connectingPanel?.SetActive(true);
         if (connectingText is not null) connectingText.Value = "Connecting to " + where + "...";
     }
-
-    // ---- the lobby ----
-
-    public void OnHumanSide() => Choose(PlayerMode.Human);
-    public void OnNextbotSide() => Choose(PlayerMode.Monster);
-
-    /// <summary>A side is its team; the host's side rules may keep the player where it is.</summary>
-    private void Choose(PlayerMode side)
-    {
-        ButtonSound.Play();
-        if (_session is null || TeamFull(NetTeams.Of(side))) return;
-        _session.Choose(side);
-    }
-
-    private bool TeamFull(int team) => _session is not null && _session.Players.Count(p => p.Team == team && p.Id != _session.LocalId) >= SeatsPerTeam;
-
-    public const int SeatsPerTeam = 5;
-
-    public void OnStartMatch()
-    {
-        ButtonSound.Play();
-        if (_session is { CanStart: true }) _session.StartMatch();
-    }
-
-    public void OnLeaveLobby()
-    {
-        ButtonSound.Play();
-        lobbyPanel?.SetActive(false);
-        _session?.Leave();
-    }
-
-    private void ShowLobby()
-    {
-        if (_session is null) return;
-        onlineWindow?.SetActive(false);
-        connectingPanel?.SetActive(false);
-        lobbyPanel?.SetActive(true);
-        var options = _session.Options;
-        var people = _session.Players.Count(p => p.Connected);
-        if (lobbyTitle is not null) lobbyTitle.Value = options.Name;
-        if (lobbyLine is not null)
-            lobbyLine.Value = "Map " + options.Map + "   " + Count(people, options.MaxPlayers) + " players   Sides: " + Describe(options.Sides);
-        Seats(humanSeats, 1);
-        Seats(nextbotSeats, 2);
-        var me = _session.Local;
-        SideButton(humanSideButton, me?.Team == 1, TeamFull(1), options.Sides == SideRules.NextbotsOnly);
-        SideButton(nextbotSideButton, me?.Team == 2, TeamFull(2), options.Sides == SideRules.HumansOnly);
-        humanSideButton?.GameObject.SetActive(me is not null);
-        nextbotSideButton?.GameObject.SetActive(me is not null);
-        startButton?.GameObject.SetActive(_session.IsHost);
-        if (lobbyStatus is not null)
-            lobbyStatus.Value = _session.IsHost ? "Start when everyone is in." : "Waiting for the host to start the match...";
-    }
-
-    /// <summary>A team's button says why it cannot be pressed when it cannot.</summary>
-    private static void SideButton(Button? button, bool mine, bool full, bool closed)
-    {
-        if (button is null) return;
-        button.Interactable = !mine && !full && !closed;
-        if (button.GetComponentInChildren<Text>(true) is { } label)
-            label.Value = mine ? "Your team" : closed ? "Closed" : full ? "Full" : "Play here";
-    }
-
-    /// <summary>A team's seats: its people first, then the computer fighters that fill it to five.</summary>
-    private void Seats(List<Text> seats, int team)
-    {
-        if (_session is null) return;
-        var people = _session.Players.Where(p => p.Team == team).ToList();
-        for (var i = 0; i < seats.Count; i++)
-        {
-            var seat = seats[i];
-            if (i < people.Count)
-            {
-                var p = people[i];
-                var tags = (p.Id == _session.LocalId ? "  (you)" : "") + (p.IsHost ? "  (host)" : "") + (p.Connected ? "" : "  (away)");
-                seat.Value = p.Name + tags;
-                seat.Color = p.Id == _session.LocalId ? Accent : Color.White;
-            }
-            else
-            {
-                seat.Value = "Computer fighter";
-                seat.Color = Muted;
-            }
-        }
-    }
-
-    private static readonly Color Accent = Color.Hex("#FFB21E");
-    private static readonly Color Muted = Color.Hex("#8E97AD");
 
     // ---- what the session says ----
 
@@ -430,7 +329,7 @@ public sealed class OnlineMenu : Behaviour
                 Tell(state, _session?.Reason ?? "");
                 break;
             case NetSessionState.Idle:
-                lobbyPanel?.SetActive(false);
+                lobby?.Hide();
                 connectingPanel?.SetActive(false);
                 break;
         }
@@ -463,7 +362,7 @@ public sealed class OnlineMenu : Behaviour
     {
         var title = state == NetSessionState.Lost ? "Connection lost" : "Could not join";
         connectingPanel?.SetActive(false);
-        lobbyPanel?.SetActive(false);
+        lobby?.Hide();
         noticePanel?.SetActive(true);
         if (noticeTitle is not null) noticeTitle.Value = title;
         // A game its host closed has no match to go back to.
@@ -489,7 +388,12 @@ public sealed class OnlineMenu : Behaviour
         if (_session is { State: NetSessionState.Refused or NetSessionState.Lost }) _session.Leave();
     }
 
-    private static string Count(int n, int of) => n.ToString(CultureInfo.InvariantCulture) + " / " + of.ToString(CultureInfo.InvariantCulture);
+    private void ShowLobby()
+    {
+        onlineWindow?.SetActive(false);
+        connectingPanel?.SetActive(false);
+        lobby?.Show();
+    }
 
     private static void Say(Text? line, string text)
     {

@@ -32,7 +32,7 @@ public class OnlineMenuTests
         => game.Get(() => game.Host.Engine.AllObjects.Any(o => o.Name == name && o.ActiveInHierarchy));
 
     private static string[] Seats(NetGame game, string side)
-        => Enumerable.Range(0, OnlineMenu.SeatsPerTeam).Select(i => Text(game, "Text", side + "Seat_" + i)).ToArray();
+        => Enumerable.Range(0, OnlineLobby.SeatsPerTeam).Select(i => Text(game, "Text", side + "Seat_" + i)).ToArray();
 
     private static string Text(NetGame game, string child, string parent) => game.Get(() =>
         game.Host.Engine.AllObjects.First(o => o.Name == parent).Transform.Find(child)!.GetComponent<Text>()!.Value);

@@ -31,7 +31,7 @@ public static class OnlineScreens
         Connecting(ui, root, online);
         Notice(ui, root, online);
         windows.Closable(online.onlineWindow, MenuLayers.Window, online.OnCloseOnline);
-        windows.Closable(online.lobbyPanel, MenuLayers.Prompt, online.OnLeaveLobby);
+        windows.Closable(online.lobby!.lobbyPanel, MenuLayers.Prompt, online.lobby.OnLeaveLobby);
         windows.Closable(online.connectingPanel, MenuLayers.Prompt, online.OnCancelConnecting);
         windows.Closable(online.noticePanel, MenuLayers.Notice, online.OnCloseNotice);
         return online;
@@ -122,22 +122,24 @@ public static class OnlineScreens
 
     private static void Lobby(UiBuilder ui, Transform root, OnlineMenu online)
     {
+        var lobby = ui.Engine.CreateObject("OnlineLobby").AddComponent<OnlineLobby>();
+        online.lobby = lobby;
         var (shade, panel) = SettingsScreen.Modal(ui, root, "LobbyPanel", "Lobby", 1500f, 820f);
-        online.lobbyPanel = shade;
-        online.lobbyTitle = panel.Find("Title")!.GetComponent<Text>();
-        online.lobbyLine = ui.Label(panel, "lobbyLine", "", 30f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
-        online.lobbyLine.RectTransform!.SetRect(50f, 110f, 1100f, 44f);
+        lobby.lobbyPanel = shade;
+        lobby.lobbyTitle = panel.Find("Title")!.GetComponent<Text>();
+        lobby.lobbyLine = ui.Label(panel, "lobbyLine", "", 30f, TextAnchor.MiddleLeft, ui.Theme.MutedText);
+        lobby.lobbyLine.RectTransform!.SetRect(50f, 110f, 1100f, 44f);
         var leave = ui.Button(panel, "OnLeaveLobby", "Leave", ui.Theme.PanelLight, ui.Theme.Text);
         leave.RectTransform!.Place(TextAnchor.UpperRight, 200f, 76f, 40f, 36f);
-        leave.OnClick.AddListener(online.OnLeaveLobby);
-        online.humanSideButton = Side(ui, panel, online.humanSeats, "OnHumanSide", "TEAM HUMANS", Human, 50f, online.OnHumanSide);
-        online.nextbotSideButton = Side(ui, panel, online.nextbotSeats, "OnNextbotSide", "TEAM NEXTBOTS", Nextbot, 770f, online.OnNextbotSide);
-        online.lobbyStatus = ui.Label(panel, "lobbyStatus", "", 32f, TextAnchor.MiddleLeft, ui.Theme.Text);
-        online.lobbyStatus.RectTransform!.SetRect(50f, 690f, 980f, 90f);
-        online.startButton = ui.Button(panel, "OnStartMatch", "START");
-        online.startButton.RectTransform!.Place(TextAnchor.LowerRight, 380f, 110f, 50f, 36f);
-        online.startButton.GetComponentInChildren<Text>(true)!.FontSize = 52f;
-        online.startButton.OnClick.AddListener(online.OnStartMatch);
+        leave.OnClick.AddListener(lobby.OnLeaveLobby);
+        lobby.humanSideButton = Side(ui, panel, lobby.humanSeats, "OnHumanSide", "TEAM HUMANS", Human, 50f, lobby.OnHumanSide);
+        lobby.nextbotSideButton = Side(ui, panel, lobby.nextbotSeats, "OnNextbotSide", "TEAM NEXTBOTS", Nextbot, 770f, lobby.OnNextbotSide);
+        lobby.lobbyStatus = ui.Label(panel, "lobbyStatus", "", 32f, TextAnchor.MiddleLeft, ui.Theme.Text);
+        lobby.lobbyStatus.RectTransform!.SetRect(50f, 690f, 980f, 90f);
+        lobby.startButton = ui.Button(panel, "OnStartMatch", "START");
+        lobby.startButton.RectTransform!.Place(TextAnchor.LowerRight, 380f, 110f, 50f, 36f);
+        lobby.startButton.GetComponentInChildren<Text>(true)!.FontSize = 52f;
+        lobby.startButton.OnClick.AddListener(lobby.OnStartMatch);
     }
 
     /// <summary>A side's column: its heading, its five seats and the button that moves the player there.</summary>
@@ -149,7 +151,7 @@ public static class OnlineScreens
         button.RectTransform!.SetRect(x + 440f, 170f, 240f, 60f);
         button.GetComponentInChildren<Text>(true)!.FontSize = 28f;
         button.OnClick.AddListener(choose);
-        for (var i = 0; i < OnlineMenu.SeatsPerTeam; i++)
+        for (var i = 0; i < OnlineLobby.SeatsPerTeam; i++)
         {
             var seat = ui.Image(panel, buttonName + "Seat_" + i.ToString(CultureInfo.InvariantCulture), null, Row);
             seat.CornerRadius = 12f;
