@@ -50,7 +50,7 @@ var rows = report.Rows;
 
 // The headline: a whole match to its end screen, each run in a fresh process.
 if (options.Wants("wholematch")) rows.Add(SpriteRush.Bench.Match.WholeMatchRun.Fresh(runs: 3));
-if (options.Wants("memory")) rows.AddRange(SpriteRush.Bench.Match.MemoryRun.Fresh());
+if (options.Wants("memory")) report.Memory = SpriteRush.Bench.Match.MemoryRun.Fresh();
 
 if (options.Wants("match"))
 {

@@ -66,4 +66,53 @@ public class NetFuzzTests
         rig.Run(1f);
         Assert.True(good.Get(() => good.Host.Engine.FindObjectOfType<NetMatchClient>()!.Snapshots) > snapshots + 10);
     }
+
+    [Fact]
+    public void AClientOfAServerThatSendsNoiseKeepsPlaying()
+    {
+        var rig = new NetRig();
+        var client = rig.Add("Ann");
+        using var server = rig.Network.Create();
+        Assert.True(server.Host(NetRig.Port, 4, out _));
+        client.Do(() => client.Session.Join("127.0.0.1", client.Me));
+        var events = new List<NetEvent>();
+        var peer = -1;
+        for (var i = 0; i < 30 && peer < 0; i++)
+        {
+            rig.Frame();
+            events.Clear();
+            server.Poll(events);
+            foreach (var ev in events)
+            {
+                if (ev.Kind == NetEventKind.JoinAsked) server.Accept(ev.Peer);
+                if (ev.Kind == NetEventKind.Joined) peer = ev.Peer;
+            }
+        }
+        Assert.True(peer >= 0);
+        // A welcome and a start, so the client is in a match scene; then noise of every kind.
+        var w = new NetWriter();
+        w.Byte(1); w.Byte(1); w.ULong(5); w.Byte(0); w.Byte(0); w.Byte(4); w.Float(30f); w.Text("Noise", 24);
+        server.Send(peer, w.Written, NetDelivery.ReliableOrdered);
+        w.Clear(); w.Byte(4); w.Int(9); w.Byte(0); w.Float(30f);
+        server.Send(peer, w.Written, NetDelivery.ReliableOrdered);
+        rig.Run(1f);
+        Assert.Equal(NetSessionState.InMatch, client.Session.State);
+        var random = new Random(5);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var packet = new byte[random.Next(0, 300)];
+                random.NextBytes(packet);
+                if (packet.Length > 0) packet[0] = (byte)random.Next(0, 10);
+                server.Send(peer, packet, random.Next(2) == 0 ? NetDelivery.Sequenced : NetDelivery.ReliableOrdered);
+            }
+            rig.Frame();
+            events.Clear();
+            server.Poll(events);
+        }
+        Assert.True(client.Session.DroppedPackets > 100, client.Session.DroppedPackets + " dropped");
+        Assert.Equal(0, client.Host.Engine.Log.ErrorCount);
+        Assert.NotNull(client.Get(() => client.Host.Engine.FindObjectOfType<NetMatchClient>()));
+    }
 }

@@ -182,7 +182,7 @@ public class NetMatchTests
     }
 
     [Fact]
-    public void AShotIsJudgedWhereTheShooterSawItsTarget()
+    public void OthersAreDrawnALittleInThePastAndAShotIsJudgedWhereTheShooterSawItsTarget()
     {
         const int roundTrip = 200;
         const float speed = 3f;
@@ -210,6 +210,7 @@ public class NetMatchTests
         var forward = Vector3.Normalize(centre - ann.Get(() => PlayerOf(ann).Transform.Position));
         var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         var offsetsAtHits = new List<float>();
+        var drawnLate = 0f;
         ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, true));
         for (var i = 0; i < 150; i++)
         {
@@ -218,7 +219,12 @@ public class NetMatchTests
             var hits = world.Hits;
             rig.Frame();
             if (world.Hits > hits) offsetsAtHits.Add(offset);
+            if (i != 100) continue;
+            // Ann draws the Nextbot where the server had it half a round trip and the drawing delay ago.
+            var drawn = ann.Get(() => ann.Host.Engine.FindObjectsOfType<CharacterInfo>().Single(c => c.name == target.Name).Transform.Position);
+            drawnLate = Vector3.Dot(target.Body.Transform.Position - drawn, across) / speed;
         }
+        Assert.InRange(drawnLate, roundTrip / 2000f + NetMatchServer.InterpolationSeconds - 0.05, roundTrip / 2000f + NetMatchServer.InterpolationSeconds + 0.08);
         ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, false));
 
         Assert.NotEmpty(offsetsAtHits);
