@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     private readonly List<Rigidbody> _syncBodies = new();
     private readonly List<Collider> _syncColliders = new();
     private readonly List<Rigidbody> _massChanged = new();
+    private readonly List<Rigidbody> _targeted = new();
     private List<Rigidbody> _poked = new();
     private List<Rigidbody> _stepped = new();
     private List<Rigidbody> _steppedBefore = new();
@@ -223,6 +224,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 
     internal void MassChanged(Rigidbody rb) => _massChanged.Add(rb);
 
+
+
     private void Watch(Transform t)
     {
         t.watchers++;
@@ -299,6 +302,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             if (_velocitiesKept) rb.velocityBeforeStep = body.Velocity.ToV();
             if (rb.IsKinematic)
             {
+                // Driven bodies are stopped and set on their targets after the step.
+                if (rb.moveTarget is not null || rb.rotationTarget is not null) _targeted.Add(rb);
                 DriveKinematic(rb, body, dt);
                 continue;
             }
@@ -351,7 +356,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 
     private void AfterStep()
     {
-        foreach (var rb in _stepped)
+        foreach (var rb in _targeted)
         {
             var body = rb.body;
             if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null)) continue;
@@ -362,6 +367,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             rb.rotationTarget = null;
             WriteBack(rb, body);
         }
+        _targeted.Clear();
         foreach (var body in _world.RigidBodies.Active)
             if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
     }
