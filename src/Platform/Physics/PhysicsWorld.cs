@@ -138,8 +138,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             var a = world.OwnerOf(proxyA);
             var b = world.OwnerOf(proxyB);
             if (a is null || b is null) return true;
-            if (a == b || a.IsTrigger || b.IsTrigger) return false;
-            return world.CanCollide(a, b);
+            // What the collider was built with and the layer taken in before the step, read without its object:
+            // a trigger switch rebuilds the collider, a layer change is looked at before every step.
+            if (a == b || a.listedTrigger || b.listedTrigger) return false;
+            if ((world._ignoredLayers[a.seenLayer & 31] & (1u << (b.seenLayer & 31))) != 0) return false;
+            return world._ignoredPairs.Count == 0 || !world._ignoredPairs.Contains(a.order < b.order ? (a.order, b.order) : (b.order, a.order));
         }
     }
 
