@@ -215,6 +215,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         _events.LookAgain(c);
         if (!c.live || c.seenLayer == c.Layer) return;
         c.seenLayer = c.Layer;
+        // A contact the new layer no longer allows would hold on as it was: the body's contacts are found anew.
+        if (c.host is { } host)
+        {
+            host.ClearContactCache();
+            if (c.hostRigidbody is not null) host.SetActivationState(true);
+        }
         _events.Changed(c);
     }
 
