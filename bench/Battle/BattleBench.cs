@@ -75,7 +75,7 @@ public static class BattleBench
     }
 
     /// <summary>Clears the arena and lines up two armies of mixed catalogue fighters facing each other, then starts the fight.</summary>
-    private static void Field(Engine engine, int perSide)
+    internal static void Field(Engine engine, int perSide)
     {
         var manager = engine.FindObjectOfType<BattleManager>()!;
         manager.ClearMap();

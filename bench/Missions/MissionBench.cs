@@ -53,7 +53,7 @@ public static class MissionBench
     }
 
     /// <summary>Once the mission has spawned its first wave: true when it was moved on.</summary>
-    private static bool ToLargestWave(Engine engine)
+    internal static bool ToLargestWave(Engine engine)
     {
         var toilet = engine.FindObjectOfType<LevelManager>();
         var titan = engine.FindObjectOfType<LevelTitanManager>();

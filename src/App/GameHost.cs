@@ -186,6 +186,7 @@ public sealed class GameHost : IScriptHost
             RoundSeconds = _options.RoundSeconds,
         });
         setup.Configure(Engine);
+        if (_options.RenderScale is { } scale) Platform.Rendering.RenderScale.Of(Engine).Choice = scale;
         var first = _options.Scene ?? GameSetup.BootScene;
         if (!Engine.Scenes.Exists(first))
         {
@@ -249,6 +250,14 @@ public sealed class GameHost : IScriptHost
                 if (byKey) Engine.Notices.Flash(saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved (see the log).");
             }
             window.EndFrame();
+            // AUTO judges whole frames as the player sees them; several ticks per picture would read as slow, and a
+            // frame with no 3D view (the menu) is not the scale's to mend.
+            if (frames == 1 && drawEvery == 1 && _renderer is RaylibRenderer { Stats.Cameras: > 0 })
+            {
+                var scale = RenderScale.Of(Engine);
+                scale.TargetFps = _options.Uncapped ? 0f : Engine.GetService<Platform.Services.IDisplay>()?.Current.FrameCap ?? TargetFps;
+                scale.FrameDrawn(window.FrameTime);
+            }
             FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         return 0;

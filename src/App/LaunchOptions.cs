@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>No frame cap: benchmarks measure what a frame costs, not the cap.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>A render scale for this run over the saved one (benchmarks); 0 is AUTO.</summary>
+    public float? RenderScale { get; init; }
+
     public string ScreenshotFolder => ScreenshotDir ?? Path.Combine(DataDir, "screenshots");
 }
 

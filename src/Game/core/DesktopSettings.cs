@@ -1,6 +1,7 @@
 using System.Globalization;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.Rendering;
 using SpriteRush.Platform.Services;
 using SpriteRush.Platform.Storage;
 using SpriteRush.Platform.UI;
@@ -9,16 +10,20 @@ namespace SpriteRush.Game.Core;
 
 /// <summary>
 /// What a desktop player expects beside the game's own settings: window or full screen, window size, frame cap
-/// and master volume. Every change is applied and saved at once; the saved choices are applied when the game
-/// starts unless the command line chose the window for this run.
+/// render scale and master volume. Every change is applied and saved at once; the saved choices are applied when
+/// the game starts unless the command line chose the window for this run (the render scale is applied always).
 /// </summary>
 public sealed class DesktopSettings : Behaviour
 {
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
+    /// <summary>The render scale's choices in the stepper's order; 0 is AUTO.</summary>
+    public static readonly float[] RenderScales = [0.5f, 0.75f, 1f, RenderScale.Auto];
+
     public Toggle? fullscreenToggle;
     public Text? resolutionText;
     public Text? frameCapText;
+    public Text? renderScaleText;
     public Slider? masterVolume;
     public Text? masterVolumeText;
 
@@ -45,6 +50,7 @@ public sealed class DesktopSettings : Behaviour
     {
         var store = GameSave.Of(engine);
         if (engine.GetSystem<AudioSystem>() is { } audio) audio.MasterVolume = store.GetFloat(SaveKeys.MasterVolume, 1f);
+        RenderScale.Of(engine).Choice = SavedRenderScale(store);
         if (engine.GetService<IDisplay>() is not { ChosenOnCommandLine: false } display) return;
         if (!store.Exists(SaveKeys.DisplayWidth) && !store.Exists(SaveKeys.DisplayFullscreen) && !store.Exists(SaveKeys.FrameCap)) return;
         display.Apply(Saved(store, display.Current));
@@ -65,6 +71,10 @@ public sealed class DesktopSettings : Behaviour
     public void OnNextFrameCap() => StepFrameCap(1);
 
     public void OnPrevFrameCap() => StepFrameCap(-1);
+
+    public void OnNextRenderScale() => StepRenderScale(1);
+
+    public void OnPrevRenderScale() => StepRenderScale(-1);
 
     public void SetMasterVolume(float value)
     {
@@ -96,6 +106,25 @@ public sealed class DesktopSettings : Behaviour
         Apply(current with { FrameCap = FrameCaps[(at + step + FrameCaps.Length) % FrameCaps.Length] });
     }
 
+    /// <summary>Takes effect from the next drawn frame.</summary>
+    private void StepRenderScale(int step)
+    {
+        ButtonSound.Play();
+        var scale = RenderScale.Of(Engine);
+        var at = Array.IndexOf(RenderScales, scale.Choice);
+        if (at < 0) at = Array.IndexOf(RenderScales, 1f);
+        scale.Choice = RenderScales[(at + step + RenderScales.Length) % RenderScales.Length];
+        _store.SetFloat(SaveKeys.RenderScale, scale.Choice);
+        Show();
+    }
+
+    /// <summary>A saved value that is not one of the choices (a hand-edited save) reads as full scale.</summary>
+    private static float SavedRenderScale(ISaveStore store)
+    {
+        var saved = store.GetFloat(SaveKeys.RenderScale, 1f);
+        return Array.IndexOf(RenderScales, saved) >= 0 ? saved : 1f;
+    }
+
     /// <summary>Switches between window and full screen from anywhere (the full-screen key), saved as the toggle saves it.</summary>
     public static bool ToggleFullscreen(Engine engine)
     {
@@ -106,8 +135,15 @@ public sealed class DesktopSettings : Behaviour
         return true;
     }
 
+    // Under AUTO the scale moves with the frame rate; the row shows where it is.
+    private void ShowRenderScale()
+    {
+        if (renderScaleText is not null) renderScaleText.Value = RenderScale.Of(Engine).Describe();
+    }
+
     protected override void Update()
     {
+        ShowRenderScale();
         // The full-screen key may have changed the window while this panel is open.
         if (fullscreenToggle is null || _display is null || fullscreenToggle.IsOn == _display.Current.Fullscreen) return;
         _loading = true;
@@ -136,6 +172,7 @@ public sealed class DesktopSettings : Behaviour
         if (resolutionText is not null)
             resolutionText.Value = _display is null ? "No window" : string.Create(CultureInfo.InvariantCulture, $"{mode.Width} x {mode.Height}");
         if (frameCapText is not null) frameCapText.Value = FrameCapLabel(mode.FrameCap);
+        ShowRenderScale();
     }
 
     private static DisplayMode Saved(ISaveStore store, DisplayMode fallback)

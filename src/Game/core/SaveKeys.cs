@@ -38,6 +38,7 @@ public static class SaveKeys
     public const string DisplayWidth = "DisplayWidth";
     public const string DisplayHeight = "DisplayHeight";
     public const string FrameCap = "FrameCap";
+    public const string RenderScale = "RenderScale";
     public const string MasterVolume = "MasterVolume";
     public const string KeyBindings = "KeyBindings";
     public const string FieldOfView = "FieldOfView";
@@ -91,6 +92,7 @@ public static class SaveKeys
         new(DisplayWidth, SaveType.Int, 1280, "window width"),
         new(DisplayHeight, SaveType.Int, 720, "window height"),
         new(FrameCap, SaveType.Int, 60, "frames per second at most; 0 for no cap"),
+        new(RenderScale, SaveType.Float, 1f, "share of the window the 3D scene is drawn at (0.5 to 1); 0 for AUTO"),
         new(MasterVolume, SaveType.Float, 1f, "volume of everything"),
         new(KeyBindings, SaveType.Text, "", "the player's key bindings as JSON; empty for the defaults"),
         new(FieldOfView, SaveType.Float, 100f, "the player camera's field of view in degrees"),

@@ -45,6 +45,36 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    private Func<Mesh>? _makeCoarse;
+    private Mesh? _coarse;
+    private int _coarseVersion;
+
+    /// <summary>
+    /// A lighter stand-in of the same shape, drawn where the mesh covers few pixels: made on first use (a game
+    /// without a window never pays for it), and null once the mesh has changed since the stand-in was given.
+    /// </summary>
+    public Mesh? Coarse
+    {
+        get
+        {
+            if (_coarseVersion != Version) return null;
+            if (_coarse is null && _makeCoarse is not null)
+            {
+                _coarse = _makeCoarse();
+                _makeCoarse = null;
+            }
+            return _coarse;
+        }
+    }
+
+    /// <summary>Gives the stand-in as a recipe, made when first asked for.</summary>
+    public void SetCoarse(Func<Mesh> make)
+    {
+        _makeCoarse = make;
+        _coarse = null;
+        _coarseVersion = Version;
+    }
+
     /// <summary>Fills flat normals from the triangles (for generated meshes that have none).</summary>
     public void RecalculateNormals()
     {

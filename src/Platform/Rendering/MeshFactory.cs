@@ -62,6 +62,16 @@ public static class MeshFactory
 
     public static Mesh Sphere(float radius = 0.5f, int segments = 16, int rings = 10)
     {
+        var mesh = SphereOnly(radius, segments, rings);
+        if (segments >= CoarseFrom) mesh.SetCoarse(() => SphereOnly(radius, segments / 2, Math.Max(4, rings / 2)));
+        return mesh;
+    }
+
+    // Rounded shapes of this many segments or more get a coarse stand-in of half as many.
+    private const int CoarseFrom = 10;
+
+    private static Mesh SphereOnly(float radius, int segments, int rings)
+    {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
         var g = new Geometry("sphere");
@@ -97,6 +107,13 @@ public static class MeshFactory
         => Lathe("cone", radius, 0f, height, segments);
 
     private static Mesh Lathe(string name, float bottom, float top, float height, int segments)
+    {
+        var mesh = LatheOnly(name, bottom, top, height, segments);
+        if (segments >= CoarseFrom) mesh.SetCoarse(() => LatheOnly(name, bottom, top, height, segments / 2));
+        return mesh;
+    }
+
+    private static Mesh LatheOnly(string name, float bottom, float top, float height, int segments)
     {
         segments = Math.Max(3, segments);
         var g = new Geometry(name);
@@ -138,6 +155,13 @@ public static class MeshFactory
 
     /// <summary>An upright capsule of total height (at least the diameter).</summary>
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 16, int capRings = 4)
+    {
+        var mesh = CapsuleOnly(radius, height, segments, capRings);
+        if (segments >= CoarseFrom) mesh.SetCoarse(() => CapsuleOnly(radius, height, segments / 2, Math.Max(2, capRings / 2)));
+        return mesh;
+    }
+
+    private static Mesh CapsuleOnly(float radius, float height, int segments, int capRings)
     {
         segments = Math.Max(3, segments);
         capRings = Math.Max(1, capRings);

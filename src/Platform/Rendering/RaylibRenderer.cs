@@ -15,12 +15,16 @@ public sealed class RenderStats
     public int MeshesDrawn { get; internal set; }
     public int MeshesCulled { get; internal set; }
 
+    /// <summary>Meshes drawn as their coarse stand-in, being small on screen.</summary>
+    public int MeshesCoarse { get; internal set; }
+
     internal void Reset()
     {
         Cameras = 0;
         MeshDrawCalls = 0;
         MeshesDrawn = 0;
         MeshesCulled = 0;
+        MeshesCoarse = 0;
     }
 }
 
@@ -45,11 +49,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly LitLocations _litLoc;
     private readonly LitLocations _vertexLitLoc;
     private readonly FlatLocations _flatLoc;
-    private readonly SkyLocations _skyLoc;
     private readonly int _outlineTexel;
     private readonly Picture _dot;
     private readonly Picture _vignette;
     private RenderTexture2D _outlineTarget;
+    private RenderTexture2D _sceneTarget;
+    private bool _scaled;
+    private Vector2 _target;
 
     private readonly Dictionary<(Mesh Mesh, MaterialKey Key), Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
@@ -74,8 +80,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _vertexLitLoc = new LitLocations(_vertexLit);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _flatLoc = new FlatLocations(_flat);
-        _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        _skyLoc = new SkyLocations(_sky);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.VertexColorVertex, Shaders.VertexColorFragment);
         _outline = Raylib.LoadShaderFromMemory(null, Shaders.OutlineFragment);
         _outlineTexel = Raylib.GetShaderLocation(_outline, "texel");
         _material = Raylib.LoadMaterialDefault();
@@ -103,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var main = registry.MainCamera;
         var outlinesDone = false;
+        BeginScene(RenderScale.Of(engine).Current, ordered.Count > 0);
         foreach (var camera in ordered)
         {
             Stats.Cameras++;
@@ -114,8 +120,50 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         if (!outlinesDone && main is not null) DrawOutlines(main, registry);
+        EndScene();
         if (main is not null) DrawWorldTexts(main, registry);
         DrawVignette(settings);
+    }
+
+    // ---- render scale ----
+
+    /// <summary>Below full scale the cameras draw into a smaller target, stretched over the window afterwards; labels and the interface stay sharp.</summary>
+    private void BeginScene(float scale, bool anyCamera)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = new Vector2(MathF.Max(1f, MathF.Round(screen.X * scale)), MathF.Max(1f, MathF.Round(screen.Y * scale)));
+        _scaled = anyCamera && scale < 1f && size != screen;
+        _target = _scaled ? size : screen;
+        if (!_scaled) return;
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != (int)size.X || _sceneTarget.Texture.Height != (int)size.Y)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            // Repeat would blend the far edge into the near one along the window's borders.
+            Raylib.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+        }
+        BindSceneTarget();
+    }
+
+    private void BindSceneTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_scaled) Raylib.BeginTextureMode(_sceneTarget);
+    }
+
+    private void EndScene()
+    {
+        if (!_scaled) return;
+        Raylib.EndTextureMode();
+        // Copied as it is: the target's alpha is whatever the blending left there, not a coverage to blend with.
+        Rlgl.DisableColorBlend();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, _target.X, -_target.Y), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _scaled = false;
     }
 
     // ---- one camera ----
@@ -188,33 +236,45 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(_saved2DModelview);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var size = _target;
         var t = camera.Transform;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-        Raylib.BeginShaderMode(_sky);
-        SetVec2(_sky, _skyLoc.ScreenSize, size);
-        SetVec3(_sky, _skyLoc.Forward, t.Forward);
-        SetVec3(_sky, _skyLoc.Right, t.Right);
-        SetVec3(_sky, _skyLoc.Up, t.Up);
-        SetVec2(_sky, _skyLoc.TanHalf, new Vector2(tan * camera.Aspect, tan));
-        SetVec3(_sky, _skyLoc.Top, RaylibConvert.Rgb(s.SkyTop));
-        SetVec3(_sky, _skyLoc.Horizon, RaylibConvert.Rgb(s.SkyHorizon));
-        SetVec3(_sky, _skyLoc.Ground, RaylibConvert.Rgb(s.SkyGround));
+        var (top, horizon, ground) = (RaylibConvert.Rgb(s.SkyTop), RaylibConvert.Rgb(s.SkyHorizon), RaylibConvert.Rgb(s.SkyGround));
+        var tanHalf = new Vector2(tan * camera.Aspect, tan);
         // raylib's 2D projection maps z = -1 to the far plane; a hair nearer passes the default depth test.
         const float far = -0.99999f;
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (w, h) = (size.X, size.Y);
+        Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(0f, 0f, far);
-        Rlgl.Vertex3f(0f, h, far);
-        Rlgl.Vertex3f(w, h, far);
-        Rlgl.Vertex3f(w, 0f, far);
+        Span<float> edges = stackalloc float[SkyGradient.MaxRowEdges];
+        var count = SkyGradient.RowEdges(t.Forward, t.Up, tanHalf.Y, edges);
+        for (var row = 0; row + 1 < count; row++)
+        {
+            float y0 = edges[row], y1 = edges[row + 1];
+            for (var col = 0; col < SkyGradient.Columns; col++)
+            {
+                float x0 = col / (float)SkyGradient.Columns, x1 = (col + 1) / (float)SkyGradient.Columns;
+                SkyVertex(x0, y0);
+                SkyVertex(x0, y1);
+                SkyVertex(x1, y1);
+                SkyVertex(x1, y0);
+            }
+        }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+
+        // Screen fractions from the top-left corner; the view's Y runs up.
+        void SkyVertex(float fx, float fy)
+        {
+            var c = SkyGradient.At(SkyGradient.Direction(new Vector2(fx * 2f - 1f, 1f - fy * 2f), t.Forward, t.Right, t.Up, tanHalf), top, horizon, ground);
+            Rlgl.Color4f(c.X, c.Y, c.Z, 1f);
+            Rlgl.Vertex3f(fx * w, fy * h, far);
+        }
     }
 
     // ---- meshes ----
@@ -244,6 +304,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _transparent.Clear();
         var frustum = camera.Frustum;
         var mask = camera.CullingMask;
+        var pixelsAtOne = _target.Y * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         foreach (var r in registry.MeshRenderers)
         {
             var mesh = r.Mesh;
@@ -253,6 +314,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Stats.MeshesCulled++;
                 Prepare(mesh, r.Material.Key);
+                if (mesh.Coarse is { } coarse) _gpu.MeshChunks(coarse);
                 continue;
             }
             Stats.MeshesDrawn++;
@@ -261,13 +323,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _transparent.Add((r, Vector3.DistanceSquared(center, eye)));
                 continue;
             }
-            var key = (mesh, r.Material.Key);
+            var gap = MathF.Max(0f, Vector3.Distance(center, eye) - radius);
+            var drawn = MeshDetail.Pick(mesh, radius, gap, pixelsAtOne);
+            // Both versions stay uploaded, so crossing the threshold never waits for an upload.
+            if (!ReferenceEquals(drawn, mesh))
+            {
+                Stats.MeshesCoarse++;
+                _gpu.MeshChunks(mesh);
+            }
+            else if (mesh.Coarse is { } coarseToo) _gpu.MeshChunks(coarseToo);
+            var key = (drawn, r.Material.Key);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(mesh, r.Material.Key);
+                batch = new Batch(drawn, r.Material.Key);
                 _batches[key] = batch;
             }
-            var gap = MathF.Max(0f, Vector3.Distance(center, eye) - radius);
             if (batch.Transforms.Count == 0)
             {
                 _activeBatches.Add(batch);
@@ -486,8 +556,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawOutlines(Camera camera, RenderRegistry registry)
     {
         if (registry.Outlines.Count == 0) return;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var w = (int)_target.X;
+        var h = (int)_target.Y;
+        // Screen extents are in window pixels; the target may be smaller.
+        var toTarget = camera.ScreenSize.X > 0f ? w / camera.ScreenSize.X : 1f;
         var area = Rect.FromMinMax(new Vector2(float.MaxValue), new Vector2(float.MinValue));
         var any = false;
 
@@ -503,12 +575,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var outline in registry.Outlines)
         {
             if (!LayerTable.Contains(camera.CullingMask, outline.GameObject.Layer)) continue;
-            var width = Mathf.Clamp(outline.Width, 1f, 6f);
+            var width = Mathf.Clamp(outline.Width * toTarget, 1f, 6f);
             SetVec4(_lit, _litLoc.FlatColor, new Vector4(outline.Color.R, outline.Color.G, outline.Color.B, width / 16f));
             foreach (var r in outline.Renderers())
             {
                 var (center, radius) = r.WorldBounds;
-                if (!ScreenExtent(camera, center, radius, width, ref area)) continue;
+                if (!ScreenExtent(camera, center, radius, width, toTarget, ref area)) continue;
                 any = true;
                 _single[0] = Matrix4x4.Transpose(r.Transform.LocalToWorld);
                 DrawSingle(r.Mesh!);
@@ -518,6 +590,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
         End3D();
         Raylib.EndTextureMode();
+        BindSceneTarget();
         if (!any) return;
 
         var clip = area.Intersect(new Rect(0, 0, w, h));
@@ -531,16 +604,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Grows area by the screen rectangle of a bounding sphere; false when it is wholly behind the camera.</summary>
-    private static bool ScreenExtent(Camera camera, Vector3 center, float radius, float pad, ref Rect area)
+    private static bool ScreenExtent(Camera camera, Vector3 center, float radius, float pad, float toTarget, ref Rect area)
     {
         var p = camera.WorldToScreenPoint(center);
+        p = p with { X = p.X * toTarget, Y = p.Y * toTarget };
         if (p.Z + radius < camera.Near) return false;
         float half;
         if (p.Z - radius <= camera.Near) half = 1e5f;
         else
         {
             var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-            half = radius / ((p.Z - radius) * tan) * camera.ScreenSize.Y * 0.5f;
+            half = radius / ((p.Z - radius) * tan) * camera.ScreenSize.Y * toTarget * 0.5f;
         }
         half += pad + 2f;
         var r = Rect.FromMinMax(new Vector2(p.X - half, p.Y - half), new Vector2(p.X + half, p.Y + half));
@@ -588,6 +662,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         if (_outlineTarget.Id != 0) Raylib.UnloadRenderTexture(_outlineTarget);
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_vertexLit);
         Raylib.UnloadShader(_flat);
@@ -648,17 +723,5 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public int FogRange { get; } = Raylib.GetShaderLocation(s, "fogRange");
         public int AlphaCutoff { get; } = Raylib.GetShaderLocation(s, "alphaCutoff");
         public int Additive { get; } = Raylib.GetShaderLocation(s, "additive");
-    }
-
-    private sealed class SkyLocations(Shader s)
-    {
-        public int ScreenSize { get; } = Raylib.GetShaderLocation(s, "screenSize");
-        public int Forward { get; } = Raylib.GetShaderLocation(s, "cameraForward");
-        public int Right { get; } = Raylib.GetShaderLocation(s, "cameraRight");
-        public int Up { get; } = Raylib.GetShaderLocation(s, "cameraUp");
-        public int TanHalf { get; } = Raylib.GetShaderLocation(s, "tanHalf");
-        public int Top { get; } = Raylib.GetShaderLocation(s, "skyTop");
-        public int Horizon { get; } = Raylib.GetShaderLocation(s, "skyHorizon");
-        public int Ground { get; } = Raylib.GetShaderLocation(s, "skyGround");
     }
 }

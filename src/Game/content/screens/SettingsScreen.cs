@@ -58,6 +58,7 @@ public static class SettingsScreen
         var desktop = engine.CreateObject("DesktopSettings").AddComponent<DesktopSettings>();
         var resolution = Stepper(ui, left.Transform, "Resolution", "OnPrevResolution", "OnNextResolution", desktop.OnPrevResolution, desktop.OnNextResolution);
         var frameCap = Stepper(ui, left.Transform, "Frame cap", "OnPrevFrameCap", "OnNextFrameCap", desktop.OnPrevFrameCap, desktop.OnNextFrameCap);
+        var renderScale = Stepper(ui, left.Transform, "Render scale", "OnPrevRenderScale", "OnNextRenderScale", desktop.OnPrevRenderScale, desktop.OnNextRenderScale);
         var vsync = RowToggle(ui, left.Transform, "vsyncToggle", "Vertical sync");
         Section(ui, left.Transform, "PRIVACY");
         var consentRow = Row(ui, left.Transform, "ConsentRow", "Advertising consent");
@@ -75,6 +76,7 @@ public static class SettingsScreen
         desktop.fullscreenToggle = fullscreen;
         desktop.resolutionText = resolution;
         desktop.frameCapText = frameCap;
+        desktop.renderScaleText = renderScale;
         desktop.masterVolume = volume;
         desktop.masterVolumeText = volumeText;
         var comfort = engine.CreateObject("ComfortSettings").AddComponent<ComfortSettings>();
