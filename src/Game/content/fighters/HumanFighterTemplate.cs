@@ -33,7 +33,7 @@ public sealed class HumanFighterTemplate
         Map.Labyrinth => 11.5f,
         Map.Circus => 28f,
         Map.Vorna => 12f,
-        Map.Dorizevodud => 24f,
+        Map.Dorizevodud => 23f,
         Map.Outspace => 17f,
         Map.Glass => 17f,
         _ => 12f,
