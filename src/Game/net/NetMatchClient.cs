@@ -65,6 +65,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     public int ErrorSamples { get; private set; }
     public float MeanError => ErrorSamples == 0 ? 0f : (float)(_errorSum / ErrorSamples);
     public int Snapshots { get; private set; }
+    /// <summary>The server's pickups as this game shows them.</summary>
+    public NetItems Items { get; } = new();
     /// <summary>Times the player was put straight at the server's place, the difference being too large to be a slip.</summary>
     public int Snaps { get; private set; }
 
@@ -77,6 +79,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_spawner is null) return;
         _spawner.team1CharacterCount = 0;
         _spawner.team2CharacterCount = 0;
+        // The items on the map are the server's.
+        _spawner.NumItemSpawn = 0;
     }
 
     protected override void Start()
@@ -101,6 +105,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         NetMessage.Roster => ReadRoster(ref r),
         NetMessage.Snapshot => ReadSnapshot(ref r),
+        NetMessage.Took => ReadTook(ref r),
         _ => false,
     };
 
@@ -178,6 +183,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
                 board.Add(line);
             }
         }
+        List<(uint Id, byte Kind, Vector3 Position)>? items = null;
+        if (r.Bool()) items = NetItems.Read(ref r, _spawner?.ItemSpawn.Length ?? 0);
         var count = r.Count(NetLimits.Entities);
         Dictionary<byte, NetEntityState> states;
         if (basis == 0) states = new();
@@ -213,6 +220,15 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_countdown is { isCountingDown: true } cd && countdown > 0f) cd.currentTime = MathF.Max(0.01f, countdown - oneWay);
         if (_clock is { isStart: true } c && clock >= 0f) c.countdownTime = MathF.Max(ClockHold, clock - oneWay);
         if (board is not null) Mirror(board);
+        if (items is not null && _spawner is not null) Items.Mirror(_spawner, items);
+        return true;
+    }
+
+    private bool ReadTook(ref NetReader r)
+    {
+        var kind = r.Byte();
+        if (!r.Ok || !r.AtEnd || _spawner is null || kind >= _spawner.ItemSpawn.Length) return false;
+        if (Player is { } player) NetItems.Given(_spawner, kind, player);
         return true;
     }
 
@@ -258,6 +274,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         var turn = player.Transform.Rotation;
         var crouching = movement.crouching;
+        // The tank is this game's: the server knows only whether it had fuel.
+        var fuel = movement.CurrentFillRatio;
         movement.Restore(from);
         for (var sequence = acked + 1; sequence <= _sequence; sequence++)
         {
@@ -268,6 +286,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
             slot.Position = player.Transform.Position;
         }
         player.Transform.Rotation = turn;
+        movement.CurrentFillRatio = fuel;
         if (movement.crouching != crouching) movement.Crouch(crouching);
     }
 
@@ -302,6 +321,12 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         // An offer stops time, which a match others share cannot do.
         if (_popups is { Enabled: true }) _popups.Enabled = false;
+        // Whatever this game's own spawner put on the map goes: the items are the server's.
+        if (_spawner?.ItemSpawned is { Count: > 0 } own)
+        {
+            foreach (var item in own) Destroy(item);
+            own.Clear();
+        }
         _sinceLatest += Time.UnscaledDeltaTime;
         var drawn = _serverTime + _sinceLatest - InterpolationSeconds;
         foreach (var puppet in _puppets.Values)

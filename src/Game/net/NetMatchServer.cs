@@ -32,6 +32,8 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     private readonly Dictionary<NetPlayer, View> _views = new();
     private readonly NetWriter _writer = new();
     private readonly List<(string Name, int Team, int Points)> _board = new();
+    private readonly NetItems _items = new();
+    public NetItems Items => _items;
     private NetSession _session = null!;
     private CharacterSpawner? _spawner;
     private MainModeRoundTime? _clock;
@@ -47,7 +49,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     {
         public uint Acked;
         public uint AckedCommand;
-        public readonly Dictionary<uint, (NetEntityState[] States, int Board)> Sent = new();
+        public readonly Dictionary<uint, (NetEntityState[] States, int Board, int Items)> Sent = new();
     }
 
     public IReadOnlyList<NetEntity> Entities => _entities;
@@ -85,11 +87,13 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         if (!_ready) return;
         var now = _session.Now;
         foreach (var e in _entities) e.Record(now);
+        TakeItems();
         _sinceSnapshot += Time.UnscaledDeltaTime;
         if (_sinceSnapshot < SnapshotSeconds) return;
         _sinceSnapshot = 0f;
         _snapshot++;
         RefreshBoard();
+        if (_spawner is not null) _items.Refresh(_spawner);
         foreach (var (player, view) in _views)
             if (player.IsRemote) SendSnapshot(player, view);
     }
@@ -271,6 +275,21 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         return Vector3.DistanceSquared(origin + dir * s, a + axis * t) <= BodyRadius * BodyRadius;
     }
 
+    /// <summary>A person's human body takes what it stands on, here where the items are; their game is handed it.</summary>
+    private void TakeItems()
+    {
+        if (_spawner is null) return;
+        foreach (var e in _entities)
+        {
+            if (e.Avatar is null || e.Owner is not { IsRemote: true, Connected: true } owner || e.Human is null || !e.Alive) continue;
+            if (_items.Take(_spawner, e.Body.Transform.Position) is not { } kind) continue;
+            _writer.Clear();
+            _writer.Byte((byte)NetMessage.Took);
+            _writer.Byte(kind);
+            _session.SendTo(owner, _writer.Written, NetDelivery.ReliableOrdered);
+        }
+    }
+
     // ---- snapshots ----
 
     private void RefreshBoard()
@@ -320,6 +339,9 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
                 w.Int(points);
             }
         }
+        var sendItems = !hasBase || basis.Items != _items.Version;
+        w.Bool(sendItems);
+        if (sendItems) _items.Write(w);
         var changedAt = w.Length;
         w.Byte(0);
         var changed = 0;
@@ -333,7 +355,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         }
         var packet = w.Written.ToArray();
         packet[changedAt] = (byte)changed;
-        view.Sent[_snapshot] = (states, _boardVersion);
+        view.Sent[_snapshot] = (states, _boardVersion, _items.Version);
         view.Sent.Remove(_snapshot - KeptSnapshots);
         SnapshotBytes += packet.Length;
         _session.SendTo(player, packet, NetDelivery.Sequenced);

@@ -123,6 +123,25 @@ public class NetMatchTests
         var apart = Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position);
         Assert.True(apart < 0.5f, $"{apart} m apart, alive {annBody.Alive}, snaps {annClient.Snaps}, errors {annClient.MeanError}/{annClient.MostError}, clamped {annBody.Avatar!.Clamped}");
 
+        // The pickups are the server's: every client shows the same ones; a jetpack at Ann's feet is hers, once.
+        var spawner = server.Get(() => server.Host.Engine.FindObjectOfType<CharacterSpawner>())!;
+        var shown = server.Get(() => world.Items.List.Select(i => i.Id).Order().ToList());
+        Assert.NotEmpty(shown);
+        Assert.All(new[] { ann, bob, cat }, c => Assert.Equal(shown.Count, c.Get(() => Client(c).Items.Copies)));
+        Assert.Empty(ann.Get(() => ann.Host.Engine.FindObjectsOfType<JetPack>().Where(j => j.GetComponentInChildren<Platform.Physics.Collider>() is { Enabled: true })));
+        var jet = server.Get(() =>
+        {
+            var item = server.Host.Engine.Instantiate(spawner.ItemSpawn.First(t => t.Name.Contains("Jet", StringComparison.OrdinalIgnoreCase)), annBody.Body.Transform.Position, Quaternion.Identity);
+            spawner.ItemSpawned.Add(item);
+            return item;
+        });
+        rig.Run(1f);
+        Assert.False(server.Get(() => Platform.Core.EngineObjectExtensions.IsAlive(jet)));
+        var annMoves = ann.Get(() => PlayerOf(ann).GetComponent<Movement>()!);
+        Assert.True(ann.Get(() => PlayerOf(ann).GetComponent<Character>()!.isFlyUnlocked), "Ann was handed no jetpack");
+        Assert.True(annMoves.CurrentFillRatio > JetPack.FullTank / 2f, $"tank {annMoves.CurrentFillRatio}");
+        Assert.Equal(server.Get(() => world.Items.List.Count), bob.Get(() => Client(bob).Items.Copies));
+
         // Cat's line goes dead: a fighter plays her place, then she comes back to it.
         var catBody = world.Entities.Single(e => e.Name == "Cat");
         cat.Do(() => ((LoopbackBackend)cat.Session.Backend!).Sever());
