@@ -22,6 +22,8 @@ internal sealed class NetAvatar : Behaviour
     public const float TouchDamage = 100f;
     public const float ShotDamage = 10f;
     public const float ShotsPerSecond = 12f;
+    /// <summary>Fewest seconds between a person's throws: a throw's own animation takes longer.</summary>
+    public const float ThrowSeconds = 0.5f;
 
     public NetEntity Entity { get; set; } = null!;
     public uint LastSequence { get; private set; }
@@ -37,6 +39,7 @@ internal sealed class NetAvatar : Behaviour
     private NavAgent? _nav;
     private float _shotBudget = ShotsPerSecond;
     private float _touchCooldown;
+    private float _throwCooldown;
     private Collider? _capsule;
     private Movement? _motor;
     private float _backlog;
@@ -121,6 +124,7 @@ internal sealed class NetAvatar : Behaviour
         if (!_held) return;
         _shotBudget = MathF.Min(ShotsPerSecond, _shotBudget + ShotsPerSecond * Time.DeltaTime);
         _touchCooldown -= Time.DeltaTime;
+        _throwCooldown -= Time.DeltaTime;
         _backlog = MathF.Min(MostBacklog, _backlog + Time.DeltaTime);
         // The fighter's own death runs its respawn; once it lives again the person has it back.
         if (!Entity.Alive)
@@ -164,6 +168,11 @@ internal sealed class NetAvatar : Behaviour
         _motor.Step(c.Input, seconds, CommandTime(c.Sequence));
         Transform.Position = _motor.Transform.Position;
         Transform.Rotation = turn;
+        if (c.Threw && _throwCooldown <= 0f)
+        {
+            _throwCooldown = ThrowSeconds;
+            NetGrenades.Throw(Engine, Transform.Position + new Vector3(0f, c.EyeHeight, 0f), c.Look);
+        }
         for (var i = 0; i < c.Shots && _shotBudget >= 1f; i++)
         {
             _shotBudget -= 1f;

@@ -7,7 +7,7 @@ namespace SpriteRush.Game.Net;
 /// One frame of a client's play, numbered: the controls its body moved by that frame (the server moves the body by
 /// the same step), where it looks, how many shots its weapon fired.
 /// </summary>
-internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput Input, float Seconds, float BodyYaw, float EyeHeight, float Yaw, float Pitch, byte Shots)
+internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput Input, float Seconds, float BodyYaw, float EyeHeight, float Yaw, float Pitch, byte Shots, bool Threw = false)
 {
     public const int Bytes = 4 + 1 + 8 + 1 + 4 + 4 + 4 + 4 + 4 + 4 + 1;
     public const int MostShots = 3;
@@ -16,7 +16,7 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput 
     /// <summary>Fastest a weapon lets its holder go, against the walking speed.</summary>
     public const float MostSpeedFactor = 2f;
 
-    private const byte Running = 1, Aiming = 2, Jump = 4, Fly = 8, Descend = 16, Crouch = 32, Fuel = 64;
+    private const byte Running = 1, Aiming = 2, Jump = 4, Fly = 8, Descend = 16, Crouch = 32, Fuel = 64, Throw = 128;
 
     public Vector3 Look
     {
@@ -44,7 +44,7 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput 
         w.Float(Input.Move.X);
         w.Float(Input.Move.Y);
         w.Byte((byte)((Input.Running ? Running : 0) | (Input.Aiming ? Aiming : 0) | (Input.Jump ? Jump : 0) | (Input.Fly ? Fly : 0)
-            | (Input.Descend ? Descend : 0) | (Input.Crouch ? Crouch : 0) | (Input.Fuel ? Fuel : 0)));
+            | (Input.Descend ? Descend : 0) | (Input.Crouch ? Crouch : 0) | (Input.Fuel ? Fuel : 0) | (Threw ? Throw : 0)));
         w.Float(Input.SpeedFactor);
         w.Float(Seconds);
         w.Float(BodyYaw);
@@ -62,9 +62,9 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput 
         var flags = r.Byte();
         var input = new MotorInput(move, (flags & Running) != 0, (flags & Aiming) != 0, (flags & Jump) != 0, (flags & Fly) != 0,
             (flags & Descend) != 0, (flags & Crouch) != 0, (flags & Fuel) != 0, r.Float());
-        var c = new NetCommand(sequence, life, input, r.Float(), r.Float(), r.Float(), r.Float(), r.Float(), r.Byte());
+        var c = new NetCommand(sequence, life, input, r.Float(), r.Float(), r.Float(), r.Float(), r.Float(), r.Byte(), (flags & Throw) != 0);
         // A stick leans at most all the way; NaN fails every one of these.
-        if (c.Shots > MostShots || flags > 127 || !(move.LengthSquared() <= 1.0001f) || !(input.SpeedFactor is >= 0f and <= MostSpeedFactor)
+        if (c.Shots > MostShots || !(move.LengthSquared() <= 1.0001f) || !(input.SpeedFactor is >= 0f and <= MostSpeedFactor)
             || !(c.Seconds is >= 0f and <= MostSeconds) || !(c.EyeHeight is >= 0f and <= 4f) || MathF.Abs(c.BodyYaw) > 10f || MathF.Abs(c.Yaw) > 10f || MathF.Abs(c.Pitch) > 10f)
             r.Fail();
         return c;

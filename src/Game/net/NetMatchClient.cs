@@ -67,6 +67,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     public int Snapshots { get; private set; }
     /// <summary>The server's pickups as this game shows them.</summary>
     public NetItems Items { get; } = new();
+    public NetGrenades Grenades { get; } = new();
     /// <summary>Times the player was put straight at the server's place, the difference being too large to be a slip.</summary>
     public int Snaps { get; private set; }
 
@@ -185,6 +186,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         }
         List<(uint Id, byte Kind, Vector3 Position)>? items = null;
         if (r.Bool()) items = NetItems.Read(ref r, _spawner?.ItemSpawn.Length ?? 0);
+        var grenades = NetGrenades.Read(ref r);
         var count = r.Count(NetLimits.Entities);
         Dictionary<byte, NetEntityState> states;
         if (basis == 0) states = new();
@@ -221,6 +223,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_clock is { isStart: true } c && clock >= 0f) c.countdownTime = MathF.Max(ClockHold, clock - oneWay);
         if (board is not null) Mirror(board);
         if (items is not null && _spawner is not null) Items.Mirror(_spawner, items);
+        if (grenades is not null) Grenades.Mirror(Engine, grenades);
         return true;
     }
 
@@ -372,14 +375,15 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         var stepped = movement is { IsActiveAndEnabled: true } && player.GetComponent<PlayerStats>() is { isAlive: true };
         var input = movement?.LastInput ?? default;
         var seconds = stepped ? MathF.Min(Time.DeltaTime, NetCommand.MostSeconds) : 0f;
+        var threw = NetGrenades.TakeBackOwn(Engine);
         var command = new NetCommand(++_sequence, _life, input with { Move = Clamp(input.Move), SpeedFactor = Math.Clamp(input.SpeedFactor, 0f, NetCommand.MostSpeedFactor) },
-            seconds, NetCommand.Angles(player.Transform.Forward).Yaw, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots);
+            seconds, NetCommand.Angles(player.Transform.Forward).Yaw, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots, threw);
         if (movement is not null) movement.clock = () => NetAvatar.CommandTime(_sequence + 1);
         _predicted[command.Sequence % PredictedLength] = (command, position);
         Array.Copy(_recent, 0, _recent, 1, CommandsPerPacket - 1);
         _recent[0] = command;
         // Every other frame, each packet with the last four commands: a lost packet loses no command.
-        if (command.Sequence % 2 == 0 || shots > 0) SendCommands();
+        if (command.Sequence % 2 == 0 || shots > 0 || threw) SendCommands();
     }
 
     private static Vector2 Clamp(Vector2 move) => move.LengthSquared() > 1f ? Vector2.Normalize(move) : move;

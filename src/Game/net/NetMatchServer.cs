@@ -33,6 +33,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     private readonly NetWriter _writer = new();
     private readonly List<(string Name, int Team, int Points)> _board = new();
     private readonly NetItems _items = new();
+    private readonly NetGrenades _grenades = new();
     public NetItems Items => _items;
     private NetSession _session = null!;
     private CharacterSpawner? _spawner;
@@ -342,6 +343,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         var sendItems = !hasBase || basis.Items != _items.Version;
         w.Bool(sendItems);
         if (sendItems) _items.Write(w);
+        _grenades.Write(w, Engine);
         var changedAt = w.Length;
         w.Byte(0);
         var changed = 0;

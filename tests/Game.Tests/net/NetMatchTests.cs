@@ -16,7 +16,7 @@ namespace SpriteRush.Game.Tests.Net;
 /// </summary>
 public class NetMatchTests
 {
-    private const float Round = 20f;
+    private const float Round = 30f;
     private const float Countdown = 10f;
 
     [Theory]
@@ -141,6 +141,22 @@ public class NetMatchTests
         Assert.True(ann.Get(() => PlayerOf(ann).GetComponent<Character>()!.isFlyUnlocked), "Ann was handed no jetpack");
         Assert.True(annMoves.CurrentFillRatio > JetPack.FullTank / 2f, $"tank {annMoves.CurrentFillRatio}");
         Assert.Equal(server.Get(() => world.Items.List.Count), bob.Get(() => Client(bob).Items.Copies));
+
+        // Ann's grenade is the server's: hers is taken back, the server's flies in everyone's world and bursts there
+        // (the people are kept from its burst, so the round's end finds them alive).
+        var people = world.Entities.Where(e => e.Avatar is not null && e.Human is not null).ToList();
+        server.Do(() => people.ForEach(e => e.Human!.currentHealth = 1e6f));
+        ann.Do(() => ann.Host.Input.KeyDown(Key.G));
+        rig.Frame();
+        ann.Do(() => ann.Host.Input.KeyUp(Key.G));
+        rig.Run(2f, until: () => bob.Get(() => Client(bob).Grenades.Copies) > 0);
+        Assert.Single(server.Get(() => server.Host.Engine.FindObjectsOfType<Grenade>().Where(g => g.Enabled).ToList()));
+        Assert.Empty(ann.Get(() => ann.Host.Engine.FindObjectsOfType<Grenade>().Where(g => g.Enabled).ToList()));
+        Assert.Equal(1, ann.Get(() => Client(ann).Grenades.Copies));
+        rig.Run(4f, until: () => bob.Get(() => Client(bob).Grenades.Copies) == 0);
+        Assert.Empty(server.Get(() => server.Host.Engine.FindObjectsOfType<Grenade>().ToList()));
+        Assert.Equal(0, bob.Get(() => Client(bob).Grenades.Copies));
+        server.Do(() => people.ForEach(e => e.Human!.currentHealth = e.Human.maxHealth));
 
         // Cat's line goes dead: a fighter plays her place, then she comes back to it.
         var catBody = world.Entities.Single(e => e.Name == "Cat");
