@@ -80,9 +80,10 @@ public sealed class RenderScale
 
     /// <summary>
     /// Told the wall time of every drawn frame. Under <see cref="Auto"/> a second of frames below 55 of 60 fps (or
-    /// the same share of a lower cap) takes a step down; holding 58 of 60 for a while tries a step up, and a step up that is lost again doubles the wait before the
-    /// next try, so the scale settles instead of swinging. A step down that does not raise the rate (the time goes
-    /// elsewhere than into pixels) is taken back and not tried again for half a minute.
+    /// the same share of a lower cap) takes a step down; holding 58 of 60 for a while tries a step up, and a step up
+    /// that is lost again doubles the wait before the next try, so the scale settles instead of swinging. A step down
+    /// that does not raise the rate (the time goes elsewhere than into pixels) is taken back and not tried again for
+    /// half a minute.
     /// </summary>
     public void FrameDrawn(float seconds)
     {
