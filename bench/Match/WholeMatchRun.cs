@@ -40,6 +40,15 @@ public static class WholeMatchRun
 
     public static Result Child(string dataDir)
     {
+        var (frames, ended) = Play(dataDir);
+        var alive = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        return new Result(alive.TotalSeconds, frames / 60.0, ended);
+    }
+
+    /// <summary>One whole match in this process: the frames it took and whether its end screen came.</summary>
+    public static (int Frames, bool Ended) Play(string dataDir)
+    {
+        GameManager.ResetProcessState();
         GameHost host = null!;
         MainModeUI? screen = null;
         var frames = 0;
@@ -61,7 +70,6 @@ public static class WholeMatchRun
             host.Engine.App.Quit();
         };
         host.Run();
-        var alive = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        return new Result(alive.TotalSeconds, frames / 60.0, ended);
+        return (frames, ended);
     }
 }

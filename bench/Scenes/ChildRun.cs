@@ -29,6 +29,7 @@ public static class ChildRun
                 "frames" => Frames(JsonSerializer.Deserialize<FrameRun>(args[1])!, dataDir),
                 SpriteRush.Bench.Match.WholeMatchRun.Kind => SpriteRush.Bench.Match.WholeMatchRun.Child(dataDir),
                 Window.WindowRows.Kind => Window.WindowRows.Child(JsonSerializer.Deserialize<Window.WindowRows.Case>(args[1])!, dataDir),
+                SpriteRush.Bench.Match.MemoryRun.Kind => SpriteRush.Bench.Match.MemoryRun.Child(dataDir),
                 Balance.BalanceBench.ChildKind => Balance.BalanceBench.Play(JsonSerializer.Deserialize<Balance.BalanceBench.Case>(args[1])!),
                 _ => Startup(dataDir),
             };

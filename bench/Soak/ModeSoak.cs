@@ -46,8 +46,8 @@ public static class ModeSoak
         new("sandbox", ScenePaths.SandBox, "Hotel", null, [.. Common, "OnHidePopup"],
             [(7, "OnSpawnGunButtonClick"), (11, "OnShootGunButtonClick"), (40, "attack"), (150, "ClearSandBoxMap")]),
         new("battle", ScenePaths.BattleMode, null, null, Common, [(30, "ToggleStartGame"), (300, "ClearMap")]),
-        new("mission-toilet", ScenePaths.MissionToilet, null, null, [.. Common, "OnHidePopup", "RESPAWN  (AD)", "Restart"], []),
-        new("mission-titan", ScenePaths.MissionCameraTitan, null, null, [.. Common, "OnHidePopup", "RESPAWN  (AD)", "Restart"], []),
+        new("mission-toilet", ScenePaths.MissionToilet, null, null, [.. Common, "OnHidePopup", "onClickTestRespawn", "Restart"], []),
+        new("mission-titan", ScenePaths.MissionCameraTitan, null, null, [.. Common, "OnHidePopup", "RespawnButton", "Restart"], []),
         new("prophunt", ScenePaths.PropHunt, null, null, [.. Common, "ReloadCurrentScene"], []),
     ];
 

@@ -47,6 +47,10 @@ public class ArchitectureTests
                 .Select(t => t.FullName!),
         ["core depends on nothing above it"] = () =>
             Failing(Types.InAssembly(Core).ShouldNot().HaveDependencyOnAny(RulesNamespaces().Append(ContentNamespace).ToArray())),
+        ["shared code reaches a mode's screen only through its hooks"] = () =>
+            Failing(Types.InAssembly(Rules).That().ResideInNamespace("SpriteRush.Game.Shell").Or().ResideInNamespace("SpriteRush.Game.Player")
+                .Or().ResideInNamespace("SpriteRush.Game.Ai").Or().ResideInNamespace("SpriteRush.Game.Economy").Or().ResideInNamespace("SpriteRush.Game.Services")
+                .ShouldNot().HaveDependencyOnAny(ModeScreens())),
         ["rules code never names content"] = () =>
             Failing(Types.InAssembly(Rules).ShouldNot().HaveDependencyOn(ContentNamespace)),
         ["no behaviour is declared under content"] = () =>
@@ -90,6 +94,10 @@ public class ArchitectureTests
         if (mode.Folder is { } folder)
             Assert.Contains(RulesNamespaces(), n => string.Equals(n, "SpriteRush.Game." + folder, StringComparison.OrdinalIgnoreCase));
     }
+
+    /// <summary>The modes' screens: every type that implements the hooks shared code calls.</summary>
+    private static string[] ModeScreens() =>
+        Declared(Rules).Where(t => typeof(SpriteRush.Game.Shell.IModeHooks).IsAssignableFrom(t) && !t.IsInterface).Select(t => t.FullName!).ToArray();
 
     private static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 

@@ -85,7 +85,7 @@ public sealed class Allies : Behaviour
             SetRandomDestination();
             timeWanderer = 10f;
         }
-        if (isPlayerMode && playerStats is { isAlive: true } && IsTouchingPlayer())
+        if (isPlayerMode && playerStats is { isAlive: true } && PlayerWithinReach(playerStats) && IsTouchingPlayer())
         {
             animator?.SetTrigger(Hit);
             // A touch scores only when it really hurts: not through the shield, not while time stands still.
@@ -94,6 +94,18 @@ public sealed class Allies : Behaviour
             playerStats.TakeDamage(10f);
             if (playerStats.currentHealth < before) characterInfo?.UpdatePoints(1);
         }
+    }
+
+    /// <summary>
+    /// A touch needs the player's body within reach, and no point of it is farther than this from its feet: the
+    /// sphere query, with its shape tests, runs only for the fighters near the player.
+    /// </summary>
+    private const float PlayerBodyReach = 3f;
+
+    private bool PlayerWithinReach(PlayerStats player)
+    {
+        var reach = attackRange + PlayerBodyReach;
+        return Vector3.DistanceSquared(player.Transform.Position, Transform.Position) <= reach * reach;
     }
 
     public bool IsTouchingPlayer()

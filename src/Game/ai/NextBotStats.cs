@@ -1,5 +1,6 @@
 using System.Collections;
-using SpriteRush.Game.Missions;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Shell;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Time;
@@ -8,7 +9,7 @@ namespace SpriteRush.Game.Ai;
 
 /// <summary>
 /// A mission Nextbot's health: its bar with a second bar that trails 0.2 s behind, and the one report of its death
-/// to the mission's level manager.
+/// to the mode (the missions' level managers count it).
 /// </summary>
 public sealed class NextBotStats : Behaviour, IDamageable
 {
@@ -16,7 +17,6 @@ public sealed class NextBotStats : Behaviour, IDamageable
 
     public float maxHealth = 70f;
     public float currentHealth;
-    public GameObject? levelManager;
     public bool BotAlive = true;
     public Prefab? deathEffect;
     public WorldFillBar? HpBar;
@@ -26,10 +26,9 @@ public sealed class NextBotStats : Behaviour, IDamageable
     /// <summary>At the start and not at creation: the template sets the bars and the health after adding this.</summary>
     protected override void Start()
     {
-        if (MissionScene.IsTitan(Engine)) HealthBar?.SetActive(true);
+        if (GameManager.Rules.AttackerHealthBars) HealthBar?.SetActive(true);
         currentHealth = maxHealth;
         if (HpBar is not null) HpBar.FillAmount = 1f;
-        levelManager = Engine.FindWithTag("LevelManager");
     }
 
     public void setHealth(float health)
@@ -61,11 +60,10 @@ public sealed class NextBotStats : Behaviour, IDamageable
     {
         BotAlive = false;
         Engine.Log.Info("Dead");
-        if (levelManager.IsAlive())
+        if (PlayShell.HooksOf(Engine) is { } hooks)
         {
             Engine.Log.Info("OnEnemyDeath");
-            if (MissionScene.IsToilet(Engine)) levelManager!.GetComponent<LevelManager>()?.OnEnemyDeath();
-            else if (MissionScene.IsTitan(Engine)) levelManager!.GetComponent<LevelTitanManager>()?.OnEnemyDeath();
+            hooks.OnAttackerDeath(GameObject);
         }
         Destroy(GameObject);
         if (deathEffect is not null) Instantiate(deathEffect, Transform.Position, Transform.Rotation);

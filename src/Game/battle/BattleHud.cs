@@ -1,8 +1,11 @@
 using System.Globalization;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Economy;
+using SpriteRush.Game.Match;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Sandbox;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
 using SpriteRush.Platform.UI;
@@ -12,8 +15,9 @@ namespace SpriteRush.Game.Battle;
 /// <summary>
 /// The desktop side of the Battle mode screen: the catalogue opens and closes (the play shell frees the pointer
 /// while it is open), keys stand in for the fight, clear and weapon buttons, and the armies' sizes and the chosen unit show.
+/// A death is told on the play shell's death panel with a free respawn at the arena's start.
 /// </summary>
-public sealed class BattleHud : Behaviour
+public sealed class BattleHud : Behaviour, IModeHooks
 {
     public static readonly (string Action, WeaponType Weapon, string Control)[] Weapons =
     {
@@ -39,6 +43,12 @@ public sealed class BattleHud : Behaviour
     public Text? selectedText;
     public Text? fightLabel;
     public Func<bool>? isPaused;
+    public DeathPanel? deathPanel;
+    /// <summary>The screen controller the arena shares with the Main mode.</summary>
+    public MainModeUI? screen;
+    public PlayerSpawner? playerSpawner;
+    public PopupManager? popupManager;
+    public PlayShell? shell;
 
     private Character? _character;
     private InputActions? _actions;
@@ -110,6 +120,31 @@ public sealed class BattleHud : Behaviour
             _selected = selected;
             selectedText.Value = selected;
         }
+    }
+
+    public void OnPlayerSpawned(GameObject player, PlayerMode side) => screen?.OnPlayerBattleMode(player);
+
+    public DeathScreen? OnPlayerDead()
+    {
+        if (deathPanel?.IsShown == true) return null;
+        if (popupManager is not null) popupManager.Enabled = false;
+        return new DeathScreen(MainModeUI.KilledTitle,
+            [new(nameof(OnRespawnPlayer), MainModeUI.RespawnText, OnRespawnPlayer) { Main = true }, new("OnLoadMenu", "MENU", () => shell?.OnLoadMenu())]);
+    }
+
+    /// <summary>The free respawn: full health at the arena's start, the fight as it stands.</summary>
+    public void OnRespawnPlayer()
+    {
+        playerSpawner ??= FindObjectOfType<PlayerSpawner>();
+        if (Engine.FindWithTag("Player") is { } player)
+        {
+            if (playerSpawner?.playerSpawnPoint is { } start && start.IsAlive()) player.Transform.Position = start.Position + System.Numerics.Vector3.UnitY * PlayerSpawner.SpawnLift;
+            if (player.GetComponent<Movement>() is { } movement) movement.velocity = System.Numerics.Vector3.Zero;
+            player.GetComponent<PlayerStats>()?.ResetPlayerStats();
+        }
+        deathPanel?.Hide();
+        if (popupManager is not null) popupManager.Enabled = true;
+        ButtonSound.Play();
     }
 
     public static string TeamName(Team team) => team switch { Team.Ally => "Team 1", Team.Enemy => "Team 2", _ => "Neutral" };

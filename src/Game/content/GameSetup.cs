@@ -35,7 +35,7 @@ public sealed record ServiceKeys
 }
 
 /// <summary>Registers the game's layers and scenes and the bootstrap that runs before the first scene.</summary>
-public sealed class GameSetup
+public sealed partial class GameSetup
 {
     public const string BootScene = ScenePaths.Boot;
     public const string AnalyticsFile = "analytics.jsonl";
@@ -72,21 +72,18 @@ public sealed class GameSetup
             if (path != ScenePaths.Boot && path != ScenePaths.Menu && ModeRegistry.OfScene(path) is null) scenes.Register(path, build);
     }
 
-    /// <summary>The scene builders of this assembly: static classes marked with the path they build, each with a static Build(Engine).</summary>
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The trimmed build keeps this assembly whole (App.csproj), so every builder is still there to find.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The trimmed build keeps this assembly whole (App.csproj), Build methods included.")]
+    /// <summary>
+    /// The scene builders of this assembly: static classes marked with the path they build, each with a static
+    /// Build(Engine), listed at build time (src/Generators), so a trimmed build keeps exactly these.
+    /// </summary>
     public static IReadOnlyDictionary<string, Action<Engine>> Builders()
     {
         var found = new SortedDictionary<string, Action<Engine>>(StringComparer.Ordinal);
-        foreach (var type in typeof(GameSetup).Assembly.GetTypes())
-        {
-            if (type.GetCustomAttributes(typeof(SceneBuilderAttribute), false) is not [SceneBuilderAttribute marked]) continue;
-            var method = type.GetMethod("Build", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, [typeof(Engine)])
-                ?? throw new InvalidOperationException($"{type.Name} is marked as the builder of '{marked.Path}' but has no static Build(Engine).");
-            found.Add(marked.Path, method.CreateDelegate<Action<Engine>>());
-        }
+        AddBuilders(found);
         return found;
     }
+
+    static partial void AddBuilders(IDictionary<string, Action<Engine>> found);
 
     private void Bootstrap(Engine engine)
     {

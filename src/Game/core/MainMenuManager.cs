@@ -85,7 +85,7 @@ public sealed class MainMenuManager : Behaviour
     {
         foreach (var (mode, card) in ModeRegistry.Cards(MenuTab.Maps))
         {
-            if (mode.State != GameState.MainMode || card.Map != last) continue;
+            if (!mode.OwnMaps || card.Map != last) continue;
             if (card.LockKey is { } key && !_store.Exists(key)) break;
             Apply(mode, card);
             return;
@@ -96,7 +96,7 @@ public sealed class MainMenuManager : Behaviour
     /// <summary>One of the player's own maps, played by the rules of the shipped map it names.</summary>
     public void OnUserMap(string entry, string title, Map plays)
     {
-        if (ModeRegistry.Of(GameState.MainMode) is not { } main) return;
+        if (ModeRegistry.All.FirstOrDefault(m => m.OwnMaps) is not { } main) return;
         Click(() => Apply(main, new ModeCard(entry, title, title, "", plays)));
     }
 

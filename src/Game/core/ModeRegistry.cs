@@ -90,6 +90,8 @@ public sealed record ModeRules
     public bool FallReturnsToStart { get; init; }
     /// <summary>Playing the Nextbot side, the offers are the Nextbot's: every kind but the weapon.</summary>
     public bool NextbotSideOffers { get; init; }
+    /// <summary>The attackers carry their health bars over their heads.</summary>
+    public bool AttackerHealthBars { get; init; }
 }
 
 /// <summary>A window benchmark row of a mode: its scene run in a fresh process, measured after it settles.</summary>
@@ -110,6 +112,8 @@ public sealed record ModeEntry(GameState State, string ScenePath, string Chip, M
     public bool Restart { get; init; }
     /// <summary>Play goes through the hall (the loadout) before the scene.</summary>
     public bool Hall { get; init; }
+    /// <summary>The player's own maps are played in this mode, and back in the menu its map stays chosen.</summary>
+    public bool OwnMaps { get; init; }
     public ModeBench? Bench { get; init; }
     /// <summary>Both fighting sides show with the versus badge between them.</summary>
     public bool Versus => Sides.HasFlag(ModeSides.Human) && Sides.HasFlag(ModeSides.Nextbot);
@@ -136,7 +140,7 @@ public static class ModeRegistry
             new("OnMapGlass", "Glass", "Map Glass", nameof(Map.Glass), Map.Glass),
         ])
         {
-            Folder = "match", Room = "mainmode", Hall = true,
+            Folder = "match", Room = "mainmode", Hall = true, OwnMaps = true,
             Rules = new() { TimedRound = true, TeamFighters = true, Loadout = true, Pickups = true, Syringes = SyringePickup.Replace, Offers = ModeOffers.NoSkinOrEnergy, NextbotSideOffers = true },
         },
         new(GameState.SandBox, ScenePaths.SandBox, "SANDBOX", ModeSides.Human, MenuTab.Maps,
@@ -174,7 +178,7 @@ public static class ModeRegistry
             new("OnCameraManTitan", "Camera Titan", "MissionCameraTitan", "Titan")
                 { Blurb = "Pilot the towering Titan and hold out against the clock." },
         ])
-        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Pickups = true, Offers = ModeOffers.GoldAndShield } },
+        { Folder = "missions", Room = "missiontitan", Restart = true, Rules = new() { Pickups = true, Offers = ModeOffers.GoldAndShield, AttackerHealthBars = true } },
     ];
 
     /// <summary>The mode a game state plays; null for the menu's own states.</summary>

@@ -13,7 +13,11 @@ public sealed class WeaponSkin
     /// <summary>Gold price; 0 for a weapon unlocked by advertisements.</summary>
     public int Price { get; init; }
     public int AdsCount { get; init; }
-    public Sprite? Icon { get; init; }
+    private Lazy<Sprite?>? _icon;
+
+    public Sprite? Icon => _icon?.Value;
+    /// <summary>Painted when a screen first shows it.</summary>
+    public Func<Sprite?> PaintIcon { init => _icon = new Lazy<Sprite?>(value, LazyThreadSafetyMode.None); }
     /// <summary>The colours it is sold in, and held in the match.</summary>
     public Color Body { get; init; } = Color.White;
     public Color Accent { get; init; } = Color.White;

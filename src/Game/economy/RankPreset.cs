@@ -11,9 +11,15 @@ public sealed class RankPresetInfo
     /// <summary>For a gold reward, the amount in decimal.</summary>
     public string RewardDescription { get; init; } = "";
     public string RankName { get; init; } = "";
-    public Sprite? RankIcon { get; init; }
+    private Lazy<Sprite?>? _rankIcon;
+    private Lazy<Sprite?>? _rewardIcon;
+
+    public Sprite? RankIcon => _rankIcon?.Value;
+    /// <summary>Pictures are painted when a screen first shows them; a match that never opens the ladder paints none.</summary>
+    public Func<Sprite?> PaintRankIcon { init => _rankIcon = new Lazy<Sprite?>(value, LazyThreadSafetyMode.None); }
     public int TargetScore { get; init; }
-    public Sprite? RewardIcon { get; init; }
+    public Sprite? RewardIcon => _rewardIcon?.Value;
+    public Func<Sprite?> PaintRewardIcon { init => _rewardIcon = new Lazy<Sprite?>(value, LazyThreadSafetyMode.None); }
     public RankRewardType RewardType { get; init; }
     /// <summary>The weapon or skin number of a weapon or skin reward.</summary>
     public int RewardId { get; init; }

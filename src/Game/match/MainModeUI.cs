@@ -16,12 +16,12 @@ namespace SpriteRush.Game.Match;
 public enum MatchScreenState { Countdown, Playing, Dead, Ended }
 
 /// <summary>
-/// The Main mode screen: starts each match for the player it is handed, runs the countdown, the death screen
-/// over the running match with its free and rewarded respawns, the end screen with the winner, the wheel and the
-/// side of the next match; the pause and the pointer are the play shell's, which frees the pointer while any of
-/// these panels shows.
+/// The Main mode screen: starts each match for the player it is handed, runs the countdown, tells the death panel
+/// what a death over the running match offers (the free and the rewarded respawn), and shows the end of the round
+/// there with the winner, the wheel and the side of the next match; the pause and the pointer are the play shell's,
+/// which frees the pointer while any of these panels shows.
 /// </summary>
-public sealed class MainModeUI : Behaviour
+public sealed class MainModeUI : Behaviour, IModeHooks
 {
     public const string KilledTitle = "YOU WAS KILLED";
     public const string WinTitle = "YOUR TEAM WIN";
@@ -37,13 +37,10 @@ public sealed class MainModeUI : Behaviour
     public GameObject? settingUI;
     public PlayShell? shell;
     public GameObject? roundTimer;
-    public Text? TitleRound, TitleFinal;
     public GameObject? reward;
     public Toggle? humantgl, monstertgl;
-    public GameObject? canvasDead;
-    /// <summary>The free respawn button's label: it starts the next match on the end screen.</summary>
-    public Text? respawnLabel;
-    public GameObject? RespawnWeapon, RespawnSkin;
+    /// <summary>The death and end screen: the play shell's one death panel.</summary>
+    public DeathPanel? deathPanel;
     /// <summary>The panel holding the rewarded respawns; the end screen's wheel takes its place.</summary>
     public GameObject? respawnOffers;
     public GameObject? PlayerHUD;
@@ -81,11 +78,19 @@ public sealed class MainModeUI : Behaviour
 
     public MatchScreenState State { get; private set; } = MatchScreenState.Countdown;
     public bool IsPaused => shell?.IsPaused == true;
-    public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
+    public bool IsDeadScreenShown => deathPanel?.IsShown == true;
+    public GameObject? canvasDead => deathPanel?.canvasDead;
+    public Text? TitleRound => deathPanel?.TitleRound;
+    public Text? TitleFinal => deathPanel?.TitleFinal;
+    /// <summary>The free respawn button's label: it starts the next match on the end screen.</summary>
+    public Text? respawnLabel => deathPanel?.LabelOf(RespawnButton);
+    public GameObject? RespawnWeapon => deathPanel?.ButtonOf(nameof(OnRespawnWithWeapon));
+    public GameObject? RespawnSkin => deathPanel?.ButtonOf(nameof(OnReSpawnSkin));
+
+    private const string RespawnButton = nameof(OnRespawnPlayer);
 
     protected override void Start()
     {
-        this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
         this.RegisterListener(EventID.OnEndGame, _ => OnEndGame());
         this.RegisterListener(EventID.OnStartGame, _ => OnStartGame());
         this.RegisterListener(EventID.ResetJetPack, _ => OnResetJetPack());
@@ -93,11 +98,7 @@ public sealed class MainModeUI : Behaviour
         nextSide = GameManager.playerMode;
         humantgl?.OnValueChanged.AddListener(on => { if (on) OnHumanSide(); });
         monstertgl?.OnValueChanged.AddListener(on => { if (on) OnNextBotSide(); });
-        if (shell is not null)
-        {
-            shell.AddPanel(canvasDead);
-            shell.AddPanel(() => popupManager?.IsShown == true || noAdPanel?.IsShown == true);
-        }
+        shell?.AddPanel(() => popupManager?.IsShown == true || noAdPanel?.IsShown == true);
         _actions = Engine.GetSystem<InputActions>();
         if (_actions is null) return;
         _map = new InputActionMap("MainModeUI");
@@ -118,6 +119,13 @@ public sealed class MainModeUI : Behaviour
     }
 
     // ---- a match starts ----
+
+    /// <summary>The player spawner's new body: a match starts for its side.</summary>
+    void IModeHooks.OnPlayerSpawned(GameObject player, PlayerMode side)
+    {
+        if (side == PlayerMode.Monster) NextBotMode(player);
+        else OnPlayerMode(player);
+    }
 
     /// <summary>A new match for a human player.</summary>
     public void OnPlayerMode(GameObject player)
@@ -204,34 +212,38 @@ public sealed class MainModeUI : Behaviour
     /// <summary>The death screen over the running match; once per life.</summary>
     public void OnPlayerDead()
     {
-        if (State is MatchScreenState.Dead or MatchScreenState.Ended) return;
+        if (((IModeHooks)this).OnPlayerDead() is { } screen) deathPanel?.Show(screen);
+    }
+
+    DeathScreen? IModeHooks.OnPlayerDead()
+    {
+        if (State is MatchScreenState.Dead or MatchScreenState.Ended) return null;
         State = MatchScreenState.Dead;
         if (popupManager is not null) popupManager.Enabled = false;
         this.PostEvent(EventID.OnPauseGame);
         PlayerHUD?.SetActive(false);
-        canvasDead?.SetActive(true);
         ScoreBoard?.SetActive(true);
         playerChosen?.SetActive(false);
         reward?.SetActive(false);
-        RespawnManagerUI();
-        if (TitleRound is not null) TitleRound.Value = KilledTitle;
-        if (TitleFinal is not null) TitleFinal.Value = "";
-        if (respawnLabel is not null) respawnLabel.Value = RespawnText;
+        var offer = RespawnManagerUI();
         if (GameManager.playerMode == PlayerMode.Monster) RunEnergy?.RestartEnergy();
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
         this.PostEvent(EventID.ResetJetPack);
         DeathsThisMatch++;
         if (DeathsThisMatch > 1) ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
+        return new DeathScreen(KilledTitle, [offer, Menu, new(RespawnButton, RespawnText, OnRespawnPlayer) { Main = true }]);
     }
 
-    /// <summary>The rewarded respawn of the side being played.</summary>
-    public void RespawnManagerUI()
+    /// <summary>The rewarded respawn of the side being played: a weapon for a human, a skin for a Nextbot.</summary>
+    public DeathButton RespawnManagerUI()
     {
         respawnOffers?.SetActive(true);
-        var human = GameManager.playerMode != PlayerMode.Monster;
-        RespawnWeapon?.SetActive(human);
-        RespawnSkin?.SetActive(!human);
+        return GameManager.playerMode != PlayerMode.Monster
+            ? new(nameof(OnRespawnWithWeapon), "RESPAWN WITH A RANDOM WEAPON", OnRespawnWithWeapon) { Ad = true }
+            : new(nameof(OnReSpawnSkin), "RESPAWN WITH A RANDOM SKIN", OnReSpawnSkin) { Ad = true };
     }
+
+    private DeathButton Menu => new(nameof(OnLoadMenu), "MENU", OnLoadMenu);
 
     /// <summary>The round is over: the winner, both boards, the wheel and the side of the next match.</summary>
     public void OnEndGame()
@@ -246,24 +258,20 @@ public sealed class MainModeUI : Behaviour
         shell?.Resume();
         noAdPanel?.OnClosePanelAds();
         PlayerHUD?.SetActive(false);
-        canvasDead?.SetActive(true);
         ScoreBoard?.SetActive(true);
         playerChosen?.SetActive(true);
         roundTimer?.SetActive(false);
-        RespawnWeapon?.SetActive(false);
-        RespawnSkin?.SetActive(false);
         respawnOffers?.SetActive(false);
         // The totals first: the winner and the wheel read them.
         leaderBoardUI?.OnPlayerDead();
         reward?.SetActive(true);
-        if (respawnLabel is not null) respawnLabel.Value = NextMatchText;
         nextSide = GameManager.playerMode;
         humantgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Human);
         monstertgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Monster);
         var won = leaderBoardUI?.ReturnTeamWin() == true;
-        if (TitleFinal is not null) TitleFinal.Value = won ? WinTitle : LoseTitle;
         if (won) OnQuestWinMatch();
-        if (TitleRound is not null) TitleRound.Value = "ROUND " + Round.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENDED!";
+        deathPanel?.Show(new DeathScreen("ROUND " + Round.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENDED!",
+            [Menu, new(RespawnButton, NextMatchText, OnRespawnPlayer) { Main = true }]) { Line = won ? WinTitle : LoseTitle });
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
         ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
     }
@@ -307,7 +315,7 @@ public sealed class MainModeUI : Behaviour
         this.PostEvent(EventID.OnContinueGame);
         playerChosen?.SetActive(false);
         PlayerHUD?.SetActive(true);
-        canvasDead?.SetActive(false);
+        deathPanel?.Hide();
         ScoreBoard?.SetActive(false);
         noAdPanel?.OnClosePanelAds();
         if (State == MatchScreenState.Ended) NextMatch();

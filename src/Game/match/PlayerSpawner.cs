@@ -2,6 +2,7 @@ using System.Numerics;
 using SpriteRush.Game.Ai;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.Match;
@@ -20,7 +21,6 @@ public sealed class PlayerSpawner : Behaviour
     public Prefab? nextbotPlayerTemplate;
     public Transform? spawnPoints;
     public GameObject? cameraDefault;
-    public MainModeUI? mainModeUI;
     public GameObject? player;
     public CharacterSpawner? characterSpawner;
     public WeaponMainMode? weaponMainMode;
@@ -57,15 +57,13 @@ public sealed class PlayerSpawner : Behaviour
         if (template is null) return;
         var at = (playerSpawnPoint.IsAlive() ? playerSpawnPoint.Position : Transform.Position) + Vector3.UnitY * SpawnLift;
         player = Instantiate(template, at, playerSpawnPoint.IsAlive() ? playerSpawnPoint.Rotation : Quaternion.Identity);
-        if (playerIndex == 2) mainModeUI?.NextBotMode(player);
-        else
+        if (playerIndex == 1)
         {
             Engine.Log.Info(player.Name);
             // The weapon manager first: the screen's start of the match hands out the loadout weapon through it.
             weaponMainMode?.SetComponent(player);
-            if (GameManager.Rules.Armies) mainModeUI?.OnPlayerBattleMode(player);
-            else if (GameManager.Rules.TeamFighters) mainModeUI?.OnPlayerMode(player);
         }
+        PlayShell.HooksOf(Engine)?.OnPlayerSpawned(player, playerIndex == 2 ? PlayerMode.Monster : PlayerMode.Human);
         foreach (var zone in limitPlayers)
             if (zone.IsAlive()) zone.SetPlayer(player);
         WorldEdge.Of(Engine)?.Watch(player);

@@ -13,10 +13,11 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Game.Missions;
 
 /// <summary>
-/// What both mission HUDs share: the no-advertisement notice, the score line, the defeat and victory panels with
-/// the pause they bring; the pause panel and the pointer are the play shell's.
+/// What both mission HUDs share: the no-advertisement notice, the score line, what the defeat offers on the play
+/// shell's death panel (the paid respawn, the restart, the way back) and the victory panel, with the pause they
+/// bring; the pause panel, the pointer and the death panel are the play shell's. They are the missions' hooks.
 /// </summary>
-public abstract class MissionHud : Behaviour
+public abstract class MissionHud : Behaviour, IModeHooks
 {
     public const string SurvivedPrefix = "SURVIVED WAVES: ";
 
@@ -25,8 +26,11 @@ public abstract class MissionHud : Behaviour
     public PopupManager? popupManager;
     public Text? enemyCountText;
     public Text? levelText;
-    public Text? SuviveWave;
-    public GameObject? Respawn;
+    /// <summary>The defeat screen: the play shell's death panel, named as the design names it.</summary>
+    public DeathPanel? deathPanel;
+    public string defeatTitle = "";
+    /// <summary>What the defeat offers, in order.</summary>
+    public IReadOnlyList<DeathButton> defeatButtons = [];
     public GameObject? Settings_;
     public PlayShell? shell;
     public WaveFillBar? waveFillBar;
@@ -38,6 +42,8 @@ public abstract class MissionHud : Behaviour
     private bool _offersStarted;
 
     public bool IsPaused => shell?.IsPaused == true;
+    public GameObject? Respawn => deathPanel?.canvasDead;
+    public Text? SuviveWave => deathPanel?.TitleFinal;
 
     protected override void Start()
     {
@@ -47,7 +53,6 @@ public abstract class MissionHud : Behaviour
         ShowScore();
         timeCountDown ??= Engine.FindWithTag("Map")?.GetComponent<TimeCountDown>();
         if (shell is null) return;
-        shell.AddPanel(Respawn);
         shell.AddPanel(WinCanvas);
         shell.AddPanel(() => popupManager?.IsShown == true || noAdPanel?.IsShown == true);
     }
@@ -72,10 +77,9 @@ public abstract class MissionHud : Behaviour
         if (popupManager is not null) popupManager.Enabled = on;
     }
 
-    /// <summary>The first steps of the defeat and victory screens: pause, no offers, the interstitial.</summary>
+    /// <summary>The victory screen: pause, no offers, the interstitial.</summary>
     protected void OpenEndPanel(GameObject? panel)
     {
-        // Blows that land on a dead player tell the death again; the panel opens once.
         if (panel is { ActiveSelf: true }) return;
         this.PostEvent(EventID.OnPauseGame);
         SetPopups(false);
@@ -83,11 +87,39 @@ public abstract class MissionHud : Behaviour
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
     }
 
+    /// <summary>The defeat: what the death panel shows, after the mission's own steps.</summary>
+    public DeathScreen? OnPlayerDead()
+    {
+        // Blows that land on a dead player tell the death again; the panel opens once.
+        if (deathPanel?.IsShown == true) return null;
+        var wave = Defeat();
+        this.PostEvent(EventID.OnPauseGame);
+        SetPopups(false);
+        ManagerAds.Of(Engine)?.ShowInterstitial(null);
+        return new DeathScreen(defeatTitle, defeatButtons) { Line = Survived(wave) };
+    }
+
+    /// <summary>The mission's own steps of its defeat; the wave it was lost in.</summary>
+    protected abstract int Defeat();
+
+    /// <summary>Shows the defeat screen, as a death does.</summary>
+    public void SetEndGameCanvas()
+    {
+        if (OnPlayerDead() is { } screen) deathPanel?.Show(screen);
+    }
+
+    public void OnPlayerRespawned() => SetGameCanvas();
+
+    /// <summary>An attacker of the waves died: the level manager counts it.</summary>
+    public abstract void OnAttackerDeath(GameObject attacker);
+
+    public abstract void SetGameCanvas();
+
     protected void BackToPlay()
     {
         this.PostEvent(EventID.OnContinueGame);
         SetPopups(true);
-        Respawn?.SetActive(false);
+        deathPanel?.Hide();
         if (levelText is not null) levelText.Enabled = true;
         noAdPanel?.OnClosePanelAds();
     }
@@ -101,6 +133,6 @@ public abstract class MissionHud : Behaviour
         // The offers start with play, not during the countdown.
         if (_offersStarted || timeCountDown is not { FinishCountDown: true }) return;
         _offersStarted = true;
-        if (Respawn is not { ActiveSelf: true } && WinCanvas is not { ActiveSelf: true }) SetPopups(true);
+        if (deathPanel?.IsShown != true && WinCanvas is not { ActiveSelf: true }) SetPopups(true);
     }
 }

@@ -13,7 +13,8 @@ namespace SpriteRush.Game.Missions;
 public sealed class RespawnPlayerTitan : Behaviour
 {
     public PlayerStats? playerStats;
-    public GameObject? RespawnButton;
+    /// <summary>The death panel's button that calls <see cref="Respawn"/>, once the panel has shown it.</summary>
+    public GameObject? RespawnButton => Shell.DeathPanel.Of(Engine)?.ButtonOf(nameof(RespawnButton));
     public float spawnRadius;
     public GameObject? GameroundTime;
     public PopupManager? _popupManager;

@@ -31,17 +31,20 @@ public sealed class UIManager : MissionHud
         if (levelText is not null) levelText.Value = "WAVE: " + wave.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void SetEndGameCanvas()
+    /// <summary>Bare hands behind the defeat screen, the HUD gone.</summary>
+    protected override int Defeat()
     {
-        if (SuviveWave is not null) SuviveWave.Value = Survived(levelManager?.GetCurrentLevel() ?? 1);
+        Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>()?.OnChangeWeapon(0);
         Canvas_?.SetActive(false);
         if (levelText is not null) levelText.Enabled = false;
-        OpenEndPanel(Respawn);
+        return levelManager?.GetCurrentLevel() ?? 1;
     }
 
     public void WinGameCanvas() => OpenEndPanel(WinCanvas);
 
-    public void SetGameCanvas()
+    public override void OnAttackerDeath(GameObject attacker) => levelManager?.OnEnemyDeath();
+
+    public override void SetGameCanvas()
     {
         BackToPlay();
         Canvas_?.SetActive(true);

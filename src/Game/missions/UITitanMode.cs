@@ -31,7 +31,8 @@ public sealed class UITitanMode : MissionHud
         roundTime?.Refresh();
     }
 
-    public void SetEndGameCanvas()
+    /// <summary>The death camera falls, the clock goes.</summary>
+    protected override int Defeat()
     {
         CameraDead?.SetActive(true);
         if (animatorDeath is not null)
@@ -40,9 +41,8 @@ public sealed class UITitanMode : MissionHud
             animatorDeath.Speed = 1f;
         }
         GameroundTime?.SetActive(false);
-        if (SuviveWave is not null) SuviveWave.Value = Survived(levelManager?.GetCurrentLevel() ?? 1);
         if (levelText is not null) levelText.Enabled = false;
-        OpenEndPanel(Respawn);
+        return levelManager?.GetCurrentLevel() ?? 1;
     }
 
     public void WinGameCanvas()
@@ -51,9 +51,11 @@ public sealed class UITitanMode : MissionHud
         OpenEndPanel(WinCanvas);
     }
 
+    public override void OnAttackerDeath(GameObject attacker) => levelManager?.OnEnemyDeath();
+
     public void RestartMission() => MissionScene.Restart(Engine);
 
-    public void SetGameCanvas()
+    public override void SetGameCanvas()
     {
         BackToPlay();
         if (animatorDeath is not null)

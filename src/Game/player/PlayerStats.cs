@@ -1,5 +1,5 @@
 using SpriteRush.Game.Core;
-using SpriteRush.Game.Missions;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Animation;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
@@ -22,10 +22,6 @@ public class PlayerStats : Behaviour
 
     /// <summary>The shield: while it is up, damage is ignored.</summary>
     public bool armor;
-
-    /// <summary>The wave missions' screens, found at the start in their scenes.</summary>
-    public UIManager? ui;
-    public UITitanMode? ui2;
 
     /// <summary>The red edge of the screen on every blow that hurts; set by the screen that shows it.</summary>
     public TakeDamage? damageFlash;
@@ -50,8 +46,6 @@ public class PlayerStats : Behaviour
         }
         animatorDeath ??= GetComponentsInChildren<Animator>(includeInactive: true).FirstOrDefault(a => a.Name == DeathRigName);
         this.RegisterListener(EventID.DropWeapon, _ => DeActiveMesh());
-        if (MissionScene.IsToilet(Engine)) ui = Engine.FindObjectOfType<UIManager>();
-        else if (MissionScene.IsTitan(Engine)) ui2 = Engine.FindObjectOfType<UITitanMode>();
     }
 
     /// <summary>A dead player takes no more blows: the death is told once per life.</summary>
@@ -83,12 +77,6 @@ public class PlayerStats : Behaviour
         deathSound?.Play();
         if (isAlive && VibrationOn()) Engine.GetService<IVibration>()?.Vibrate();
         isAlive = false;
-        if (ui is not null)
-        {
-            Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>()?.OnChangeWeapon(0);
-            ui.SetEndGameCanvas();
-        }
-        else ui2?.SetEndGameCanvas();
     }
 
     private bool VibrationOn()
@@ -124,8 +112,7 @@ public class PlayerStats : Behaviour
             if (r.IsAlive()) r.Enabled = true;
         _hidden.Clear();
         isAlive = true;
-        ui?.SetGameCanvas();
-        ui2?.SetGameCanvas();
+        PlayShell.HooksOf(Engine)?.OnPlayerRespawned();
         currentHealth = maxHealth;
         Live();
     }

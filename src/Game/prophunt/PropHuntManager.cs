@@ -1,6 +1,7 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Services;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 
 namespace SpriteRush.Game.PropHunt;
@@ -102,17 +103,24 @@ public sealed class PropHuntManager : Behaviour
         takeDamage?.StartDamageEffect();
     }
 
-    public void WinGame() => End(propHuntUI?.respawnWin, hideProps: false);
+    public void WinGame() => End(() => Show(propHuntUI?.respawnWin), hideProps: false);
 
-    public void LoseGame() => End(propHuntUI?.respawnLose, hideProps: true);
+    /// <summary>The lost round, on the death panel: found as a prop, or the props outlasted the hunt.</summary>
+    public void LoseGame() => End(() => propHuntUI?.deathPanel?.Show(LoseScreen()), hideProps: true);
 
-    private void End(GameObject? panel, bool hideProps)
+    public DeathScreen LoseScreen() => new("YOU LOSE",
+        [new(nameof(ReloadCurrentScene), "PLAY AGAIN", ReloadCurrentScene) { Main = true }, new("OnLoadMenu", "MENU", () => PlayShell.Of(Engine)?.OnLoadMenu())])
+    {
+        Line = PlayerIsProp ? "The hunters found you." : "Some props stayed hidden.",
+    };
+
+    private void End(Action show, bool hideProps)
     {
         if (IsRoundOver) return;
         IsRoundOver = true;
         GameManager.StartGame(false);
         ManagerAds.Of(Engine)?.ShowInterstitial(null);
-        Show(panel);
+        show();
         Engine.Time.TimeScale = 0f;
         propHuntTime?.StopClocks();
         propHuntTime?.TurnOffRoundTimer();

@@ -1,3 +1,4 @@
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.UI;
 
@@ -11,7 +12,9 @@ public sealed class PropHuntUI : Behaviour
     public GameObject? hp;
     public Text? hpText;
     public GameObject? respawnWin;
-    public GameObject? respawnLose;
+    /// <summary>The lost round: the play shell's death panel, named as the design names it.</summary>
+    public DeathPanel? deathPanel;
+    public GameObject? respawnLose => deathPanel?.canvasDead;
     public GameObject? attack;
     public GameObject? aim;
     public GameObject? humanCanvas;

@@ -19,8 +19,8 @@ public sealed class PlayShell : Behaviour
     public ASyncLoader? loader;
     /// <summary>The mode's restart, where it has one; the pause panel shows RESTART for it.</summary>
     public Action? restart;
-    /// <summary>Whether the mode may be paused now (not once its round is over, not on its death screen).</summary>
-    public Func<bool>? canPause;
+    /// <summary>The mode's hooks: whether it may pause now, what its pause stops, what its death panel shows.</summary>
+    public IModeHooks? hooks;
     /// <summary>With no player in the scene the shell frees and locks the pointer itself (a prop, a spectator).</summary>
     public bool pointerWithoutPlayer;
 
@@ -29,9 +29,7 @@ public sealed class PlayShell : Behaviour
     private bool _paused;
     private bool? _free;
     private bool _freedRaw;
-
-    /// <summary>The mode's own pause hooks: true when play stops, false when it goes on.</summary>
-    public event Action<bool>? PauseChanged;
+    private FirstPersonCharacter? _onFoot;
 
     public bool IsPaused => _paused;
     public bool IsSettingsOpen => settingsPanel is { ActiveSelf: true };
@@ -40,6 +38,9 @@ public sealed class PlayShell : Behaviour
 
     /// <summary>The shell of the scene being played; null in the menu.</summary>
     public static PlayShell? Of(Engine engine) => engine.FindObjectOfType<PlayShell>();
+
+    /// <summary>The hooks of the mode being played, which shared rules call instead of asking which mode it is.</summary>
+    public static IModeHooks? HooksOf(Engine engine) => Of(engine)?.hooks;
 
     protected override void Start()
     {
@@ -73,12 +74,12 @@ public sealed class PlayShell : Behaviour
 
     public void Pause()
     {
-        if (_paused || canPause?.Invoke() == false) return;
+        if (_paused || hooks?.CanPause() == false) return;
         _paused = true;
         pausePanel?.SetActive(true);
         Time.TimeScale = 0f;
         this.PostEvent(EventID.OnPauseGame);
-        PauseChanged?.Invoke(true);
+        hooks?.OnPauseChanged(true);
         ButtonSound.Play();
         RefreshPointer();
     }
@@ -91,7 +92,7 @@ public sealed class PlayShell : Behaviour
         pausePanel?.SetActive(false);
         Time.TimeScale = 1f;
         this.PostEvent(EventID.OnContinueGame);
-        PauseChanged?.Invoke(false);
+        hooks?.OnPauseChanged(false);
         ButtonSound.Play();
         RefreshPointer();
     }
@@ -145,7 +146,7 @@ public sealed class PlayShell : Behaviour
                 free = true;
                 break;
             }
-        var character = Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>();
+        var character = PlayerOnFoot();
         if (character is not null)
         {
             // Locking again what is locked warps the pointer once more, which the look would read as a turn.
@@ -162,5 +163,12 @@ public sealed class PlayShell : Behaviour
             if (!free) _freedRaw = false;
         }
         _free = free;
+    }
+
+    /// <summary>The player found last while it stays on foot: a search of every object each frame cost a twentieth of a headless match.</summary>
+    private FirstPersonCharacter? PlayerOnFoot()
+    {
+        if (_onFoot.IsAlive() && _onFoot.GameObject.ActiveInHierarchy && _onFoot.GameObject.CompareTag("Player")) return _onFoot;
+        return _onFoot = Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>();
     }
 }

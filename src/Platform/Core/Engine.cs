@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using SpriteRush.Platform.Time;
 
@@ -197,36 +198,50 @@ public sealed class Engine
     /// <summary>Advances one frame by the real time that passed.</summary>
     public void Tick(float realDelta)
     {
+        var costs = Costs;
+        var mark = costs is null ? 0 : Stopwatch.GetTimestamp();
         Time.BeginFrame(realDelta);
-        RunPhase(SystemPhase.BeginFrame);
+        mark = RunPhase(SystemPhase.BeginFrame, costs, mark);
         Lifecycle.RunPendingStarts();
+        mark = costs?.Charge(mark, "starts") ?? 0;
         while (Time.TryBeginFixedStep())
         {
             Lifecycle.RunFixedUpdate();
+            mark = costs?.Charge(mark, "behaviours, fixed update") ?? 0;
             foreach (var s in _systems)
             {
                 try { s.FixedStep(Time.FixedDeltaTime); }
                 catch (Exception e) { Log.Exception(e, $"FixedStep of {s.GetType().Name}"); }
+                mark = costs?.Charge(mark, s.GetType().Name + ", fixed step") ?? 0;
             }
             Time.EndFixedStep();
             Lifecycle.RunPendingStarts();
+            mark = costs?.Charge(mark, "starts") ?? 0;
         }
         Lifecycle.RunUpdate();
+        mark = costs?.Charge(mark, "behaviours, update") ?? 0;
         Routines.Resume();
-        RunPhase(SystemPhase.AfterUpdate);
+        mark = costs?.Charge(mark, "routines") ?? 0;
+        mark = RunPhase(SystemPhase.AfterUpdate, costs, mark);
         Lifecycle.RunLateUpdate();
-        RunPhase(SystemPhase.AfterLateUpdate);
+        mark = costs?.Charge(mark, "behaviours, late update") ?? 0;
+        mark = RunPhase(SystemPhase.AfterLateUpdate, costs, mark);
         Tweens.Advance();
         Scenes.StepAsync();
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPending();
-        RunPhase(SystemPhase.EndFrame);
+        mark = costs?.Charge(mark, "tweens, destroys, scene changes") ?? 0;
+        RunPhase(SystemPhase.EndFrame, costs, mark);
+        costs?.EndFrame();
     }
+
+    /// <summary>Measures the frames' parts while set; null, the default, measures nothing.</summary>
+    public FrameCosts? Costs { get; set; }
 
     private enum SystemPhase { BeginFrame, AfterUpdate, AfterLateUpdate, EndFrame }
 
     // One call per system and phase, with no delegate made for it: this runs four times a frame for every system.
-    private void RunPhase(SystemPhase phase)
+    private long RunPhase(SystemPhase phase, FrameCosts? costs, long mark)
     {
         foreach (var s in _systems)
         {
@@ -241,6 +256,8 @@ public sealed class Engine
                 }
             }
             catch (Exception e) { Log.Exception(e, $"{phase} of {s.GetType().Name}"); }
+            if (costs is not null) mark = costs.Charge(mark, s.GetType().Name);
         }
+        return mark;
     }
 }

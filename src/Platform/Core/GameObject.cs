@@ -25,7 +25,19 @@ public sealed class GameObject : EngineObject
     public override Engine Engine => _engine;
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics filters pairs by layer; it looks again at the next step.
+            Transform.NotifyWatcher();
+        }
+    }
+
+    private int _layer;
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
@@ -115,7 +127,18 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Changes whenever a component is added or removed, so lookups over the list can be cached.</summary>
-    internal int ComponentsVersion { get; private set; }
+    internal int ComponentsVersion
+    {
+        get => _componentsVersion;
+        private set
+        {
+            _componentsVersion = value;
+            // Physics keeps who listens for contacts; it looks again when the object's components change.
+            Transform.NotifyWatcher();
+        }
+    }
+
+    private int _componentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

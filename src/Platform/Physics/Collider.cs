@@ -30,7 +30,12 @@ public abstract class Collider : Component
     internal Vector3 builtOffset;
     internal Quaternion builtRotation = Quaternion.Identity;
     internal int syncedVersion = -1;
+    internal long rebuiltAt = -1;
+    internal bool listedTrigger;
     internal int listenMask;
+    internal int lookedMask;
+    internal int lookedTriggerMask;
+    internal int seenLayer;
     internal int listenVersion = -1;
     internal int listenRbVersion = -1;
     internal GameObject? listenRbObject;

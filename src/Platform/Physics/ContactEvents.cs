@@ -27,12 +27,22 @@ internal sealed class ContactEvents
     private Dictionary<(long, long), Touch> _previousTriggers = new();
     private readonly Stack<Touch> _spareTouches = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Rigidbody> _walk = new();
+    // Bodies to look at in the next step though they sleep, and still triggers to search afresh.
+    private readonly List<Rigidbody> _touched = new();
+    private readonly HashSet<Collider> _freshTriggers = new();
+    private readonly List<Collider> _awakeColliders = new();
+    private readonly List<IDynamicTreeProxy> _changedCandidates = new();
+    // Live colliders with a collision callback on their objects: with none, there is nothing to read.
+    private int _listeners;
     private readonly List<(long, long)> _drop = new();
     // Callbacks can destroy colliders, which delivers exits while a delivery is under way: each pass rents its own lists.
     private readonly Stack<List<(long, long)>> _spareKeys = new();
     private readonly Stack<List<Behaviour>> _spareReceivers = new();
 
     public ContactEvents(PhysicsWorld world) => _world = world;
+
+    public bool HasListeners => _listeners > 0;
 
     /// <summary>A pair with A the older collider; contact normals point toward A.</summary>
     private sealed class Touch
@@ -61,8 +71,24 @@ internal sealed class ContactEvents
         (_previousTriggers, _triggers) = (_triggers, _previousTriggers);
         Recycle(_contacts);
         Recycle(_triggers);
-        CollectContacts();
-        CollectTriggers();
+        var step = _world.StepNumber;
+        _walk.Clear();
+        if (_listeners == 0 && _world.LiveTriggers.Count == 0)
+        {
+            _touched.Clear();
+            _freshTriggers.Clear();
+            return;
+        }
+        GatherAwake(step);
+        if (_listeners > 0)
+        {
+            foreach (var rb in _walk) CollectContacts(rb.body!, step);
+            foreach (var cc in _world.Controllers)
+                if (cc.ownBody is { } body) CollectContacts(body, step);
+            KeepSleepingContacts(step);
+        }
+        if (_world.LiveTriggers.Count > 0) CollectTriggers(step);
+        _freshTriggers.Clear();
     }
 
     private void Recycle(Dictionary<(long, long), Touch> pairs)
@@ -71,26 +97,113 @@ internal sealed class ContactEvents
         pairs.Clear();
     }
 
-    private void CollectContacts()
+    // Only bodies that were awake at the step's start, touched by the game or woken by the step are looked at. A
+    // pair of sleeping bodies keeps what it found last: the simulation leaves a sleeping contact as it was.
+    private void GatherAwake(long step)
     {
-        foreach (var rb in _world.Rigidbodies)
-            if (rb.body is not null) CollectContacts(rb.body);
-        foreach (var c in _world.Colliders)
-            if (c is CharacterController { ownBody: { } body }) CollectContacts(body);
+        foreach (var rb in _world.Stepped)
+            if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
+        foreach (var rb in _touched)
+            if (rb.body is not null && rb.contactsAt != step) Walk(rb, step);
+        _touched.Clear();
+        foreach (var body in _world.Simulation.RigidBodies.Active)
+            if (body.Tag is Rigidbody rb && rb.body == body && rb.contactsAt != step) Walk(rb, step);
+        // Creation order, so the points of a pair read from several bodies come in the same order every run.
+        _walk.Sort(ByOrder);
     }
 
-    private void CollectContacts(RigidBody body)
+    /// <summary>
+    /// A collider whose objects gained a contact or trigger callback is looked at in the next step, asleep or not:
+    /// its touches start to be heard at once, as they would have been had it listened all along.
+    /// </summary>
+    public void LookAgain(Collider c)
     {
+        var mask = c.live ? ListenMask(c) : 0;
+        var now = mask & CollisionKinds;
+        var gained = now & ~c.lookedMask;
+        if ((now != 0) != (c.lookedMask != 0)) _listeners += now != 0 ? 1 : -1;
+        c.lookedMask = now;
+        var gainedTriggers = mask & TriggerKinds & ~c.lookedTriggerMask;
+        c.lookedTriggerMask = mask & TriggerKinds;
+        if (gainedTriggers != 0) Changed(c);
+        if (gained == 0) return;
+        if (c.hostRigidbody is { } rb)
+        {
+            _touched.Add(rb);
+            return;
+        }
+        if (c.ownBody is not { } own) return;
+        foreach (var arbiter in own.Contacts)
+            if ((arbiter.Body1 == own ? arbiter.Body2 : arbiter.Body1).Tag is Rigidbody other) _touched.Add(other);
+    }
+
+    /// <summary>
+    /// A collider built, rebuilt or placed since the last step: whatever it now overlaps is looked at afresh, even
+    /// where both sides sleep.
+    /// </summary>
+    public void Changed(Collider c)
+    {
+        if (!c.live) return;
+        if (c.hostRigidbody is { } rb)
+        {
+            _touched.Add(rb);
+            return;
+        }
+        if (c is CharacterController) return;
+        if (c.IsTrigger)
+        {
+            _freshTriggers.Add(c);
+            return;
+        }
+        // A still collider meets only the triggers that move.
+        var bounds = c.Bounds;
+        var box = new JBoundingBox(bounds.Min.ToJ(), bounds.Max.ToJ());
+        _changedCandidates.Clear();
+        _world.Simulation.DynamicTree.Query(_changedCandidates, in box);
+        foreach (var proxy in _changedCandidates)
+            if (_world.OwnerOf(proxy) is { IsTrigger: true, hostRigidbody: { } trb }) _touched.Add(trb);
+    }
+
+    private static readonly Comparison<Rigidbody> ByOrder = static (a, b) => a.order.CompareTo(b.order);
+
+    private void Walk(Rigidbody rb, long step)
+    {
+        rb.contactsAt = step;
+        _walk.Add(rb);
+    }
+
+    private void KeepSleepingContacts(long step)
+    {
+        foreach (var (key, kept) in _previousContacts)
+        {
+            if (_contacts.ContainsKey(key) || Read(kept.A, step) || Read(kept.B, step)) continue;
+            // A collider rebuilt or switched since the last step lost its contacts with the old shapes.
+            if (!kept.A.live || !kept.B.live || kept.A.rebuiltAt >= step - 1 || kept.B.rebuiltAt >= step - 1) continue;
+            if (((ListenMask(kept.A) | ListenMask(kept.B)) & CollisionKinds) == 0) continue;
+            var touch = NewTouch(kept.A, kept.B);
+            touch.Points.AddRange(kept.Points);
+            touch.ImpulseOnA = kept.ImpulseOnA;
+            _contacts[key] = touch;
+        }
+    }
+
+    // Whether this step looks at the collider's body: awake or touched, or a character controller's.
+    private static bool Read(Collider c, long step) => c.host is { } body && Walked(body, step);
+
+    private void CollectContacts(RigidBody body, long step)
+    {
+        var listens = Listens(body, step);
         foreach (var arbiter in body.Contacts)
         {
             // Each contact is read once: from its first body, or from this one when the first is not walked.
-            if (arbiter.Body1 != body && Walked(arbiter.Body1)) continue;
+            var first = arbiter.Body1 == body;
+            if (!first && Walked(arbiter.Body1, step)) continue;
+            if (!listens && !Listens(first ? arbiter.Body2 : arbiter.Body1, step)) continue;
             ref var cd = ref arbiter.Handle.Data;
             var mask = cd.UsageMask;
             if ((mask & 0xFFu) == 0) continue;
-            if (!_world.TryOwner(cd.Key.Key1, out var c1) || !_world.TryOwner(cd.Key.Key2, out var c2)) continue;
+            if (OwnerOn(arbiter.Body1, cd.Key.Key1, cd.Key.Key2) is not { } c1 || OwnerOn(arbiter.Body2, cd.Key.Key1, cd.Key.Key2) is not { } c2) continue;
             if (((ListenMask(c1) | ListenMask(c2)) & CollisionKinds) == 0) continue;
-            if (c1.host != arbiter.Body1) (c1, c2) = (c2, c1);
             var key = Key(c1, c2);
             if (!_contacts.TryGetValue(key, out var touch))
             {
@@ -111,30 +224,95 @@ internal sealed class ContactEvents
         }
     }
 
-    private static bool Walked(RigidBody body) => body.Tag is Rigidbody or CharacterController;
-
-    private void CollectTriggers()
+    // The collider of one side of a contact: most bodies carry one, found without a lookup; a compound body's
+    // shape id says which.
+    private Collider? OwnerOn(RigidBody body, ulong key1, ulong key2)
     {
-        var tree = _world.Simulation.DynamicTree;
-        foreach (var t in _world.Colliders)
+        switch (body.Tag)
         {
-            if (!t.live || !t.IsTrigger) continue;
+            case Collider c when c.ownBody == body: return c;
+            case Rigidbody { hosted.Count: 1 } rb when rb.body == body: return rb.hosted[0];
+        }
+        if (_world.TryOwner(key1, out var a) && a.host == body) return a;
+        return _world.TryOwner(key2, out var b) && b.host == body ? b : null;
+    }
+
+    // Whether any collider on the body may hear of its collisions, asked once per body and step.
+    private static bool Listens(RigidBody body, long step)
+    {
+        switch (body.Tag)
+        {
+            case Collider c when c.ownBody == body: return (ListenMask(c) & CollisionKinds) != 0;
+            case Rigidbody rb when rb.body == body:
+                if (rb.listensAt == step) return rb.listens;
+                var any = false;
+                foreach (var c in rb.hosted) any |= (ListenMask(c) & CollisionKinds) != 0;
+                rb.listensAt = step;
+                return rb.listens = any;
+            default: return false;
+        }
+    }
+
+    private static bool Walked(RigidBody body, long step) => body.Tag switch
+    {
+        Rigidbody rb => rb.contactsAt == step && rb.body == body,
+        CharacterController => true,
+        _ => false,
+    };
+
+    // An awake trigger looks for everything it overlaps. A still or sleeping one meets only the awake colliders
+    // that move; what it overlapped while both sides slept is kept.
+    private void CollectTriggers(long step)
+    {
+        _awakeColliders.Clear();
+        foreach (var rb in _walk)
+            foreach (var c in rb.hosted)
+                if (c.live) _awakeColliders.Add(c);
+        foreach (var cc in _world.Controllers)
+            if (cc.live) _awakeColliders.Add(cc);
+        var tree = _world.Simulation.DynamicTree;
+        foreach (var t in _world.LiveTriggers)
+        {
             var triggerListens = (ListenMask(t) & TriggerKinds) != 0;
+            var searched = Read(t, step) || _freshTriggers.Contains(t);
             foreach (var shape in t.shapes)
             {
                 var box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                tree.Query(_candidates, in box);
-                foreach (var proxy in _candidates)
+                if (searched)
                 {
-                    if (proxy is not RigidBodyShape other || _world.OwnerOf(proxy) is not { } o || o == t) continue;
-                    if (o.host == t.host || !(Moves(t) || Moves(o)) || !_world.CanCollide(t, o)) continue;
-                    if (!triggerListens && (ListenMask(o) & TriggerKinds) == 0) continue;
-                    var key = Key(t, o);
-                    if (_triggers.ContainsKey(key) || !Overlaps(shape, other)) continue;
-                    _triggers[key] = NewTouch(t, o);
+                    _candidates.Clear();
+                    tree.Query(_candidates, in box);
+                    foreach (var proxy in _candidates)
+                        if (proxy is RigidBodyShape other && _world.OwnerOf(proxy) is { } o) Meet(t, shape, in box, o, other, triggerListens);
+                }
+                else
+                {
+                    foreach (var o in _awakeColliders)
+                        foreach (var other in o.shapes) Meet(t, shape, in box, o, other, triggerListens);
                 }
             }
+        }
+        KeepSleepingTriggers(step);
+    }
+
+    private void Meet(Collider t, RigidBodyShape shape, in JBoundingBox box, Collider o, RigidBodyShape other, bool triggerListens)
+    {
+        if (o == t || o.host == t.host || !(Moves(t) || Moves(o)) || !_world.CanCollide(t, o)) return;
+        if (!triggerListens && (ListenMask(o) & TriggerKinds) == 0) return;
+        var key = Key(t, o);
+        if (_triggers.ContainsKey(key) || JBoundingBox.Disjoint(in box, other.WorldBoundingBox) || !Overlaps(shape, other)) return;
+        _triggers[key] = NewTouch(t, o);
+    }
+
+    private void KeepSleepingTriggers(long step)
+    {
+        foreach (var (key, kept) in _previousTriggers)
+        {
+            if (_triggers.ContainsKey(key) || Read(kept.A, step) || Read(kept.B, step)) continue;
+            if (_freshTriggers.Contains(kept.A) || _freshTriggers.Contains(kept.B)) continue;
+            if (!kept.A.live || !kept.B.live || kept.A.rebuiltAt >= step - 1 || kept.B.rebuiltAt >= step - 1) continue;
+            if (!_world.CanCollide(kept.A, kept.B) || ((ListenMask(kept.A) | ListenMask(kept.B)) & TriggerKinds) == 0) continue;
+            _triggers[key] = NewTouch(kept.A, kept.B);
         }
     }
 

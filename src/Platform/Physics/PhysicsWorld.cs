@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     private readonly World _world;
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<CharacterController> _controllers = new();
+    private readonly List<Collider> _liveTriggers = new();
     private readonly List<ConfigurableJoint> _joints = new();
     private readonly Dictionary<ulong, Collider> _owners = new();
     private readonly uint[] _ignoredLayers = new uint[32];
@@ -36,6 +38,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     private List<Rigidbody> _stepped = new();
     private List<Rigidbody> _steppedBefore = new();
     private long _stepNumber;
+    private bool _velocitiesKept;
     private float _lastDt = float.NaN;
     private static readonly Comparison<Rigidbody> ByBodyOrder = static (a, b) => a.order.CompareTo(b.order);
     private static readonly Comparison<Collider> ByColliderOrder = static (a, b) => a.order.CompareTo(b.order);
@@ -67,8 +70,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 
     internal Engine Engine => _engine;
     internal World Simulation => _world;
-    internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
-    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal IReadOnlyList<CharacterController> Controllers => _controllers;
+    internal IReadOnlyList<Collider> LiveTriggers => _liveTriggers;
+
+    /// <summary>Bodies walked before this step: awake at its start, or pushed, moved or changed by the game.</summary>
+    internal IReadOnlyList<Rigidbody> Stepped => _stepped;
+
+    /// <summary>Counts steps; stamps say in which step a body or collider was last visited or rebuilt.</summary>
+    internal long StepNumber => _stepNumber;
 
     // ---- layers ----
 
@@ -110,11 +119,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     internal Collider? OwnerOf(IDynamicTreeProxy? proxy)
     {
         if (proxy is not RigidBodyShape s) return null;
-        switch (s.RigidBody?.Tag)
+        var body = s.RigidBody;
+        // The broadphase asks this for every pair each step: the sealed type first, the abstract one after.
+        var tag = body?.Tag;
+        if (tag is Rigidbody rb)
         {
-            case Collider c when c.ownBody == s.RigidBody: return c;
-            case Rigidbody { hosted.Count: 1 } rb: return rb.hosted[0];
+            if (rb.hosted.Count == 1) return rb.hosted[0];
         }
+        else if (tag is Collider c && c.ownBody == body) return c;
         return _owners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
     }
 
@@ -136,7 +148,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         if (dt <= 0f) return;
         LastStep = dt;
-        SyncTransforms();
+        SyncTransforms(drive: true);
         BeforeStep(dt);
         _world.Step(dt, false);
         AfterStep();
@@ -145,7 +157,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     /// <summary>Pushes moved transforms and changed settings into the simulation now (done before every step).</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => SyncTransforms(drive: false);
+
+    // Before a step a kinematic body whose transform moved a little is set there without a teleport, which would
+    // re-insert it in the broadphase and drop its contacts every step. Asked outside a step, or for a jump, it is
+    // teleported, so queries see it there at once.
+    private void SyncTransforms(bool drive)
     {
         foreach (var t in _moved)
         {
@@ -168,13 +185,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
                 if (rb.body is not null) DestroyBody(rb);
             }
             else if (rb.body is null) CreateBody(rb);
-            else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb);
+            else if (rb.Transform.Version != rb.syncedVersion) FollowTransform(rb, drive);
+            foreach (var c in rb.hosted) LookAgain(c);
         }
         _syncBodies.Clear();
         // Adding or removing a rigidbody rehomes its colliders at once; here only moves and switches are caught.
         _syncColliders.Sort(ByColliderOrder);
         foreach (var c in _syncColliders)
-            if (c.world == this && (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation)) Refresh(c);
+        {
+            if (c.world != this) continue;
+            if (!c.live || c.Transform.Version != c.syncedVersion || !c.WantsSimulation) Refresh(c);
+            LookAgain(c);
+        }
         _syncColliders.Clear();
         foreach (var rb in _massChanged)
             if (rb.massDirty && rb.body is not null) UpdateMass(rb);
@@ -182,6 +204,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     void ITransformWatcher.Changed(Transform transform) => _moved.Add(transform);
+
+    // Its objects' components or its layer may have changed: who listens, and which pairs may meet.
+    private void LookAgain(Collider c)
+    {
+        _events.LookAgain(c);
+        if (!c.live || c.seenLayer == c.Layer) return;
+        c.seenLayer = c.Layer;
+        _events.Changed(c);
+    }
 
     internal void Poke(Rigidbody rb)
     {
@@ -206,7 +237,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         t.watcher = null;
     }
 
-    // Bodies the simulation keeps awake, and those the game pushed, moved or changed since the last step.
+    // Bodies the simulation keeps awake, and those the game pushed, moved or changed since the last step. The step
+    // does not care in which order; the contact walk sorts what it reads.
     private void CollectStepped(float dt)
     {
         (_steppedBefore, _stepped) = (_stepped, _steppedBefore);
@@ -217,13 +249,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             // The drag share depends on the step: every body takes the new one.
             _lastDt = dt;
             foreach (var rb in _rigidbodies)
-                if (rb.body is not null) _stepped.Add(rb);
-        }
-        else if (_world.RigidBodies.ActiveCount * 2 > _rigidbodies.Count)
-        {
-            // Mostly awake: a walk in creation order is cheaper than sorting the awake ones into it.
-            foreach (var rb in _rigidbodies)
-                if (rb.body is { } body && (body.IsActive || rb.pokedAt == _stepNumber - 1)) Mark(rb);
+                if (rb.body is not null) Mark(rb);
         }
         else
         {
@@ -231,10 +257,26 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
                 if (body.Tag is Rigidbody rb && rb.body == body) Mark(rb);
             foreach (var rb in _poked)
                 if (rb.body is not null) Mark(rb);
-            _stepped.Sort(ByBodyOrder);
         }
-        foreach (var rb in _stepped) rb.steppedAt = _stepNumber;
         _poked.Clear();
+        KeepVelocities();
+    }
+
+    // The velocity before the step is what a collision callback measures from; nobody asks while nothing listens.
+    private void KeepVelocities()
+    {
+        if (!_events.HasListeners)
+        {
+            _velocitiesKept = false;
+            return;
+        }
+        if (!_velocitiesKept)
+        {
+            _velocitiesKept = true;
+            foreach (var rb in _rigidbodies)
+                if (rb.body is { } body) rb.velocityBeforeStep = body.Velocity.ToV();
+            return;
+        }
         // A body that fell asleep keeps the velocity it slept with; it is what the next contact measures from.
         foreach (var rb in _steppedBefore)
             if (rb.steppedAt != _stepNumber && rb.body is { } body) rb.velocityBeforeStep = body.Velocity.ToV();
@@ -254,7 +296,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         {
             var body = rb.body;
             if (body is null) continue;
-            rb.velocityBeforeStep = body.Velocity.ToV();
+            if (_velocitiesKept) rb.velocityBeforeStep = body.Velocity.ToV();
             if (rb.IsKinematic)
             {
                 DriveKinematic(rb, body, dt);
@@ -278,6 +320,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     // Drag is Jitter's own damping, the per-step share of v / (1 + drag dt): set only when it changes.
     private static void ApplyDrag(Rigidbody rb, RigidBody body, float dt)
     {
+        if (rb.dampedFor == (rb.Drag, rb.AngularDrag, dt)) return;
+        rb.dampedFor = (rb.Drag, rb.AngularDrag, dt);
         var linear = StepShare(rb.Drag, dt);
         var angular = StepShare(rb.AngularDrag, dt);
         if (linear == rb.appliedDamping.Linear && angular == rb.appliedDamping.Angular) return;
@@ -311,8 +355,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         {
             var body = rb.body;
             if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null)) continue;
-            if (rb.moveTarget is { } p) body.Position = p.ToJ();
-            if (rb.rotationTarget is { } q) body.Orientation = q.ToJ();
+            Arrive(rb, body);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             rb.moveTarget = null;
@@ -321,6 +364,23 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         }
         foreach (var body in _world.RigidBodies.Active)
             if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
+    }
+
+    // The step carried the body to its target but for rounding, which is set right in place: setting the pose would
+    // re-insert it in the broadphase. A body that did not get there (it was not stepped) is put there.
+    private static void Arrive(Rigidbody rb, RigidBody body)
+    {
+        var p = rb.moveTarget ?? body.Position.ToV();
+        var q = rb.rotationTarget ?? body.Orientation.ToQ();
+        if (Vector3.DistanceSquared(body.Position.ToV(), p) < 1e-6f && MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), q)) > 0.99999f)
+        {
+            ref var data = ref body.Data;
+            data.Position = p.ToJ();
+            data.Orientation = q.ToJ();
+            return;
+        }
+        if (rb.moveTarget is not null) body.Position = p.ToJ();
+        if (rb.rotationTarget is not null) body.Orientation = q.ToJ();
     }
 
     // The body's own transform is not reported as moved: the simulation moved it, and it is in sync at once.
@@ -366,6 +426,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         c.order = ++_order;
         _colliders.Add(c);
+        if (c is CharacterController cc) _controllers.Add(cc);
         Refresh(c);
         Watch(c.Transform);
     }
@@ -375,6 +436,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         _events.Destroyed(c);
         Detach(c);
         _colliders.Remove(c);
+        if (c is CharacterController cc) _controllers.Remove(cc);
         Unwatch(c.Transform);
         c.world = null;
     }
@@ -389,6 +451,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         body.Tag = rb;
         body.Damping = (0f, 0f);
         rb.appliedDamping = (0f, 0f);
+        rb.dampedFor = (float.NaN, float.NaN, float.NaN);
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.body = body;
@@ -430,14 +493,28 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     // Teleporting drops the body's contacts and wakes it, so a transform that was written but not moved is only noted.
-    private void FollowTransform(Rigidbody rb)
+    private void FollowTransform(Rigidbody rb, bool drive)
     {
         var body = rb.body!;
         var position = rb.Transform.Position;
         var rotation = rb.Transform.Rotation;
-        if (position == body.Position.ToV() && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
+        var from = body.Position.ToV();
+        if (position == from && rotation == body.Orientation.ToQ()) rb.syncedVersion = rb.Transform.Version;
+        else if (drive && rb.IsKinematic && Vector3.DistanceSquared(position, from) <= WalkDistance * WalkDistance)
+        {
+            // Set in place and woken: the step's broadphase pass moves the shapes in the tree only once they leave
+            // the margin it keeps around them, and the body keeps its contacts.
+            ref var data = ref body.Data;
+            data.Position = position.ToJ();
+            data.Orientation = rotation.ToJ();
+            body.SetActivationState(true);
+            rb.syncedVersion = rb.Transform.Version;
+        }
         else TeleportFromTransform(rb);
     }
+
+    // Farther than this in one step is a jump (a respawn, a warp): it is placed in the tree at once.
+    private const float WalkDistance = 0.5f;
 
     internal void TeleportFromTransform(Rigidbody rb)
     {
@@ -519,6 +596,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.host = host;
         c.hostRigidbody = rb;
         c.live = true;
+        c.rebuiltAt = _stepNumber;
+        c.seenLayer = c.Layer;
+        _events.LookAgain(c);
+        _events.Changed(c);
+        c.listedTrigger = c.IsTrigger;
+        if (c.listedTrigger) _liveTriggers.Add(c);
         c.builtShapeVersion = c.shapeVersion;
         c.builtScale = scale;
         c.builtOffset = offset;
@@ -532,12 +615,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     // Setting a pose drops the body's cached contacts, so a pose that did not change is left alone.
-    private static void PlaceOwnBody(Collider c, RigidBody body)
+    private void PlaceOwnBody(Collider c, RigidBody body)
     {
         var position = c.Transform.Position;
         var rotation = c is CharacterController ? Quaternion.Identity : c.Transform.Rotation;
-        if (Vector3.DistanceSquared(body.Position.ToV(), position) > 1e-12f) body.Position = position.ToJ();
-        if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), rotation)) < 0.9999999f) body.Orientation = rotation.ToJ();
+        var moved = false;
+        if (Vector3.DistanceSquared(body.Position.ToV(), position) > 1e-12f)
+        {
+            body.Position = position.ToJ();
+            moved = true;
+        }
+        if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), rotation)) < 0.9999999f)
+        {
+            body.Orientation = rotation.ToJ();
+            moved = true;
+        }
+        if (moved && c.live) _events.Changed(c);
     }
 
     private void Detach(Collider c)
@@ -561,6 +654,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.host = null;
         c.hostRigidbody = null;
         c.live = false;
+        c.rebuiltAt = _stepNumber;
+        _events.LookAgain(c);
+        if (c.listedTrigger) _liveTriggers.Remove(c);
+        c.listedTrigger = false;
     }
 
     internal Vector3 ClosestPointOnBody(Rigidbody rb, Vector3 point)

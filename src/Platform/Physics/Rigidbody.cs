@@ -28,8 +28,12 @@ public sealed class Rigidbody : Component
     internal Quaternion? rotationTarget;
     internal Vector3 velocityBeforeStep;
     internal (float Linear, float Angular) appliedDamping;
+    internal (float Drag, float Angular, float Dt) dampedFor = (float.NaN, float.NaN, float.NaN);
     internal long pokedAt = -1;
     internal long steppedAt = -1;
+    internal long contactsAt = -1;
+    internal long listensAt = -1;
+    internal bool listens;
     private float _drag;
     private float _angularDrag = 0.05f;
 

@@ -67,14 +67,36 @@ public sealed class Picture
 /// <summary>A region of a picture drawn as a unit (UI images, billboards).</summary>
 public sealed class Sprite
 {
+    private Picture? _picture;
+    private Func<Picture>? _paint;
+
     public Sprite(Picture picture, Rect? region = null, string? name = null)
     {
-        Picture = picture;
+        _picture = picture;
         Region = region ?? new Rect(0, 0, picture.Width, picture.Height);
         Name = name ?? picture.Name;
     }
 
-    public Picture Picture { get; }
+    /// <summary>A whole picture of the given size, painted the first time it is read: one never drawn costs nothing.</summary>
+    public Sprite(int width, int height, string name, Func<Picture> paint)
+    {
+        _paint = paint;
+        Region = new Rect(0, 0, width, height);
+        Name = name;
+    }
+
+    public Picture Picture
+    {
+        get
+        {
+            if (_picture is null)
+            {
+                _picture = _paint!();
+                _paint = null;
+            }
+            return _picture;
+        }
+    }
 
     /// <summary>Pixel rectangle within the picture.</summary>
     public Rect Region { get; }

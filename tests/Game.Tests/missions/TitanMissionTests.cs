@@ -76,7 +76,7 @@ public class TitanMissionTests
         Assert.True(run.Active("Respawn"));
         Assert.True(run.Active("CameraDead"));
         Assert.False(run.Active("GameroundTime"));
-        Assert.Equal("SURVIVED WAVES: 1/5", run.Text("RespawnLine"));
+        Assert.Equal("SURVIVED WAVES: 1/5", run.Text("TitleFinal"));
     }
 
     [Theory]

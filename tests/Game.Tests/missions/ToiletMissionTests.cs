@@ -68,7 +68,7 @@ public class ToiletMissionTests
         run.KillPlayer();
         Assert.True(run.Active("Respawn"));
         Assert.False(run.Active("Canvas_"));
-        Assert.Equal("SURVIVED WAVES: 3/5", run.Text("RespawnLine"));
+        Assert.Equal("SURVIVED WAVES: 3/5", run.Text("TitleFinal"));
         Assert.Single(run.Posted, EventID.OnPauseGame);
         // Later blows on the dead player open nothing twice.
         run.Stats.TakeDamage(10f);

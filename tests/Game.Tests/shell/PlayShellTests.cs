@@ -1,7 +1,9 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Game.Shell;
+using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
+using SpriteRush.Platform.UI;
 
 namespace SpriteRush.Game.Tests.Shell;
 
@@ -70,6 +72,82 @@ public class PlayShellTests
         host.Run(2f);
         Assert.Equal(ScenePaths.Menu, host.Engine.Scenes.Active.Path);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
+
+    /// <summary>Every mode of the registry with each side it offers.</summary>
+    public static TheoryData<string, PlayerMode> ModeSides()
+    {
+        var rows = new TheoryData<string, PlayerMode>();
+        foreach (var mode in ModeRegistry.All)
+        {
+            if (!mode.Sides.HasFlag(Game.Core.ModeSides.Nextbot) || mode.Sides.HasFlag(Game.Core.ModeSides.Human)) rows.Add(mode.ScenePath, PlayerMode.Human);
+            if (mode.Sides.HasFlag(Game.Core.ModeSides.Nextbot)) rows.Add(mode.ScenePath, PlayerMode.Monster);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModeSides))]
+    public void DyingShowsTheOneDeathPanelWithThePointerFreeAndItsFirstButtonPutsThePlayerBackInPlay(string scene, PlayerMode side)
+    {
+        var mode = ModeRegistry.OfScene(scene)!;
+        var host = new GameTestHost(5);
+        GameManager.ChangeState(mode.State);
+        GameManager.SelectPlayerMode(side);
+        if (mode.Cards[0].Map is { } map) GameManager.SelectMap(map);
+        host.Start(scene).Run(1.5f);
+        var input = host.Engine.GetSystem<InputState>()!;
+        Assert.True(input.CursorLocked, "the pointer is free in play");
+
+        // What is held when the player dies stops acting behind the panel.
+        host.Input.KeyDown(Key.W);
+        host.Run(0.1f);
+        Kill(host.Engine);
+        host.Run(0.2f);
+        var panel = DeathPanel.Of(host.Engine);
+        Assert.NotNull(panel);
+        Assert.True(panel!.IsShown, "no death panel");
+        Assert.False(input.CursorLocked);
+        if (host.Engine.FindWithTag("Player")?.GetComponent<FirstPersonCharacter>() is { GameObject.ActiveInHierarchy: true } character)
+            Assert.Equal(System.Numerics.Vector2.Zero, character.axisMovement);
+        host.Input.KeyUp(Key.W);
+        Assert.Equal(panel.Screen!.Title, panel.TitleRound!.Value);
+        var shown = panel.canvasDead!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name).ToHashSet();
+        var buttons = panel.Screen.Buttons.Select(b => b.Name).ToList();
+        Assert.Equal(buttons.ToHashSet(), shown);
+        Assert.Contains("OnLoadMenu", buttons);
+        // The panel's own buttons only: the panel is the mode's death screen, not a copy of it.
+        Assert.Single(host.Engine.FindObjectsOfType<DeathPanel>());
+
+        // Its first button is the mode's way on: a respawn (paid ones are granted at once here) or the round again.
+        host.Click(buttons[0]);
+        host.Run(0.5f);
+        Assert.False(DeathPanel.Of(host.Engine)!.IsShown, $"{buttons[0]} left the death panel up");
+        Assert.True(input.CursorLocked, $"{buttons[0]} left the pointer free");
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        if (host.Engine.FindWithTag("Player")?.GetComponent<PlayerStats>() is { } stats) Assert.True(stats.isAlive);
+
+        // A second death shows it again, and its MENU leads out.
+        host.Run(1f);
+        Kill(host.Engine);
+        host.Run(0.2f);
+        Assert.True(DeathPanel.Of(host.Engine)!.IsShown);
+        host.Click("OnLoadMenu");
+        host.Run(2f);
+        Assert.Equal(ScenePaths.Menu, host.Engine.Scenes.Active.Path);
+    }
+
+    private static void Kill(Engine engine)
+    {
+        if (engine.FindObjectOfType<Game.PropHunt.PlayerPropHP>() is { } prop)
+        {
+            prop.TakeDamage(10000f);
+            return;
+        }
+        var stats = engine.FindWithTag("Player")?.GetComponent<PlayerStats>() ?? engine.FindObjectOfType<PlayerStats>();
+        Assert.NotNull(stats);
+        stats!.armor = false;
+        stats.TakeDamage(10000f);
     }
 
     [Fact]

@@ -140,4 +140,56 @@ public class BodyTests
         Assert.InRange(ball.Transform.Position.X, 4.9f, 5.1f);
         Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
     }
+
+    /// <summary>Moves its object a little each frame, as a navigation agent walks a character.</summary>
+    private sealed class Walker : Behaviour
+    {
+        public Vector3 Step;
+        protected internal override void Update() => Transform.Position += Step;
+    }
+
+    /// <summary>
+    /// A kinematic character walked by its transform, set in place each step rather than teleported, still shoves a
+    /// ball in its way ahead of it, and after a step it and the rays stand exactly where its transform is. A jump (a
+    /// respawn) lands clear of what it passed over.
+    /// </summary>
+    [Theory]
+    [InlineData("walk")]
+    [InlineData("jump")]
+    public void AKinematicBodyMovedByItsTransformWalksOrJumps(string how)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ball = s.Ball("Ball", new Vector3(3f, 0.5f, 0f));
+        var walker = s.Engine.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 1f, 0f);
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        var rb = walker.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        s.Run(1.5f);
+        Assert.True(rb.IsSleeping, "a kinematic body left alone should sleep");
+
+        if (how == "walk")
+        {
+            var walk = walker.AddComponent<Walker>();
+            walk.Step = new Vector3(0.05f, 0f, 0f);
+            s.Run(1.5f);
+            walk.Enabled = false;
+            s.Run(0.1f);
+            Assert.Equal(walker.Transform.Position, rb.Position);
+            Assert.True(s.World.Raycast(new Vector3(walker.Transform.Position.X, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+            Assert.Equal(capsule, hit.Collider);
+            // The walker went 4.5 m; the ball ahead of it was shoved on, not left inside it.
+            Assert.True(ball.Transform.Position.X > walker.Transform.Position.X + 0.8f, $"the ball is at {ball.Transform.Position}, the walker at {walker.Transform.Position}");
+        }
+        else
+        {
+            walker.Transform.Position = new Vector3(6f, 1f, 0f);
+            s.Run(0.5f);
+            Assert.Equal(walker.Transform.Position, rb.Position);
+            Assert.InRange(ball.Transform.Position.X, 2.9f, 3.1f);
+        }
+    }
 }

@@ -18,6 +18,9 @@ public static class NextbotFacePainter
     private static readonly Color Ink = Color.Hex("#141018");
     private static readonly Color Sclera = Color.Hex("#FBFAF5");
 
+    /// <summary>The face as a sprite painted when first drawn: a headless match never paints one.</summary>
+    public static Sprite WhenShown(FaceSpec face, string name) => new(Size, Size, "face " + name, () => Paint(face, name).Picture);
+
     public static Sprite Paint(FaceSpec face, string name)
     {
         var rng = new Random(face.Seed);

@@ -95,6 +95,7 @@ public static class CatalogueFiles
             ok &= errors.Colour(at + ".accent", w.Accent, out var accent);
             if (!ok) continue;
             var kind = WeaponArt.KindOf(slot!.Value);
+            var title = w.Title;
             list.Add(new WeaponSkin
             {
                 Title = w.Title.Trim(),
@@ -102,7 +103,7 @@ public static class CatalogueFiles
                 skinType = w.SkinType,
                 Price = w.Price,
                 AdsCount = w.AdsCount,
-                Icon = WeaponArt.Icon(kind, body, accent, w.Title),
+                PaintIcon = () => WeaponArt.Icon(kind, body, accent, title),
                 Body = body,
                 Accent = accent,
                 Model = WeaponArt.Model(kind, body, accent, w.Title),
@@ -126,7 +127,7 @@ public static class CatalogueFiles
             ok &= n.Face.TryRead(errors, at, out var face);
             if (!ok) continue;
             var name = n.Name.Trim();
-            list.Add(new NextbotInfo { name = name, Price = n.Price, StoreId = n.StoreId, PaintImage = () => NextbotFacePainter.Paint(face, name) });
+            list.Add(new NextbotInfo { name = name, Price = n.Price, StoreId = n.StoreId, PaintImage = () => NextbotFacePainter.WhenShown(face, name) });
         }
         errors.Check(list.Select(n => n.StoreId).Distinct().Count() == list.Count, "nextbots", "two entries share a storeId");
         return new NextbotInfoPreset { nextbots = list };
@@ -162,10 +163,12 @@ public static class CatalogueFiles
         {
             var r = data[i];
             var at = $"{side}[{i}]";
+            var rank = i;
             var ok = errors.Check(!string.IsNullOrWhiteSpace(r.RankName), at + ".rankName", "is empty");
             ok &= errors.Check(r.TargetScore >= 0, at + ".targetScore", "is negative");
             ok &= errors.Check(i == 0 || r.TargetScore > data[i - 1].TargetScore, at + ".targetScore", "must be above the rank before it");
-            var icon = (Sprite?)null;
+            Func<Sprite?> icon = () => null;
+            var rewardId = r.RewardId;
             switch (r.RewardType)
             {
                 case RankRewardType.Gold:
@@ -174,12 +177,12 @@ public static class CatalogueFiles
                     break;
                 case RankRewardType.Weapon:
                     if (errors.Check(r.RewardId >= 0 && r.RewardId < weapons.Skins.Count, at + ".rewardId", $"is not a weapon number (0 to {weapons.Skins.Count - 1})"))
-                        icon = weapons.Skins[r.RewardId].Icon;
+                        icon = () => weapons.Skins[rewardId].Icon;
                     else ok = false;
                     break;
                 case RankRewardType.Skin:
                     if (errors.Check(r.RewardId >= 0 && r.RewardId < nextbots.nextbots.Count, at + ".rewardId", $"is not a Nextbot skin number (0 to {nextbots.nextbots.Count - 1})"))
-                        icon = nextbots.nextbots[r.RewardId].imageSprite;
+                        icon = () => nextbots.nextbots[rewardId].imageSprite;
                     else ok = false;
                     break;
             }
@@ -192,8 +195,8 @@ public static class CatalogueFiles
                 RewardId = r.RewardId,
                 RewardTitle = r.RewardTitle,
                 RewardDescription = r.RewardDescription,
-                RewardIcon = icon,
-                RankIcon = RankArt.Insignia(i, palette),
+                PaintRewardIcon = icon,
+                PaintRankIcon = () => RankArt.Insignia(rank, palette),
             });
         }
         return new RankPreset { _rankPresetInfos = list };

@@ -24,17 +24,18 @@ public sealed class NextbotFighterTemplate
     /// <summary>A fighter wearing a catalogue Nextbot's face; <paramref name="variant"/> picks its call.</summary>
     public Prefab Make(NextbotInfo info, int variant)
     {
-        var face = info.imageSprite;
-        var call = FighterSounds.NextbotLoop(variant);
+        // Face and call are made when the first of this Nextbot spawns: a roster wears a few of the catalogue's faces.
+        AudioClip? call = null;
         return new Prefab("Nextbot" + variant, root =>
         {
+            call ??= FighterSounds.NextbotLoop(variant);
             root.Tag = "Nextbot";
             root.Layer = GameLayers.NextbotTeam;
             var nav = FighterArt.Body(root, 0.5f, 2f, 20f);
 
             var picture = FighterArt.Part(root, "Sprite", new Vector3(0f, 1.15f, 0f));
             var sprite = picture.AddComponent<SpriteRenderer>();
-            sprite.Sprite = face;
+            sprite.Sprite = info.imageSprite;
             sprite.Size = new Vector2(2.1f, 2.1f);
             sprite.FaceCamera = BillboardMode.YAxis;
 

@@ -72,12 +72,16 @@ public static class BattleScreen
         hud.catalogue = CataloguePanel(ui, panelCanvas.Transform, manager, catalogue, hud);
         hud.PanelAds = OfferPanels.NoAdvertisement(ui, engine, panelCanvas.Transform).PanelAds;
         ResultPanel(ui, panelCanvas.Transform, manager);
-        MatchScreen.Pause(ui, screen, loader);
+        MatchScreen.Pause(ui, screen, loader, hud);
+        hud.shell = screen.shell;
+        hud.screen = screen;
+        hud.deathPanel = DeathPanelBuilder.Build(ui, "canvasDead");
         screen.shell!.AddPanel(hud.catalogue);
         screen.shell.AddPanel(hud.PanelAds);
         screen.shell.AddPanel(manager.resultPanel);
         (screen.armor, _) = OfferPanels.BoostGauges(ui, onFoot, 40f, 140f);
         screen.popupManager = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
+        hud.popupManager = screen.popupManager;
         return screen;
     }
 

@@ -14,11 +14,15 @@ public static class PauseScreen
 {
     public const int SortOrder = 60;
 
-    /// <summary>The shell and its panels; <paramref name="line"/> is the mode's word under the title.</summary>
-    public static PlayShell Build(UiBuilder ui, ASyncLoader loader, Action? restart = null, string? line = null)
+    /// <summary>
+    /// The shell and its panels, asking the mode's <paramref name="hooks"/>; <paramref name="line"/> is the mode's word
+    /// under the title.
+    /// </summary>
+    public static PlayShell Build(UiBuilder ui, ASyncLoader loader, IModeHooks hooks, Action? restart = null, string? line = null)
     {
         var engine = ui.Engine;
         var shell = engine.CreateObject("PlayShell").AddComponent<PlayShell>();
+        shell.hooks = hooks;
         shell.loader = loader;
         shell.restart = restart;
         var canvas = ui.Canvas("PauseCanvas", SortOrder).Transform;

@@ -11,7 +11,6 @@ public static class PropHuntScreen
 {
     private static readonly Color Plate = new(0.05f, 0.07f, 0.12f, 0.72f);
     private static readonly Color Win = Color.Hex("#2ed573");
-    private static readonly Color Lose = Color.Hex("#ff4757");
 
     public static void Build(Engine engine, GameObject managerObject, ASyncLoader loader)
     {
@@ -29,10 +28,10 @@ public static class PropHuntScreen
 
         var panels = ui.Canvas("PropHuntPanels", 10).Transform;
         hud.respawnWin = EndPanel(ui, panels, "respawnWin", "YOU WIN!", manager.PlayerIsProp ? "You stayed hidden until the end." : "Every prop has been found.", Win, manager, loader);
-        hud.respawnLose = EndPanel(ui, panels, "respawnLose", "YOU LOSE", manager.PlayerIsProp ? "The hunters found you." : "Some props stayed hidden.", Lose, manager, loader);
+        hud.deathPanel = DeathPanelBuilder.Build(ui, "respawnLose");
         var pause = managerObject.AddComponent<PropHuntPause>();
         pause.manager = manager;
-        pause.shell = PauseScreen.Build(ui, loader, manager.ReloadCurrentScene);
+        pause.shell = PauseScreen.Build(ui, loader, pause, manager.ReloadCurrentScene);
         pause.pausePanel = pause.shell.pausePanel;
     }
 

@@ -102,8 +102,8 @@ public static class SandboxScreenBuilder
         var editor = BuildEditor(ui, eco, panelCanvas.Transform, catalogue, hud);
         hud.SandBoxeditor = editor.GameObject;
         editor.GameObject.SetActive(false);
-        hud.canvasDead = DeathPanel(ui, eco, panelCanvas.Transform, hud, loader);
-        hud.shell = PauseScreen.Build(ui, loader);
+        hud.deathPanel = DeathPanelBuilder.Build(ui, "canvasDead");
+        hud.shell = PauseScreen.Build(ui, loader, hud);
         hud.settingUI = hud.shell.pausePanel;
         // The picture chooser sits beside the editor: closing the editor leaves it up, with the pointer free.
         if (editor.chooser is { } chooser) hud.shell.AddPanel(chooser.GameObject);
@@ -290,26 +290,5 @@ public static class SandboxScreenBuilder
         item._titleLabel.RaycastTarget = false;
         item._titleLabel.RectTransform!.Place(TextAnchor.LowerCenter, CellWidth - 16f, 40f, 0f, 8f);
         return item;
-    }
-
-    private static GameObject DeathPanel(UiBuilder ui, EconomyUi eco, Transform parent, SandboxHud hud, ASyncLoader loader)
-        => Modal(ui, eco, parent, "canvasDead", ("TitleRound", SandboxHud.KilledTitle, Color.Hex("#FF6B6B")), ("OnRespawnPlayer", "RESPAWN", hud.OnRespawnPlayer), loader);
-
-    /// <summary>A dimmed full-screen panel: a title, one main action and the way back to the menu.</summary>
-    private static GameObject Modal(UiBuilder ui, EconomyUi eco, Transform parent, string name, (string Name, string Text, Color Colour) title,
-        (string Name, string Label, Action Click) action, ASyncLoader loader)
-    {
-        var panel = ui.Blocker(parent, name, 0.65f);
-        var heading = eco.Label(panel.Transform, title.Name, title.Text, 72f, TextAnchor.MiddleCenter, title.Colour);
-        heading.Shadow = true;
-        heading.RectTransform!.Center(1200f, 120f, new Vector2(0f, -160f));
-        var main = eco.Button(panel.Transform, action.Name, action.Label, ui.Theme.Accent, ui.Theme.AccentText, 40f);
-        main.RectTransform!.Center(420f, 100f, Vector2.Zero);
-        main.OnClick.AddListener(action.Click);
-        var menu = eco.Button(panel.Transform, "OnLoadMenu", "MENU", Color.Hex("#495057"), Color.White, 36f);
-        menu.RectTransform!.Center(420f, 90f, new Vector2(0f, 130f));
-        menu.OnClick.AddListener(loader.OnLoadMenu);
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
     }
 }

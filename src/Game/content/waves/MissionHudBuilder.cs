@@ -15,7 +15,6 @@ namespace SpriteRush.Game.Content.Waves;
 public sealed class MissionHudBuilder
 {
     public static readonly Color BarColor = Color.Hex("#ffb21e");
-    public static readonly Color DefeatColor = Color.Hex("#ff5a5f");
     public static readonly Color VictoryColor = Color.Hex("#2ed573");
 
     public MissionHudBuilder(Engine engine)
@@ -111,19 +110,20 @@ public sealed class MissionHudBuilder
     }
 
     /// <summary>
-    /// The defeat panel with its paid respawn and the victory panel, each with the restart and the way back to the
-    /// menu, and the play shell whose pause panel restarts too.
+    /// What the defeat offers on the death panel (the paid respawn, the restart and the way back to the menu), the
+    /// victory panel, and the play shell whose pause panel restarts too.
     /// </summary>
     public void EndPanels(MissionHud hud, ASyncLoader loader, string defeatTitle, (string Name, Action Click) respawn,
         (string Name, Action Click) restart, string victoryLine, string pauseLine)
     {
-        hud.Respawn = EndPanel("Respawn", defeatTitle, DefeatColor, out var survived,
-            (respawn.Name, "RESPAWN  (AD)", respawn.Click), (restart.Name, "Restart", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
-        hud.SuviveWave = survived;
+        hud.deathPanel = DeathPanelBuilder.Build(Ui, "Respawn");
+        hud.defeatTitle = defeatTitle;
+        hud.defeatButtons = [new(respawn.Name, "RESPAWN", respawn.Click) { Ad = true }, new(restart.Name, "Restart", restart.Click),
+            new("OnLoadMenu", "Back to menu", loader.OnLoadMenu)];
         hud.WinCanvas = EndPanel("WinCanvas", "VICTORY!", VictoryColor, out var won,
             (restart.Name, "Play again", restart.Click), ("OnLoadMenu", "Back to menu", loader.OnLoadMenu));
         won.Value = victoryLine;
-        hud.shell = PauseScreen.Build(Ui, loader, restart.Click, pauseLine);
+        hud.shell = PauseScreen.Build(Ui, loader, hud, restart.Click, pauseLine);
         hud.Settings_ = hud.shell.pausePanel;
     }
 

@@ -27,7 +27,11 @@ public sealed class NpcSensor : Behaviour
     private PhysicsWorld? _physics;
     private readonly SightSensor _sight;
 
-    public NpcSensor() => _sight = new SightSensor(t => t.IsChildOf(Transform) || (IAttackable is not null && t.IsChildOf(IAttackable.Transform)));
+    // Only a living foe is worth a line of sight: in a crowd most of the sphere is the NPC's own side or the dead.
+    public NpcSensor() => _sight = new SightSensor(t => t.IsChildOf(Transform) || (IAttackable is not null && t.IsChildOf(IAttackable.Transform)) || !IsLivingFoe(t));
+
+    private bool IsLivingFoe(Transform t)
+        => NpcTargets.AttackableOf(t) is var target && NpcTargets.IsLiving(target) && target!.Team != (IAttackable?.team ?? Team.Neutral);
 
     protected override void Start()
     {
@@ -55,11 +59,7 @@ public sealed class NpcSensor : Behaviour
         _sight.Look(_physics, Transform, viewRadius, viewAngle, targetMask, obstacleMask);
         var ownTeam = IAttackable?.team ?? Team.Neutral;
         foreach (var (collider, _) in _sight.Nearest())
-        {
-            var t = collider.Transform;
-            var target = NpcTargets.AttackableOf(t);
-            if (NpcTargets.IsLiving(target) && target!.Team != ownTeam && !Objects.Contains(t)) Objects.Add(t);
-        }
+            if (!Objects.Contains(collider.Transform)) Objects.Add(collider.Transform);
         if (battleManager is not null && Objects.Count == 0 && !isCalled && IAttackable is not null && IAttackable.IsAlive()
             && IAttackable._characterNpc is { } npc)
         {

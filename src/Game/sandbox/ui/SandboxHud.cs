@@ -12,11 +12,11 @@ namespace SpriteRush.Game.Sandbox;
 
 /// <summary>
 /// The sandbox's pieces of the match HUD: the spawn editor and its button, the clear control, the idle title,
-/// the attack and syringe controls with the syringe icon's aim colour, a short notice line, and the death
-/// panel with its free respawn, and the no-advertisement panel over it all. The pause and the pointer are the
-/// play shell's.
+/// the attack and syringe controls with the syringe icon's aim colour, a short notice line, what the death panel
+/// offers (the free respawn), and the no-advertisement panel over it all. The pause, the pointer and the death
+/// panel are the play shell's.
 /// </summary>
-public sealed class SandboxHud : Behaviour
+public sealed class SandboxHud : Behaviour, IModeHooks
 {
     public const float NoticeSeconds = 2.5f;
     public const string KilledTitle = "YOU WAS KILLED";
@@ -30,7 +30,7 @@ public sealed class SandboxHud : Behaviour
     public Image? syringeColor;
     public Image? healthFill;
     public Text? notice;
-    public GameObject? canvasDead;
+    public DeathPanel? deathPanel;
     public GameObject? settingUI;
     public PlayShell? shell;
     public GameObject? PlayerHUD;
@@ -51,18 +51,16 @@ public sealed class SandboxHud : Behaviour
 
     public SandBoxScriptStartGame? StartControl => attack?.GetComponent<SandBoxScriptStartGame>();
     public bool IsEditorOpen => SandBoxeditor is { ActiveSelf: true };
-    public bool IsDeadScreenShown => canvasDead is { ActiveSelf: true };
+    public bool IsDeadScreenShown => deathPanel?.IsShown == true;
+    public GameObject? canvasDead => deathPanel?.canvasDead;
     public bool IsPaused => shell?.IsPaused == true;
 
     protected override void Start()
     {
-        this.RegisterListener(EventID.OnPlayerDead, _ => OnPlayerDead());
         if (shell is not null)
         {
             shell.AddPanel(SandBoxeditor);
-            shell.AddPanel(canvasDead);
             shell.AddPanel(() => popupManager?.IsShown == true);
-            shell.canPause = () => !IsDeadScreenShown;
         }
         if (noAdPanel is not null) noAdPanel.Changed += RefreshCursor;
         // The map's pick-ups, once its navigation surface exists.
@@ -108,13 +106,22 @@ public sealed class SandboxHud : Behaviour
 
     public void OnPlayerDead()
     {
+        if (((IModeHooks)this).OnPlayerDead() is { } screen) deathPanel?.Show(screen);
+    }
+
+    DeathScreen? IModeHooks.OnPlayerDead()
+    {
         PlayerHUD?.SetActive(false);
         SandBoxeditor?.SetActive(false);
-        canvasDead?.SetActive(true);
         flying?.ResetFlyingUI();
-        RefreshOffers();
-        RefreshCursor();
+        // The offers wait for the player to be back: the panel is as good as shown.
+        if (popupManager is not null) popupManager.Enabled = false;
+        return new DeathScreen(KilledTitle,
+            [new(nameof(OnRespawnPlayer), "RESPAWN", OnRespawnPlayer) { Main = true }, new("OnLoadMenu", "MENU", () => shell?.OnLoadMenu())]);
     }
+
+    /// <summary>No pause over the death panel: its respawn is the way back.</summary>
+    bool IModeHooks.CanPause() => !IsDeadScreenShown;
 
     /// <summary>The free respawn, full health: at the Hotel's start, elsewhere anywhere on the walkable ground.</summary>
     public void OnRespawnPlayer()
@@ -125,7 +132,7 @@ public sealed class SandboxHud : Behaviour
             if (playerObject.GetComponent<Movement>() is { } movement) movement.velocity = Vector3.Zero;
             playerObject.GetComponent<PlayerStats>()?.ResetPlayerStats();
         }
-        canvasDead?.SetActive(false);
+        deathPanel?.Hide();
         PlayerHUD?.SetActive(true);
         RefreshOffers();
         RefreshCursor();

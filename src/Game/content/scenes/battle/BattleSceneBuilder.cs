@@ -51,10 +51,9 @@ public static class BattleSceneBuilder
         PlaceConstructions(engine, map, catalogue, manager);
         PlaceAreas(engine, arena.Transform, map, catalogue, manager);
 
-        var screen = BattleScreen.Build(engine, manager, catalogue, loader);
+        BattleScreen.Build(engine, manager, catalogue, loader);
         var content = new PlayerContent();
         var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
-        spawner.mainModeUI = screen;
         spawner.humanPlayerTemplate = new Prefab(PlayerTemplate.Name, root =>
         {
             PlayerTemplate.Build(root, content, (int)Economy.WeaponType.SpawnGun);

@@ -57,7 +57,6 @@ public static class MainModeSceneBuilder
             (p, run) => p.AddComponent<UnlockEnergy>().itemType = run ? UnlockEnergy.ItemType.RunEnergyItem : UnlockEnergy.ItemType.FlyItem);
         var playerSpawner = spawnerObject.AddComponent<PlayerSpawner>();
         playerSpawner.characterSpawner = characterSpawner;
-        playerSpawner.mainModeUI = screen;
         playerSpawner.weaponMainMode = weapons;
         playerSpawner.outSpace = map.Movement == "OutSpace";
         playerSpawner.cameraDefault = DefaultCamera(engine, map);

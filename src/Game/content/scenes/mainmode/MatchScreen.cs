@@ -53,7 +53,7 @@ public static class MatchScreen
         var board = BuildDeadScreen(ui, panels, screen, team1Rows, team2Rows);
         var popups = OfferPanels.Popup(ui, engine, ui.Canvas("PopupCanvas", 20).Transform);
         screen.popupManager = popups;
-        Pause(ui, screen, loader);
+        Pause(ui, screen, loader, screen);
         var noAd = OfferPanels.NoAdvertisement(ui, engine, ui.Canvas("NoAdCanvas", 40).Transform);
         screen.noAdPanel = noAd;
         screen.hud = hud;
@@ -332,22 +332,11 @@ public static class MatchScreen
 
     // ---- death and end screen ----
 
-    /// <summary>A long caption keeps to the left of the button's "AD" badge.</summary>
-    private static void ClearOfBadge(Button button)
-        => button.GetComponentInChildren<Text>(true)?.RectTransform?.Stretch(20f, 0f, 84f, 0f);
-
     private static LeaderBoardUI BuildDeadScreen(UiBuilder ui, Transform root, MainModeUI screen, Transform team1Rows, Transform team2Rows)
     {
-        var dead = ui.Blocker(root, "canvasDead", 0.6f);
-        dead.Color = new Color(0.12f, 0.02f, 0.04f, 0.72f);
-        // The block is laid out on the reference screen and kept centred, whatever the window's shape.
-        var t = ui.Rect(dead.Transform, "EndContent").Center(1920f, 1080f).Transform;
-        screen.TitleRound = ui.Label(t, "TitleRound", MainModeUI.KilledTitle, 72f, TextAnchor.MiddleCenter, NextbotColor);
-        screen.TitleRound.Outline = true;
-        screen.TitleRound.RectTransform!.Place(TextAnchor.UpperCenter, 1600f, 100f, 0f, 40f);
-        screen.TitleFinal = ui.Label(t, "TitleFinal", "", 56f, TextAnchor.MiddleCenter, ui.Theme.Accent);
-        screen.TitleFinal.Outline = true;
-        screen.TitleFinal.RectTransform!.Place(TextAnchor.UpperCenter, 1600f, 70f, 0f, 140f);
+        var panel = DeathPanelBuilder.Build(ui, "canvasDead", wide: true, parent: root);
+        screen.deathPanel = panel;
+        var t = DeathPanelBuilder.Content(panel);
 
         var scoreBoard = ui.Rect(t, "ScoreBoard").SetRect(80f, 230f, 900f, 560f);
         var humanEnd = EndBoard(ui, scoreBoard.Transform, "HumanBoard", "HUMANS", HumanColor, 0f, out var humanTotal);
@@ -360,24 +349,15 @@ public static class MatchScreen
         offers.RectTransform!.Stretch();
         var offerTitle = ui.Label(offers.Transform, "RespawnOffersTitle", "COME BACK STRONGER", 36f, TextAnchor.MiddleCenter, ui.Theme.Accent);
         offerTitle.RectTransform!.Place(TextAnchor.UpperCenter, 760f, 70f, 0f, 30f);
-        var weaponOffer = ui.Button(offers.Transform, "OnRespawnWithWeapon", "RESPAWN WITH A RANDOM WEAPON", Ad, Color.White);
-        weaponOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
-        weaponOffer.OnClick.AddListener(screen.OnRespawnWithWeapon);
-        OfferPanels.AdBadge(ui, weaponOffer.Transform);
-        ClearOfBadge(weaponOffer);
-        var skinOffer = ui.Button(offers.Transform, "OnReSpawnSkin", "RESPAWN WITH A RANDOM SKIN", Ad, Color.White);
-        skinOffer.RectTransform!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
-        skinOffer.OnClick.AddListener(screen.OnReSpawnSkin);
-        OfferPanels.AdBadge(ui, skinOffer.Transform);
-        ClearOfBadge(skinOffer);
+        var offerButtons = ui.Column(offers.Transform, "RespawnOfferButtons", 16f);
+        offerButtons.GetComponent<RectTransform>()!.Place(TextAnchor.UpperCenter, 680f, 110f, 0f, 140f);
+        panel.offers = offerButtons.Transform;
         var note = ui.Label(offers.Transform, "RespawnNote", "Your team fights on while you are down.", 28f, TextAnchor.MiddleCenter, ui.Theme.MutedText);
         note.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 60f, 0f, 300f);
         screen.respawnOffers = offers.GameObject;
-        screen.RespawnWeapon = weaponOffer.GameObject;
-        screen.RespawnSkin = skinOffer.GameObject;
         screen.reward = BuildReward(ui, actions.Transform, out var rewardPanel);
 
-        // Bottom: the side of the next match and the main button, above the banner's strip.
+        // Bottom: the side of the next match beside the panel's buttons, above the banner's strip.
         var chosen = ui.Rect(t, "playerChosen").SetRect(80f, 820f, 900f, 96f);
         var group = chosen.AddComponent<ToggleGroup>();
         var caption = ui.Label(chosen.Transform, "playerChosenCaption", "NEXT MATCH AS", 30f, TextAnchor.MiddleLeft, ui.Theme.Text);
@@ -387,14 +367,6 @@ public static class MatchScreen
         screen.monstertgl = ui.Toggle(chosen.Transform, "monstertgl", "NEXTBOT", false, group);
         screen.monstertgl.RectTransform!.Place(TextAnchor.MiddleLeft, 300f, 72f, 600f, 0f);
         screen.playerChosen = chosen.GameObject;
-
-        var respawn = ui.Button(t, "OnRespawnPlayer", "RESPAWN", HealthColor, Color.Hex("#06210f"));
-        respawn.RectTransform!.SetRect(1480f, 820f, 360f, 96f);
-        respawn.OnClick.AddListener(screen.OnRespawnPlayer);
-        screen.respawnLabel = respawn.GetComponentInChildren<Text>(true);
-        var menu = ui.Button(t, "OnLoadMenu", "MENU", ui.Theme.PanelLight, ui.Theme.Text);
-        menu.RectTransform!.SetRect(1040f, 820f, 200f, 96f);
-        menu.OnClick.AddListener(screen.OnLoadMenu);
 
         // On the screen object, which is always active: the boards are drawn while their panels are hidden too.
         var board = screen.AddComponent<LeaderBoardUI>();
@@ -406,8 +378,6 @@ public static class MatchScreen
         board.humanSumScore = humanTotal;
         board.nextbotSumScore = nextbotTotal;
         rewardPanel.leaderBoardUI = board;
-        screen.canvasDead = dead.GameObject;
-        dead.GameObject.SetActive(false);
         return board;
     }
 
@@ -489,9 +459,9 @@ public static class MatchScreen
     // ---- popups and panels ----
 
     /// <summary>The play shell with its pause panel, for this screen and the other modes that use it.</summary>
-    public static void Pause(UiBuilder ui, MainModeUI screen, ASyncLoader loader)
+    public static void Pause(UiBuilder ui, MainModeUI screen, ASyncLoader loader, Game.Shell.IModeHooks hooks)
     {
-        var shell = PauseScreen.Build(ui, loader);
+        var shell = PauseScreen.Build(ui, loader, hooks);
         screen.shell = shell;
         screen.settingUI = shell.pausePanel;
         screen.setting = shell.settings?.GameObject;

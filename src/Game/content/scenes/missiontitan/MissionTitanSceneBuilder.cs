@@ -51,7 +51,6 @@ public static class MissionTitanSceneBuilder
         if (kit.RespawnArea() is { } area) (respawner.areaMin, respawner.areaMax) = area;
         hud.EndPanels(ui, kit.Loader, "THE TITAN FELL", ("RespawnButton", respawner.Respawn), ("RestartMission", ui.RestartMission),
             "THE TITAN HELD ALL 5 WAVES", "The yard waits for its Titan.");
-        respawner.RespawnButton = ui.Respawn!.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault()?.GameObject;
         hud.Offers(engine, ui);
         kit.Pickups(new(34f, 0f, 14f), new(54f, 0f, 14f), new(34f, 0f, 28f), new(54f, 0f, 28f), new(30f, 0f, 21f), new(58f, 0f, 21f));
         respawner._popupManager = ui.popupManager;
