@@ -17,6 +17,7 @@ public sealed class BenchReport
     public string LoadAverageAtEnd { get; private set; } = "";
     public List<BenchRow> Rows { get; } = new();
     public List<BenchRatio> Ratios { get; } = new();
+    public Match.MemoryRun.Result? Memory { get; set; }
 
     public void AddWrapperRatios(IReadOnlyList<BenchRow> rows)
     {
@@ -45,6 +46,7 @@ public sealed class BenchReport
                 $"{r.Name,-58} {r.MedianMs,10:F3} {r.P10Ms,9:F3} {r.P90Ms,9:F3} {r.WorstMs,9:F1} {r.ShareOver16_7,8:P1} {r.PerSecond,9:F1} {r.Samples,5}"));
         foreach (var (name, value) in Ratios)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-58} {value,10:F2}x"));
+        if (Memory is not null) Console.WriteLine(Match.MemoryRun.Describe(Memory));
     }
 
     private static string LoadAverage()

@@ -50,7 +50,7 @@ var rows = report.Rows;
 
 // The headline: a whole match to its end screen, each run in a fresh process.
 if (options.Wants("wholematch")) rows.Add(SpriteRush.Bench.Match.WholeMatchRun.Fresh(runs: 3));
-if (options.Wants("memory")) rows.AddRange(SpriteRush.Bench.Match.MemoryRun.Fresh());
+if (options.Wants("memory")) report.Memory = SpriteRush.Bench.Match.MemoryRun.Fresh();
 
 if (options.Wants("match"))
 {
@@ -120,6 +120,7 @@ if (options.Wants("mainmode"))
             rows.Add(BenchRow.FromMilliseconds(name, ms));
 }
 
+if (options.Wants("network")) SpriteRush.Bench.Net.NetBench.Run(report);
 if (options.Wants("draw") && SceneBench.HasDisplay) rows.AddRange(SpriteRush.Bench.Window.WindowRows.Run());
 if (options.Wants("crowd")) rows.AddRange(SpriteRush.Bench.Crowd.CrowdBench.Run());
 if (options.Wants("sandbox"))
@@ -173,7 +174,7 @@ namespace SpriteRush.Bench
     {
         public bool Wants(string group) => Only is null || Only.Split(',').Contains(group);
 
-        /// <summary>--only GROUP[,GROUP] (wholematch, memory, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, crowd, sandbox, missions, prophunt, balance, draw), --shipped DIR, --output FILE.</summary>
+        /// <summary>--only GROUP[,GROUP] (wholematch, memory, match, headless, startup, window, physics, navigation, player, fighters, vehicles, battle, mainmode, network, crowd, sandbox, missions, prophunt, balance, draw), --shipped DIR, --output FILE.</summary>
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

@@ -7,7 +7,7 @@ using SpriteRush.Game.Match;
 namespace SpriteRush.Bench.Match;
 
 /// <summary>
-/// The memory row: three whole matches one after another in one fresh process, the working set and the managed heap
+/// The memory figures: three whole matches one after another in one fresh process, the working set and the managed heap
 /// measured at each end screen, once the collector has run. A long session keeps both flat; growth from match to
 /// match is what a player who stays would pay.
 /// </summary>
@@ -18,18 +18,13 @@ public static class MemoryRun
 
     public sealed record Result(double[] WorkingSetMb, double[] ManagedMb, int[] Objects, bool AllEnded);
 
-    public static BenchRow[] Fresh()
+    /// <summary>Null when the child gave no result; the report prints it in a section of its own, in megabytes.</summary>
+    public static Result? Fresh() => SpriteRush.Bench.Fresh.Child<Result>(Kind);
+
+    public static string Describe(Result r)
     {
-        var r = SpriteRush.Bench.Fresh.Child<Result>(Kind);
-        if (r is null) return [];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"memory after each of {Matches} whole matches in one process: working set {string.Join(" / ", r.WorkingSetMb.Select(m => m.ToString("F1", CultureInfo.InvariantCulture)))} MB, managed heap {string.Join(" / ", r.ManagedMb.Select(m => m.ToString("F1", CultureInfo.InvariantCulture)))} MB, objects {string.Join(" / ", r.Objects)}{(r.AllEnded ? "" : "; not every match reached its end screen")}"));
-        // Rows hold milliseconds elsewhere; here the value column holds megabytes, one sample per match.
-        return
-        [
-            BenchRow.FromMilliseconds($"memory, working set after {Matches} whole matches in one process, MB", r.WorkingSetMb),
-            BenchRow.FromMilliseconds($"memory, managed heap after {Matches} whole matches in one process, MB", r.ManagedMb),
-        ];
+        static string Join(IEnumerable<double> values) => string.Join(" / ", values.Select(m => m.ToString("F1", CultureInfo.InvariantCulture)));
+        return $"memory at each of {Matches} end screens of whole matches played in one process: working set {Join(r.WorkingSetMb)} MB, managed heap {Join(r.ManagedMb)} MB, objects {string.Join(" / ", r.Objects)}{(r.AllEnded ? "" : "; not every match reached its end screen")}";
     }
 
     /// <summary>The matches follow one another as a player plays them: the end screen's button starts the next.</summary>

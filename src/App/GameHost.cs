@@ -176,6 +176,7 @@ public sealed class GameHost : IScriptHost
         }
         _overlay = new ReplayOverlay(_tape, () => Game.Core.GameControls.Of(Engine).Caption("Record"));
         Engine.SetService(new Game.Economy.DroppedFiles());
+        Engine.SetService<Platform.Network.INetworkService>(new Platform.Network.LiteNetworkService());
 
         var setup = new GameSetup(new GameLaunch
         {

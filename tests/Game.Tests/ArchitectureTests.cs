@@ -33,12 +33,13 @@ public class ArchitectureTests
     {
         ["the game's assemblies reference no backend"] = () =>
             Game.SelectMany(a => a.GetReferencedAssemblies().Select(r => a.GetName().Name + " -> " + r.Name))
-                .Where(n => new[] { "Raylib-cs", "Jitter2", "Microsoft.Data.Sqlite", "SQLitePCLRaw", "StbImageSharp" }.Any(b => n.Contains("-> " + b, StringComparison.Ordinal))),
+                .Where(n => new[] { "Raylib-cs", "Jitter2", "Microsoft.Data.Sqlite", "SQLitePCLRaw", "StbImageSharp", "LiteNetLib" }.Any(b => n.Contains("-> " + b, StringComparison.Ordinal))),
         ["each backend only in its Platform folder"] = () =>
             Backend("Raylib_cs", "Rendering", "Audio", "Input")
                 .Concat(Backend("Jitter2", "Physics"))
                 .Concat(Backend("Microsoft.Data.Sqlite", "Storage"))
-                .Concat(Backend("StbImageSharp", "Rendering")),
+                .Concat(Backend("StbImageSharp", "Rendering"))
+                .Concat(Backend("LiteNetLib", "Network")),
         ["each floor's types are in its own namespace"] = () =>
             Declared(Core).Where(t => !Within(t.Namespace, CoreNamespace))
                 .Concat(Declared(Content).Where(t => !Within(t.Namespace, ContentNamespace)))

@@ -1,9 +1,11 @@
 using SpriteRush.Game.Core;
+using SpriteRush.Game.Net;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
 using SpriteRush.Platform.Audio;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Network;
 using SpriteRush.Platform.Services;
 using SpriteRush.Platform.Services.Local;
 using SpriteRush.Platform.Storage;
@@ -143,6 +145,8 @@ public sealed partial class GameSetup
         if (engine.GetService<IStorePage>() is null) engine.SetService<IStorePage>(new LogStorePage(log));
         if (engine.GetService<IVibration>() is null) engine.SetService<IVibration>(new NoVibration());
         if (engine.GetService<IAppStateNotifier>() is null) engine.SetService<IAppStateNotifier>(new WindowAppState(engine.App));
+        if (engine.GetService<INetworkService>() is null) engine.SetService<INetworkService>(new NullNetworkService());
+        if (NetSession.Of(engine) is null) engine.AddSystem(new NetSession(engine));
         if (engine.GetService<IAdMediation>() is not null) return;
 
         var networkObject = engine.CreateObject("AdNetwork");

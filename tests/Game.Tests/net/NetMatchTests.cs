@@ -1,0 +1,250 @@
+using System.Numerics;
+using SpriteRush.Game.Ai;
+using SpriteRush.Game.Core;
+using SpriteRush.Game.Match;
+using SpriteRush.Game.Net;
+using SpriteRush.Game.Player;
+using SpriteRush.Platform.Input;
+using SpriteRush.Platform.Network;
+
+namespace SpriteRush.Game.Tests.Net;
+
+/// <summary>
+/// A dedicated server and three clients play a short Main mode round in the real scenes, on a clean line and on a
+/// bad one: the same board and end everywhere, a client's kill counted once, predictions close to the server, a
+/// dropped client's place taken by a fighter and given back when it returns.
+/// </summary>
+public class NetMatchTests
+{
+    private const float Round = 20f;
+    private const float Countdown = 10f;
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(100, 0.05f)]
+    public void AServerAndThreeClientsPlayAWholeRound(int roundTripMs, float loss)
+    {
+        var rig = new NetRig();
+        rig.Network.Conditions = new NetConditions(roundTripMs, loss);
+        var server = rig.Add("Server");
+        var ann = rig.Add("Ann");
+        var bob = rig.Add("Bob");
+        var cat = rig.Add("Cat", PlayerMode.Monster);
+        Assert.True(server.Get(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 3, RoundSeconds = Round }, null)));
+        foreach (var c in new[] { ann, bob, cat }) c.Do(() => c.Session.Join("127.0.0.1", c.Me));
+        rig.Run(1f);
+        Assert.All(rig.Games.Skip(1), g => Assert.Equal(NetSessionState.InLobby, g.Session.State));
+
+        server.Do(() => server.Session.StartMatch());
+        rig.Run(1f);
+        var world = server.Get(() => server.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        Assert.NotNull(world);
+        // Five a side: the people play three of the fighters, the dedicated server's own player is out of the world.
+        Assert.Equal(10, world.Entities.Count);
+        Assert.Equal(["Ann", "Bob", "Cat"], world.Entities.Where(e => e.Avatar is not null).Select(e => e.Name).Order());
+        Assert.Null(server.Get(() => server.Host.Engine.FindWithTag("Player")));
+
+        rig.Run(Countdown + 0.5f);
+        // The loadout's weapon comes holstered: out with it.
+        if (!ann.Get(() => PlayerOf(ann).GetComponent<FirstPersonCharacter>()!.CanPlayAnimationFire()))
+        {
+            ann.Do(() => ann.Host.Input.KeyDown(Key.H));
+            rig.Frame();
+            ann.Do(() => ann.Host.Input.KeyUp(Key.H));
+            rig.Run(1f);
+        }
+        // Ann shoots a Nextbot the server holds in her sights: one kill, on her line, everywhere.
+        var target = world.Entities.First(e => e.Team == 2 && e.Avatar is null && e.Alive);
+        var before = server.Get(() => Line(1, "Ann"));
+        // No fighter of hers steals the kill.
+        var mates = world.Entities.Where(e => e.Team == 1 && e.Avatar is null).Select(e => e.Body.GetComponent<AiAgent>()!).ToList();
+        server.Do(() =>
+        {
+            foreach (var m in mates) { m.Enabled = false; m.GetComponent<AiWeapon>()?.DisableWeapon(); }
+            target.Body.GetComponent<Allies>()!.Enabled = false;
+            target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
+        });
+        var aim = ann.Get(() => InFront(ann, 2.5f));
+        for (var i = 0; i < 180 && target.Alive; i++)
+        {
+            // Pressed and let go in turn, so a handgun fires too.
+            ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, i % 30 < 24));
+            server.Do(() => target.Body.Transform.Position = aim);
+            rig.Frame();
+        }
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, false));
+        server.Do(() => { foreach (var m in mates) m.Enabled = true; });
+        Assert.False(target.Alive, $"the Nextbot in Ann's sights lives: {world.Shots} shots, {world.Hits} hits");
+        Assert.True(world.Hits > 0, $"{world.Shots} shots, {world.Hits} hits");
+        rig.Run(0.5f);
+        Assert.Equal(before + 1, server.Get(() => Line(1, "Ann")));
+        Assert.Equal(before + 1, ann.Get(() => Line(1, "Ann")));
+        Assert.Equal("KILLS " + (before + 1), ann.Get(() => ann.Host.Ui.VisibleTexts().First(t => t.StartsWith("KILLS", StringComparison.Ordinal))));
+        Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
+
+        // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
+        var annBody = world.Entities.Single(e => e.Name == "Ann");
+        server.Do(() => annBody.Human!.currentHealth = 1e6f);
+        ann.Do(() => ann.Host.Input.KeyDown(Key.W));
+        rig.Run(3f);
+        ann.Do(() => ann.Host.Input.KeyUp(Key.W));
+        rig.Run(0.5f);
+        var annClient = Client(ann);
+        Assert.True(annClient.ErrorSamples > 20, $"{annClient.ErrorSamples} reconciliations");
+        Assert.True(annClient.MeanError < 0.25f, $"mean prediction error {annClient.MeanError}");
+        server.Do(() => annBody.Human!.currentHealth = annBody.Human.maxHealth);
+        var apart = Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position);
+        Assert.True(apart < 0.5f, $"{apart} m apart, alive {annBody.Alive}, snaps {annClient.Snaps}, errors {annClient.MeanError}/{annClient.MostError}, clamped {annBody.Avatar!.Clamped}");
+
+        // Cat's line goes dead: a fighter plays her place, then she comes back to it.
+        var catBody = world.Entities.Single(e => e.Name == "Cat");
+        cat.Do(() => ((LoopbackBackend)cat.Session.Backend!).Sever());
+        rig.Run((float)LoopbackNetwork.TimeoutSeconds + 0.5f);
+        Assert.Equal(NetSessionState.Lost, cat.Session.State);
+        Assert.NotEqual("Cat", catBody.Info!.name);
+        Assert.True(server.Get(() => catBody.Body.GetComponent<Allies>()!.Enabled));
+        cat.Do(() => cat.Session.Join("127.0.0.1", cat.Me));
+        rig.Run(1.5f);
+        Assert.Equal(NetSessionState.InMatch, cat.Session.State);
+        Assert.Equal("Cat", catBody.Info!.name);
+        Assert.Equal("Cat", catBody.Owner!.Name);
+
+        // Bob dies on the server: his game shows his death, then his new life where the server put him.
+        var bobBody = world.Entities.Single(e => e.Name == "Bob");
+        var bobStats = bob.Get(() => PlayerOf(bob).GetComponent<PlayerStats>()!);
+        var life = bobBody.Life;
+        server.Do(() => bobBody.Hurt(1000f));
+        rig.Run(0.5f);
+        Assert.False(bobStats.isAlive);
+        Assert.True(bob.Get(() => bob.Host.Engine.FindObjectOfType<MainModeUI>()!.IsDeadScreenShown));
+        // A fighter comes back with little health; this one is kept from dying again while the test looks.
+        rig.Run(3f, until: () => bobBody.Life > life && bobBody.Alive);
+        server.Do(() => bobBody.Human!.currentHealth = 1e6f);
+        rig.Run(1f, until: () => bobStats.isAlive);
+        rig.Run(0.2f);
+        Assert.True(bobStats.isAlive, $"server life {bobBody.Life}, alive {bobBody.Alive}");
+        Assert.True(Vector3.Distance(bobBody.Body.Transform.Position, PlayerOf(bob).Transform.Position) < 0.5f);
+        server.Do(() => bobBody.Human!.currentHealth = bobBody.Human.maxHealth);
+
+        rig.Run(Round + 2f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended));
+        rig.Run(0.5f);
+        var result = server.Session.Result!;
+        Assert.True(result.Team1Score + result.Team2Score >= 1);
+        foreach (var c in new[] { ann, bob, cat })
+        {
+            Assert.Equal(NetSessionState.Ended, c.Session.State);
+            var mine = c.Session.Result!;
+            Assert.Equal((result.Title, result.Team1Score, result.Team2Score), (mine.Title, mine.Team1Score, mine.Team2Score));
+            Assert.Equal(result.Board, mine.Board);
+            // The client's own end screen reads the server's board.
+            var screen = c.Get(() => c.Host.Engine.FindObjectOfType<MainModeUI>())!;
+            Assert.Equal(MatchScreenState.Ended, screen.State);
+            Assert.Equal(mine.Win ? MainModeUI.WinTitle : MainModeUI.LoseTitle, screen.TitleFinal!.Value);
+            Assert.Equal((result.Team1Score, result.Team2Score), c.Get(() => (LeaderboardManager.TotalOf(1), LeaderboardManager.TotalOf(2))));
+        }
+        Assert.Equal(before + 1, ann.Session.Result!.Kills);
+        Assert.All(rig.Games, g => Assert.Equal(0, g.Host.Engine.Log.ErrorCount));
+    }
+
+    [Fact]
+    public void AHostThatPlaysIsABodyInEveryClientsWorld()
+    {
+        var rig = new NetRig();
+        var host = rig.Add("Hosty");
+        var bot = rig.Add("Boty", PlayerMode.Monster);
+        host.Do(() => host.Session.Host(new HostOptions { MaxPlayers = 2, RoundSeconds = 3f }, host.Me));
+        bot.Do(() => bot.Session.Join("127.0.0.1", bot.Me));
+        rig.Run(0.5f);
+        host.Do(() => host.Session.StartMatch());
+        rig.Run(Countdown + 1f);
+
+        var world = host.Get(() => host.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        // The host's own player and the ten fighters, one of them Boty's.
+        Assert.Equal(11, world.Entities.Count);
+        var hostBody = Assert.Single(world.Entities, e => e.IsHostPlayer);
+        Assert.Equal("Hosty", hostBody.Owner!.Name);
+        var seen = bot.Get(() => bot.Host.Engine.FindObjectsOfType<CharacterInfo>().Where(i => i.GameObject.ActiveInHierarchy).ToList());
+        // Bodies the server counts dead are not drawn.
+        Assert.Equal(world.Entities.Count(e => e.Alive && e.Owner?.Name != "Boty"), seen.Count);
+        var hostPuppet = Assert.Single(seen, i => i.name == "Hosty");
+        Assert.All(seen, i => Assert.False(i.GetComponent<AiAgent>() is { Enabled: true } || i.GetComponent<Allies>() is { Enabled: true }));
+
+        host.Do(() => host.Host.Input.KeyDown(Key.W));
+        rig.Run(1.5f);
+        host.Do(() => host.Host.Input.KeyUp(Key.W));
+        rig.Run(0.5f);
+        Assert.True(Vector3.Distance(hostPuppet.Transform.Position, PlayerOf(host).Transform.Position) < 0.3f);
+
+        rig.Run(4f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended));
+        Assert.Equal(host.Session.Result!.Board, bot.Session.Result!.Board);
+        Assert.Contains(host.Session.Result.Board, l => l.Name == "Hosty" && l.IsPerson);
+        Assert.True(host.Session.CanStart);
+    }
+
+    [Fact]
+    public void OthersAreDrawnALittleInThePastAndAShotIsJudgedWhereTheShooterSawItsTarget()
+    {
+        const int roundTrip = 200;
+        const float speed = 3f;
+        var rig = new NetRig();
+        rig.Network.Conditions = new NetConditions(roundTrip, 0f);
+        var server = rig.Add("Server");
+        var ann = rig.Add("Ann");
+        server.Do(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 1, RoundSeconds = 60f }, null));
+        ann.Do(() => ann.Session.Join("127.0.0.1", ann.Me));
+        rig.Run(1f);
+        server.Do(() => server.Session.StartMatch());
+        rig.Run(Countdown + 1.5f);
+        var world = server.Get(() => server.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        var target = world.Entities.First(e => e.Team == 2 && e.Alive);
+        var mates = world.Entities.Where(e => e.Team == 1 && e.Avatar is null).Select(e => e.Body.GetComponent<AiAgent>()!).ToList();
+        server.Do(() =>
+        {
+            foreach (var m in mates) { m.Enabled = false; m.GetComponent<AiWeapon>()?.DisableWeapon(); }
+            target.Body.GetComponent<Allies>()!.Enabled = false;
+            target.Body.GetComponent<Platform.Navigation.NavAgent>()!.Enabled = false;
+            target.Nextbot!.currentHealth = 1e6f;
+        });
+        // The Nextbot crosses Ann's line of fire from left to right; she holds still and fires all along.
+        var centre = ann.Get(() => InFront(ann, 3f));
+        var forward = Vector3.Normalize(centre - ann.Get(() => PlayerOf(ann).Transform.Position));
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var offsetsAtHits = new List<float>();
+        var drawnLate = 0f;
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, true));
+        for (var i = 0; i < 150; i++)
+        {
+            var offset = -2.5f + speed * i / 60f;
+            server.Do(() => target.Body.Transform.Position = centre + across * offset);
+            var hits = world.Hits;
+            rig.Frame();
+            if (world.Hits > hits) offsetsAtHits.Add(offset);
+            if (i != 100) continue;
+            // Ann draws the Nextbot where the server had it half a round trip and the drawing delay ago.
+            var drawn = ann.Get(() => ann.Host.Engine.FindObjectsOfType<CharacterInfo>().Single(c => c.name == target.Name).Transform.Position);
+            drawnLate = Vector3.Dot(target.Body.Transform.Position - drawn, across) / speed;
+        }
+        Assert.InRange(drawnLate, roundTrip / 2000f + NetMatchServer.InterpolationSeconds - 0.05, roundTrip / 2000f + NetMatchServer.InterpolationSeconds + 0.08);
+        ann.Do(() => ann.Host.Input.MouseButton(MouseButton.Left, false));
+
+        Assert.NotEmpty(offsetsAtHits);
+        // Ann saw the body a round trip and the drawing delay late: where she hit it, the server had it that much further on.
+        var late = speed * (roundTrip / 1000f + (float)NetMatchServer.InterpolationSeconds);
+        Assert.InRange(offsetsAtHits.Average(), late - 0.5f, late + 0.5f);
+        Assert.Contains(offsetsAtHits, o => o > NetMatchServer.BodyRadius + 0.2f);
+    }
+
+    private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;
+
+    private static Platform.Core.GameObject PlayerOf(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.playerObject)!;
+
+    private static int Line(int team, string name) => LeaderboardManager.GetTeamLeaderboard(team).Where(s => s.PlayerName == name).Sum(s => s.Score);
+
+    private static Vector3 InFront(NetGame g, float metres)
+    {
+        var player = PlayerOf(g);
+        var eye = player.GetComponent<FirstPersonCharacter>()!.cameraWorld!.Transform;
+        var flat = Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+        return player.Transform.Position + flat * metres;
+    }
+}
