@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using SpriteRush.Game.Online;
 
 namespace SpriteRush.App;
 
@@ -51,11 +52,14 @@ public static class CommandLine
         var replay = new Option<string>("--replay") { Description = "Play a replay back; the recorded seed and options are used." };
         var replaySpeed = new Option<int>("--replay-speed") { Description = "Playback speed in a window: 1, 2, 4, 8, 16, 32 or 64 frames per drawn frame.", DefaultValueFactory = _ => 1 };
         var exportIcon = new Option<string>("--export-icon") { Description = "Write the game's icon as a PNG (for a desktop launcher) and quit." };
+        var server = new Option<bool>("--server") { Description = "Run a dedicated server with no window on the map of --map: it logs joins and leaves and plays matches back to back." };
+        var port = new Option<string>("--port") { Description = $"Port the dedicated server listens on (default {JoinAddress.DefaultPort.ToString(CultureInfo.InvariantCulture)})." };
+        var join = new Option<string>("--join") { Description = "Join the game at ADDRESS[:PORT] (a name, an IPv4 address or a bracketed IPv6 one) from the command line." };
 
         var root = new RootCommand("Sprite Rush: a first-person action game.")
         {
             dataDir, seed, scene, map, side, ads, consent, windowed, fullscreen, size, headless, script, shots, quitAfter, fixedStep,
-            record, replay, replaySpeed, exportIcon, roundSeconds, frameLimit, drawEvery,
+            record, replay, replaySpeed, exportIcon, roundSeconds, frameLimit, drawEvery, server, port, join,
         };
         root.Validators.Add(result =>
         {
@@ -70,6 +74,11 @@ public static class CommandLine
             if (result.GetValue(record) is not null && result.GetValue(replay) is not null) result.AddError("Choose one of --record and --replay.");
             if (result.GetResult(replaySpeed) is { Implicit: false } && !Replay.ReplayPlayer.Speeds.Contains(result.GetValue(replaySpeed)))
                 result.AddError("--replay-speed must be one of 1, 2, 4, 8, 16, 32 and 64.");
+            foreach (var refusal in OnlineOptions.Refusals(new OnlineOptions.Given(
+                         result.GetValue(server), result.GetValue(port), result.GetValue(join), result.GetValue(map), result.GetValue(scene),
+                         result.GetResult(size) is { Implicit: false } || result.GetValue(windowed) || result.GetValue(fullscreen),
+                         result.GetValue(record) is not null || result.GetValue(replay) is not null)))
+                result.AddError(refusal);
         });
         root.SetAction(parse =>
         {
@@ -99,7 +108,6 @@ public static class CommandLine
                 Fullscreen = parse.GetValue(fullscreen),
                 Width = w,
                 Height = h,
-                Headless = parse.GetValue(headless),
                 Script = parse.GetValue(script),
                 ScreenshotDir = parse.GetValue(shots) is { } d ? Path.GetFullPath(d) : null,
                 QuitAfter = parse.GetValue(quitAfter),
@@ -110,6 +118,10 @@ public static class CommandLine
                 Replay = parse.GetValue(replay) is { } p ? Path.GetFullPath(p) : null,
                 ReplaySpeed = parse.GetValue(replaySpeed),
                 RoundSeconds = parse.GetValue(roundSeconds),
+                Server = parse.GetValue(server),
+                Headless = parse.GetValue(headless) || parse.GetValue(server),
+                Port = parse.GetValue(port) is { } pt && JoinAddress.TryParsePort(pt, out var listen) ? listen : JoinAddress.DefaultPort,
+                Join = parse.GetValue(join) is { } j && JoinAddress.TryParse(j, JoinAddress.DefaultPort, out var at, out _) ? at : null,
             };
             return run(options);
         });

@@ -30,6 +30,7 @@ public sealed class GameHost : IScriptHost
     private ReplayOverlay? _overlay;
     private FileLog? _log;
     private RaylibWindow? _window;
+    private DedicatedServer? _server;
     private bool _hadFocus;
     private IRenderer _renderer = new NullRenderer();
     private IUiPainter _painter = new NullUiPainter();
@@ -70,6 +71,8 @@ public sealed class GameHost : IScriptHost
         }
         finally
         {
+            // Whoever leaves tells the other end at once, rather than letting it wait for the silence to time out.
+            if (Engine is not null) Game.Net.NetSession.Of(Engine)?.Leave();
             _tape?.Dispose();
             _store?.Dispose();
             _audio?.Dispose();
@@ -188,13 +191,29 @@ public sealed class GameHost : IScriptHost
         });
         setup.Configure(Engine);
         if (_options.RenderScale is { } scale) Platform.Rendering.RenderScale.Of(Engine).Choice = scale;
-        var first = _options.Scene ?? GameSetup.BootScene;
+        // A server and a join from the command line skip the boot screen: neither waits for its advertisement.
+        var first = _options.Scene ?? (_options.Server || _options.Join is not null ? ScenePaths.Menu : GameSetup.BootScene);
         if (!Engine.Scenes.Exists(first))
         {
             Console.Error.WriteLine($"There is no scene '{first}'. Scenes: {string.Join(", ", Engine.Scenes.RegisteredPaths)}");
             return 2;
         }
         Engine.Start(first);
+        if (_options.Server)
+        {
+            _server = DedicatedServer.Open(Engine, _options);
+            if (_server is null) return 2;
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                Engine.App.Quit();
+            };
+        }
+        if (_options.Join is { } joining && Engine.GetSystem<Game.Online.OnlineFlow>() is { } flow)
+        {
+            Console.WriteLine("Joining " + joining + "...");
+            flow.Join(joining.ToString(), Game.Online.OnlineMenu.Me(Engine));
+        }
         return _window is null ? LoopHeadless(runner) : LoopWindowed(runner);
     }
 
@@ -208,6 +227,9 @@ public sealed class GameHost : IScriptHost
             var measured = _options.FixedStep ? FixedFrame : (float)(now - last);
             last = now;
             if (RunFrame(runner, measured, false) is { } exit) return exit;
+            // A server keeps the clock of its players: sixty steps a second, not as fast as it can.
+            if (_server is not null && FixedFrame - (clock.Elapsed.TotalSeconds - now) is var left and > 0.001)
+                Thread.Sleep(TimeSpan.FromSeconds(left));
         }
     }
 
@@ -281,6 +303,7 @@ public sealed class GameHost : IScriptHost
             return _window is null || runner is not null ? ReplayReport.Finished((PlaybackTape)_tape, _clock.Elapsed) : null;
         var start = Stopwatch.GetTimestamp();
         Engine.Tick(step);
+        _server?.Frame();
         _tape.EndFrame(Engine);
         if (_window is null) FrameMeasured?.Invoke(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         if (Game.Core.GameControls.Of(Engine).WasPressed("Record") && Engine.GetService<Platform.Services.IReplayRecorder>() is { } recorder) recorder.SetRecording(!recorder.IsRecording);

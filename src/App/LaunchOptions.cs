@@ -48,6 +48,13 @@ public sealed record LaunchOptions
     /// <summary>No frame cap: benchmarks measure what a frame costs, not the cap.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>A dedicated server with no window, on <see cref="Map"/>, listening on <see cref="Port"/>.</summary>
+    public bool Server { get; init; }
+    public int Port { get; init; } = Game.Online.JoinAddress.DefaultPort;
+
+    /// <summary>The game joined from the command line.</summary>
+    public Game.Online.JoinAddress? Join { get; init; }
+
     /// <summary>A render scale for this run over the saved one (benchmarks); 0 is AUTO.</summary>
     public float? RenderScale { get; init; }
 

@@ -59,7 +59,8 @@ public class ReplayTests
         {
             var a = File.ReadAllText(Path.Combine(recorded.DataDir, "shots", name));
             var b = File.ReadAllText(Path.Combine(played.DataDir, "shots", name));
-            Assert.Contains("\"health\"", a);
+            // Only the first two fall surely inside the round; by the later ones the match may have ended and its roster gone.
+            if (name is "s1.json" or "s2.json") Assert.Contains("\"health\"", a);
             Assert.Contains("\"saved\"", a);
             Assert.True(a == b, $"{name} differs between the recorded run and its replay.\n{played.Output}");
         }
@@ -70,7 +71,7 @@ public class ReplayTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "spriterush-replay-" + Guid.NewGuid().ToString("N")[..8]);
         var file = Path.Combine(dir, "match.replay");
-        var recorded = GameProcess.Run(Match, $"--headless --scene Assets/MainMode --map Circus --ads instant --record \"{file}\"", dataDir: Path.Combine(dir, "rec"));
+        var recorded = GameProcess.Run(Match, $"--headless --seed 7 --scene Assets/MainMode --map Circus --ads instant --record \"{file}\"", dataDir: Path.Combine(dir, "rec"));
         Assert.True(recorded.ExitCode == 0, recorded.Output);
         var played = GameProcess.Run(LookOnly(Match), $"--headless --replay \"{file}\"", dataDir: Path.Combine(dir, "play"), fixedStep: false);
         Assert.True(played.ExitCode == 0, played.Output);

@@ -1,5 +1,6 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Net;
+using SpriteRush.Game.Online;
 using SpriteRush.Game.Player.Audio;
 using SpriteRush.Game.Services;
 using SpriteRush.Platform.Audio;
@@ -147,6 +148,7 @@ public sealed partial class GameSetup
         if (engine.GetService<IAppStateNotifier>() is null) engine.SetService<IAppStateNotifier>(new WindowAppState(engine.App));
         if (engine.GetService<INetworkService>() is null) engine.SetService<INetworkService>(new NullNetworkService());
         if (NetSession.Of(engine) is null) engine.AddSystem(new NetSession(engine));
+        if (engine.GetSystem<OnlineFlow>() is null) engine.AddSystem(new OnlineFlow(engine, NetSession.Of(engine)!));
         if (engine.GetService<IAdMediation>() is not null) return;
 
         var networkObject = engine.CreateObject("AdNetwork");

@@ -73,6 +73,10 @@ public sealed class MainModeUI : Behaviour, IModeHooks
     /// <summary>The side chosen on the end screen; it takes effect when the next match starts.</summary>
     public PlayerMode nextSide;
 
+    /// <summary>A match played together goes on as its host says: set, the end screen's button goes back to the lobby instead.</summary>
+    public Action? toLobby;
+    public const string LobbyText = "LOBBY";
+
     private InputActions? _actions;
     private InputActionMap? _map;
 
@@ -259,7 +263,8 @@ public sealed class MainModeUI : Behaviour, IModeHooks
         noAdPanel?.OnClosePanelAds();
         PlayerHUD?.SetActive(false);
         ScoreBoard?.SetActive(true);
-        playerChosen?.SetActive(true);
+        // Played together, the side of the next match is chosen in the lobby.
+        playerChosen?.SetActive(toLobby is null);
         roundTimer?.SetActive(false);
         respawnOffers?.SetActive(false);
         // The totals first: the winner and the wheel read them.
@@ -271,7 +276,7 @@ public sealed class MainModeUI : Behaviour, IModeHooks
         var won = leaderBoardUI?.ReturnTeamWin() == true;
         if (won) OnQuestWinMatch();
         deathPanel?.Show(new DeathScreen("ROUND " + Round.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENDED!",
-            [Menu, new(RespawnButton, NextMatchText, OnRespawnPlayer) { Main = true }]) { Line = won ? WinTitle : LoseTitle });
+            [Menu, new(RespawnButton, toLobby is null ? NextMatchText : LobbyText, OnRespawnPlayer) { Main = true }]) { Line = won ? WinTitle : LoseTitle });
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
         ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));
     }
@@ -318,7 +323,8 @@ public sealed class MainModeUI : Behaviour, IModeHooks
         deathPanel?.Hide();
         ScoreBoard?.SetActive(false);
         noAdPanel?.OnClosePanelAds();
-        if (State == MatchScreenState.Ended) NextMatch();
+        if (State == MatchScreenState.Ended && toLobby is not null) toLobby();
+        else if (State == MatchScreenState.Ended) NextMatch();
         else Respawn();
         if (State == MatchScreenState.Playing && popupManager is not null) popupManager.Enabled = true;
     }

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     private readonly List<Rigidbody> _syncBodies = new();
     private readonly List<Collider> _syncColliders = new();
     private readonly List<Rigidbody> _massChanged = new();
+    private readonly List<Rigidbody> _targeted = new();
     private List<Rigidbody> _poked = new();
     private List<Rigidbody> _stepped = new();
     private List<Rigidbody> _steppedBefore = new();
@@ -137,8 +138,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             var a = world.OwnerOf(proxyA);
             var b = world.OwnerOf(proxyB);
             if (a is null || b is null) return true;
-            if (a == b || a.IsTrigger || b.IsTrigger) return false;
-            return world.CanCollide(a, b);
+            // What the collider was built with and the layer taken in before the step, read without its object:
+            // a trigger switch rebuilds the collider, a layer change is looked at before every step.
+            if (a == b || a.listedTrigger || b.listedTrigger) return false;
+            if ((world._ignoredLayers[a.seenLayer & 31] & (1u << (b.seenLayer & 31))) != 0) return false;
+            return world._ignoredPairs.Count == 0 || !world._ignoredPairs.Contains(a.order < b.order ? (a.order, b.order) : (b.order, a.order));
         }
     }
 
@@ -211,6 +215,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         _events.LookAgain(c);
         if (!c.live || c.seenLayer == c.Layer) return;
         c.seenLayer = c.Layer;
+        // A contact the new layer no longer allows would hold on as it was: the body's contacts are found anew.
+        if (c.host is { } host)
+        {
+            host.ClearContactCache();
+            if (c.hostRigidbody is not null) host.SetActivationState(true);
+        }
         _events.Changed(c);
     }
 
@@ -222,6 +232,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     }
 
     internal void MassChanged(Rigidbody rb) => _massChanged.Add(rb);
+
+
 
     private void Watch(Transform t)
     {
@@ -299,6 +311,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             if (_velocitiesKept) rb.velocityBeforeStep = body.Velocity.ToV();
             if (rb.IsKinematic)
             {
+                // Driven bodies are stopped and set on their targets after the step.
+                if (rb.moveTarget is not null || rb.rotationTarget is not null) _targeted.Add(rb);
                 DriveKinematic(rb, body, dt);
                 continue;
             }
@@ -351,7 +365,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 
     private void AfterStep()
     {
-        foreach (var rb in _stepped)
+        foreach (var rb in _targeted)
         {
             var body = rb.body;
             if (body is null || !rb.IsKinematic || (rb.moveTarget is null && rb.rotationTarget is null)) continue;
@@ -362,6 +376,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             rb.rotationTarget = null;
             WriteBack(rb, body);
         }
+        _targeted.Clear();
         foreach (var body in _world.RigidBodies.Active)
             if (body.Tag is Rigidbody { IsKinematic: false } rb && rb.body == body) WriteBack(rb, body);
     }

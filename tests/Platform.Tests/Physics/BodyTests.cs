@@ -41,15 +41,24 @@ public class BodyTests
         Assert.True(hit.Impulse.Y > 0f);
     }
 
-    [Fact]
-    public void IgnoredLayersPassThroughEachOther()
+    /// <summary>Layers that ignore each other pass through, also when a ball resting on the floor is moved to such a layer.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IgnoredLayersPassThroughEachOther(bool whileResting)
     {
         var s = new PhysicsScene();
         s.Floor().Layer = 8;
         var ball = s.Ball("Ball", new Vector3(0f, 1f, 0f));
-        ball.Layer = 9;
         s.World.IgnoreLayerCollision(8, 9);
         Assert.True(s.World.GetIgnoreLayerCollision(9, 8));
+        if (whileResting)
+        {
+            s.Run(2f);
+            Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+            Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        }
+        ball.Layer = 9;
         s.Run(1f);
         Assert.True(ball.Transform.Position.Y < -1f);
     }

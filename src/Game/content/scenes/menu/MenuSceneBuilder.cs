@@ -90,6 +90,8 @@ public static class MenuSceneBuilder
             MapScreen = [menu.Maps!, play.Transform.Parent!.GameObject], Settings = settingsButton.GameObject,
             Profile = profileButton.GameObject, Loader = loader, Menu = menu, OnTop = [menu.PanelAds!], Windows = windows,
         });
+        // Over the shop's bar and windows, under the loading panel.
+        OnlineScreens.Build(ui, root, windows);
         var panel = LoadingPanel.Build(ui, root);
         loader.loadingScreen = panel.Root;
         loader.sliderLoad = panel.Bar;
