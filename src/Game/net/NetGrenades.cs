@@ -18,6 +18,7 @@ internal sealed class NetGrenades
     private readonly Dictionary<GameObject, uint> _ids = new();
     private readonly Dictionary<uint, GameObject> _copies = new();
     private readonly HashSet<uint> _seen = new();
+    private readonly List<(uint Id, Vector3 Position)> _live = new();
     private uint _next;
 
     public int Copies => _copies.Count;
@@ -31,17 +32,27 @@ internal sealed class NetGrenades
         engine.Instantiate(template, eye + look * hand.grenadeSpawnOffset, Vec.LookRotation(look));
     }
 
-    public void Write(NetWriter w, Engine engine)
+    /// <summary>Once a snapshot round, not once a client: finding them walks the scene.</summary>
+    public void Refresh(Engine engine)
     {
-        var live = engine.FindObjectsOfType<Grenade>().Where(g => g.Enabled && !g.Exploded).Take(Most).ToList();
-        w.Byte((byte)live.Count);
-        foreach (var g in live)
+        _live.Clear();
+        foreach (var g in engine.FindObjectsOfType<Grenade>())
         {
+            if (!g.Enabled || g.Exploded || _live.Count >= Most) continue;
             if (!_ids.TryGetValue(g.GameObject, out var id)) _ids[g.GameObject] = id = ++_next;
-            w.UInt(id);
-            w.Vector3(g.Transform.Position);
+            _live.Add((id, g.Transform.Position));
         }
         if (_ids.Count > 4 * Most) foreach (var gone in _ids.Keys.Where(k => !k.IsAlive()).ToList()) _ids.Remove(gone);
+    }
+
+    public void Write(NetWriter w)
+    {
+        w.Byte((byte)_live.Count);
+        foreach (var (id, position) in _live)
+        {
+            w.UInt(id);
+            w.Vector3(position);
+        }
     }
 
     // ---- a client ----

@@ -55,9 +55,10 @@ internal sealed class NetItems
     {
         foreach (var item in spawner.ItemSpawned)
         {
-            if (!item.IsAlive() || !item.ActiveSelf || Kind(spawner, item) is not { } kind) continue;
+            if (!item.IsAlive() || !item.ActiveSelf) continue;
             var at = item.Transform.Position;
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(feet.X, feet.Z)) > TakeReach || MathF.Abs(at.Y - feet.Y) > TakeHeight) continue;
+            if (Kind(spawner, item) is not { } kind) continue;
             item.SetActive(false);
             item.Engine.Destroy(item);
             if (GameManager.Rules.Pickups) spawner.RespawnItems();
@@ -68,8 +69,12 @@ internal sealed class NetItems
 
     private static byte? Kind(CharacterSpawner spawner, GameObject item)
     {
+        const string Clone = "(Clone)";
+        var name = item.Name.AsSpan();
+        if (!name.EndsWith(Clone, StringComparison.Ordinal)) return null;
+        name = name[..^Clone.Length];
         for (var k = 0; k < spawner.ItemSpawn.Length && k <= byte.MaxValue; k++)
-            if (item.Name == spawner.ItemSpawn[k].Name + "(Clone)") return (byte)k;
+            if (name.SequenceEqual(spawner.ItemSpawn[k].Name)) return (byte)k;
         return null;
     }
 

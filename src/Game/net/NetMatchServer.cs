@@ -95,6 +95,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         _snapshot++;
         RefreshBoard();
         if (_spawner is not null) _items.Refresh(_spawner);
+        _grenades.Refresh(Engine);
         foreach (var (player, view) in _views)
             if (player.IsRemote) SendSnapshot(player, view);
     }
@@ -343,7 +344,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         var sendItems = !hasBase || basis.Items != _items.Version;
         w.Bool(sendItems);
         if (sendItems) _items.Write(w);
-        _grenades.Write(w, Engine);
+        _grenades.Write(w);
         var changedAt = w.Length;
         w.Byte(0);
         var changed = 0;
