@@ -99,6 +99,9 @@ public sealed class NetSession : IEngineSystem
 
     public NetMatchResult? Result { get; private set; }
 
+    /// <summary>Matches this game has begun in the session, the one running included.</summary>
+    public int MatchesBegun { get; private set; }
+
     /// <summary>Malformed or oversized packets dropped since the session opened.</summary>
     public int DroppedPackets { get; private set; }
 
@@ -245,6 +248,7 @@ public sealed class NetSession : IEngineSystem
         _serverPeer = -1;
         IsHost = false;
         LocalId = 0;
+        MatchesBegun = 0;
         if (State != NetSessionState.Idle) SetState(NetSessionState.Idle);
     }
 
@@ -692,6 +696,7 @@ public sealed class NetSession : IEngineSystem
     private void BeginMatch()
     {
         _early.Clear();
+        MatchesBegun++;
         SetState(NetSessionState.InMatch);
         MatchStarting?.Invoke();
     }

@@ -63,7 +63,10 @@ public sealed class OnlineFlow : IEngineSystem
         var scene = _engine.Scenes.Active;
         if (ReferenceEquals(scene, _looked)) return;
         _looked = scene;
-        if (_engine.FindObjectOfType<MainModeUI>() is { } screen) screen.toLobby = ToMenu;
+        if (_engine.FindObjectOfType<MainModeUI>() is not { } screen) return;
+        screen.toLobby = ToMenu;
+        // Each match loads its scene afresh; its end title goes on counting the session's matches.
+        screen.matchesBefore = Math.Max(0, _session.MatchesBegun - 1);
     }
 
     private void OnChanged(NetSessionState state)
