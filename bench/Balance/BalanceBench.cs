@@ -108,8 +108,13 @@ public static class BalanceBench
         engine.Start(ScenePaths.MainMode);
         engine.Tick(Step);
         var screen = engine.FindObjectOfType<MainModeUI>()!;
+        var spawner = engine.FindObjectOfType<CharacterSpawner>()!;
         var frames = 0;
         var deaths = 0;
+        var humansDown = 0;
+        var nextbotsDown = 0;
+        var humansUp = new Dictionary<Health, bool>();
+        var nextbotsUp = new Dictionary<AlliesStat, bool>();
         while (screen.State != MatchScreenState.Ended && frames < 400 * 60)
         {
             engine.Tick(Step);
@@ -120,11 +125,26 @@ public static class BalanceBench
                 deaths++;
                 screen.OnRespawnPlayer();
             }
+            // Falls and kills alike: every time a fighter goes down.
+            foreach (var f in spawner.team1Characters)
+                if (f.IsAlive() && f.GetComponent<Health>() is { } h)
+                {
+                    var up = h.currentHealth > 0f;
+                    if (humansUp.TryGetValue(h, out var was) && was && !up) humansDown++;
+                    humansUp[h] = up;
+                }
+            foreach (var f in spawner.team2Characters)
+                if (f.IsAlive() && f.GetComponent<AlliesStat>() is { } a)
+                {
+                    if (nextbotsUp.TryGetValue(a, out var was) && was && !a.BotAlive) nextbotsDown++;
+                    nextbotsUp[a] = a.BotAlive;
+                }
         }
         var human = LeaderboardManager.TotalOf(1);
         var nextbot = LeaderboardManager.TotalOf(2);
-        return new Outcome(screen.leaderBoardUI?.ReturnTeamWin() == true, frames * Step, 0, deaths,
-            $"{human}:{nextbot}");
+        var kills = parts[1] == "human" ? nextbotsDown : humansDown;
+        return new Outcome(screen.leaderBoardUI?.ReturnTeamWin() == true, frames * Step, kills, deaths,
+            $"{human}:{nextbot} down {humansDown}h {nextbotsDown}n");
     }
 
     private static Outcome Mission(Engine engine, ScriptedInputDevice input, Case c)

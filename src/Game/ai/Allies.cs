@@ -35,8 +35,11 @@ public sealed class Allies : Behaviour
     public AlliesJumpState? jumpState;
     public bool isJumping;
     public WorldBounds? worldBounds;
+    /// <summary>How far off a Nextbot with nobody to chase senses a human fighter and sets out for it; 0: it roams.</summary>
+    public float searchRadius;
 
     private PhysicsWorld? _physics;
+    private CharacterSpawner? _spawner;
     private readonly List<Collider> _touching = new();
 
     protected override void Awake()
@@ -133,7 +136,30 @@ public sealed class Allies : Behaviour
             if (isJumping) return;
             if (Engine.Random.Chance(0.05f)) jumpState?.EnterJumpState();
         }
-        if (!isJumping) SetDestination(GetRandomPoint());
+        if (!isJumping) SetDestination(GetSearchPoint());
+    }
+
+    /// <summary>
+    /// Where a Nextbot with nobody to chase goes: to where the nearest human fighter on its feet within
+    /// searchRadius is now, else a random point of the box. A walk to random points seldom crossed anyone on the
+    /// open maps, so that side could hardly score.
+    /// </summary>
+    public Vector3 GetSearchPoint()
+    {
+        if (searchRadius <= 0f) return GetRandomPoint();
+        if (!_spawner.IsAlive()) _spawner = Engine.FindObjectOfType<CharacterSpawner>();
+        var from = Transform.Position;
+        Vector3? nearest = null;
+        var best = searchRadius * searchRadius;
+        foreach (var fighter in _spawner?.team1Characters ?? new List<GameObject>())
+        {
+            if (!fighter.IsAlive() || !fighter.ActiveInHierarchy || fighter.GetComponent<Health>() is not { currentHealth: > 0f }) continue;
+            var gap = Vector3.DistanceSquared(fighter.Transform.Position, from);
+            if (gap > best) continue;
+            best = gap;
+            nearest = fighter.Transform.Position;
+        }
+        return nearest ?? GetRandomPoint();
     }
 
     public Vector3 GetRandomPoint()

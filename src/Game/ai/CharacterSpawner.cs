@@ -19,8 +19,11 @@ public sealed class CharacterSpawner : Behaviour
     /// <summary>Draws a sampler makes before it gives up and falls back to the spawn point.</summary>
     public const int MaxSampleAttempts = 64;
 
-    /// <summary>How close a fighter of the other team may appear to the player, and the player to one.</summary>
-    public const float SafeDistance = 15f;
+    /// <summary>
+    /// How close a fighter of the other team may appear to the player, and the player to one: far enough that a
+    /// player who has just come back is not caught before looking round.
+    /// </summary>
+    public const float SafeDistance = 35f;
 
     /// <summary>Draws tried for a place far enough from the other side before the farthest one is taken.</summary>
     public const int SafeDraws = 24;

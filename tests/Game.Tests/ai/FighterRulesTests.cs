@@ -178,6 +178,39 @@ public class FighterRulesTests
         Assert.Equal(before + 1, info.point);
     }
 
+    [Theory]
+    [InlineData(Map.Circus, true)]
+    [InlineData(Map.Dorizevodud, true)]
+    [InlineData(Map.Labyrinth, false)]
+    public void ANextbotWithNobodyToChaseSetsOutForTheNearestHumanStandingWhereItLooks(Map map, bool looks)
+    {
+        var arena = new Arena(map);
+        GameManager.StartGame(true);
+        var brain = arena.Nextbot.GetComponent<Allies>()!;
+        GameObject[] ByDistance() => arena.Spawner.team1Characters
+            .OrderBy(h => Vector3.DistanceSquared(h.Transform.Position, brain.Transform.Position)).ToArray();
+        bool AtAHuman() => arena.Spawner.team1Characters.Any(h => Vector3.Distance(h.Transform.Position, brain.destination) < 0.01f);
+
+        var humans = ByDistance();
+        brain.SetRandomDestination();
+        if (!looks)
+        {
+            Assert.False(AtAHuman());
+            return;
+        }
+        Assert.Equal(humans[0].Transform.Position, brain.destination);
+
+        // One that is down is passed over for the next.
+        humans[0].GetComponent<Health>()!.TakeDamageAI(1000f);
+        brain.SetRandomDestination();
+        Assert.Equal(humans[1].Transform.Position, brain.destination);
+
+        // With nobody standing it roams again.
+        foreach (var h in humans) h.GetComponent<Health>()!.TakeDamageAI(1000f);
+        brain.SetRandomDestination();
+        Assert.False(AtAHuman());
+    }
+
     [Fact]
     public void AKillZoneKillsWhatFallsIntoIt()
     {

@@ -129,7 +129,13 @@ public sealed class AiJumpState : AiAirborneState
         if (fuelLevel <= 0f)
         {
             if (t.Position.Y > initialHeight) Move(agent, -6f * Vector3.UnitY);
-            else agent.stateMachine.ChangeState(aiWeapon is { isWeaponed: true } ? AiStateId.FindTarget : AiStateId.PickUpWeapon);
+            else if (aiWeapon is { isWeaponed: true }) agent.stateMachine.ChangeState(AiStateId.FindTarget);
+            else
+            {
+                // Off to look for a gun: hop after hop kept a fighter bouncing on one spot for half a minute.
+                if (agent.stateMachine.GetState(AiStateId.PickUpWeapon) is AiPickUpWeaponState wander) wander.walkOff = true;
+                agent.stateMachine.ChangeState(AiStateId.PickUpWeapon);
+            }
         }
     }
 }

@@ -15,6 +15,8 @@ public sealed class AiPickUpWeaponState : AiState
     public WorldBounds? worldBounds;
     public Vector3 min;
     public Vector3 max;
+    /// <summary>Set for an entry straight back from a hop: this one walks off instead of rolling for another hop.</summary>
+    public bool walkOff;
 
     public AiStateId GetId() => AiStateId.PickUpWeapon;
 
@@ -28,7 +30,9 @@ public sealed class AiPickUpWeaponState : AiState
             if (topBody >= 0) animator.SetLayerWeight(topBody, 0f);
         }
         var random = agent.Engine.Random;
-        if (GameManager.selectedMap == Map.Outspace && random.Chance(0.6f)) agent.stateMachine.ChangeState(AiStateId.Jump);
+        var hop = !walkOff && GameManager.selectedMap == Map.Outspace && random.Chance(0.6f);
+        walkOff = false;
+        if (hop) agent.stateMachine.ChangeState(AiStateId.Jump);
         // Runs whether or not the hop above started: an armed fighter leaves the hop at once.
         if (random.Chance(0.2f)) aiWeapon?.Equip(3);
         worldBounds = agent.Engine.FindObjectOfType<WorldBounds>();

@@ -25,13 +25,17 @@ public sealed class HumanFighterTemplate
 
     /// <summary>
     /// How far a fighter sees, per map: near enough that a Nextbot gets close before the fire starts, so that with
-    /// the player standing by either side wins about as often (measured by the bench's balance group).
+    /// the player standing by either side wins about as often (measured by the bench's balance group). Where the
+    /// Nextbots go looking for the humans, the humans see farther.
     /// </summary>
     public static float ViewRadius(Map map) => map switch
     {
-        Map.Labyrinth or Map.Outspace => 10f,
-        Map.Circus or Map.Glass => 15f,
-        Map.Vorna => 14f,
+        Map.Labyrinth => 11.5f,
+        Map.Circus => 28f,
+        Map.Vorna => 12f,
+        Map.Dorizevodud => 23f,
+        Map.Outspace => 17f,
+        Map.Glass => 17f,
         _ => 12f,
     };
 

@@ -16,6 +16,17 @@ public sealed class NextbotFighterTemplate
     /// <summary>Radius of the volume whose entry starts a chase; the touch attack reaches 1 unit.</summary>
     public const float ChaseRadius = 1.5f;
 
+    /// <summary>
+    /// How far a Nextbot senses a human fighter when it picks where to go next, per map. On the open maps it goes
+    /// looking for them, else it would hardly meet anyone; in the maze, on the roofs and among Vorna's rocks the
+    /// ways are few and a roam meets them often enough (measured by the bench's balance group).
+    /// </summary>
+    public static float SearchRadius(Map map) => map switch
+    {
+        Map.Circus or Map.Dorizevodud or Map.Outspace => 1000f,
+        _ => 0f,
+    };
+
     private readonly AnimatorController _controller = BuildController();
     private readonly FighterEffects _effects;
 
@@ -63,7 +74,7 @@ public sealed class NextbotFighterTemplate
             stat.deathEffect = _effects.NextbotDeath;
             stat.nameCanvas = label;
             root.AddComponent<AlliesJumpState>();
-            root.AddComponent<Allies>();
+            root.AddComponent<Allies>().searchRadius = SearchRadius(GameManager.selectedMap);
             root.AddComponent<AgentUnstick>();
             root.AddComponent<Animator>().Controller = _controller;
         });
