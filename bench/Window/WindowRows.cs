@@ -133,10 +133,11 @@ public static class WindowRows
         }
     }
 
-    /// <summary>Offers declined, the free respawn taken, as a player who only wants to play would.</summary>
+    /// <summary>Offers declined, the no-video notice closed, the free respawn taken, as a player who only wants to play would.</summary>
     private static void Answer(Platform.Core.Engine engine)
     {
         if (engine.FindObjectOfType<PopupManager>() is { IsShown: true } offers) offers.HidePopup();
+        if (engine.FindObjectOfType<NoAdPanel>() is { IsShown: true } noAd) noAd.OnClosePanelAds();
         if (engine.FindObjectOfType<MainModeUI>() is { State: MatchScreenState.Dead } screen) screen.OnRespawnPlayer();
     }
 

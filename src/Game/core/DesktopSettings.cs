@@ -9,7 +9,7 @@ using SpriteRush.Platform.UI;
 namespace SpriteRush.Game.Core;
 
 /// <summary>
-/// What a desktop player expects beside the game's own settings: window or full screen, window size, frame cap
+/// What a desktop player expects beside the game's own settings: window or full screen, window size, frame cap,
 /// render scale and master volume. Every change is applied and saved at once; the saved choices are applied when
 /// the game starts unless the command line chose the window for this run (the render scale is applied always).
 /// </summary>
@@ -135,10 +135,15 @@ public sealed class DesktopSettings : Behaviour
         return true;
     }
 
-    // Under AUTO the scale moves with the frame rate; the row shows where it is.
+    private (float Choice, float Current) _shownScale = (-1f, -1f);
+
+    // Under AUTO the scale moves with the frame rate; the row shows where it is, written only when it moved.
     private void ShowRenderScale()
     {
-        if (renderScaleText is not null) renderScaleText.Value = RenderScale.Of(Engine).Describe();
+        var scale = RenderScale.Of(Engine);
+        if (renderScaleText is null || _shownScale == (scale.Choice, scale.Current)) return;
+        _shownScale = (scale.Choice, scale.Current);
+        renderScaleText.Value = scale.Describe();
     }
 
     protected override void Update()

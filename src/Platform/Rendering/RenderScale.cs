@@ -21,6 +21,9 @@ public sealed class RenderScale
     private const float HeldAbove = 58f / 60f;
     private const float FirstTryAfter = 4f;
     private const float LongestWait = 64f;
+    // A step down has to buy this much; where the frame is not the pixels' (a busy processor), it is taken back.
+    private const float WorthwhileGain = 1.05f;
+    private const float FloorKeptFor = 30f;
 
     private float _choice = 1f;
     private float _windowTime;
@@ -28,6 +31,9 @@ public sealed class RenderScale
     private float _heldFor;
     private float _waitBeforeRaise = FirstTryAfter;
     private float _raisedFrom = -1f;
+    private float _loweredAtFps = -1f;
+    private float _floor = Lowest;
+    private float _floorFor;
 
     /// <summary>The engine's setting, made at full scale on first use.</summary>
     public static RenderScale Of(Engine engine)
@@ -53,6 +59,8 @@ public sealed class RenderScale
             _heldFor = 0f;
             _waitBeforeRaise = FirstTryAfter;
             _raisedFrom = -1f;
+            _loweredAtFps = -1f;
+            _floor = Lowest;
         }
     }
 
@@ -72,8 +80,10 @@ public sealed class RenderScale
 
     /// <summary>
     /// Told the wall time of every drawn frame. Under <see cref="Auto"/> a second of frames below 55 of 60 fps (or
-    /// the same share of a lower cap) takes a step down; holding 58 of 60 for a while tries a step up, and a step up that is lost again doubles the wait before the
-    /// next try, so the scale settles instead of swinging.
+    /// the same share of a lower cap) takes a step down; holding 58 of 60 for a while tries a step up, and a step up
+    /// that is lost again doubles the wait before the next try, so the scale settles instead of swinging. A step down
+    /// that does not raise the rate (the time goes elsewhere than into pixels) is taken back and not tried again for
+    /// half a minute.
     /// </summary>
     public void FrameDrawn(float seconds)
     {
@@ -84,14 +94,27 @@ public sealed class RenderScale
         var fps = _windowFrames / _windowTime;
         var judged = _windowTime;
         ResetWindow();
+        if (_floor > Lowest && (_floorFor -= judged) <= 0f) _floor = Lowest;
         if (fps < SlowBelow * _targetFps)
         {
             _heldFor = 0f;
             if (_raisedFrom >= 0f) _waitBeforeRaise = Math.Min(_waitBeforeRaise * 2f, LongestWait);
             _raisedFrom = -1f;
-            Current = Math.Max(Lowest, Current - Step);
+            if (_loweredAtFps >= 0f && fps < _loweredAtFps * WorthwhileGain)
+            {
+                // The last step down bought nothing: back up, and no lower for a while.
+                Current = Math.Min(1f, Current + Step);
+                _floor = Current;
+                _floorFor = FloorKeptFor;
+                _loweredAtFps = -1f;
+                return;
+            }
+            if (Current - Step < _floor - 1e-4f) return;
+            Current -= Step;
+            _loweredAtFps = fps;
             return;
         }
+        _loweredAtFps = -1f;
         if (fps < HeldAbove * _targetFps) return;
         _heldFor += judged;
         // A raise that has held for as long as it waited is kept: the next try starts from the first wait.

@@ -9,14 +9,47 @@ public class RenderScaleTests
         for (var t = 0f; t < seconds; t += 1f / fps) scale.FrameDrawn(1f / fps);
     }
 
+    /// <summary>Frames from a machine whose rate follows the pixels drawn.</summary>
+    private static void RunBound(RenderScale scale, float fullScaleFps, float seconds)
+    {
+        for (var t = 0f; t < seconds;)
+        {
+            var fps = fullScaleFps / (scale.Current * scale.Current);
+            scale.FrameDrawn(1f / fps);
+            t += 1f / fps;
+        }
+    }
+
     [Fact]
     public void Auto_steps_down_while_frames_are_slow_and_never_below_half()
     {
         var scale = new RenderScale { Choice = RenderScale.Auto };
+        RunBound(scale, 10f, 1.05f);
+        Assert.Equal(1f - RenderScale.Step, scale.Current);
+        RunBound(scale, 10f, 20f);
+        Assert.Equal(RenderScale.Lowest, scale.Current);
+    }
+
+    [Fact]
+    public void A_step_down_that_buys_no_frames_is_taken_back_and_not_tried_for_half_a_minute()
+    {
+        var scale = new RenderScale { Choice = RenderScale.Auto };
         Run(scale, 40f, 1.05f);
         Assert.Equal(1f - RenderScale.Step, scale.Current);
-        Run(scale, 40f, 20f);
-        Assert.Equal(RenderScale.Lowest, scale.Current);
+        Run(scale, 40f, 1f);
+        Assert.Equal(1f, scale.Current);
+        Run(scale, 40f, 25f);
+        Assert.Equal(1f, scale.Current);
+
+        // Past the half minute it tries once more, and takes that back too.
+        var lowest = 1f;
+        for (var t = 0f; t < 10f; t += 1f / 40f)
+        {
+            scale.FrameDrawn(1f / 40f);
+            lowest = MathF.Min(lowest, scale.Current);
+        }
+        Assert.Equal(1f - RenderScale.Step, lowest);
+        Assert.Equal(1f, scale.Current);
     }
 
     [Fact]
