@@ -20,7 +20,7 @@ internal enum NetMessage : byte
     /// <summary>Server to all, reliable: the final board.</summary>
     End = 8,
     /// <summary>Server to one client, reliable: why the side it asked for was not given (a full team).</summary>
-    Refusal = 9,
+    Refusal = 10,
 }
 
 /// <summary>Limits every packet from outside is held to.</summary>
