@@ -21,6 +21,8 @@ internal enum NetMessage : byte
     End = 8,
     /// <summary>Server to one client, reliable: the kind of pickup its person took on the server.</summary>
     Took = 9,
+    /// <summary>Server to one client, reliable: why the side it asked for was not given (a full team).</summary>
+    Refusal = 10,
 }
 
 /// <summary>Limits every packet from outside is held to.</summary>
