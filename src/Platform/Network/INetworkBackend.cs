@@ -13,6 +13,15 @@ public interface INetworkBackend : IDisposable
     /// <summary>The largest join payload, refusal text and host info.</summary>
     public const int MaxSmallBytes = 1024;
 
+    /// <summary>Why a host cannot listen on this port, or null: the same words from every backend.</summary>
+    public static string? PortError(int port) => port is < 1 or > 65535 ? "The port must be between 1 and 65535." : null;
+
+    /// <summary>Why this join payload cannot be sent, or null.</summary>
+    public static string? JoinPayloadError(ReadOnlySpan<byte> joinPayload) => joinPayload.Length > MaxSmallBytes ? "The join request is too long." : null;
+
+    /// <summary>The host info a backend keeps: none when it is too long to answer a search with.</summary>
+    public static byte[] KeptHostInfo(ReadOnlySpan<byte> info) => info.Length <= MaxSmallBytes ? info.ToArray() : [];
+
     string Name { get; }
 
     bool IsRunning { get; }

@@ -53,20 +53,20 @@ public sealed class LiteNetBackend : INetworkBackend
 
     public bool Host(int port, int maxPeers, out string error)
     {
-        error = "";
-        if (port is < 1 or > 65535) { error = "The port must be between 1 and 65535."; return false; }
+        error = INetworkBackend.PortError(port) ?? "";
+        if (error.Length > 0) return false;
         if (!_manager.Start(port)) { error = "Cannot listen on port " + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (is it in use?)."; return false; }
         _hosting = true;
         _maxPeers = Math.Max(1, maxPeers);
         return true;
     }
 
-    public void SetHostInfo(ReadOnlySpan<byte> info) => _hostInfo = info.Length <= INetworkBackend.MaxSmallBytes ? info.ToArray() : [];
+    public void SetHostInfo(ReadOnlySpan<byte> info) => _hostInfo = INetworkBackend.KeptHostInfo(info);
 
     public bool Connect(string address, int port, ReadOnlySpan<byte> joinPayload, out string error)
     {
-        error = "";
-        if (joinPayload.Length > INetworkBackend.MaxSmallBytes) { error = "The join request is too long."; return false; }
+        error = INetworkBackend.JoinPayloadError(joinPayload) ?? "";
+        if (error.Length > 0) return false;
         if (!_manager.IsRunning && !_manager.Start()) { error = "Cannot open a network socket."; return false; }
         IPAddress? ip;
         try

@@ -88,20 +88,20 @@ public sealed class LoopbackBackend : INetworkBackend
 
     public bool Host(int port, int maxPeers, out string error)
     {
-        error = "";
-        if (port is < 1 or > 65535) { error = "The port must be between 1 and 65535."; return false; }
+        error = INetworkBackend.PortError(port) ?? "";
+        if (error.Length > 0) return false;
         if (!_network.Listen(port, this)) { error = "The port " + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is in use."; return false; }
         _port = port;
         _maxPeers = Math.Max(1, maxPeers);
         return true;
     }
 
-    public void SetHostInfo(ReadOnlySpan<byte> info) => _hostInfo = info.Length <= INetworkBackend.MaxSmallBytes ? info.ToArray() : [];
+    public void SetHostInfo(ReadOnlySpan<byte> info) => _hostInfo = INetworkBackend.KeptHostInfo(info);
 
     public bool Connect(string address, int port, ReadOnlySpan<byte> joinPayload, out string error)
     {
-        error = "";
-        if (joinPayload.Length > INetworkBackend.MaxSmallBytes) { error = "The join request is too long."; return false; }
+        error = INetworkBackend.JoinPayloadError(joinPayload) ?? "";
+        if (error.Length > 0) return false;
         var host = _network.HostOn(port);
         if (host is null)
         {
