@@ -25,6 +25,9 @@ internal sealed class GpuCache<TSource, THandle> where TSource : class
 
     public int Count => _entries.Count;
 
+    /// <summary>Uploads made so far, first ones and remakes; a frame that makes some pays for them.</summary>
+    public long Uploads { get; private set; }
+
     public THandle Get(TSource source)
     {
         var version = _version(source);
@@ -33,10 +36,12 @@ internal sealed class GpuCache<TSource, THandle> where TSource : class
             e.LastUsed = _frame;
             if (e.Version == version) return e.Handle;
             _free(e.Handle);
+            Uploads++;
             e.Handle = _upload(source);
             e.Version = version;
             return e.Handle;
         }
+        Uploads++;
         var handle = _upload(source);
         _entries[source] = new Entry { Handle = handle, Version = version, LastUsed = _frame };
         return handle;

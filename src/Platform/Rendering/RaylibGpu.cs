@@ -24,6 +24,9 @@ public sealed class RaylibGpu : IDisposable
 
     public UiFont Font { get; }
 
+    /// <summary>Pictures and meshes uploaded so far (first uploads and remakes), for telling a hitch from an upload.</summary>
+    public (long Textures, long Meshes) Uploads => (_textures.Uploads, _meshes.Uploads);
+
     public Texture2D Texture(Picture picture) => _textures.Get(picture);
 
     internal RlMesh[] MeshChunks(Mesh mesh) => _meshes.Get(mesh);
