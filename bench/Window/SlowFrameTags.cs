@@ -20,6 +20,7 @@ public sealed class SlowFrameTags : IDisposable
     private readonly int[] _collections = new int[3];
     private long _allocated;
     private (long Textures, long Meshes) _uploads;
+    private double _uploadMs;
     private int _objects;
     private int _written;
     private int _writtenSeen;
@@ -48,6 +49,7 @@ public sealed class SlowFrameTags : IDisposable
         for (var g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
         _allocated = GC.GetTotalAllocatedBytes();
         _uploads = _host.Gpu?.Uploads ?? default;
+        _uploadMs = _host.Gpu?.UploadMilliseconds ?? 0;
         _objects = ObjectCount(engine);
         _writtenSeen = Volatile.Read(ref _written);
         if (WithCosts)
@@ -75,7 +77,7 @@ public sealed class SlowFrameTags : IDisposable
         var writes = Volatile.Read(ref _written) - _writtenSeen;
         var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         var s = string.Create(inv,
-            $"frame {index}: {ms:F1} ms = tick {split.Tick:F1} + 3D {split.Scene:F1} + UI {split.Ui:F1} + finish {split.Finish:F1}; gc0/1/2 {gc}; {allocated:F0} KB allocated; uploads {up.Textures - _uploads.Textures} pictures {up.Meshes - _uploads.Meshes} meshes; objects {objects:+0;-0;0}; files written {writes}; load {load}");
+            $"frame {index}: {ms:F1} ms = tick {split.Tick:F1} + 3D {split.Scene:F1} + UI {split.Ui:F1} + finish {split.Finish:F1}; gc0/1/2 {gc}; {allocated:F0} KB allocated; uploads {up.Textures - _uploads.Textures} pictures {up.Meshes - _uploads.Meshes} meshes in {(_host.Gpu?.UploadMilliseconds ?? 0) - _uploadMs:F1} ms; objects {objects:+0;-0;0}; files written {writes}; load {load}");
         if (objects > 0)
         {
             var all = engine.Scenes.Active.Objects;

@@ -112,7 +112,7 @@ public static class WindowRows
             }
             frames.Add(ms);
             tags.Frame(engine, frames.Count, ms);
-            if (c.ShotFolder is { } folder && frames.Count == (int)(c.Seconds * 30f))
+            if (c.ShotFolder is { } folder && frames.Count == ShotFrame(c))
                 host.Screenshot(Path.Combine(folder, ShotName(c.Name)), out _);
             if (PlayShell.Of(engine) is { IsPaused: true }) paused++;
         };
@@ -122,6 +122,10 @@ public static class WindowRows
         var cpu = frames.Count > 0 ? (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames.Count : double.NaN;
         return new Result(frames.ToArray(), host.Renderer, paused, code, cpu, tags.Tags.ToArray());
     }
+
+    // WINDOW_SHOT_AT moves the picture to that measured frame, to see a slow one.
+    private static int ShotFrame(Case c)
+        => int.TryParse(Environment.GetEnvironmentVariable("WINDOW_SHOT_AT"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var at) ? at : (int)(c.Seconds * 30f);
 
     private static string ShotName(string row)
         => new string(row.Replace("window ", "").Select(ch => char.IsLetterOrDigit(ch) ? char.ToLowerInvariant(ch) : '-').ToArray()).Replace("--", "-") + ".png";

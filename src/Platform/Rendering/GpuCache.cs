@@ -28,6 +28,9 @@ internal sealed class GpuCache<TSource, THandle> where TSource : class
     /// <summary>Uploads made so far, first ones and remakes; a frame that makes some pays for them.</summary>
     public long Uploads { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in those uploads.</summary>
+    public long UploadTicks { get; private set; }
+
     public THandle Get(TSource source)
     {
         var version = _version(source);
@@ -36,14 +39,21 @@ internal sealed class GpuCache<TSource, THandle> where TSource : class
             e.LastUsed = _frame;
             if (e.Version == version) return e.Handle;
             _free(e.Handle);
-            Uploads++;
-            e.Handle = _upload(source);
+            e.Handle = Upload(source);
             e.Version = version;
             return e.Handle;
         }
-        Uploads++;
-        var handle = _upload(source);
+        var handle = Upload(source);
         _entries[source] = new Entry { Handle = handle, Version = version, LastUsed = _frame };
+        return handle;
+    }
+
+    private THandle Upload(TSource source)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var handle = _upload(source);
+        Uploads++;
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return handle;
     }
 
