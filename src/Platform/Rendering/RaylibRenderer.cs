@@ -128,11 +128,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // A picture first met halfway through the frame (a burst's dot at a kill) waits for the rasteriser to finish
     // what was drawn before it: 6-7 ms for a 32-pixel dot. Met before anything is drawn, it costs its copy alone.
+    // The sprites are left out: walking them all every frame cost more than their rare first uploads.
     private void UploadBeforeDrawing(RenderRegistry registry)
     {
         foreach (var ps in registry.Particles) _gpu.Texture(ps.Texture ?? _dot);
-        foreach (var sprite in registry.Sprites)
-            if (sprite.Sprite is { } picture) _gpu.Texture(picture.Picture);
     }
 
     // ---- render scale ----
