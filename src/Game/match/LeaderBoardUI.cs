@@ -107,17 +107,29 @@ public sealed class LeaderBoardUI : Behaviour, IMatchResult
     private static int Fill(List<ItemsGet> rows, List<PlayerScore> list)
     {
         Hide(rows);
-        var total = 0;
-        for (var i = 0; i < list.Count; i++)
+        var shown = Visible(list, Math.Min(rows.Count, RowsShown));
+        for (var i = 0; i < shown.Count; i++)
         {
-            total += list[i].Score;
-            if (i >= Math.Min(rows.Count, RowsShown)) continue;
             var row = rows[i];
-            if (row.name is not null) row.name.Value = list[i].PlayerName;
-            if (row.score is not null) row.score.Value = list[i].Score.ToString(CultureInfo.InvariantCulture);
+            if (row.name is not null) row.name.Value = shown[i].PlayerName;
+            if (row.score is not null) row.score.Value = shown[i].Score.ToString(CultureInfo.InvariantCulture);
             row.GameObject.SetActive(true);
         }
-        return total;
+        return list.Sum(static l => l.Score);
+    }
+
+    /// <summary>The top lines; a person's line below them takes the place of the lowest fighter's shown.</summary>
+    private static List<PlayerScore> Visible(List<PlayerScore> list, int rows)
+    {
+        var shown = list.Take(rows).ToList();
+        foreach (var late in list.Skip(rows).Where(static l => l.IsPerson))
+        {
+            var fighter = shown.FindLastIndex(static l => !l.IsPerson);
+            if (fighter < 0) break;
+            shown.RemoveAt(fighter);
+            shown.Add(late);
+        }
+        return shown;
     }
 
     private static void Hide(List<ItemsGet> rows)

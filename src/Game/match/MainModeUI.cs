@@ -65,6 +65,14 @@ public sealed class MainModeUI : Behaviour, IModeHooks
     public MatchHud? hud;
     public ASyncLoader? loader;
     public int Round;
+    /// <summary>Matches played before this scene's first, for a count that goes on across scenes (a session played together).</summary>
+    public int matchesBefore;
+
+    /// <summary>
+    /// Which match this is for the player, 1 for the first: <see cref="Round"/> counts from 1 before any match, so the
+    /// first one runs at 2 (which is when the shop's weapon is handed out).
+    /// </summary>
+    public int MatchNumber => matchesBefore + Round - 1;
 
     /// <summary>The player's deaths in this match; the first brings no interstitial.</summary>
     public int DeathsThisMatch { get; private set; }
@@ -275,7 +283,7 @@ public sealed class MainModeUI : Behaviour, IModeHooks
         monstertgl?.SetIsOnWithoutNotify(nextSide == PlayerMode.Monster);
         var won = leaderBoardUI?.ReturnTeamWin() == true;
         if (won) OnQuestWinMatch();
-        deathPanel?.Show(new DeathScreen("ROUND " + Round.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENDED!",
+        deathPanel?.Show(new DeathScreen("ROUND " + MatchNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENDED!",
             [Menu, new(RespawnButton, toLobby is null ? NextMatchText : LobbyText, OnRespawnPlayer) { Main = true }]) { Line = won ? WinTitle : LoseTitle });
         this.PostEvent(EventID.OnUpdateLeaderBoardDead);
         ManagerAds.Of(Engine)?.ShowInterstitial(() => this.PostEvent(EventID.OnUpdateLeaderBoardDead));

@@ -17,4 +17,6 @@ public sealed class PlayerScore
     public Color NameColor { get; }
     public int Score { get; set; }
     public int TeamId { get; }
+    /// <summary>A person's line in a match played together: a board shows it even where the fighters' lines fill its rows.</summary>
+    public bool IsPerson { get; set; }
 }

@@ -266,7 +266,10 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         foreach (var (name, team, points) in board)
         {
             var own = name == mine;
-            LeaderboardManager.GetTeamLeaderboard(team).Add(new PlayerScore(own ? saved : name, own ? MainModeUI.PlayerNameColor : Color.White, points, team));
+            LeaderboardManager.GetTeamLeaderboard(team).Add(new PlayerScore(own ? saved : name, own ? MainModeUI.PlayerNameColor : Color.White, points, team)
+            {
+                IsPerson = own || _session.Players.Any(p => p.Name == name),
+            });
             // The HUD's kill count and its "+1 KILL" follow the server's word; the saved counters wait for the result.
             if (own && had is { } before)
                 for (var k = before; k < points; k++) this.PostEvent(EventID.OnPlayerKill);

@@ -143,7 +143,10 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         body.Owner = p;
         if (body.Info is { } info)
         {
-            if (!LeaderboardManager.GetTeamLeaderboard(body.Team).Any(s => s.PlayerName == p.Name))
+            // The person's line takes the fighter's place on the board; a fighter's line with points keeps them.
+            var lines = LeaderboardManager.GetTeamLeaderboard(body.Team);
+            lines.RemoveAll(s => s.PlayerName == info.name && s.Score == 0 && info.name != p.Name);
+            if (!lines.Any(s => s.PlayerName == p.Name))
                 LeaderboardManager.AddPlayerScore(p.Name, Color.White, 0, body.Team);
             info.name = p.Name;
             if (info.nameUi is not null) info.nameUi.Text = p.Name;
@@ -174,6 +177,8 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
             if (e.Info is { } info)
             {
                 info.name = e.BotName;
+                if (!LeaderboardManager.GetTeamLeaderboard(e.Team).Any(s => s.PlayerName == e.BotName))
+                    LeaderboardManager.AddPlayerScore(e.BotName, Color.White, 0, e.Team);
                 if (info.nameUi is not null) info.nameUi.Text = e.BotName;
             }
         }
@@ -276,6 +281,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         foreach (var team in new[] { 1, 2 })
             foreach (var line in LeaderboardManager.GetTeamLeaderboard(team))
             {
+                line.IsPerson = IsPerson(line.PlayerName);
                 var entry = (line.PlayerName, team, line.Score);
                 if (i < _board.Count && _board[i] == entry) { i++; continue; }
                 if (i < _board.Count) _board[i] = entry;
@@ -286,6 +292,10 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         if (i < _board.Count) { _board.RemoveRange(i, _board.Count - i); changed = true; }
         if (changed) _boardVersion++;
     }
+
+    /// <summary>People's lines go by their names, which the host keeps unique; its own player's is the save's name.</summary>
+    private bool IsPerson(string name)
+        => _session.Places.Any(p => p.Name == name) || _entities.Any(e => e.IsHostPlayer && e.HostName == name);
 
     private void SendSnapshot(NetPlayer player, View view)
     {

@@ -19,6 +19,8 @@ internal enum NetMessage : byte
     Roster = 7,
     /// <summary>Server to all, reliable: the final board.</summary>
     End = 8,
+    /// <summary>Server to one client, reliable: why the side it asked for was not given (a full team).</summary>
+    Refusal = 10,
 }
 
 /// <summary>Limits every packet from outside is held to.</summary>

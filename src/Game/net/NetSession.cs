@@ -18,6 +18,9 @@ public sealed class NetSession : IEngineSystem
     public const string HostLeftReason = "The host left the game.";
     public const string StartedReason = "The match has started.";
 
+    /// <summary>What a person is told when the team asked for already has its five.</summary>
+    public static string TeamFullReason(int team) => (team == 1 ? "The humans'" : "The Nextbots'") + " team is full.";
+
     private readonly Engine _engine;
     private readonly List<NetEvent> _events = new();
     private readonly NetWriter _writer = new();
@@ -69,6 +72,9 @@ public sealed class NetSession : IEngineSystem
     /// <summary>Why the session is Refused or Lost; empty otherwise.</summary>
     public string Reason { get; private set; } = "";
 
+    /// <summary>Why the host last kept this game's player off the side it asked for, in the lobby; empty once it moved.</summary>
+    public string Notice { get; private set; } = "";
+
     /// <summary>Raised on every change of <see cref="State"/>.</summary>
     public event Action<NetSessionState>? Changed;
 
@@ -92,6 +98,9 @@ public sealed class NetSession : IEngineSystem
     public int MatchSeed { get; private set; }
 
     public NetMatchResult? Result { get; private set; }
+
+    /// <summary>Matches this game has begun in the session, the one running included.</summary>
+    public int MatchesBegun { get; private set; }
 
     /// <summary>Malformed or oversized packets dropped since the session opened.</summary>
     public int DroppedPackets { get; private set; }
@@ -134,6 +143,7 @@ public sealed class NetSession : IEngineSystem
         LocalId = 0;
         if (!options.Dedicated && me is not null)
             LocalId = AddPlayer(Clip(me.Name), AllowedSide(me.Side), me.Weapon, me.NextbotSkin, peer: NetPlayer.LocalPeer).Id;
+        Notice = "";
         Reason = "";
         PublishLobby();
         SetState(NetSessionState.InLobby);
@@ -172,6 +182,7 @@ public sealed class NetSession : IEngineSystem
         _joinedTo = host + ":" + port.ToString(CultureInfo.InvariantCulture);
         IsHost = false;
         Reason = "";
+        Notice = "";
         SetState(NetSessionState.Connecting);
         return true;
     }
@@ -237,6 +248,7 @@ public sealed class NetSession : IEngineSystem
         _serverPeer = -1;
         IsHost = false;
         LocalId = 0;
+        MatchesBegun = 0;
         if (State != NetSessionState.Idle) SetState(NetSessionState.Idle);
     }
 
@@ -335,7 +347,18 @@ public sealed class NetSession : IEngineSystem
             _backend!.Refuse(ev.Peer, FullReason);
             return;
         }
-        AddPlayer(string.IsNullOrWhiteSpace(name) ? "Player" : name, AllowedSide(side), weapon, skin, ev.Peer);
+        // A full team sends the newcomer to the other one where the side rules let it; where they do not, it is refused.
+        var placed = AllowedSide(side);
+        if (TeamFull(NetTeams.Of(placed), null))
+        {
+            if (Options.Sides != SideRules.Free)
+            {
+                _backend!.Refuse(ev.Peer, TeamFullReason(NetTeams.Of(placed)));
+                return;
+            }
+            placed = placed == PlayerMode.Monster ? PlayerMode.Human : PlayerMode.Monster;
+        }
+        AddPlayer(string.IsNullOrWhiteSpace(name) ? "Player" : name, placed, weapon, skin, ev.Peer);
         _backend!.Accept(ev.Peer);
     }
 
@@ -433,8 +456,33 @@ public sealed class NetSession : IEngineSystem
 
     private void Apply(NetPlayer p, PlayerMode side)
     {
-        p.Side = AllowedSide(side);
+        var allowed = AllowedSide(side);
+        if (NetTeams.Of(allowed) != p.Team && TeamFull(NetTeams.Of(allowed), p))
+        {
+            Refuse(p, TeamFullReason(NetTeams.Of(allowed)));
+            return;
+        }
+        p.Side = allowed;
+        if (p.Peer == NetPlayer.LocalPeer) Notice = "";
         PublishLobby();
+    }
+
+    /// <summary>Places held on a team, those of people away from a running match included; "but" is the one asking.</summary>
+    private bool TeamFull(int team, NetPlayer? but) => _players.Count(p => p != but && p.Team == team) >= HostOptions.TeamSeats;
+
+    /// <summary>Tells one person why the host kept it where it was.</summary>
+    private void Refuse(NetPlayer p, string why)
+    {
+        if (p.Peer == NetPlayer.LocalPeer)
+        {
+            Notice = why;
+            Changed?.Invoke(State);
+            return;
+        }
+        _writer.Clear();
+        _writer.Byte((byte)NetMessage.Refusal);
+        _writer.Text(why, NetLimits.ReasonChars);
+        SendTo(p, _writer.Written, NetDelivery.ReliableOrdered);
     }
 
     private PlayerMode AllowedSide(PlayerMode asked) => Options.Sides switch
@@ -559,6 +607,12 @@ public sealed class NetSession : IEngineSystem
             case NetMessage.Lobby:
                 ReadLobby(ref r);
                 break;
+            case NetMessage.Refusal:
+                var why = r.Text(NetLimits.ReasonChars);
+                if (!r.Ok || !r.AtEnd) { DroppedPackets++; return; }
+                Notice = why;
+                Changed?.Invoke(State);
+                break;
             case NetMessage.Start:
                 var seed = r.Int();
                 var startMap = r.Enum<Map>();
@@ -600,8 +654,10 @@ public sealed class NetSession : IEngineSystem
             read.Add(new LobbyPlayer(id, name, side, weapon, skin, host, connected));
         }
         if (!r.Ok || !r.AtEnd) { DroppedPackets++; return; }
+        var team = Local?.Team;
         _lobby.Clear();
         _lobby.AddRange(read);
+        if (Local?.Team != team) Notice = "";
         Changed?.Invoke(State);
     }
 
@@ -640,6 +696,7 @@ public sealed class NetSession : IEngineSystem
     private void BeginMatch()
     {
         _early.Clear();
+        MatchesBegun++;
         SetState(NetSessionState.InMatch);
         MatchStarting?.Invoke();
     }

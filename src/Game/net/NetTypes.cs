@@ -12,6 +12,8 @@ public sealed record HostOptions
 {
     public const int DefaultPort = 47650;
     public const int MostPlayers = 10;
+    /// <summary>People on one team; computer fighters fill the rest of its five.</summary>
+    public const int TeamSeats = 5;
 
     public Map Map { get; init; } = Map.Labyrinth;
     public SideRules Sides { get; init; } = SideRules.Free;

@@ -1,6 +1,7 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Match;
 using SpriteRush.Game.Net;
+using SpriteRush.Game.Shell;
 using SpriteRush.Platform.Core;
 using SpriteRush.Platform.Storage;
 
@@ -63,16 +64,23 @@ public sealed class OnlineFlow : IEngineSystem
         var scene = _engine.Scenes.Active;
         if (ReferenceEquals(scene, _looked)) return;
         _looked = scene;
-        if (_engine.FindObjectOfType<MainModeUI>() is { } screen) screen.toLobby = ToMenu;
+        if (_engine.FindObjectOfType<MainModeUI>() is not { } screen) return;
+        screen.toLobby = ToMenu;
+        // Each match loads its scene afresh; its end title goes on counting the session's matches.
+        screen.matchesBefore = Math.Max(0, _session.MatchesBegun - 1);
     }
 
     private void OnChanged(NetSessionState state)
     {
         if (state == NetSessionState.Ended) PayKills();
         if (state is not (NetSessionState.Lost or NetSessionState.Refused) || _engine.Scenes.Active.BuildIndex == 1) return;
-        // The menu tells what happened.
-        ToMenu();
+        // The match says it first, then the menu tells it again beside REJOIN; a rejoin made meanwhile stays.
+        if (state == NetSessionState.Lost && PlayShell.Of(_engine) is { } shell)
+            shell.Notify(LostNotice(_session.Reason), () => { if (_session.State is not (NetSessionState.InMatch or NetSessionState.Connecting)) ToMenu(); });
+        else ToMenu();
     }
+
+    public static string LostNotice(string reason) => "Connection lost: " + reason;
 
     /// <summary>Out of a match the way the pause panel's MENU goes; the menu shows the lobby or the notice the session calls for.</summary>
     private void ToMenu()

@@ -12,7 +12,7 @@ namespace SpriteRush.Game.Online;
 /// </summary>
 public sealed class OnlineLobby : Behaviour
 {
-    public const int SeatsPerTeam = 5;
+    public const int SeatsPerTeam = HostOptions.TeamSeats;
 
     public GameObject? lobbyPanel;
     public Text? lobbyTitle, lobbyLine, lobbyStatus;
@@ -84,7 +84,8 @@ public sealed class OnlineLobby : Behaviour
         nextbotSideButton?.GameObject.SetActive(me is not null);
         startButton?.GameObject.SetActive(session.IsHost);
         if (lobbyStatus is not null)
-            lobbyStatus.Value = session.IsHost ? "Start when everyone is in." : "Waiting for the host to start the match...";
+            lobbyStatus.Value = session.Notice.Length > 0 ? session.Notice
+                : session.IsHost ? "Start when everyone is in." : "Waiting for the host to start the match...";
     }
 
     /// <summary>A team's button says why it cannot be pressed when it cannot.</summary>

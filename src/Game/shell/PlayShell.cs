@@ -1,6 +1,7 @@
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Player;
 using SpriteRush.Platform.Core;
+using SpriteRush.Platform.UI;
 using SpriteRush.Platform.Input;
 
 namespace SpriteRush.Game.Shell;
@@ -23,6 +24,12 @@ public sealed class PlayShell : Behaviour
     public IModeHooks? hooks;
     /// <summary>With no player in the scene the shell frees and locks the pointer itself (a prop, a spectator).</summary>
     public bool pointerWithoutPlayer;
+    /// <summary>A word for the player over the play (a lost connection), with what follows it once read.</summary>
+    public GameObject? noticePanel;
+    public Text? noticeText;
+
+    /// <summary>How long a notice stays before what follows it goes ahead by itself.</summary>
+    public const float NoticeSeconds = 3f;
 
     private readonly List<Func<bool>> _panels = new();
     private InputAction? _pause;
@@ -30,9 +37,12 @@ public sealed class PlayShell : Behaviour
     private bool? _free;
     private bool _freedRaw;
     private FirstPersonCharacter? _onFoot;
+    private Action? _afterNotice;
+    private float _noticeLeft;
 
     public bool IsPaused => _paused;
     public bool IsSettingsOpen => settingsPanel is { ActiveSelf: true };
+    public bool IsNoticeShown => noticePanel is { ActiveSelf: true };
     /// <summary>Whether the pointer is free now (a panel shows).</summary>
     public bool IsPointerFree => _free == true;
 
@@ -49,6 +59,7 @@ public sealed class PlayShell : Behaviour
         Engine.App.PauseChanged += OnBackground;
         if (pausePanel.IsAlive()) pausePanel!.SetActive(false);
         if (settingsPanel.IsAlive()) settingsPanel!.SetActive(false);
+        if (noticePanel.IsAlive() && _afterNotice is null) noticePanel!.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -120,6 +131,30 @@ public sealed class PlayShell : Behaviour
 
     public void OnLoadMenu() => loader?.OnLoadMenu();
 
+    /// <summary>Shows a notice; "then" follows on its OK or after <see cref="NoticeSeconds"/>, at once where the scene has no notice panel.</summary>
+    public void Notify(string text, Action then)
+    {
+        if (!noticePanel.IsAlive())
+        {
+            then();
+            return;
+        }
+        if (noticeText is not null) noticeText.Value = text;
+        noticePanel!.SetActive(true);
+        _afterNotice = then;
+        _noticeLeft = NoticeSeconds;
+        RefreshPointer();
+    }
+
+    public void OnCloseNotice()
+    {
+        var then = _afterNotice;
+        _afterNotice = null;
+        if (noticePanel.IsAlive()) noticePanel!.SetActive(false);
+        ButtonSound.Play();
+        then?.Invoke();
+    }
+
     // Esc closes the settings first, as the menu's windows do; the pause panel is under them.
     private void OnPauseAction(InputActionContext context)
     {
@@ -134,12 +169,17 @@ public sealed class PlayShell : Behaviour
         if (background) Pause();
     }
 
-    protected override void LateUpdate() => RefreshPointer();
+    protected override void LateUpdate()
+    {
+        // Unscaled: a notice may come while time stands still behind the pause panel.
+        if (_afterNotice is not null && (_noticeLeft -= Time.UnscaledDeltaTime) <= 0f) OnCloseNotice();
+        RefreshPointer();
+    }
 
     /// <summary>The pointer follows the panels: free while any shows, locked when none does.</summary>
     public void RefreshPointer()
     {
-        var free = _paused || IsSettingsOpen;
+        var free = _paused || IsSettingsOpen || IsNoticeShown;
         foreach (var shown in _panels)
             if (shown())
             {

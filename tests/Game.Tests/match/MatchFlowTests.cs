@@ -52,7 +52,7 @@ public class MatchFlowTests
         Assert.False(GameManager.isGameStart);
         Assert.False(first.IsAlive());
         Assert.Empty(m.Spawner.team1Characters);
-        Assert.Equal("ROUND 2 ENDED!", m.Text("TitleRound"));
+        Assert.Equal("ROUND 1 ENDED!", m.Text("TitleRound"));
         Assert.Contains(m.Text("TitleFinal"), new[] { MainModeUI.WinTitle, MainModeUI.LoseTitle });
         Assert.True(m.Active("reward"));
         Assert.True(m.Active("playerChosen"));
@@ -82,6 +82,8 @@ public class MatchFlowTests
         Assert.Equal(2, m.Host.Store.GetInt(SaveKeys.StartMatchValue));
         m.Host.Run(MatchRig.Countdown + 0.1f);
         Assert.Equal(MatchScreenState.Playing, m.Screen.State);
+        m.EndSoon();
+        Assert.Equal("ROUND 2 ENDED!", m.Text("TitleRound"));
         Assert.Equal(0, m.Engine.Log.ErrorCount);
     }
 
@@ -134,7 +136,7 @@ public class MatchFlowTests
         m.RunToEnd();
         Assert.Equal(MatchScreenState.Ended, m.Screen.State);
         Assert.Equal(1, m.Count(EventID.OnEndGame));
-        Assert.Equal("ROUND 2 ENDED!", m.Text("TitleRound"));
+        Assert.Equal("ROUND 1 ENDED!", m.Text("TitleRound"));
         Assert.True(m.Active("playerChosen"));
         Assert.False(m.Active("OnRespawnWithWeapon") || m.Active("OnReSpawnSkin"));
         m.Host.Click("OnRespawnPlayer");

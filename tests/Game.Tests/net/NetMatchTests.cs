@@ -179,7 +179,29 @@ public class NetMatchTests
         Assert.Equal(host.Session.Result!.Board, bot.Session.Result!.Board);
         Assert.Contains(host.Session.Result.Board, l => l.Name == "Hosty" && l.IsPerson);
         Assert.True(host.Session.CanStart);
+        // The end board shows both people by name beside the fighters whose places they fill, alike on both games.
+        rig.Run(0.2f);
+        var shown = EndBoard(host);
+        Assert.Contains(("Hosty", 1), shown.Select(l => (l.Name, l.Team)));
+        Assert.Contains(("Boty", 2), shown.Select(l => (l.Name, l.Team)));
+        Assert.Equal(shown, EndBoard(bot));
+        Assert.All(rig.Games, g => Assert.Equal("ROUND 1 ENDED!", g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.TitleRound!.Value)));
+
+        // The next match of the session is its second, though its scene is new.
+        host.Do(() => host.Session.StartMatch());
+        rig.Run(Countdown + 5f, until: () => rig.Games.All(g => g.Session.State == NetSessionState.Ended && g.Session.MatchesBegun == 2));
+        rig.Run(0.2f);
+        Assert.All(rig.Games, g => Assert.Equal("ROUND 2 ENDED!", g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.TitleRound!.Value)));
     }
+
+    /// <summary>The rows the end board shows, as a player reads them.</summary>
+    private static List<(string Name, int Team, string Score)> EndBoard(NetGame g) => g.Get(() =>
+    {
+        var ui = g.Host.Engine.FindObjectOfType<LeaderBoardUI>()!;
+        return ui.team1ScoreEndTexts.Select(r => (r, 1)).Concat(ui.team2ScoreEndTexts.Select(r => (r, 2)))
+            .Where(x => x.r.GameObject.ActiveSelf)
+            .Select(x => (x.r.name!.Value, x.Item2, x.r.score!.Value)).ToList();
+    });
 
     [Fact]
     public void OthersAreDrawnALittleInThePastAndAShotIsJudgedWhereTheShooterSawItsTarget()

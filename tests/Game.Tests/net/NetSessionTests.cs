@@ -114,6 +114,46 @@ public class NetSessionTests
     }
 
     [Theory]
+    [InlineData(SideRules.Free)]
+    [InlineData(SideRules.HumansOnly)]
+    public void ATeamHoldsFivePeopleTheSixthGoesAcrossOrIsRefusedAndASwitchToAFullTeamIsTold(SideRules rules)
+    {
+        var rig = new NetRig();
+        var host = rig.Add("Hosty");
+        var four = Enumerable.Range(1, 4).Select(i => rig.Add("P" + i)).ToList();
+        var sixth = rig.Add("Six");
+        host.Do(() => host.Session.Host(new HostOptions { Sides = rules }, host.Me));
+        foreach (var g in four) g.Do(() => g.Session.Join("127.0.0.1", g.Me));
+        rig.Run(0.5f);
+        sixth.Do(() => sixth.Session.Join("127.0.0.1", sixth.Me));
+        rig.Run(0.5f);
+
+        if (rules == SideRules.HumansOnly)
+        {
+            Assert.Equal(NetSessionState.Refused, sixth.Session.State);
+            Assert.Equal(NetSession.TeamFullReason(1), sixth.Session.Reason);
+            Assert.Equal(5, host.Session.Players.Count);
+            return;
+        }
+        Assert.Equal(NetSessionState.InLobby, sixth.Session.State);
+        Assert.Equal(2, sixth.Session.Local!.Team);
+        Assert.Equal(5, host.Session.Players.Count(p => p.Team == 1));
+
+        // Asking for the full team keeps the place and says why, on a client and on the host alike.
+        sixth.Do(() => sixth.Session.Choose(PlayerMode.Human));
+        rig.Run(0.2f);
+        Assert.Equal(2, host.Session.Players.Single(p => p.Name == "Six").Team);
+        Assert.Equal(NetSession.TeamFullReason(1), sixth.Session.Notice);
+        host.Do(() => host.Session.Choose(PlayerMode.Monster));
+        four[0].Do(() => four[0].Session.Choose(PlayerMode.Monster));
+        rig.Run(0.2f);
+        sixth.Do(() => sixth.Session.Choose(PlayerMode.Human));
+        rig.Run(0.2f);
+        Assert.Equal(1, sixth.Session.Local!.Team);
+        Assert.Equal("", sixth.Session.Notice);
+    }
+
+    [Theory]
     [InlineData("", false)]
     [InlineData("10.0.0.2", true)]
     [InlineData("10.0.0.2:7000", true)]

@@ -155,7 +155,7 @@ public class OnlineMenuTests
 
         // The host goes: each client is back in the menu, told why.
         host.Do(() => host.Session.Leave());
-        rig.Run(1f, () => ann.Get(() => ann.Host.Engine.Scenes.Active.Path) == ScenePaths.Menu);
+        rig.Run(Game.Shell.PlayShell.NoticeSeconds + 1f, () => ann.Get(() => ann.Host.Engine.Scenes.Active.Path) == ScenePaths.Menu);
         rig.Run(0.1f);
         Assert.Equal(ScenePaths.Menu, ann.Get(() => ann.Host.Engine.Scenes.Active.Path));
         Assert.True(Shown(ann, "OnlineNotice"));
@@ -247,7 +247,14 @@ public class OnlineMenuTests
         rig.Run(3f, () => Scene(ann) == ScenePaths.MainMode);
 
         ann.Do(() => ((Platform.Network.LoopbackBackend)ann.Session.Backend!).Sever());
-        rig.Run((float)Platform.Network.LoopbackNetwork.TimeoutSeconds + 1f, () => Scene(ann) == ScenePaths.Menu);
+        // The match tells it first, a short while, with the pointer free for its OK.
+        rig.Run((float)Platform.Network.LoopbackNetwork.TimeoutSeconds + 1f, () => ann.Session.State == NetSessionState.Lost);
+        rig.Run(0.1f);
+        Assert.Equal(ScenePaths.MainMode, Scene(ann));
+        Assert.True(Shown(ann, "ShellNotice"));
+        Assert.Equal(OnlineFlow.LostNotice("The connection to the server was lost."), Text(ann, "ShellNoticeText"));
+        Assert.True(ann.Get(() => Game.Shell.PlayShell.Of(ann.Host.Engine)!.IsPointerFree));
+        rig.Run(Game.Shell.PlayShell.NoticeSeconds + 1f, () => Scene(ann) == ScenePaths.Menu);
         rig.Run(0.1f);
         Assert.Equal(ScenePaths.Menu, Scene(ann));
         Assert.Equal("Connection lost", Text(ann, "Title", "OnlineNoticeBody"));

@@ -57,6 +57,20 @@ public static class PauseScreen
         }
         pause.GameObject.SetActive(false);
 
+        // Over the pause panel and the settings: what it tells has already happened.
+        var noticeCanvas = ui.Canvas("ShellNoticeCanvas", SortOrder + 5).Transform;
+        var notice = ui.Blocker(noticeCanvas, "ShellNotice", 0.5f);
+        var noticeBox = ui.Panel(notice.Transform, "ShellNoticeBox");
+        noticeBox.RectTransform!.Center(760f, 300f, new Vector2(0f, -40f));
+        var noticeText = ui.Label(noticeBox.Transform, "ShellNoticeText", "", ui.Theme.BodySize * 1.2f, TextAnchor.MiddleCenter, ui.Theme.Text);
+        noticeText.RectTransform!.Place(TextAnchor.UpperCenter, 700f, 150f, 0f, 30f);
+        var ok = ui.Button(noticeBox.Transform, "OnCloseNotice", "OK");
+        ok.RectTransform!.Place(TextAnchor.UpperCenter, 300f, 84f, 0f, 190f);
+        ok.OnClick.AddListener(() => shell.OnCloseNotice());
+        notice.GameObject.SetActive(false);
+        shell.noticePanel = notice.GameObject;
+        shell.noticeText = noticeText;
+
         var settings = SettingsScreen.Build(ui, canvas, shell.OnCloseSettings, null);
         shell.pausePanel = pause.GameObject;
         shell.settingsPanel = settings.Root;
