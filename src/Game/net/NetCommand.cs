@@ -1,15 +1,22 @@
 using System.Numerics;
+using SpriteRush.Game.Player;
 
 namespace SpriteRush.Game.Net;
 
 /// <summary>
-/// One frame of a client's play, numbered: where its own prediction put the player, where it looks, how many shots
-/// its weapon fired. The server moves the player's place by it only as far as a player can go in that time.
+/// One frame of a client's play, numbered: the controls its body moved by that frame (the server moves the body by
+/// the same step), where it looks, how many shots its weapon fired.
 /// </summary>
-internal readonly record struct NetCommand(uint Sequence, byte Life, Vector3 Position, float EyeHeight, float Yaw, float Pitch, byte Shots)
+internal readonly record struct NetCommand(uint Sequence, byte Life, MotorInput Input, float Seconds, float BodyYaw, float EyeHeight, float Yaw, float Pitch, byte Shots, bool Threw = false)
 {
-    public const int Bytes = 4 + 1 + 12 + 4 + 4 + 4 + 1;
+    public const int Bytes = 4 + 1 + 8 + 1 + 4 + 4 + 4 + 4 + 4 + 4 + 1;
     public const int MostShots = 3;
+    /// <summary>Longest frame a command may claim; the server's own clock caps their sum besides.</summary>
+    public const float MostSeconds = 0.1f;
+    /// <summary>Fastest a weapon lets its holder go, against the walking speed.</summary>
+    public const float MostSpeedFactor = 2f;
+
+    private const byte Running = 1, Aiming = 2, Jump = 4, Fly = 8, Descend = 16, Crouch = 32, Fuel = 64, Throw = 128;
 
     public Vector3 Look
     {
@@ -21,6 +28,9 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, Vector3 Pos
         }
     }
 
+    /// <summary>The body's turn as a step reads it; the eye may look elsewhere (a weapon's kick, a sway).</summary>
+    public Quaternion Turn => Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw);
+
     public static (float Yaw, float Pitch) Angles(Vector3 forward)
     {
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
@@ -31,7 +41,13 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, Vector3 Pos
     {
         w.UInt(Sequence);
         w.Byte(Life);
-        w.Vector3(Position);
+        w.Float(Input.Move.X);
+        w.Float(Input.Move.Y);
+        w.Byte((byte)((Input.Running ? Running : 0) | (Input.Aiming ? Aiming : 0) | (Input.Jump ? Jump : 0) | (Input.Fly ? Fly : 0)
+            | (Input.Descend ? Descend : 0) | (Input.Crouch ? Crouch : 0) | (Input.Fuel ? Fuel : 0) | (Threw ? Throw : 0)));
+        w.Float(Input.SpeedFactor);
+        w.Float(Seconds);
+        w.Float(BodyYaw);
         w.Float(EyeHeight);
         w.Float(Yaw);
         w.Float(Pitch);
@@ -40,8 +56,16 @@ internal readonly record struct NetCommand(uint Sequence, byte Life, Vector3 Pos
 
     public static NetCommand Read(ref NetReader r)
     {
-        var c = new NetCommand(r.UInt(), r.Byte(), r.Vector3(), r.Float(), r.Float(), r.Float(), r.Byte());
-        if (c.Shots > MostShots || c.EyeHeight is < 0f or > 4f || MathF.Abs(c.Position.X) > 1e5f || MathF.Abs(c.Position.Y) > 1e5f || MathF.Abs(c.Position.Z) > 1e5f)
+        var sequence = r.UInt();
+        var life = r.Byte();
+        var move = new Vector2(r.Float(), r.Float());
+        var flags = r.Byte();
+        var input = new MotorInput(move, (flags & Running) != 0, (flags & Aiming) != 0, (flags & Jump) != 0, (flags & Fly) != 0,
+            (flags & Descend) != 0, (flags & Crouch) != 0, (flags & Fuel) != 0, r.Float());
+        var c = new NetCommand(sequence, life, input, r.Float(), r.Float(), r.Float(), r.Float(), r.Float(), r.Byte(), (flags & Throw) != 0);
+        // A stick leans at most all the way; NaN fails every one of these.
+        if (c.Shots > MostShots || !(move.LengthSquared() <= 1.0001f) || !(input.SpeedFactor is >= 0f and <= MostSpeedFactor)
+            || !(c.Seconds is >= 0f and <= MostSeconds) || !(c.EyeHeight is >= 0f and <= 4f) || MathF.Abs(c.BodyYaw) > 10f || MathF.Abs(c.Yaw) > 10f || MathF.Abs(c.Pitch) > 10f)
             r.Fail();
         return c;
     }

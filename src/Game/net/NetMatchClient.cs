@@ -14,14 +14,15 @@ namespace SpriteRush.Game.Net;
 
 /// <summary>
 /// A client's side of a networked Main mode match, in the real match scene: its own player moves at once (the
-/// prediction) and is set right by each snapshot; everyone else is a body with no brain of its own, drawn where the
+/// prediction), and on each snapshot starts again from where the server had it and replays the commands the server
+/// has not taken yet; everyone else is a body with no brain of its own, drawn where the
 /// server had it a tenth of a second ago; the board and the clocks are the server's.
 /// </summary>
 internal sealed class NetMatchClient : Behaviour, INetMatchLink
 {
     public const double InterpolationSeconds = NetMatchServer.InterpolationSeconds;
-    /// <summary>Smaller differences from the server are left alone; larger than the snap distance, the player is put there.</summary>
-    public const float CorrectBeyond = 0.05f;
+    /// <summary>Smaller differences from the server are left alone; larger than the snap distance count as a jump (a respawn, a portal), not a slip.</summary>
+    public const float CorrectBeyond = 0.01f;
     public const float SnapBeyond = 3f;
     public const int CommandsPerPacket = 4;
     private const int KeptSnapshots = 40;
@@ -31,7 +32,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
 
     private readonly Dictionary<byte, Puppet> _puppets = new();
     private readonly Dictionary<uint, Dictionary<byte, NetEntityState>> _received = new();
-    private readonly (uint Sequence, Vector3 Position)[] _predicted = new (uint, Vector3)[PredictedLength];
+    private readonly (NetCommand Command, Vector3 Position)[] _predicted = new (NetCommand, Vector3)[PredictedLength];
     private readonly NetCommand[] _recent = new NetCommand[CommandsPerPacket];
     private readonly NetWriter _writer = new();
     private NetSession _session = null!;
@@ -64,6 +65,9 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     public int ErrorSamples { get; private set; }
     public float MeanError => ErrorSamples == 0 ? 0f : (float)(_errorSum / ErrorSamples);
     public int Snapshots { get; private set; }
+    /// <summary>The server's pickups as this game shows them.</summary>
+    public NetItems Items { get; } = new();
+    public NetGrenades Grenades { get; } = new();
     /// <summary>Times the player was put straight at the server's place, the difference being too large to be a slip.</summary>
     public int Snaps { get; private set; }
 
@@ -76,6 +80,8 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_spawner is null) return;
         _spawner.team1CharacterCount = 0;
         _spawner.team2CharacterCount = 0;
+        // The items on the map are the server's.
+        _spawner.NumItemSpawn = 0;
     }
 
     protected override void Start()
@@ -100,21 +106,22 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         NetMessage.Roster => ReadRoster(ref r),
         NetMessage.Snapshot => ReadSnapshot(ref r),
+        NetMessage.Took => ReadTook(ref r),
         _ => false,
     };
 
     private bool ReadRoster(ref NetReader r)
     {
         var count = r.Count(NetLimits.Entities);
-        var rows = new List<(byte Id, int Team, byte Owner, bool Nextbot, string Name)>(count);
+        var rows = new List<(byte Id, int Team, byte Owner, bool Nextbot, string Name, StoreWeaponSkinType Weapon, int Skin)>(count);
         for (var i = 0; i < count && r.Ok; i++)
         {
-            var row = (r.Byte(), (int)r.Byte(), r.Byte(), r.Bool(), r.Text(NetLimits.NameChars));
+            var row = (r.Byte(), (int)r.Byte(), r.Byte(), r.Bool(), r.Text(NetLimits.NameChars), r.Enum<StoreWeaponSkinType>(), (int)r.Byte());
             if (row.Item2 is not (1 or 2)) r.Fail();
             rows.Add(row);
         }
         if (!r.Ok || !r.AtEnd) return false;
-        foreach (var (id, team, owner, _, name) in rows)
+        foreach (var (id, team, owner, _, name, weapon, skin) in rows)
         {
             if (owner != 0 && owner == _session.LocalId)
             {
@@ -127,6 +134,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
                 if (MakePuppet(id, team) is not { } body) continue;
                 _puppets[id] = puppet = new Puppet(body);
             }
+            if (owner != 0) NetLook.Dress(puppet.Body, weapon, skin);
             if (puppet.Body.GetComponent<CharacterInfo>() is { } info)
             {
                 info.name = name;
@@ -160,6 +168,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         var id = r.UInt();
         var basis = r.UInt();
         var ackedCommand = r.UInt();
+        MotorState? motor = r.Bool() ? NetMotor.Read(ref r) : null;
         var serverTime = r.Float();
         var countdown = r.Float();
         var clock = r.Float();
@@ -175,6 +184,9 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
                 board.Add(line);
             }
         }
+        List<(uint Id, byte Kind, Vector3 Position)>? items = null;
+        if (r.Bool()) items = NetItems.Read(ref r, _spawner?.ItemSpawn.Length ?? 0);
+        var grenades = NetGrenades.Read(ref r);
         var count = r.Count(NetLimits.Entities);
         Dictionary<byte, NetEntityState> states;
         if (basis == 0) states = new();
@@ -200,7 +212,7 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
 
         foreach (var (entity, s) in states)
         {
-            if (entity == _own) { Reconcile(ackedCommand, s); continue; }
+            if (entity == _own) { Reconcile(ackedCommand, s, motor); continue; }
             if (!_puppets.TryGetValue(entity, out var puppet)) continue;
             puppet.Samples.Add((serverTime, s.Position, s.Yaw));
             if (puppet.Samples.Count > 30) puppet.Samples.RemoveAt(0);
@@ -210,11 +222,21 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         if (_countdown is { isCountingDown: true } cd && countdown > 0f) cd.currentTime = MathF.Max(0.01f, countdown - oneWay);
         if (_clock is { isStart: true } c && clock >= 0f) c.countdownTime = MathF.Max(ClockHold, clock - oneWay);
         if (board is not null) Mirror(board);
+        if (items is not null && _spawner is not null) Items.Mirror(_spawner, items);
+        if (grenades is not null) Grenades.Mirror(Engine, grenades);
         return true;
     }
 
-    /// <summary>Sets the own player right: the server's place for the command it last took, against this game's prediction for it.</summary>
-    private void Reconcile(uint acked, NetEntityState s)
+    private bool ReadTook(ref NetReader r)
+    {
+        var kind = r.Byte();
+        if (!r.Ok || !r.AtEnd || _spawner is null || kind >= _spawner.ItemSpawn.Length) return false;
+        if (Player is { } player) NetItems.Given(_spawner, kind, player);
+        return true;
+    }
+
+    /// <summary>Sets the own player right: from the server's state after the command it last took, this game's later commands again.</summary>
+    private void Reconcile(uint acked, NetEntityState s, MotorState? motor)
     {
         if (Player is not { } player || player.GetComponent<PlayerStats>() is not { } stats) return;
         if (!s.Alive)
@@ -222,38 +244,53 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
             if (stats.isAlive) stats.TakeDamage(stats.currentHealth + stats.maxHealth);
             return;
         }
+        var movement = player.GetComponent<Movement>();
         if (s.Life != _life)
         {
             // A new life on the server: the player stands where the server put it.
             _life = s.Life;
             if (!stats.isAlive) _ui?.OnRespawnPlayernoAD();
-            player.Transform.Position = s.Position;
-            if (player.GetComponent<Movement>() is { } m) m.velocity = Vector3.Zero;
+            player.Transform.Position = NetAvatar.DropInAt(s.Position, movement?.controller);
+            if (movement is not null) movement.velocity = Vector3.Zero;
             Array.Clear(_predicted);
             return;
         }
         var health = s.Health / 100f * stats.maxHealth;
         if (stats.isAlive && health < stats.currentHealth - 0.5f) stats.TakeDamage(stats.currentHealth - health);
         var slot = _predicted[acked % PredictedLength];
-        if (acked == 0 || slot.Sequence != acked) return;
-        var error = s.Position - slot.Position;
-        var length = error.Length();
-        if (length > SnapBeyond)
+        if (acked == 0 || slot.Command.Sequence != acked || motor is not { } state || movement is null) return;
+        var length = Vector3.Distance(state.Position, slot.Position);
+        if (length > SnapBeyond) Snaps++;
+        else
         {
-            // Not a slip of the prediction: a place one side jumped to (a respawn, a portal, the world's edge).
-            Snaps++;
-            player.Transform.Position = s.Position;
-            Array.Clear(_predicted);
-            return;
+            LastError = length;
+            MostError = MathF.Max(MostError, length);
+            _errorSum += length;
+            ErrorSamples++;
         }
-        LastError = length;
-        MostError = MathF.Max(MostError, length);
-        _errorSum += length;
-        ErrorSamples++;
         if (length <= CorrectBeyond) return;
-        player.Transform.Position += error;
-        for (var i = 0; i < PredictedLength; i++)
-            if (_predicted[i].Sequence > acked) _predicted[i].Position += error;
+        Replay(player, movement, state, acked);
+    }
+
+    /// <summary>The same steps as the server's from its state on, so what is left of the difference is only what it has not seen yet.</summary>
+    private void Replay(GameObject player, Movement movement, in MotorState from, uint acked)
+    {
+        var turn = player.Transform.Rotation;
+        var crouching = movement.crouching;
+        // The tank is this game's: the server knows only whether it had fuel.
+        var fuel = movement.CurrentFillRatio;
+        movement.Restore(from);
+        for (var sequence = acked + 1; sequence <= _sequence; sequence++)
+        {
+            ref var slot = ref _predicted[sequence % PredictedLength];
+            if (slot.Command.Sequence != sequence) continue;
+            player.Transform.Rotation = slot.Command.Turn;
+            movement.Step(slot.Command.Input, slot.Command.Seconds, NetAvatar.CommandTime(sequence), replay: true);
+            slot.Position = player.Transform.Position;
+        }
+        player.Transform.Rotation = turn;
+        movement.CurrentFillRatio = fuel;
+        if (movement.crouching != crouching) movement.Crouch(crouching);
     }
 
     /// <summary>The board is the server's: this game's own line keeps the name its HUD looks for.</summary>
@@ -290,6 +327,12 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
     {
         // An offer stops time, which a match others share cannot do.
         if (_popups is { Enabled: true }) _popups.Enabled = false;
+        // Whatever this game's own spawner put on the map goes: the items are the server's.
+        if (_spawner?.ItemSpawned is { Count: > 0 } own)
+        {
+            foreach (var item in own) Destroy(item);
+            own.Clear();
+        }
         _sinceLatest += Time.UnscaledDeltaTime;
         var drawn = _serverTime + _sinceLatest - InterpolationSeconds;
         foreach (var puppet in _puppets.Values)
@@ -330,13 +373,23 @@ internal sealed class NetMatchClient : Behaviour, INetMatchLink
         var shots = (byte)(weapon is not null && weapon == _weapon ? Math.Clamp(_rounds - rounds, 0, NetCommand.MostShots) : 0);
         _weapon = weapon;
         _rounds = rounds;
-        var command = new NetCommand(++_sequence, _life, position, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots);
-        _predicted[command.Sequence % PredictedLength] = (command.Sequence, position);
+        // The frame's own step, as this game's movement took it; a body that did not move this frame claims no time.
+        var movement = player.GetComponent<Movement>();
+        var stepped = movement is { IsActiveAndEnabled: true } && player.GetComponent<PlayerStats>() is { isAlive: true };
+        var input = movement?.LastInput ?? default;
+        var seconds = stepped ? MathF.Min(Time.DeltaTime, NetCommand.MostSeconds) : 0f;
+        var threw = NetGrenades.TakeBackOwn(Engine);
+        var command = new NetCommand(++_sequence, _life, input with { Move = Clamp(input.Move), SpeedFactor = Math.Clamp(input.SpeedFactor, 0f, NetCommand.MostSpeedFactor) },
+            seconds, NetCommand.Angles(player.Transform.Forward).Yaw, MathF.Min(4f, MathF.Max(0f, eye.Position.Y - position.Y)), yaw, pitch, shots, threw);
+        if (movement is not null) movement.clock = () => NetAvatar.CommandTime(_sequence + 1);
+        _predicted[command.Sequence % PredictedLength] = (command, position);
         Array.Copy(_recent, 0, _recent, 1, CommandsPerPacket - 1);
         _recent[0] = command;
         // Every other frame, each packet with the last four commands: a lost packet loses no command.
-        if (command.Sequence % 2 == 0 || shots > 0) SendCommands();
+        if (command.Sequence % 2 == 0 || shots > 0 || threw) SendCommands();
     }
+
+    private static Vector2 Clamp(Vector2 move) => move.LengthSquared() > 1f ? Vector2.Normalize(move) : move;
 
     private void SendCommands()
     {

@@ -32,6 +32,9 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     private readonly Dictionary<NetPlayer, View> _views = new();
     private readonly NetWriter _writer = new();
     private readonly List<(string Name, int Team, int Points)> _board = new();
+    private readonly NetItems _items = new();
+    private readonly NetGrenades _grenades = new();
+    public NetItems Items => _items;
     private NetSession _session = null!;
     private CharacterSpawner? _spawner;
     private MainModeRoundTime? _clock;
@@ -47,7 +50,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
     {
         public uint Acked;
         public uint AckedCommand;
-        public readonly Dictionary<uint, (NetEntityState[] States, int Board)> Sent = new();
+        public readonly Dictionary<uint, (NetEntityState[] States, int Board, int Items)> Sent = new();
     }
 
     public IReadOnlyList<NetEntity> Entities => _entities;
@@ -85,11 +88,14 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         if (!_ready) return;
         var now = _session.Now;
         foreach (var e in _entities) e.Record(now);
+        TakeItems();
         _sinceSnapshot += Time.UnscaledDeltaTime;
         if (_sinceSnapshot < SnapshotSeconds) return;
         _sinceSnapshot = 0f;
         _snapshot++;
         RefreshBoard();
+        if (_spawner is not null) _items.Refresh(_spawner);
+        _grenades.Refresh(Engine);
         foreach (var (player, view) in _views)
             if (player.IsRemote) SendSnapshot(player, view);
     }
@@ -154,6 +160,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         body.Avatar = body.Body.GetComponent<NetAvatar>() ?? body.Body.AddComponent<NetAvatar>();
         body.Avatar.Entity = body;
         body.Avatar.Hold();
+        NetLook.Dress(body.Body, p.Weapon, p.Skin);
         p.Rejoining = false;
         SendRoster();
     }
@@ -199,6 +206,9 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
             _writer.Byte(person ? e.Owner!.Id : (byte)0);
             _writer.Bool(e.Nextbot is not null || e.Team == 2);
             _writer.Text(e.Name, NetLimits.NameChars);
+            // What the person chose at join, for their body in everyone's world.
+            _writer.Byte((byte)(person ? e.Owner!.Weapon : StoreWeaponSkinType.None));
+            _writer.Byte((byte)Math.Clamp(person ? e.Owner!.Skin : 0, 0, byte.MaxValue));
         }
         foreach (var p in _views.Keys) _session.SendTo(p, _writer.Written, NetDelivery.ReliableOrdered);
     }
@@ -272,6 +282,21 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         return Vector3.DistanceSquared(origin + dir * s, a + axis * t) <= BodyRadius * BodyRadius;
     }
 
+    /// <summary>A person's human body takes what it stands on, here where the items are; their game is handed it.</summary>
+    private void TakeItems()
+    {
+        if (_spawner is null) return;
+        foreach (var e in _entities)
+        {
+            if (e.Avatar is null || e.Owner is not { IsRemote: true, Connected: true } owner || e.Human is null || !e.Alive) continue;
+            if (_items.Take(_spawner, e.Body.Transform.Position) is not { } kind) continue;
+            _writer.Clear();
+            _writer.Byte((byte)NetMessage.Took);
+            _writer.Byte(kind);
+            _session.SendTo(owner, _writer.Written, NetDelivery.ReliableOrdered);
+        }
+    }
+
     // ---- snapshots ----
 
     private void RefreshBoard()
@@ -307,6 +332,10 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         w.UInt(_snapshot);
         w.UInt(hasBase ? view.Acked : 0u);
         w.UInt(view.AckedCommand);
+        // The person's own body as it stood after that command: where the client's replay starts.
+        var motor = _entities.FirstOrDefault(e => e.Owner == player)?.Avatar?.Motor;
+        w.Bool(motor is not null);
+        if (motor is { } m) NetMotor.Write(w, m);
         w.Float((float)_session.Now);
         w.Float(_countdown is { isCountingDown: true } cd ? cd.currentTime : 0f);
         w.Float(_clock is { isStart: true } clock ? clock.countdownTime : -1f);
@@ -322,6 +351,10 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
                 w.Int(points);
             }
         }
+        var sendItems = !hasBase || basis.Items != _items.Version;
+        w.Bool(sendItems);
+        if (sendItems) _items.Write(w);
+        _grenades.Write(w);
         var changedAt = w.Length;
         w.Byte(0);
         var changed = 0;
@@ -335,7 +368,7 @@ internal sealed class NetMatchServer : Behaviour, INetMatchLink
         }
         var packet = w.Written.ToArray();
         packet[changedAt] = (byte)changed;
-        view.Sent[_snapshot] = (states, _boardVersion);
+        view.Sent[_snapshot] = (states, _boardVersion, _items.Version);
         view.Sent.Remove(_snapshot - KeptSnapshots);
         SnapshotBytes += packet.Length;
         _session.SendTo(player, packet, NetDelivery.Sequenced);

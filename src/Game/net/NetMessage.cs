@@ -19,6 +19,8 @@ internal enum NetMessage : byte
     Roster = 7,
     /// <summary>Server to all, reliable: the final board.</summary>
     End = 8,
+    /// <summary>Server to one client, reliable: the kind of pickup its person took on the server.</summary>
+    Took = 9,
     /// <summary>Server to one client, reliable: why the side it asked for was not given (a full team).</summary>
     Refusal = 10,
 }
@@ -37,6 +39,7 @@ internal static class NetLimits
     public const int CommandsPerPacket = 8;
     public const int BoardLines = 32;
     public const int Entities = 64;
+    public const int Items = 32;
     /// <summary>Damaged packets from one client within <see cref="BadPacketWindow"/> seconds that end its connection.</summary>
     public const int BadPacketLimit = 30;
     public const double BadPacketWindow = 5.0;

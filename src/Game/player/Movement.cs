@@ -54,8 +54,19 @@ public sealed class Movement : MovementBehaviour
     public float lastFlyTime;
     public bool getDowning;
 
+    /// <summary>Moved only by <see cref="Step"/> from someone's commands (a person's body on a server), never by this game's controls.</summary>
+    public bool driven;
+
+    /// <summary>Where the step's times come from when not the game clock: a networked body counts its commands' frames.</summary>
+    public Func<float>? clock;
+
+    /// <summary>What the last step moved by: a networked client sends it as its command.</summary>
+    public MotorInput LastInput { get; private set; }
+
     private Routine? _standUp;
     private PhysicsWorld? _physics;
+    private bool _jumped;
+    private bool _replaying;
 
     protected override void Awake() => playerCharacter = GetComponent<CharacterBehaviour>() ?? Engine.FindObjectOfType<CharacterBehaviour>();
 
@@ -75,6 +86,18 @@ public sealed class Movement : MovementBehaviour
     /// <summary>Set by whoever spawns the player from the map's own movement profile, the one place that decides it.</summary>
     public bool outSpaceMap;
 
+    /// <summary>Another body moved as this one: a networked person's body on a server, tuned as the scene's player.</summary>
+    public void CopyTuning(Movement from)
+    {
+        (acceleration, accelerationInAir, deceleration) = (from.acceleration, from.accelerationInAir, from.deceleration);
+        (speedWalking, speedAiming, speedCrouching, speedRunning) = (from.speedWalking, from.speedAiming, from.speedCrouching, from.speedRunning);
+        (walkingMultiplierForward, walkingMultiplierSideways, walkingMultiplierBackwards) = (from.walkingMultiplierForward, from.walkingMultiplierSideways, from.walkingMultiplierBackwards);
+        (airControl, maxAirSpeed, gravity, _cacheGravity, jumpGravity, jumpForce) = (from.airControl, from.maxAirSpeed, from._cacheGravity, from._cacheGravity, from.jumpGravity, from.jumpForce);
+        (stickToGroundForce, canCrouch, canCrouchWhileFalling, canJumpWhileCrouching, crouchHeight, crouchOverlapsMask) = (from.stickToGroundForce, from.canCrouch, from.canCrouchWhileFalling, from.canJumpWhileCrouching, from.crouchHeight, from.crouchOverlapsMask);
+        rigidbodyPushForce = from.rigidbodyPushForce;
+        outSpaceMap = from.outSpaceMap;
+    }
+
     public void SetDefault() => Apply(1f, 0.6f, 35f, 35f, 3f);
 
     public void SetOutSpace() => Apply(10f, 0.2f, 0.5f, 2f, 1f);
@@ -92,31 +115,76 @@ public sealed class Movement : MovementBehaviour
 
     protected override void Update()
     {
-        if (controller is null) return;
-        var dt = Time.DeltaTime;
+        if (controller is null || driven) return;
         equippedWeapon = playerCharacter?.GetInventory()?.GetEquipped();
-        gravity = Time.Time - lastFlyTime <= 1.5f || FreeFlight ? 0f : _cacheGravity;
-        if (flying) FlyFrame(dt);
+        var input = new MotorInput(
+            playerCharacter?.GetInputMovement() ?? Vector2.Zero,
+            playerCharacter?.IsRunning() ?? false,
+            playerCharacter?.IsAiming() ?? false,
+            _jumped, flying, getDowning, crouching, CurrentFillRatio > 0f,
+            equippedWeapon?.GetMultiplierMovementSpeed() ?? 1f);
+        _jumped = false;
+        Move(input, Time.DeltaTime, clock?.Invoke() ?? Time.Time);
+    }
+
+    /// <summary>
+    /// One step from a command, the same as a frame of play: a server moves a person's body by it, and a client
+    /// replays its commands the server has not taken yet (then pushes nothing, those pushes were made).
+    /// </summary>
+    public void Step(in MotorInput input, float dt, float now, bool replay = false)
+    {
+        if (controller is null) return;
+        _replaying = replay;
+        if (input.Crouch != crouching && CanCrouch(input.Crouch)) Crouch(input.Crouch);
+        if (input.Jump) Jump(now);
+        _jumped = false;
+        flying = input.Fly;
+        getDowning = input.Descend;
+        // The tank is the client's word: a server has no pickups of its own yet.
+        if (driven) CurrentFillRatio = input.Fuel ? MathF.Max(CurrentFillRatio, 1e-3f) : 0f;
+        Move(input, dt, now);
+        _replaying = false;
+    }
+
+    private void Move(in MotorInput input, float dt, float now)
+    {
+        LastInput = input;
+        gravity = now - lastFlyTime <= 1.5f || FreeFlight ? 0f : _cacheGravity;
+        if (flying) FlyFrame(dt, now);
         if (!flying && FreeFlight) velocity.Y = 0f;
         if (getDowning) velocity.Y = -MathF.Sqrt(jumpGravity * 20f);
 
-        isGrounded = controller.IsGrounded;
+        isGrounded = controller!.IsGrounded;
         if (isGrounded && !wasGrounded)
         {
             jumping = false;
             lastJumpTime = 0f;
         }
-        else if (!isGrounded && wasGrounded) lastJumpTime = Time.Time;
+        else if (!isGrounded && wasGrounded) lastJumpTime = now;
 
-        MoveCharacter(dt);
+        MoveCharacter(input, dt);
         wasGrounded = isGrounded;
     }
 
-    private void FlyFrame(float dt)
+    /// <summary>What a replay starts from: the body as the server had it after a command.</summary>
+    public MotorState State => new(Transform.Position, velocity, jumping, wasGrounded, lastFlyTime, lastJumpTime, CurrentFillRatio);
+
+    public void Restore(in MotorState s)
+    {
+        Transform.Position = s.Position;
+        velocity = s.Velocity;
+        jumping = s.Jumping;
+        wasGrounded = s.WasGrounded;
+        lastFlyTime = s.LastFlyTime;
+        lastJumpTime = s.LastJumpTime;
+        CurrentFillRatio = s.Fuel;
+    }
+
+    private void FlyFrame(float dt, float now)
     {
         if (CurrentFillRatio > 0f || FreeFlight)
         {
-            lastFlyTime = Time.Time;
+            lastFlyTime = now;
             jumping = true;
             velocity.Y = FreeFlight ? MathF.Sqrt(jumpGravity * 20f) : MathF.Sqrt(jumpGravity);
             CurrentFillRatio -= dt / 1.5f;
@@ -124,20 +192,19 @@ public sealed class Movement : MovementBehaviour
         else flying = false;
     }
 
-    private void MoveCharacter(float dt)
+    private void MoveCharacter(in MotorInput motor, float dt)
     {
-        var input = playerCharacter?.GetInputMovement() ?? Vector2.Zero;
+        var input = motor.Move;
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
 
         Vector3 local;
-        if (playerCharacter is { } c && c.IsRunning()) local = new Vector3(input.X, 0f, input.Y) * speedRunning;
+        if (motor.Running) local = new Vector3(input.X, 0f, input.Y) * speedRunning;
         else if (crouching) local = new Vector3(input.X, 0f, input.Y) * speedCrouching;
-        else if (playerCharacter is { } a && a.IsAiming()) local = new Vector3(input.X, 0f, input.Y) * speedAiming;
+        else if (motor.Aiming) local = new Vector3(input.X, 0f, input.Y) * speedAiming;
         else local = new Vector3(input.X * speedWalking * walkingMultiplierSideways, 0f,
             input.Y * speedWalking * (input.Y > 0f ? walkingMultiplierForward : walkingMultiplierBackwards));
 
-        var desired = Transform.TransformDirection(local);
-        if (equippedWeapon is not null) desired *= equippedWeapon.GetMultiplierMovementSpeed();
+        var desired = Transform.TransformDirection(local) * motor.SpeedFactor;
 
         var extra = Vector3.Zero;
         if (isGrounded)
@@ -194,13 +261,15 @@ public sealed class Movement : MovementBehaviour
     {
         // A ceiling ends the rise; a wall met while rising does not.
         if (hit.MoveDirection.Y > 0f && hit.Normal.Y < -0.3f && velocity.Y > 0f) velocity.Y = 0f;
-        if (hit.Rigidbody is { IsKinematic: false } body)
+        if (!_replaying && hit.Rigidbody is { IsKinematic: false } body)
             body.AddForceAtPosition((hit.MoveDirection + Vector3.UnitY * 0.35f) * velocity.Length() * rigidbodyPushForce, hit.Point);
     }
 
     // ---- commands ----
 
-    public override void Jump()
+    public override void Jump() => Jump(clock?.Invoke() ?? Time.Time);
+
+    private void Jump(float now)
     {
         if (crouching && !canJumpWhileCrouching) return;
         if (!isGrounded) return;
@@ -208,7 +277,8 @@ public sealed class Movement : MovementBehaviour
         if (outSpaceMap) SetOutSpace();
         jumping = true;
         velocity.Y = MathF.Sqrt(jumpForce * 2f * jumpGravity);
-        lastJumpTime = Time.Time;
+        lastJumpTime = now;
+        _jumped = true;
     }
 
     public override void Fly(bool holdToFly) => flying = holdToFly;
@@ -273,3 +343,9 @@ public sealed class Movement : MovementBehaviour
     public override bool IsFlying() => flying;
     public override bool IsCrouching() => crouching;
 }
+
+/// <summary>One frame's controls of the body, as a step takes them.</summary>
+public readonly record struct MotorInput(Vector2 Move, bool Running, bool Aiming, bool Jump, bool Fly, bool Descend, bool Crouch, bool Fuel, float SpeedFactor);
+
+/// <summary>The body's moving state, as a server sends it to the person who plays it.</summary>
+public readonly record struct MotorState(Vector3 Position, Vector3 Velocity, bool Jumping, bool WasGrounded, float LastFlyTime, float LastJumpTime, float Fuel);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using SpriteRush.Game.Core;
 using SpriteRush.Game.Net;
+using SpriteRush.Game.Player;
 using SpriteRush.Platform.Network;
 
 namespace SpriteRush.Game.Tests.Net;
@@ -114,5 +116,46 @@ public class NetFuzzTests
         Assert.True(client.Session.DroppedPackets > 100, client.Session.DroppedPackets + " dropped");
         Assert.Equal(0, client.Host.Engine.Log.ErrorCount);
         Assert.NotNull(client.Get(() => client.Host.Engine.FindObjectOfType<NetMatchClient>()));
+    }
+
+    [Fact]
+    public void CommandsClaimingLongFramesMoveABodyNoFasterThanPlay()
+    {
+        var rig = new NetRig();
+        var server = rig.Add("Server");
+        var quick = rig.Add("Quick");
+        server.Do(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 2, RoundSeconds = 30f }, null));
+        quick.Do(() => quick.Session.Join("127.0.0.1", quick.Me));
+        rig.Run(0.5f);
+        server.Do(() => server.Session.StartMatch());
+        rig.Run(11f);
+        var world = server.Get(() => server.Host.Engine.FindObjectOfType<NetMatchServer>())!;
+        var body = world.Entities.Single(e => e.Name == "Quick");
+        server.Do(() => body.Human!.currentHealth = 1e6f);
+        var start = body.Body.Transform.Position;
+        // Four commands a frame, each running ahead and claiming the longest frame there may be.
+        var w = new NetWriter();
+        var sequence = 1_000_000u;
+        const int Frames = 60;
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            w.Clear();
+            w.Byte((byte)NetMessage.Input);
+            w.UInt(0);
+            w.Byte(NetMatchClient.CommandsPerPacket);
+            for (var k = 0; k < NetMatchClient.CommandsPerPacket; k++)
+                new NetCommand(sequence + (uint)(NetMatchClient.CommandsPerPacket - k), body.Life,
+                    new MotorInput(Vector2.UnitY, true, false, false, false, false, false, false, NetCommand.MostSpeedFactor),
+                    NetCommand.MostSeconds, 0f, 1.6f, 0f, 0f, 0).Write(w);
+            sequence += NetMatchClient.CommandsPerPacket;
+            quick.Do(() => quick.Session.Backend!.Send(0, w.Written, NetDelivery.Sequenced));
+            rig.Frame();
+        }
+        rig.Run(0.2f);
+        var moved = Vector3.Distance(start, body.Body.Transform.Position) ;
+        var most = (Frames / 60f + 0.2f + NetAvatar.MostBacklog) * 6.8f * NetCommand.MostSpeedFactor;
+        Assert.True(moved < most, $"{moved} m in {Frames} frames");
+        Assert.True(body.Avatar!.Clamped > Frames, $"{body.Avatar.Clamped} commands cut short");
+        Assert.Equal(NetSessionState.InMatch, quick.Session.State);
     }
 }

@@ -16,7 +16,7 @@ namespace SpriteRush.Game.Tests.Net;
 /// </summary>
 public class NetMatchTests
 {
-    private const float Round = 20f;
+    private const float Round = 30f;
     private const float Countdown = 10f;
 
     [Theory]
@@ -31,7 +31,8 @@ public class NetMatchTests
         var bob = rig.Add("Bob");
         var cat = rig.Add("Cat", PlayerMode.Monster);
         Assert.True(server.Get(() => server.Session.Host(new HostOptions { Dedicated = true, MaxPlayers = 3, RoundSeconds = Round }, null)));
-        foreach (var c in new[] { ann, bob, cat }) c.Do(() => c.Session.Join("127.0.0.1", c.Me));
+        foreach (var c in new[] { ann, bob }) c.Do(() => c.Session.Join("127.0.0.1", c.Me));
+        cat.Do(() => cat.Session.Join("127.0.0.1", cat.Me with { NextbotSkin = CatFace }));
         rig.Run(1f);
         Assert.All(rig.Games.Skip(1), g => Assert.Equal(NetSessionState.InLobby, g.Session.State));
 
@@ -45,6 +46,18 @@ public class NetMatchTests
         Assert.Null(server.Get(() => server.Host.Engine.FindWithTag("Player")));
 
         rig.Run(Countdown + 0.5f);
+        // What each chose at join is on their body in every world: Ann's gun in its colours, Cat's face.
+        var catalogue = server.Get(() => server.Host.Engine.GetService<SpriteRush.Game.Economy.EconomyCatalogue>())!;
+        var annGun = catalogue.Weapons.Skins.Single(k => k.skinType == ann.Me.Weapon).Body;
+        // Each game has its own catalogue, so its own pictures.
+        var catFace = ann.Get(() => ann.Host.Engine.GetService<SpriteRush.Game.Economy.EconomyCatalogue>()!.Nextbots.nextbots[CatFace].imageSprite);
+        foreach (var (g, seen) in new[] { (server, world.Entities.Single(e => e.Name == "Ann").Body), (bob, BodyOf(bob, "Ann")) })
+        {
+            var gun = g.Get(() => seen.GetComponent<AiWeapon>()!.weapon3!);
+            Assert.True(gun.ActiveInHierarchy, g.Name + " sees no gun in Ann's hand");
+            Assert.Contains(gun.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(), r => r.Material.Color == annGun);
+        }
+        Assert.Same(catFace, ann.Get(() => BodyOf(ann, "Cat").GetComponentInChildren<Platform.Rendering.SpriteRenderer>()!.Sprite));
         // The loadout's weapon comes holstered: out with it.
         if (!ann.Get(() => PlayerOf(ann).GetComponent<FirstPersonCharacter>()!.CanPlayAnimationFire()))
         {
@@ -82,19 +95,68 @@ public class NetMatchTests
         Assert.Equal("KILLS " + (before + 1), ann.Get(() => ann.Host.Ui.VisibleTexts().First(t => t.StartsWith("KILLS", StringComparison.Ordinal))));
         Assert.Equal(before + 1, bob.Get(() => Line(1, "Ann")));
 
-        // Ann walks ahead for a while (no Nextbot may end the walk): her prediction and the server agree.
+        // Ann walks ahead and jumps for a while (no Nextbot may end the walk): the server steps her body by her
+        // commands with the player's own movement, and her prediction agrees with it.
         var annBody = world.Entities.Single(e => e.Name == "Ann");
         server.Do(() => annBody.Human!.currentHealth = 1e6f);
-        ann.Do(() => ann.Host.Input.KeyDown(Key.W));
-        rig.Run(3f);
-        ann.Do(() => ann.Host.Input.KeyUp(Key.W));
+        var start = annBody.Body.Transform.Position;
+        var walked = 0f;
+        // Ahead, then back, in case she faces a wall.
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            ann.Do(() => ann.Host.Input.KeyDown(key));
+            for (var i = 0; i < 90; i++)
+            {
+                ann.Do(() => { if (i % 45 == 0) ann.Host.Input.KeyDown(Key.Space); else if (i % 45 == 2) ann.Host.Input.KeyUp(Key.Space); });
+                rig.Frame();
+                walked = MathF.Max(walked, Vector3.Distance(start, annBody.Body.Transform.Position));
+            }
+            ann.Do(() => ann.Host.Input.KeyUp(key));
+        }
         rig.Run(0.5f);
         var annClient = Client(ann);
+        Assert.True(walked > 2f, $"the server moved Ann {walked} m");
         Assert.True(annClient.ErrorSamples > 20, $"{annClient.ErrorSamples} reconciliations");
-        Assert.True(annClient.MeanError < 0.25f, $"mean prediction error {annClient.MeanError}");
+        Assert.True(annClient.MeanError < (loss > 0f ? 0.1f : 0.02f), $"mean prediction error {annClient.MeanError}, largest {annClient.MostError}");
+        if (loss == 0f) Assert.Equal(0, annBody.Avatar!.Clamped);
         server.Do(() => annBody.Human!.currentHealth = annBody.Human.maxHealth);
         var apart = Vector3.Distance(annBody.Body.Transform.Position, PlayerOf(ann).Transform.Position);
         Assert.True(apart < 0.5f, $"{apart} m apart, alive {annBody.Alive}, snaps {annClient.Snaps}, errors {annClient.MeanError}/{annClient.MostError}, clamped {annBody.Avatar!.Clamped}");
+
+        // The pickups are the server's: every client shows the same ones; a jetpack at Ann's feet is hers, once.
+        var spawner = server.Get(() => server.Host.Engine.FindObjectOfType<CharacterSpawner>())!;
+        var shown = server.Get(() => world.Items.List.Select(i => i.Id).Order().ToList());
+        Assert.NotEmpty(shown);
+        Assert.All(new[] { ann, bob, cat }, c => Assert.Equal(shown.Count, c.Get(() => Client(c).Items.Copies)));
+        Assert.Empty(ann.Get(() => ann.Host.Engine.FindObjectsOfType<JetPack>().Where(j => j.GetComponentInChildren<Platform.Physics.Collider>() is { Enabled: true })));
+        var jet = server.Get(() =>
+        {
+            var item = server.Host.Engine.Instantiate(spawner.ItemSpawn.First(t => t.Name.Contains("Jet", StringComparison.OrdinalIgnoreCase)), annBody.Body.Transform.Position, Quaternion.Identity);
+            spawner.ItemSpawned.Add(item);
+            return item;
+        });
+        rig.Run(1f);
+        Assert.False(server.Get(() => Platform.Core.EngineObjectExtensions.IsAlive(jet)));
+        var annMoves = ann.Get(() => PlayerOf(ann).GetComponent<Movement>()!);
+        Assert.True(ann.Get(() => PlayerOf(ann).GetComponent<Character>()!.isFlyUnlocked), "Ann was handed no jetpack");
+        Assert.True(annMoves.CurrentFillRatio > JetPack.FullTank / 2f, $"tank {annMoves.CurrentFillRatio}");
+        Assert.Equal(server.Get(() => world.Items.List.Count), bob.Get(() => Client(bob).Items.Copies));
+
+        // Ann's grenade is the server's: hers is taken back, the server's flies in everyone's world and bursts there
+        // (the people are kept from its burst, so the round's end finds them alive).
+        var people = world.Entities.Where(e => e.Avatar is not null && e.Human is not null).ToList();
+        server.Do(() => people.ForEach(e => e.Human!.currentHealth = 1e6f));
+        ann.Do(() => ann.Host.Input.KeyDown(Key.G));
+        rig.Frame();
+        ann.Do(() => ann.Host.Input.KeyUp(Key.G));
+        rig.Run(2f, until: () => bob.Get(() => Client(bob).Grenades.Copies) > 0);
+        Assert.Single(server.Get(() => server.Host.Engine.FindObjectsOfType<Grenade>().Where(g => g.Enabled).ToList()));
+        Assert.Empty(ann.Get(() => ann.Host.Engine.FindObjectsOfType<Grenade>().Where(g => g.Enabled).ToList()));
+        Assert.Equal(1, ann.Get(() => Client(ann).Grenades.Copies));
+        rig.Run(4f, until: () => bob.Get(() => Client(bob).Grenades.Copies) == 0);
+        Assert.Empty(server.Get(() => server.Host.Engine.FindObjectsOfType<Grenade>().ToList()));
+        Assert.Equal(0, bob.Get(() => Client(bob).Grenades.Copies));
+        server.Do(() => people.ForEach(e => e.Human!.currentHealth = e.Human.maxHealth));
 
         // Cat's line goes dead: a fighter plays her place, then she comes back to it.
         var catBody = world.Entities.Single(e => e.Name == "Cat");
@@ -257,6 +319,12 @@ public class NetMatchTests
     }
 
     private static NetMatchClient Client(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<NetMatchClient>())!;
+
+    private const int CatFace = 2;
+
+    /// <summary>Another person's body in this game's world.</summary>
+    private static Platform.Core.GameObject BodyOf(NetGame g, string name)
+        => g.Get(() => g.Host.Engine.FindObjectsOfType<CharacterInfo>().Single(i => i.name == name).GameObject);
 
     private static Platform.Core.GameObject PlayerOf(NetGame g) => g.Get(() => g.Host.Engine.FindObjectOfType<MainModeUI>()!.playerObject)!;
 
