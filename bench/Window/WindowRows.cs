@@ -22,7 +22,7 @@ public static class WindowRows
     public sealed record Case(string Name, string Scene, string? Map, int Width, int Height, string Crowd, int Size, float Settle, float Seconds, float? RenderScale = null, string? ShotFolder = null);
 
     /// <summary>CpuMsPerFrame: the whole process's processor time (the renderer's threads too) over the measured frames; a busy machine stretches wall time far more than it.</summary>
-    public sealed record Result(double[] Frames, string Renderer, int PausedFrames, int ExitCode, double CpuMsPerFrame);
+    public sealed record Result(double[] Frames, string Renderer, int PausedFrames, int ExitCode, double CpuMsPerFrame, string[]? Slow = null);
 
     /// <summary>The crowds at 1280x720, then every mode's normal scene at 1920x1080.</summary>
     public static IEnumerable<Case> Cases()
@@ -39,6 +39,7 @@ public static class WindowRows
         yield return new("window 1920x1080, Titan mission wave 4", ScenePaths.MissionCameraTitan, null, 1920, 1080, "wave", 0, 11f, 8f);
     }
 
+    // WINDOW_COSTS=1 adds the tick's dearest parts to each slow frame's tag, at the price of some garbage of its own.
     /// <summary>WINDOW_ROWS narrows the run to the rows whose names contain one of its parts, split at semicolons (the names hold commas).</summary>
     public static IEnumerable<BenchRow> Run()
     {
@@ -68,8 +69,9 @@ public static class WindowRows
             var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
             var max = sorted[^1];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{c.Name}: median {median:F2} / p99 {p99:F2} / max {max:F2} ms, {1000 / median:F0} fps, {sorted.Count(x => x > 25.0)} over 25 ms, p99/median {p99 / median:F2}, paused frames {r.PausedFrames}, cpu {r.CpuMsPerFrame:F2} ms/frame, exit {r.ExitCode}"));
+                $"{c.Name}: median {median:F2} / p99 {p99:F2} / max {max:F2} ms, {1000 / median:F0} fps, {sorted.Count(x => x > SlowFrameTags.Limit)} over 25 ms, p99/median {p99 / median:F2}, paused frames {r.PausedFrames}, cpu {r.CpuMsPerFrame:F2} ms/frame, exit {r.ExitCode}"));
         }
+        foreach (var tag in r.Slow ?? Array.Empty<string>()) Console.WriteLine("  slow " + tag);
         return BenchRow.FromMilliseconds(c.Name, r.Frames);
     }
 
@@ -86,32 +88,44 @@ public static class WindowRows
         var settle = (int)MathF.Round(c.Settle * 60f);
         var process = System.Diagnostics.Process.GetCurrentProcess();
         var cpuAtStart = TimeSpan.Zero;
+        SlowFrameTags tags = null!;
         host = new GameHost(new LaunchOptions
         {
             DataDir = dataDir, Scene = c.Scene, Map = c.Map, FixedStep = true, Seed = 1, Uncapped = true, Width = c.Width, Height = c.Height,
             DisplayChosen = true, Ads = AdsMode.NoFill, Script = script, QuitAfter = c.Settle + c.Seconds, RenderScale = c.RenderScale,
         });
+        var code = 0;
         host.FrameMeasured = ms =>
         {
             var engine = host.Engine;
             if (!set) set = SetUp(engine, c);
             Answer(engine);
-            if (++frame <= settle) return;
+            if (++frame <= settle)
+            {
+                if (frame == settle) tags.Mark(engine);
+                return;
+            }
             if (frames.Count == 0)
             {
                 process.Refresh();
                 cpuAtStart = process.TotalProcessorTime;
             }
             frames.Add(ms);
-            if (c.ShotFolder is { } folder && frames.Count == (int)(c.Seconds * 30f))
+            tags.Frame(engine, frames.Count, ms);
+            if (c.ShotFolder is { } folder && frames.Count == ShotFrame(c))
                 host.Screenshot(Path.Combine(folder, ShotName(c.Name)), out _);
             if (PlayShell.Of(engine) is { IsPaused: true }) paused++;
         };
-        var code = host.Run();
+        using (tags = new SlowFrameTags(host, dataDir, Environment.GetEnvironmentVariable("WINDOW_COSTS") == "1"))
+            code = host.Run();
         process.Refresh();
         var cpu = frames.Count > 0 ? (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / frames.Count : double.NaN;
-        return new Result(frames.ToArray(), host.Renderer, paused, code, cpu);
+        return new Result(frames.ToArray(), host.Renderer, paused, code, cpu, tags.Tags.ToArray());
     }
+
+    // WINDOW_SHOT_AT moves the picture to that measured frame, to see a slow one.
+    private static int ShotFrame(Case c)
+        => int.TryParse(Environment.GetEnvironmentVariable("WINDOW_SHOT_AT"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var at) ? at : (int)(c.Seconds * 30f);
 
     private static string ShotName(string row)
         => new string(row.Replace("window ", "").Select(ch => char.IsLetterOrDigit(ch) ? char.ToLowerInvariant(ch) : '-').ToArray()).Replace("--", "-") + ".png";

@@ -49,6 +49,15 @@ public sealed class GameHost : IScriptHost
     /// <summary>Called after every frame with its wall-clock length (benchmarks).</summary>
     public Action<double>? FrameMeasured { get; set; }
 
+    /// <summary>The window's uploads, null headless.</summary>
+    public RaylibGpu? Gpu { get; private set; }
+
+    /// <summary>Counts of the last drawn scene, null headless.</summary>
+    public RenderStats? DrawStats => (_renderer as RaylibRenderer)?.Stats;
+
+    /// <summary>The last windowed frame in milliseconds: ticks, the 3D scene, the UI, and the finish (the renderer's flush and swap).</summary>
+    public (double Tick, double Scene, double Ui, double Finish) FrameSplit { get; private set; }
+
     /// <summary>Called once the window is open, before its first frame (benchmarks time start-up from here).</summary>
     public Action? WindowOpened { get; set; }
 
@@ -148,6 +157,7 @@ public sealed class GameHost : IScriptHost
             _window.Open(new WindowOptions { Width = _options.Width, Height = _options.Height, Fullscreen = _options.Fullscreen, TargetFps = _options.Uncapped ? 0 : TargetFps });
             _window.SetIcon(AppIcon.Paint());
             var gpu = new RaylibGpu(Engine.Log);
+            Gpu = gpu;
             _renderer = new RaylibRenderer(gpu);
             _painter = new RaylibUiPainter(gpu);
             device = new CombinedInputDevice(new RaylibInputDevice(), _scripted);
@@ -250,6 +260,7 @@ public sealed class GameHost : IScriptHost
             for (var i = 0; i < frames; i++)
                 if (RunFrame(runner, _options.FixedStep ? FixedFrame : window.FrameTime, background) is { } exit)
                     return exit;
+            var ticked = Stopwatch.GetTimestamp();
             // At a fixed step the picture can be left out without changing the play; a screenshot is always drawn.
             if (++undrawn < drawEvery && _pendingScreenshot is null && !Game.Core.GameControls.Of(Engine).WasPressed("Screenshot"))
             {
@@ -259,8 +270,10 @@ public sealed class GameHost : IScriptHost
             undrawn = 0;
             window.BeginFrame();
             _renderer.Render(Engine);
+            var drawn = Stopwatch.GetTimestamp();
             _ui!.Draw(_painter);
             _overlay!.Draw(_painter, Engine.Time.UnscaledDeltaTime);
+            var laidOut = Stopwatch.GetTimestamp();
             var byKey = _pendingScreenshot is null && Game.Core.GameControls.Of(Engine).WasPressed("Screenshot");
             if (byKey) _pendingScreenshot = Path.Combine(_options.ScreenshotFolder, $"shot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
             if (_pendingScreenshot is { } path)
@@ -273,6 +286,8 @@ public sealed class GameHost : IScriptHost
                 if (byKey) Engine.Notices.Flash(saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved (see the log).");
             }
             window.EndFrame();
+            FrameSplit = (Stopwatch.GetElapsedTime(start, ticked).TotalMilliseconds, Stopwatch.GetElapsedTime(ticked, drawn).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawn, laidOut).TotalMilliseconds, Stopwatch.GetElapsedTime(laidOut).TotalMilliseconds);
             // AUTO judges whole frames as the player sees them; several ticks per picture would read as slow, and a
             // frame with no 3D view (the menu) is not the scale's to mend.
             if (frames == 1 && drawEvery == 1 && _renderer is RaylibRenderer { Stats.Cameras: > 0 })

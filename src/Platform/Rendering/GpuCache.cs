@@ -25,6 +25,12 @@ internal sealed class GpuCache<TSource, THandle> where TSource : class
 
     public int Count => _entries.Count;
 
+    /// <summary>Uploads made so far, first ones and remakes; a frame that makes some pays for them.</summary>
+    public long Uploads { get; private set; }
+
+    /// <summary>Stopwatch ticks spent in those uploads.</summary>
+    public long UploadTicks { get; private set; }
+
     public THandle Get(TSource source)
     {
         var version = _version(source);
@@ -33,12 +39,21 @@ internal sealed class GpuCache<TSource, THandle> where TSource : class
             e.LastUsed = _frame;
             if (e.Version == version) return e.Handle;
             _free(e.Handle);
-            e.Handle = _upload(source);
+            e.Handle = Upload(source);
             e.Version = version;
             return e.Handle;
         }
-        var handle = _upload(source);
+        var handle = Upload(source);
         _entries[source] = new Entry { Handle = handle, Version = version, LastUsed = _frame };
+        return handle;
+    }
+
+    private THandle Upload(TSource source)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var handle = _upload(source);
+        Uploads++;
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return handle;
     }
 

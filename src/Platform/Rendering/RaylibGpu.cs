@@ -24,6 +24,12 @@ public sealed class RaylibGpu : IDisposable
 
     public UiFont Font { get; }
 
+    /// <summary>Pictures and meshes uploaded so far (first uploads and remakes), for telling a hitch from an upload.</summary>
+    public (long Textures, long Meshes) Uploads => (_textures.Uploads, _meshes.Uploads);
+
+    /// <summary>Milliseconds spent in those uploads.</summary>
+    public double UploadMilliseconds => (_textures.UploadTicks + _meshes.UploadTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     public Texture2D Texture(Picture picture) => _textures.Get(picture);
 
     internal RlMesh[] MeshChunks(Mesh mesh) => _meshes.Get(mesh);

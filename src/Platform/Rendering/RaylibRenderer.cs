@@ -106,6 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
         if (ordered.Count == 0) Raylib.ClearBackground(RaylibConvert.ToRl(settings.SkyHorizon));
 
+        UploadBeforeDrawing(registry);
         var main = registry.MainCamera;
         var outlinesDone = false;
         BeginScene(RenderScale.Of(engine).Current, ordered.Count > 0);
@@ -123,6 +124,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndScene();
         if (main is not null) DrawWorldTexts(main, registry);
         DrawVignette(settings);
+    }
+
+    // A picture first met halfway through the frame (a burst's dot at a kill) waits for the rasteriser to finish
+    // what was drawn before it: 6-7 ms for a 32-pixel dot. Met before anything is drawn, it costs its copy alone.
+    // The sprites are left out: walking them all every frame cost more than their rare first uploads.
+    private void UploadBeforeDrawing(RenderRegistry registry)
+    {
+        foreach (var ps in registry.Particles) _gpu.Texture(ps.Texture ?? _dot);
     }
 
     // ---- render scale ----

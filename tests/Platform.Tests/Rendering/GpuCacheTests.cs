@@ -32,6 +32,8 @@ public class GpuCacheTests
         Assert.Equal(2, f.Cache.Get(pic));
         Assert.Equal(new[] { 1 }, f.Freed);
         Assert.Equal(1, f.Cache.Count);
+        // The bench tells a hitch from an upload by this count, remakes included.
+        Assert.Equal(2, f.Cache.Uploads);
     }
 
     [Fact]

@@ -42,8 +42,9 @@ public static class MeshCutter
             foreach (var cell in cells)
             {
                 var (normal, point) = Plane(cell, random);
-                var front = new List<Vertex>();
-                var back = new List<Vertex>();
+                // A plane through the middle leaves each side about half the cell, plus the clipped edges.
+                var front = new List<Vertex>(cell.Count / 2 + 16);
+                var back = new List<Vertex>(cell.Count / 2 + 16);
                 for (var i = 0; i + 2 < cell.Count; i += 3)
                 {
                     Clip(cell, i, normal, point, 1f, front);
@@ -129,13 +130,24 @@ public static class MeshCutter
             max = Vector3.Max(max, v.Position);
         }
         var centre = (min + max) * 0.5f;
+        var n = cell.Count;
+        var vertices = new Vector3[n];
+        var normals = new Vector3[n];
+        var uvs = new Vector2[n];
+        var colors = colours ? new Color[n] : null;
+        var indices = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            var v = cell[i];
+            vertices[i] = v.Position - centre;
+            normals[i] = v.Normal.Normalized();
+            uvs[i] = v.Uv;
+            if (colors is not null) colors[i] = v.Color;
+            indices[i] = i;
+        }
         var mesh = new Mesh(source.Name + " piece " + index.ToString(System.Globalization.CultureInfo.InvariantCulture))
         {
-            Vertices = cell.Select(v => v.Position - centre).ToArray(),
-            Normals = cell.Select(v => v.Normal.Normalized()).ToArray(),
-            Uvs = cell.Select(v => v.Uv).ToArray(),
-            Colors = colours ? cell.Select(v => v.Color).ToArray() : null,
-            Indices = Enumerable.Range(0, cell.Count).ToArray(),
+            Vertices = vertices, Normals = normals, Uvs = uvs, Colors = colors, Indices = indices,
         };
         return new MeshPiece(mesh, centre);
     }
