@@ -66,15 +66,15 @@ public static class DeathPanelBuilder
     /// <summary>The content of a panel's shade, where a wide panel's own parts are placed.</summary>
     public static Transform Content(DeathPanel panel) => panel.canvasDead!.Transform.Find("EndContent")!;
 
-    private static Button Button(UiBuilder ui, Transform parent, DeathButton spec)
+    private static Button Button(UiBuilder ui, Transform parent, DeathButton wanted)
     {
-        var (color, text) = spec.Ad ? (AdColor, Color.White) : spec.Main ? (MainColor, Color.Hex("#06210f")) : (ui.Theme.PanelLight, ui.Theme.Text);
-        var button = ui.Button(parent, spec.Name, spec.Label, color, text);
+        var (color, text) = wanted.Ad ? (AdColor, Color.White) : wanted.Main ? (MainColor, Color.Hex("#06210f")) : (ui.Theme.PanelLight, ui.Theme.Text);
+        var button = ui.Button(parent, wanted.Name, wanted.Label, color, text);
         var row = parent.GameObject.GetComponent<HorizontalLayoutGroup>() is not null;
         var size = button.AddComponent<LayoutElement>();
-        size.PreferredWidth = row ? (spec.Main ? 360f : 220f) : -1f;
-        size.PreferredHeight = spec.Ad ? 110f : 96f;
-        if (spec.Ad)
+        size.PreferredWidth = row ? (wanted.Main ? 360f : 220f) : -1f;
+        size.PreferredHeight = wanted.Ad ? 110f : 96f;
+        if (wanted.Ad)
         {
             OfferPanels.AdBadge(ui, button.Transform);
             // A long caption keeps to the left of the badge.
