@@ -53,8 +53,8 @@ public static class OnlineScreens
         var close = ui.Button(panel, "OnCloseOnline", "Close", ui.Theme.PanelLight, ui.Theme.Text);
         close.RectTransform!.Place(TextAnchor.UpperRight, 200f, 76f, 40f, 36f);
         close.OnClick.AddListener(online.OnCloseOnline);
-        (online.hostTab, online.hostColor) = Tab(ui, panel, "OnHostTab", "hostColor", "HOST", 500f);
-        (online.joinTab, online.joinColor) = Tab(ui, panel, "OnJoinTab", "joinColor", "JOIN", 780f);
+        (online.hostTab, online.hostColor) = TabButton.Build(ui, panel, "OnHostTab", "hostColor", "HOST", 500f, 40f);
+        (online.joinTab, online.joinColor) = TabButton.Build(ui, panel, "OnJoinTab", "joinColor", "JOIN", 780f, 40f);
 
         var host = ui.Rect(panel, "HostPage").SetRect(50f, 150f, 1400f, 630f);
         online.hostPage = host.GameObject;
@@ -191,17 +191,6 @@ public static class OnlineScreens
         online.rejoinButton.OnClick.AddListener(online.OnRejoin);
     }
 
-    private static (Button Button, GameObject Highlight) Tab(UiBuilder ui, Transform parent, string buttonName, string highlightName, string label, float x)
-    {
-        var button = ui.Button(parent, buttonName, label, ui.Theme.PanelLight, ui.Theme.MutedText);
-        button.RectTransform!.SetRect(x, 40f, 260f, 76f);
-        var on = ui.Panel(parent, highlightName, ui.Theme.Accent);
-        on.CornerRadius = ui.Theme.ButtonRadius;
-        on.RaycastTarget = false;
-        on.RectTransform!.SetRect(x, 40f, 260f, 76f);
-        ui.Label(on.Transform, "Text", label, ui.Theme.BodySize, TextAnchor.MiddleCenter, ui.Theme.AccentText);
-        return (button, on.GameObject);
-    }
 
     private static Text Stepper(UiBuilder ui, Transform parent, float y, string label, string prevName, string nextName, Action prev, Action next)
     {

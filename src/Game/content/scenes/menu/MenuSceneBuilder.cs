@@ -134,8 +134,8 @@ public static class MenuSceneBuilder
         var screen = ui.Rect(root, "Maps").SetRect(60f, 150f, 1160f, 800f);
         menu.Maps = screen.GameObject;
 
-        (menu.mapbtn, menu.mapColor) = Tab(ui, screen.Transform, "mapbtn", "mapColor", "MAPS", 0f);
-        (menu.missionbtn, menu.missionColor) = Tab(ui, screen.Transform, "missionbtn", "missionColor", "MISSIONS", 280f);
+        (menu.mapbtn, menu.mapColor) = TabButton.Build(ui, screen.Transform, "mapbtn", "mapColor", "MAPS", 0f, 0f);
+        (menu.missionbtn, menu.missionColor) = TabButton.Build(ui, screen.Transform, "missionbtn", "missionColor", "MISSIONS", 280f, 0f);
         menu.mapbtn.GameObject.SetActive(false);
         menu.missionColor.SetActive(false);
 
@@ -243,17 +243,6 @@ public static class MenuSceneBuilder
         }
     }
 
-    private static (Button Button, GameObject Highlight) Tab(UiBuilder ui, Transform parent, string buttonName, string highlightName, string label, float x)
-    {
-        var button = ui.Button(parent, buttonName, label, ui.Theme.PanelLight, ui.Theme.MutedText);
-        button.RectTransform!.SetRect(x, 0f, 260f, 76f);
-        var on = ui.Panel(parent, highlightName, ui.Theme.Accent);
-        on.CornerRadius = ui.Theme.ButtonRadius;
-        on.RaycastTarget = false;
-        on.RectTransform!.SetRect(x, 0f, 260f, 76f);
-        ui.Label(on.Transform, "Text", label, ui.Theme.BodySize, TextAnchor.MiddleCenter, ui.Theme.AccentText);
-        return (button, on.GameObject);
-    }
 
     /// <summary>A map's card; for a locked map, its badge (under the mode chip, over the preview).</summary>
     private static GameObject? MapCard(UiBuilder ui, Transform parent, Entry e, MainMenuManager menu, Dictionary<string, GameObject> highlight)
